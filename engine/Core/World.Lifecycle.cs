@@ -101,6 +101,10 @@ public static partial class World
             {
                 TryDisable(behaviour);
             }
+            else if (component._created)
+            {
+                component.InternalDeactivate();
+            }
 
             // a callback may have deactivated the object again: stop fanning out
             if (obj._activeInHierarchy != nowActive)

@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Contact between a rounded segment (sphere, capsule) and any collider shape.</summary>
+internal static class ContactSolver
+{
+    /// <summary>
+    /// Whether the rounded segment a-b of <paramref name="radius"/> overlaps <paramref name="shape"/>, with the
+    /// direction to push it out and how far. Closest points are found by alternating projection.
+    /// </summary>
+    public static bool SegmentContact(Collider shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth)
+    {
+        var s = Geometry.ClosestPointOnSegment(a, b, shape.ShapeCenter);
+        Vector3 q;
+        bool inside;
+        for (var i = 0; i < 6; i++)
+        {
+            q = shape.SurfacePoint(s, out _, out inside);
+            if (inside)
+            {
+                break;
+            }
+
+            var next = Geometry.ClosestPointOnSegment(a, b, q);
+            if (Vector3.DistanceSquared(next, s) < 1e-10f)
+            {
+                break;
+            }
+
+            s = next;
+        }
+
+        q = shape.SurfacePoint(s, out var surfaceNormal, out inside);
+        if (inside)
+        {
+            normal = surfaceNormal;
+            depth = radius + Vector3.Distance(s, q);
+            return true;
+        }
+
+        var distance = Vector3.Distance(s, q);
+        if (distance >= radius)
+        {
+            normal = default;
+            depth = 0f;
+            return false;
+        }
+
+        normal = distance > 1e-6f ? (s - q) / distance : surfaceNormal;
+        depth = radius - distance;
+        return true;
+    }
+
+    /// <summary>Exact overlap of two colliders' current shapes.</summary>
+    public static bool Overlaps(Collider first, Collider second)
+    {
+        if (first is SphereCollider)
+        {
+            first.GetCore(out var center, out _, out var radius);
+            return PointWithin(second, center, radius);
+        }
+
+        if (second is SphereCollider)
+        {
+            second.GetCore(out var center, out _, out var radius);
+            return PointWithin(first, center, radius);
+        }
+
+        return Gjk.Intersects(first, second);
+    }
+
+    public static bool PointWithin(Collider shape, Vector3 point, float radius)
+    {
+        var surface = shape.SurfacePoint(point, out _, out var inside);
+        return inside || Vector3.DistanceSquared(surface, point) <= radius * radius;
+    }
+}
