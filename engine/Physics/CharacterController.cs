@@ -244,19 +244,30 @@ public sealed class CharacterController : Collider
                 }
 
                 // the skin makes near contacts count for the flags without pushing
-                if (!ContactSolver.SegmentContact(other, a, b, _moveRadius + _skinWidth, out var normal, out var depth))
+                if (!ContactSolver.SegmentContact(other, a, b, _moveRadius + _skinWidth, out var normal, out var depth, out var point, out var segmentPoint))
                 {
                     continue;
                 }
 
-                flags |= Classify(normal);
                 var penetration = depth - _skinWidth;
-                if (penetration <= 1e-5f)
+                Vector3 push;
+                if (normal.Y > 0f && normal.Y < _walkableY && IsStepEdge(other, normal, point, position))
+                {
+                    flags |= CollisionFlags.Below;
+                    push = LiftOnto(point, segmentPoint);
+                }
+                else
+                {
+                    flags |= Classify(normal);
+                    push = penetration > 1e-5f ? Push(normal, penetration) : Vector3.Zero;
+                }
+
+                if (push.LengthSquared() < 1e-10f)
                 {
                     continue;
                 }
 
-                position += Push(normal, penetration);
+                position += push;
                 a = position + _offsetA;
                 b = position + _offsetB;
                 moved = true;
@@ -269,6 +280,37 @@ public sealed class CharacterController : Collider
         }
 
         return flags;
+    }
+
+    /// <summary>
+    /// A steep-looking contact low on the capsule may be the rim of a ledge whose top is walkable:
+    /// probe the surface just beyond the contact.
+    /// </summary>
+    private bool IsStepEdge(Collider other, Vector3 normal, Vector3 point, Vector3 position)
+    {
+        var foot = MathF.Min(position.Y + _offsetA.Y, position.Y + _offsetB.Y) - _moveRadius;
+        if (point.Y > foot + _stepOffset || point.Y < foot - _skinWidth)
+        {
+            return false;
+        }
+
+        var inward = Geometry.SafeNormalize(new Vector3(-normal.X, 0f, -normal.Z), Vector3.Zero);
+        var probe = point + (inward * 0.02f) + new Vector3(0f, 0.1f, 0f);
+        return other.RaycastShape(probe, -Vector3.UnitY, 0.2f, out _, out var surface) && surface.Y >= _walkableY;
+    }
+
+    /// <summary>The upward move that makes the capsule rest on a ledge rim.</summary>
+    private Vector3 LiftOnto(Vector3 point, Vector3 segmentPoint)
+    {
+        var flat = new Vector2(segmentPoint.X - point.X, segmentPoint.Z - point.Z).LengthSquared();
+        var radiusSquared = _moveRadius * _moveRadius;
+        if (flat >= radiusSquared)
+        {
+            return Vector3.Zero;
+        }
+
+        var lift = point.Y + MathF.Sqrt(radiusSquared - flat) - segmentPoint.Y;
+        return lift > 1e-5f ? new Vector3(0f, lift, 0f) : Vector3.Zero;
     }
 
     private CollisionFlags Classify(Vector3 normal)

@@ -9,7 +9,11 @@ internal static class ContactSolver
     /// Whether the rounded segment a-b of <paramref name="radius"/> overlaps <paramref name="shape"/>, with the
     /// direction to push it out and how far. Closest points are found by alternating projection.
     /// </summary>
-    public static bool SegmentContact(Collider shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth)
+    public static bool SegmentContact(Collider shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth) =>
+        SegmentContact(shape, a, b, radius, out normal, out depth, out _, out _);
+
+    /// <summary>As above, also giving the contact point on the shape and the nearest point of the segment.</summary>
+    public static bool SegmentContact(Collider shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 point, out Vector3 segmentPoint)
     {
         var s = Geometry.ClosestPointOnSegment(a, b, shape.ShapeCenter);
         Vector3 q;
@@ -32,6 +36,8 @@ internal static class ContactSolver
         }
 
         q = shape.SurfacePoint(s, out var surfaceNormal, out inside);
+        point = q;
+        segmentPoint = s;
         if (inside)
         {
             normal = surfaceNormal;

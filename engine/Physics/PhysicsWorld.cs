@@ -547,7 +547,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     private void ResolveBodyContacts(Rigidbody body, float deltaTime)
     {
         var transform = body.Transform;
-        for (var iteration = 0; iteration < 2; iteration++)
+        var budget = body.MaxDepenetrationVelocity * deltaTime;
+        for (var iteration = 0; iteration < 2 && budget > 0f; iteration++)
         {
             var push = Vector3.Zero;
             var velocity = body.Velocity;
@@ -580,7 +581,8 @@ internal sealed class PhysicsWorld : IFrameSystem
                         continue;
                     }
 
-                    var correction = MathF.Min(depth, body.MaxDepenetrationVelocity * deltaTime);
+                    var correction = MathF.Min(depth, budget);
+                    budget -= correction;
                     push += normal * correction;
                     var into = Vector3.Dot(velocity, normal);
                     if (into < 0f)
