@@ -497,7 +497,7 @@ internal static class NavMeshQuery
                 t = nextZ;
             }
 
-            if (t > 1f)
+            if (t > 1f + 1e-4f)
             {
                 break;
             }
