@@ -45,6 +45,7 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] internal int _carveVersion;
     [NonSerialized] private bool _onLink;
     [NonSerialized] private OffMeshLinkData _linkData;
+    [NonSerialized] private float _arrivalSpeedCap = float.PositiveInfinity;
 
     public int AgentTypeId
     {
@@ -467,9 +468,10 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>The velocity the path asks for this frame, before avoidance.</summary>
-    internal Vector3 Steer()
+    internal Vector3 Steer(float deltaTime)
     {
         _desiredVelocity = Vector3.Zero;
+        _arrivalSpeedCap = float.PositiveInfinity;
         if (_isStopped || !HasPath || _onLink)
         {
             return _desiredVelocity;
@@ -507,6 +509,13 @@ public sealed class NavMeshAgent : Behaviour
             speed = MathF.Min(speed, MathF.Sqrt(2f * _acceleration * MathF.Max(0f, remaining - _stoppingDistance)));
         }
 
+        // land on the end instead of overshooting it
+        if (deltaTime > 0f && _corner >= _path.CornerCount - 1)
+        {
+            _arrivalSpeedCap = length / deltaTime;
+            speed = MathF.Min(speed, _arrivalSpeedCap);
+        }
+
         _desiredVelocity = toTarget / length * speed;
         return _desiredVelocity;
     }
@@ -523,6 +532,11 @@ public sealed class NavMeshAgent : Behaviour
         var change = wanted - _velocity;
         var maxChange = _acceleration * deltaTime;
         _velocity = change.LengthSquared() > maxChange * maxChange ? _velocity + (Vector3.Normalize(change) * maxChange) : wanted;
+        var speed = _velocity.Length();
+        if (speed > _arrivalSpeedCap)
+        {
+            _velocity *= _arrivalSpeedCap / speed;
+        }
         if (_velocity.LengthSquared() > 1e-10f && deltaTime > 0f)
         {
             var before = _position;
@@ -573,7 +587,7 @@ public sealed class NavMeshAgent : Behaviour
     private void Turn(float deltaTime)
     {
         var flat = new Vector3(_velocity.X, 0f, _velocity.Z);
-        if (!_updateRotation || flat.LengthSquared() < 1e-4f)
+        if (!_updateRotation || flat.LengthSquared() < 0.01f)
         {
             return;
         }

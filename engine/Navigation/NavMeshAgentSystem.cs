@@ -365,7 +365,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
 
             _positions[i] = agent._position;
             _velocities[i] = agent._velocity;
-            _desired[i] = agent.Steer();
+            _desired[i] = agent.Steer(deltaTime);
             var key = CellKey(_positions[i]);
             _next[i] = _cellHeads.TryGetValue(key, out var head) ? head : -1;
             _cellHeads[key] = i;
