@@ -15,7 +15,7 @@ public static class NavMesh
     private static NavMeshSettings _settings = NavMeshSettings.CreateDefault();
     private static int _nextId = 1;
 
-    static NavMesh() => World.AddSystem(NavMeshAgentSystem.Instance);
+    static NavMesh() => NavMeshAgentSystem.EnsureRegistered();
 
     /// <summary>Changes when data is added or removed.</summary>
     internal static int Version { get; private set; }

@@ -382,18 +382,15 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var origin = _mesh is null || moved ? transformPosition : _position;
-        var hadMesh = _mesh is not null;
-        if (Bind(origin, BindDistance))
+        if (Bind(origin, BindDistance) && _hasDestination && !_onLink)
         {
-            if ((hadMesh || moved) && _hasDestination && !_onLink)
+            // the old corners may belong to data that is gone: plan again
+            _path.ClearCorners();
+            _corner = 0;
+            if (!_pathPending)
             {
-                _path.ClearCorners();
-                _corner = 0;
-                if (!_pathPending)
-                {
-                    _pathPending = true;
-                    NavMeshAgentSystem.Instance.RequestPath(this);
-                }
+                _pathPending = true;
+                NavMeshAgentSystem.Instance.RequestPath(this);
             }
         }
     }

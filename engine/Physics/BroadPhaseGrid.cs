@@ -10,9 +10,16 @@ namespace Engine;
 internal sealed class BroadPhaseGrid
 {
     private const int MaxCellsPerCollider = 256;
+    private const int MaxDenseCells = 1 << 20;
+    private const int GrowthPadding = 8;
     private const float Margin = 0.25f;
 
-    private readonly Dictionary<long, Cell> _cells = [];
+    // the cells of the covered range, row by row; null where no collider was ever listed
+    private Cell?[] _cells = [];
+    private int _baseX;
+    private int _baseZ;
+    private int _spanX;
+    private int _spanZ;
     private readonly List<Collider> _large = [];
     private float _cellSize = 4f;
     private float _inverseCellSize = 0.25f;
@@ -31,13 +38,9 @@ internal sealed class BroadPhaseGrid
 
     public void Clear()
     {
-        foreach (var cell in _cells.Values)
-        {
-            Array.Clear(cell.Items, 0, cell.Count);
-            cell.Count = 0;
-        }
-
-        _cells.Clear();
+        _cells = [];
+        _spanX = 0;
+        _spanZ = 0;
         _large.Clear();
         _minX = int.MaxValue;
         _minZ = int.MaxValue;
@@ -53,7 +56,7 @@ internal sealed class BroadPhaseGrid
         var z0 = CellOf(bounds.Min.Z - Margin);
         var x1 = CellOf(bounds.Max.X + Margin);
         var z1 = CellOf(bounds.Max.Z + Margin);
-        var large = ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider;
+        var large = ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider || !Cover(x0, z0, x1, z1);
         if (collider._inGrid)
         {
             if (large && collider._inLargeList)
@@ -85,17 +88,13 @@ internal sealed class BroadPhaseGrid
         _minZ = Math.Min(_minZ, z0);
         _maxX = Math.Max(_maxX, x1);
         _maxZ = Math.Max(_maxZ, z1);
-        for (var x = x0; x <= x1; x++)
+        for (var z = z0; z <= z1; z++)
         {
-            for (var z = z0; z <= z1; z++)
+            var row = (z - _baseZ) * _spanX;
+            for (var x = x0; x <= x1; x++)
             {
-                var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell))
-                {
-                    cell = new Cell();
-                    _cells[key] = cell;
-                }
-
+                ref var cell = ref _cells[row + x - _baseX];
+                cell ??= new Cell(x, z);
                 cell.Add(collider);
             }
         }
@@ -116,14 +115,11 @@ internal sealed class BroadPhaseGrid
             return;
         }
 
-        for (var x = collider._cellX0; x <= collider._cellX1; x++)
+        for (var z = collider._cellZ0; z <= collider._cellZ1; z++)
         {
-            for (var z = collider._cellZ0; z <= collider._cellZ1; z++)
+            for (var x = collider._cellX0; x <= collider._cellX1; x++)
             {
-                if (_cells.TryGetValue(Key(x, z), out var cell))
-                {
-                    cell.Remove(collider);
-                }
+                Find(x, z)?.Remove(collider);
             }
         }
     }
@@ -136,14 +132,11 @@ internal sealed class BroadPhaseGrid
         var z0 = Math.Max(CellOf(bounds.Min.Z), _minZ);
         var x1 = Math.Min(CellOf(bounds.Max.X), _maxX);
         var z1 = Math.Min(CellOf(bounds.Max.Z), _maxZ);
-        for (var x = x0; x <= x1; x++)
+        for (var z = z0; z <= z1; z++)
         {
-            for (var z = z0; z <= z1; z++)
+            for (var x = x0; x <= x1; x++)
             {
-                if (_cells.TryGetValue(Key(x, z), out var cell))
-                {
-                    cell.AppendTo(results, stamp);
-                }
+                Find(x, z)?.AppendTo(results, stamp);
             }
         }
     }
@@ -183,10 +176,7 @@ internal sealed class BroadPhaseGrid
         var guard = (_maxX - _minX + 1) + (_maxZ - _minZ + 1) + 2;
         while (guard-- > 0)
         {
-            if (_cells.TryGetValue(Key(x, z), out var cell))
-            {
-                cell.AppendTo(results, stamp);
-            }
+            Find(x, z)?.AppendTo(results, stamp);
 
             var t = MathF.Min(nextX, nextZ);
             if (float.IsPositiveInfinity(t) || t > end || (x < _minX && stepX < 0) || (x > _maxX && stepX > 0) || (z < _minZ && stepZ < 0) || (z > _maxZ && stepZ > 0))
@@ -232,10 +222,53 @@ internal sealed class BroadPhaseGrid
 
     private int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _inverseCellSize, -1e9f, 1e9f));
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
-
-    private sealed class Cell
+    private Cell? Find(int x, int z)
     {
+        var ix = x - _baseX;
+        var iz = z - _baseZ;
+        return (uint)ix < (uint)_spanX && (uint)iz < (uint)_spanZ ? _cells[ix + (iz * _spanX)] : null;
+    }
+
+    /// <summary>Grows the covered range to include the rectangle; false when that would be too large.</summary>
+    private bool Cover(int x0, int z0, int x1, int z1)
+    {
+        if (_spanX > 0 && x0 >= _baseX && z0 >= _baseZ && x1 < _baseX + _spanX && z1 < _baseZ + _spanZ)
+        {
+            return true;
+        }
+
+        var newX0 = (_spanX > 0 ? Math.Min(_baseX, x0) : x0) - GrowthPadding;
+        var newZ0 = (_spanZ > 0 ? Math.Min(_baseZ, z0) : z0) - GrowthPadding;
+        var newX1 = (_spanX > 0 ? Math.Max(_baseX + _spanX - 1, x1) : x1) + GrowthPadding;
+        var newZ1 = (_spanZ > 0 ? Math.Max(_baseZ + _spanZ - 1, z1) : z1) + GrowthPadding;
+        var spanX = (long)newX1 - newX0 + 1;
+        var spanZ = (long)newZ1 - newZ0 + 1;
+        if (spanX * spanZ > MaxDenseCells)
+        {
+            return false;
+        }
+
+        var cells = new Cell?[spanX * spanZ];
+        foreach (var cell in _cells)
+        {
+            if (cell is not null)
+            {
+                cells[(cell.X - newX0) + ((cell.Z - newZ0) * spanX)] = cell;
+            }
+        }
+
+        _cells = cells;
+        _baseX = newX0;
+        _baseZ = newZ0;
+        _spanX = (int)spanX;
+        _spanZ = (int)spanZ;
+        return true;
+    }
+
+    private sealed class Cell(int x, int z)
+    {
+        public readonly int X = x;
+        public readonly int Z = z;
         public Collider?[] Items = new Collider?[4];
         public int Count;
 
