@@ -49,31 +49,19 @@ public class PathQueryBenchmarks
         }
     }
 
-    [Benchmark(OperationsPerInvoke = Queries)]
+    /// <summary>Which of the eight queries; the median over them is the figure to watch.</summary>
+    [Params(0, 1, 2, 3, 4, 5, 6, 7)]
+    public int Query { get; set; }
+
+    [Benchmark]
     public int AStarWithCorners()
     {
-        var corners = 0;
-        var filter = new NavMeshQueryFilter(0, NavMesh.AllAreas);
-        for (var i = 0; i < Queries; i++)
-        {
-            NavMesh.CalculatePath(_pairs[i].From, _pairs[i].To, filter, _path);
-            corners += _path.CornerCount;
-        }
-
-        return corners;
+        NavMesh.CalculatePath(_pairs[Query].From, _pairs[Query].To, new NavMeshQueryFilter(0, NavMesh.AllAreas), _path);
+        return _path.CornerCount;
     }
 
-    [Benchmark(Baseline = true, OperationsPerInvoke = Queries)]
-    public int BreadthFirst()
-    {
-        var reached = 0;
-        for (var i = 0; i < Queries; i++)
-        {
-            reached += Search(_starts[i], _goals[i]);
-        }
-
-        return reached;
-    }
+    [Benchmark(Baseline = true)]
+    public int BreadthFirst() => Search(_starts[Query], _goals[Query]);
 
     private int Search(int start, int goal)
     {

@@ -178,6 +178,8 @@ internal sealed class GridGraph
         data.Normals = [.. _normals];
         data.Areas = [.. _areas];
         data.NodeColumn = [.. _columns];
+        data.NodeX = _columns.ConvertAll(c => c % _width).ToArray();
+        data.NodeZ = _columns.ConvertAll(c => c / _width).ToArray();
         data.Neighbours = _neighbours;
         data.Regions = _regions;
     }

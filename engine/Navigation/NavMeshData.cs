@@ -55,6 +55,10 @@ public sealed class NavMeshData
 
     internal int[] NodeColumn { get; set; } = [];
 
+    internal int[] NodeX { get; set; } = [];
+
+    internal int[] NodeZ { get; set; } = [];
+
     internal float[] Heights { get; set; } = [];
 
     internal Vector3[] Normals { get; set; } = [];
@@ -66,6 +70,9 @@ public sealed class NavMeshData
 
     /// <summary>Connected-region label per node.</summary>
     internal int[] Regions { get; set; } = [];
+
+    /// <summary>Per node, the distance to each of <see cref="Landmarks.Count"/> landmarks (node-major); infinite where unreachable.</summary>
+    internal float[] LandmarkDistances { get; set; } = [];
 
     internal int ColumnX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
 

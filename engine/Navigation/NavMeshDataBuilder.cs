@@ -151,6 +151,7 @@ public static class NavMeshDataBuilder
         graph.DropSmallRegions((int)MathF.Ceiling(minRegionArea / (field.CellSize * field.CellSize)));
         var data = new NavMeshData(agent, bounds, field.CellSize, field.OriginX, field.OriginZ, field.Width, field.Depth);
         graph.WriteTo(data);
+        data.LandmarkDistances = Landmarks.Measure(data, out _);
         return data;
     }
 

@@ -19,7 +19,12 @@ internal static class NavMeshQuery
     private static int[] _openStamp = [];
     private static int[] _closedStamp = [];
     private static int[] _raw = new int[1024];
+    private static int[] _keys = new int[256];
     private static int _stamp;
+    private static float[] _landmarkDistances = [];
+    private static readonly float[] GoalLandmarks = new float[Landmarks.Count];
+    private static bool _useLandmarks;
+    private static float _landmarkScale;
 
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
     public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
@@ -245,18 +250,26 @@ internal static class NavMeshQuery
 
         var stamp = _stamp;
         Heap.Clear();
-        var targetCenter = data.NodeCenter(Math.Max(0, target));
-        var targetX = data.NodeColumn[Math.Max(0, target)] % data.Width;
-        var targetZ = data.NodeColumn[Math.Max(0, target)] / data.Width;
+        var targetX = data.NodeX[Math.Max(0, target)];
+        var targetZ = data.NodeZ[Math.Max(0, target)];
         var cell = data.CellSize;
-        var heuristicScale = cell * minCost * 1.001f;
+        var heuristicScale = cell * minCost;
+        _useLandmarks = mesh.Links.Count == 0 && target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
+        if (_useLandmarks)
+        {
+            _landmarkDistances = data.LandmarkDistances;
+            _landmarkScale = minCost;
+            Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
+        }
         _g[start] = 0f;
         _parent[start] = -1;
         _via[start] = -1;
         _openStamp[start] = stamp;
         Heap.Push(start, 0f);
         var closest = start;
-        var closestSquared = float.PositiveInfinity;
+        var closestSquared = long.MaxValue;
+        var nodeX = data.NodeX;
+        var nodeZ = data.NodeZ;
         var neighbours = data.Neighbours;
         var heights = data.Heights;
         var areas = data.Areas;
@@ -275,7 +288,9 @@ internal static class NavMeshQuery
                 return node;
             }
 
-            var squared = Vector3.DistanceSquared(data.NodeCenter(node), targetCenter);
+            long gapX = nodeX[node] - targetX;
+            long gapZ = nodeZ[node] - targetZ;
+            var squared = (gapX * gapX) + (gapZ * gapZ);
             if (squared < closestSquared)
             {
                 closestSquared = squared;
@@ -348,11 +363,32 @@ internal static class NavMeshQuery
         _g[next] = cost;
         _parent[next] = from;
         _via[next] = via;
-        var column = data.NodeColumn[next];
-        var dx = Math.Abs((column % data.Width) - targetX);
-        var dz = Math.Abs((column / data.Width) - targetZ);
-        var octile = Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz));
-        Heap.Push(next, cost + (octile * heuristicScale));
+        var dx = Math.Abs(data.NodeX[next] - targetX);
+        var dz = Math.Abs(data.NodeZ[next] - targetZ);
+        var heuristic = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * heuristicScale;
+        if (_useLandmarks)
+        {
+            heuristic = MathF.Max(heuristic, LandmarkBound(next) * _landmarkScale);
+        }
+
+        // a hair over the bound breaks ties toward deeper nodes, so equal-cost detours are not all explored
+        Heap.Push(next, cost + (heuristic * 1.001f));
+    }
+
+    private static float LandmarkBound(int node)
+    {
+        var bound = 0f;
+        var offset = node * Landmarks.Count;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var gap = MathF.Abs(_landmarkDistances[offset + i] - GoalLandmarks[i]);
+            if (gap > bound && float.IsFinite(gap))
+            {
+                bound = gap;
+            }
+        }
+
+        return bound;
     }
 
     private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
@@ -409,42 +445,77 @@ internal static class NavMeshQuery
     /// </summary>
     private static void PullSegment(LiveNavMesh mesh, int first, int last, Vector3 firstPoint, Vector3 lastPoint, int mask, NavMeshPath path)
     {
+        // the turns of the chain, then the end
         var data = mesh.Data;
+        var keyCount = 0;
+        for (var k = first + 1; k <= last; k++)
+        {
+            if (k == last || Direction(data, _raw[k - 1], _raw[k]) != Direction(data, _raw[k], _raw[k + 1]))
+            {
+                if (keyCount == _keys.Length)
+                {
+                    Array.Resize(ref _keys, keyCount * 2);
+                }
+
+                _keys[keyCount++] = k;
+            }
+        }
+
         var anchor = first;
         var anchorPoint = firstPoint;
-        var visibleKey = -1;
-        var k = first + 1;
-        while (k <= last)
+        var from = 0;
+        while (from < keyCount)
         {
-            if (k < last && Direction(data, _raw[k - 1], _raw[k]) == Direction(data, _raw[k], _raw[k + 1]))
+            // the farthest turn seen from the anchor: try the end first, then search (seeing is nearly monotone along the chain)
+            if (SeesKey(mesh, anchor, anchorPoint, keyCount - 1, keyCount, last, lastPoint, mask))
             {
-                k++;
-                continue;
+                return;
             }
 
-            var point = k == last ? lastPoint : data.NodeCenter(_raw[k]);
-            if (Visible(mesh, _raw[anchor], anchorPoint, _raw[k], point, mask))
+            var low = from;
+            var high = keyCount - 1;
+            var best = -1;
+            while (low < high)
             {
-                visibleKey = k;
-                k++;
-                continue;
+                var middle = (low + high) / 2;
+                if (SeesKey(mesh, anchor, anchorPoint, middle, keyCount, last, lastPoint, mask))
+                {
+                    best = middle;
+                    low = middle + 1;
+                }
+                else
+                {
+                    high = middle;
+                }
             }
 
-            // the last turn seen from the anchor becomes a corner; look again from there
-            var corner = visibleKey > anchor ? visibleKey : Math.Max(anchor + 1, k - 1);
+            // nothing seen (an off-centre anchor): the node after the anchor is always reachable straight
+            var corner = best >= 0 ? _keys[best] : Math.Max(anchor + 1, Math.Min(_keys[from] - 1, last - 1));
+            if (corner <= anchor)
+            {
+                corner = anchor + 1;
+            }
+
             anchor = corner;
             anchorPoint = data.NodeCenter(_raw[corner]);
             path.Add(anchorPoint);
-            visibleKey = -1;
-            k = corner + 1;
+            while (from < keyCount && _keys[from] <= anchor)
+            {
+                from++;
+            }
         }
+    }
+
+    private static bool SeesKey(LiveNavMesh mesh, int anchor, Vector3 anchorPoint, int key, int keyCount, int last, Vector3 lastPoint, int mask)
+    {
+        var index = _keys[key];
+        var point = key == keyCount - 1 && index == last ? lastPoint : mesh.Data.NodeCenter(_raw[index]);
+        return Visible(mesh, _raw[anchor], anchorPoint, _raw[index], point, mask);
     }
 
     private static int Direction(NavMeshData data, int from, int to)
     {
-        var a = data.NodeColumn[from];
-        var b = data.NodeColumn[to];
-        return ((b % data.Width) - (a % data.Width) + 1) * 3 + ((b / data.Width) - (a / data.Width) + 1);
+        return ((data.NodeX[to] - data.NodeX[from] + 1) * 3) + (data.NodeZ[to] - data.NodeZ[from] + 1);
     }
 
     /// <summary>Whether the straight line between the points stays on walkable, connected cells.</summary>
