@@ -1,0 +1,6 @@
+namespace Library;
+
+public sealed partial class EventTriggerListener
+{
+    public delegate void EventHandler(Collider other);
+}

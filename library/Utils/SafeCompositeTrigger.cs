@@ -1,0 +1,197 @@
+namespace Library;
+
+/// <summary>
+/// One logical trigger volume made of any number of trigger colliders. Each other collider is
+/// entered once however many of the volume's colliders it touches, and every enter is matched by
+/// exactly one exit: when its last contact ends, when its object is deactivated or destroyed
+/// inside, or when the volume is disabled. Subclasses decide who may enter and what it means.
+/// </summary>
+public abstract partial class SafeCompositeTrigger : Behaviour
+{
+    // the relay of every collider that has entered any volume, so a contact costs a map lookup
+    private static readonly Dictionary<Collider, OnDisableListener> OnDisableListeners = [];
+
+    private List<Collider>? _triggers;
+
+    [NonSerialized] private readonly Dictionary<Collider, (int Count, object? Token)> _enteredTriggers = [];
+    [NonSerialized] private readonly List<KeyValuePair<Collider, (int Count, object? Token)>> _exitBuffer = [];
+
+    /// <summary>Whether the volume initialises itself when it is created.</summary>
+    protected virtual bool AutoInitOnAwake => true;
+
+    /// <summary>The colliders that make up the volume.</summary>
+    public IReadOnlyList<Collider> Triggers => _triggers ??= [];
+
+    /// <summary>How many other colliders are inside now.</summary>
+    public int EnteredCount => _enteredTriggers.Count;
+
+    /// <summary>Whether <paramref name="other"/> is inside now.</summary>
+    public bool Contains(Collider other) => _enteredTriggers.ContainsKey(other);
+
+    /// <summary>Makes the volume's colliders triggers and puts a contact relay on each of their objects.</summary>
+    public void Initialize()
+    {
+        _triggers ??= [];
+        if (_triggers.Count == 0)
+        {
+            GetComponentsInChildren(includeInactive: false, _triggers);
+        }
+
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var collider = _triggers[i];
+            if (!IsAlive(collider))
+            {
+                continue;
+            }
+
+            collider.IsTrigger = true;
+            if (!MetEarlier(i))
+            {
+                var owner = collider.SceneObject;
+                var listener = owner.GetComponent<TriggerListener>() ?? owner.AddComponent<TriggerListener>();
+                listener.MainScript = this;
+            }
+        }
+    }
+
+    /// <summary>Whether <paramref name="other"/> may enter; <paramref name="token"/> is kept for it until it exits.</summary>
+    protected abstract bool CanEnter(Collider other, out object? token);
+
+    protected abstract void OnEnter(Collider other, object? token);
+
+    /// <summary><paramref name="other"/> has left; the token is the one <see cref="CanEnter"/> gave.</summary>
+    protected abstract void OnExit(Collider other, object? token);
+
+    protected override void OnCreate()
+    {
+        if (AutoInitOnAwake)
+        {
+            Initialize();
+        }
+    }
+
+    protected override void OnEnable() => SetTriggersEnabled(true);
+
+    protected override void OnDisable()
+    {
+        _exitBuffer.Clear();
+        _exitBuffer.AddRange(_enteredTriggers);
+        _enteredTriggers.Clear();
+        foreach (var (collider, entry) in _exitBuffer)
+        {
+            if (OnDisableListeners.TryGetValue(collider, out var relay))
+            {
+                relay.Unregister(this, collider);
+            }
+
+            OnExit(collider, entry.Token);
+        }
+
+        _exitBuffer.Clear();
+        SetTriggersEnabled(false);
+    }
+
+    private void ContactBegan(Collider other)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        if (_enteredTriggers.TryGetValue(other, out var entry))
+        {
+            _enteredTriggers[other] = (entry.Count + 1, entry.Token);
+            return;
+        }
+
+        if (!CanEnter(other, out var token))
+        {
+            return;
+        }
+
+        _enteredTriggers.Add(other, (1, token));
+        OnEnter(other, token);
+
+        // the enter may have disabled the volume, which already let the collider out again
+        if (_enteredTriggers.ContainsKey(other))
+        {
+            RelayOf(other).Register(this, other);
+        }
+    }
+
+    private void ContactEnded(Collider other)
+    {
+        if (!IsActiveAndEnabled || !_enteredTriggers.TryGetValue(other, out var entry))
+        {
+            return;
+        }
+
+        if (entry.Count > 1)
+        {
+            _enteredTriggers[other] = (entry.Count - 1, entry.Token);
+            return;
+        }
+
+        _enteredTriggers.Remove(other);
+        if (OnDisableListeners.TryGetValue(other, out var relay))
+        {
+            relay.Unregister(this, other);
+        }
+
+        OnExit(other, entry.Token);
+    }
+
+    /// <summary>The collider's object went away: it leaves at once, whatever its count.</summary>
+    private void LeaveAtOnce(Collider other)
+    {
+        if (_enteredTriggers.Remove(other, out var entry))
+        {
+            OnExit(other, entry.Token);
+        }
+    }
+
+    private static OnDisableListener RelayOf(Collider other)
+    {
+        if (OnDisableListeners.TryGetValue(other, out var relay) && IsAlive(relay))
+        {
+            return relay;
+        }
+
+        var owner = other.SceneObject;
+        relay = owner.GetComponent<OnDisableListener>() ?? owner.AddComponent<OnDisableListener>();
+        relay.Track(other);
+        OnDisableListeners[other] = relay;
+        return relay;
+    }
+
+    private bool MetEarlier(int index)
+    {
+        var owner = _triggers![index].SceneObject;
+        for (var i = 0; i < index; i++)
+        {
+            if (IsAlive(_triggers[i]) && _triggers[i].SceneObject == owner)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void SetTriggersEnabled(bool enabled)
+    {
+        if (_triggers is null)
+        {
+            return;
+        }
+
+        foreach (var collider in _triggers)
+        {
+            if (IsAlive(collider))
+            {
+                collider.Enabled = enabled;
+            }
+        }
+    }
+}
