@@ -241,7 +241,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
                 {
                     if (obstacle.Covers(data.NodeCenter(node), data.AgentRadius, data.AgentClimb))
                     {
-                        mesh.Blocked[node]++;
+                        mesh.Carve(node, 1);
                         nodes.Add(node);
                     }
                 }
@@ -257,7 +257,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         {
             foreach (var node in nodes)
             {
-                mesh.Blocked[node]--;
+                mesh.Carve(node, -1);
             }
 
             ReturnList(nodes);

@@ -10,6 +10,7 @@ namespace Engine;
 internal static class NavMeshQuery
 {
     private const float Sqrt2 = 1.41421356f;
+    private const float HeuristicWeight = 1.5f;
 
     private static readonly NodeHeap Heap = new();
     private static readonly float[] Costs = new float[32];
@@ -266,6 +267,7 @@ internal static class NavMeshQuery
         _via[start] = -1;
         _openStamp[start] = stamp;
         Heap.Push(start, 0f);
+
         var closest = start;
         var closestSquared = long.MaxValue;
         var nodeX = data.NodeX;
@@ -371,8 +373,8 @@ internal static class NavMeshQuery
             heuristic = MathF.Max(heuristic, LandmarkBound(next) * _landmarkScale);
         }
 
-        // a hair over the bound breaks ties toward deeper nodes, so equal-cost detours are not all explored
-        Heap.Push(next, cost + (heuristic * 1.001f));
+        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
+        Heap.Push(next, cost + (heuristic * HeuristicWeight));
     }
 
     private static float LandmarkBound(int node)
