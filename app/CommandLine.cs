@@ -7,7 +7,7 @@ namespace App;
 /// ("--frames 60", "--frames=60"). Anything unknown, repeated, missing or malformed is an error
 /// that names the argument; the caller prints it with the usage and exits with code 2.
 /// </summary>
-internal static class CommandLine
+public static class CommandLine
 {
     public const string Usage = """
         Usage: App [options]

@@ -1,7 +1,7 @@
 namespace App;
 
 /// <summary>What the command line asked for.</summary>
-internal sealed record CommandLineOptions
+public sealed record CommandLineOptions
 {
     public bool Headless { get; init; }
 
