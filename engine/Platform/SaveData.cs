@@ -92,6 +92,26 @@ public static class SaveData
         return true;
     }
 
+    // The decompressor neither notices a cut-off file nor checks the CRC, so the trailer
+    // (CRC-32 and length of the text, little-endian) is compared here. Files are single-member.
+    private static void CheckTrailer(byte[] compressed, byte[] text, string path)
+    {
+        const int SmallestMember = 20; // 10-byte header, 2-byte empty deflate block, 8-byte trailer
+        var valid = compressed.Length >= SmallestMember;
+        if (valid)
+        {
+            var trailer = compressed.AsSpan(compressed.Length - 8);
+            var crc = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer);
+            var length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(trailer[4..]);
+            valid = length == unchecked((uint)text.Length) && crc == Crc32.Compute(text);
+        }
+
+        if (!valid)
+        {
+            throw new SaveDataException(path, "The save file '" + path + "' is cut off or damaged: its gzip checksum doesn't match its content.");
+        }
+    }
+
     private static byte[] Decompress(byte[] compressed, string path)
     {
         if (compressed.Length < 2 || compressed[0] != GzipMagic[0] || compressed[1] != GzipMagic[1])
@@ -105,7 +125,9 @@ public static class SaveData
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
             using var output = new MemoryStream(compressed.Length * 4);
             gzip.CopyTo(output);
-            return output.ToArray();
+            var text = output.ToArray();
+            CheckTrailer(compressed, text, path);
+            return text;
         }
         catch (Exception failure) when (failure is InvalidDataException or EndOfStreamException)
         {
