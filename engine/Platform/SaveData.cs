@@ -11,6 +11,10 @@ public static class SaveData
 {
     private static readonly byte[] GzipMagic = [0x1F, 0x8B];
 
+    // The compressor writes no bytes at all for empty input, so an empty text gets this complete
+    // gzip member by hand: header, one empty final deflate block, CRC-32 0 and length 0.
+    private static readonly byte[] EmptyGzip = [0x1F, 0x8B, 0x08, 0, 0, 0, 0, 0, 0, 0xFF, 0x03, 0x00, 0, 0, 0, 0, 0, 0, 0, 0];
+
     public static bool IsInitialized { get; private set; }
 
     /// <summary>Prepares the data folder and removes what crashed writes left behind; called once at start.</summary>
@@ -34,9 +38,9 @@ public static class SaveData
         var path = settings.FullPathOf(fileName);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         var bytes = DataFolder.Utf8.GetBytes(text);
-        if (!settings.Compress)
+        if (!settings.Compress || bytes.Length == 0)
         {
-            AtomicFile.WriteAllBytes(path, bytes);
+            AtomicFile.WriteAllBytes(path, settings.Compress ? EmptyGzip : bytes);
             return;
         }
 
