@@ -208,7 +208,14 @@ public sealed class LocalNotifications : INotifications
 
         try
         {
-            var root = JObject.Parse(DataFolder.ReadUtf8(path), new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            // Dates stay text: the reader would otherwise turn fire times into its own date values.
+            using var reader = new JsonTextReader(new StringReader(DataFolder.ReadUtf8(path))) { DateParseHandling = DateParseHandling.None };
+            var root = JObject.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            if (reader.Read())
+            {
+                throw new JsonReaderException("Content after the end of the object.");
+            }
+
             PermissionStatus = Enum.Parse<NotificationPermissionStatus>(Text(root, "permission"));
             foreach (var channel in Array(root, "channels"))
             {

@@ -28,7 +28,13 @@ public sealed record NetworkPreset(string Name, int LatencyMilliseconds, float P
         try
         {
             var presets = new List<NetworkPreset>();
-            var array = JArray.Parse(json, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+            var array = JArray.Load(reader, new JsonLoadSettings { DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error });
+            if (reader.Read())
+            {
+                throw new JsonReaderException("Content after the end of the list.");
+            }
+
             foreach (var item in array)
             {
                 if (item is not JObject entry || entry["name"] is not JValue { Type: JTokenType.String } name || string.IsNullOrWhiteSpace((string?)name)
