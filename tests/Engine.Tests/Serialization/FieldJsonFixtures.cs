@@ -95,3 +95,8 @@ public sealed class ReadOnlyHolder
     public readonly int Fixed = 1;
     public readonly List<int> Items = [1];
 }
+
+public sealed class Placed
+{
+    public System.Numerics.Vector3 Position;
+}

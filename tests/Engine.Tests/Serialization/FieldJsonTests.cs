@@ -143,6 +143,15 @@ public class FieldJsonTests
     }
 
     [Fact]
+    public void VectorsAreObjectsOfTheirComponents()
+    {
+        var json = FieldJson.ToJson(new Placed { Position = new System.Numerics.Vector3(1.5f, -2f, 0f) });
+
+        Assert.Equal("{\"Position\":{\"X\":1.5,\"Y\":-2.0,\"Z\":0.0}}", json);
+        Assert.Equal(new System.Numerics.Vector3(1.5f, -2f, 0f), FieldJson.FromJson<Placed>(json).Position);
+    }
+
+    [Fact]
     public void ReadOnlyFieldsAreWrittenAndRead()
     {
         var copy = FieldJson.FromJson<ReadOnlyHolder>("{\"Fixed\":4,\"Items\":[2,3]}");
