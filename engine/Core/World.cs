@@ -184,7 +184,7 @@ public static partial class World
                 behaviour._started = true;
                 try
                 {
-                    behaviour.OnStart();
+                    behaviour.InvokeStart();
                 }
                 catch (Exception exception)
                 {
