@@ -1,6 +1,6 @@
 namespace Engine.Tests;
 
-/// <summary>Collects the log entries raised while it lives; use inside the platform collection.</summary>
+/// <summary>Collects the log entries raised while it lives; use inside the "World" collection.</summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly bool _consoleOutput;

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Diagnostics;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class LogThreadingTests : IDisposable
 {
     private readonly LogCapture _log = new();

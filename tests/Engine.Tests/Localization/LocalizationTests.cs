@@ -1,6 +1,6 @@
 namespace Engine.Tests.Localization;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class LocalizationTests : IDisposable
 {
     private readonly TemporaryDirectory _content = new();

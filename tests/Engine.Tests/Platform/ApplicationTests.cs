@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class ApplicationTests : IDisposable
 {
     private readonly LogCapture _log = new();

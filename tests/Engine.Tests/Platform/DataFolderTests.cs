@@ -46,7 +46,7 @@ public class DataFolderResolutionTests
     }
 }
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class DataFolderTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();

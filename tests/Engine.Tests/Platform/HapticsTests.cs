@@ -1,6 +1,6 @@
 namespace Engine.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class HapticsTests
 {
     [Fact]

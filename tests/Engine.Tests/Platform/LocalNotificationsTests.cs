@@ -2,7 +2,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Engine.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class LocalNotificationsTests : IDisposable
 {
     private static readonly NotificationChannel General = new("general", "General", " ", NotificationImportance.High);

@@ -2,7 +2,7 @@ using Newtonsoft.Json.Linq;
 
 namespace Engine.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class LocalPublisherSdkTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class NetworkSimulatorTests : IDisposable
 {
     private static readonly NetworkPreset[] Presets = [new("Wi-Fi", 20, 0f), new("3G", 250, 0.03f)];

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Platform;
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();
@@ -121,7 +121,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 }
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class PreferencesFacadeTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();

@@ -123,7 +123,7 @@ public sealed class SaveDataTests : IDisposable
     }
 }
 
-[Collection(PlatformCollection.Name)]
+[Collection("World")]
 public sealed class SaveDataInitializationTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();
