@@ -36,7 +36,7 @@ public static partial class World
 
         try
         {
-            behaviour.OnCreate();
+            behaviour.InvokeCreate();
         }
         catch (Exception exception)
         {
@@ -140,7 +140,7 @@ public static partial class World
 
         try
         {
-            behaviour.OnEnable();
+            behaviour.InvokeEnable();
         }
         catch (Exception exception)
         {
@@ -158,7 +158,7 @@ public static partial class World
         behaviour._enabledCalled = false;
         try
         {
-            behaviour.OnDisable();
+            behaviour.InvokeDisable();
         }
         catch (Exception exception)
         {
@@ -265,7 +265,7 @@ public static partial class World
             {
                 try
                 {
-                    behaviour.OnDestroy();
+                    behaviour.InvokeDestroy();
                 }
                 catch (Exception exception)
                 {
