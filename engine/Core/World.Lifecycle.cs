@@ -1,0 +1,342 @@
+namespace Engine;
+
+public static partial class World
+{
+    /// <summary>Runs a component's creation once; behaviours join their callback lists here.</summary>
+    internal static void EnsureCreated(Component component)
+    {
+        if (component._created || component._destroyed)
+        {
+            return;
+        }
+
+        component._created = true;
+        component._creationOrder = ++_creationCounter;
+        component.InternalCreate();
+        if (component is not Behaviour behaviour)
+        {
+            return;
+        }
+
+        var overrides = BehaviourOverrides.For(behaviour.GetType());
+        if (overrides.Update)
+        {
+            UpdateList.Add(behaviour);
+        }
+
+        if (overrides.AfterUpdate)
+        {
+            AfterUpdateList.Add(behaviour);
+        }
+
+        if (overrides.PhysicsStep)
+        {
+            PhysicsList.Add(behaviour);
+        }
+
+        try
+        {
+            behaviour.InvokeCreate();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, behaviour);
+        }
+    }
+
+    /// <summary>Creation (if needed) then enable, for a component of an object active in the hierarchy.</summary>
+    internal static void CreateAndEnable(Component component)
+    {
+        EnsureCreated(component);
+        if (component is Behaviour behaviour)
+        {
+            TryEnable(behaviour);
+        }
+    }
+
+    internal static void OnBehaviourEnabledChanged(Behaviour behaviour)
+    {
+        if (behaviour._owner is not { ActiveInHierarchy: true } || behaviour._destroyed)
+        {
+            return;
+        }
+
+        if (behaviour.Enabled)
+        {
+            EnsureCreated(behaviour);
+            TryEnable(behaviour);
+        }
+        else
+        {
+            TryDisable(behaviour);
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below <paramref name="obj"/> and fires the callbacks of what changed.</summary>
+    internal static void RefreshActivation(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        var parentActive = parent is null ? obj.Scene is { IsLoaded: true } : parent.SceneObject.ActiveInHierarchy;
+        Propagate(obj, parentActive);
+    }
+
+    private static void Propagate(SceneObject obj, bool parentActive)
+    {
+        var nowActive = parentActive && obj._activeSelf && !obj._destroyed && obj.Scene is not null;
+        if (nowActive == obj._activeInHierarchy)
+        {
+            return;
+        }
+
+        obj._activeInHierarchy = nowActive;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (nowActive)
+            {
+                CreateAndEnable(component);
+            }
+            else if (component is Behaviour behaviour)
+            {
+                TryDisable(behaviour);
+            }
+
+            // a callback may have deactivated the object again: stop fanning out
+            if (obj._activeInHierarchy != nowActive)
+            {
+                return;
+            }
+        }
+
+        var children = obj.Transform._children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Propagate(children[i].SceneObject, obj._activeInHierarchy);
+        }
+    }
+
+    private static void TryEnable(Behaviour behaviour)
+    {
+        if (behaviour._enabledCalled || !behaviour.Enabled || behaviour._destroyed || behaviour._owner is not { ActiveInHierarchy: true })
+        {
+            return;
+        }
+
+        behaviour._enabledCalled = true;
+        if (!behaviour._started)
+        {
+            PendingStart.Add(behaviour);
+        }
+
+        try
+        {
+            behaviour.InvokeEnable();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, behaviour);
+        }
+    }
+
+    private static void TryDisable(Behaviour behaviour)
+    {
+        if (!behaviour._enabledCalled)
+        {
+            return;
+        }
+
+        behaviour._enabledCalled = false;
+        try
+        {
+            behaviour.InvokeDisable();
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, behaviour);
+        }
+    }
+
+    internal static void QueueDestroy(EngineObject? target, float delaySeconds)
+    {
+        if (target is null || target._destroyed)
+        {
+            return;
+        }
+
+        if (target is Transform)
+        {
+            Log.Error("A transform cannot be destroyed on its own; destroy its scene object instead.", target);
+            return;
+        }
+
+        target._destroyPending = true;
+        DestroyQueue.Add(new PendingDestroy(target, Time.ElapsedTime + MathF.Max(0f, delaySeconds)));
+    }
+
+    internal static void DestroyNow(EngineObject? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case { _destroyed: true }:
+                return;
+            case SceneObject sceneObject:
+                DestroyObject(sceneObject);
+                break;
+            case Transform:
+                Log.Error("A transform cannot be destroyed on its own; destroy its scene object instead.", target);
+                break;
+            case Component component:
+                DestroyComponent(component);
+                break;
+            default:
+                target._destroyed = true;
+                break;
+        }
+    }
+
+    private static void DestroyObject(SceneObject root)
+    {
+        // disable first, so every behaviour sees OnDisable before any OnDestroy of the tree
+        if (root._activeInHierarchy)
+        {
+            root._activeSelf = false;
+            Propagate(root, false);
+        }
+
+        DestroyTree(root);
+        root.Transform.DetachFromParentForDestroy();
+        root.Scene?.RemoveRoot(root);
+        root.SetSceneRecursive(null);
+    }
+
+    private static void DestroyTree(SceneObject obj)
+    {
+        obj._destroyed = true;
+        obj._activeInHierarchy = false;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            FinishComponent(components[i]);
+        }
+
+        var children = obj.Transform._children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DestroyTree(children[i].SceneObject);
+        }
+    }
+
+    private static void DestroyComponent(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            TryDisable(behaviour);
+        }
+
+        FinishComponent(component);
+        component._owner?.RemoveComponentEntry(component);
+    }
+
+    private static void FinishComponent(Component component)
+    {
+        if (component._destroyed)
+        {
+            return;
+        }
+
+        var wasCreated = component._created;
+        component._destroyed = true;
+        if (component is Behaviour behaviour)
+        {
+            UnregisterCallbacks(behaviour);
+            if (wasCreated)
+            {
+                try
+                {
+                    behaviour.InvokeDestroy();
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, behaviour);
+                }
+            }
+        }
+
+        if (wasCreated)
+        {
+            try
+            {
+                component.InternalDestroy();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, component);
+            }
+        }
+    }
+
+    private static void UnregisterCallbacks(Behaviour behaviour)
+    {
+        if (!behaviour._created)
+        {
+            return;
+        }
+
+        var overrides = BehaviourOverrides.For(behaviour.GetType());
+        if (overrides.Update)
+        {
+            UpdateList.Remove(behaviour);
+        }
+
+        if (overrides.AfterUpdate)
+        {
+            AfterUpdateList.Remove(behaviour);
+        }
+
+        if (overrides.PhysicsStep)
+        {
+            PhysicsList.Remove(behaviour);
+        }
+    }
+
+    private static void ProcessDestroyQueue()
+    {
+        if (DestroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        // destruction callbacks may queue more; those due now run in this pass too
+        var now = Time.ElapsedTime;
+        for (var i = 0; i < DestroyQueue.Count; i++)
+        {
+            var entry = DestroyQueue[i];
+            if (entry.DueTime > now)
+            {
+                continue;
+            }
+
+            DestroyQueue.RemoveAt(i);
+            i--;
+            DestroyNow(entry.Target);
+        }
+    }
+
+    private static void MarkDestroyedSilently(SceneObject obj)
+    {
+        obj._destroyed = true;
+        obj._activeInHierarchy = false;
+        foreach (var component in obj.Components)
+        {
+            component._destroyed = true;
+        }
+
+        foreach (var child in obj.Transform._children)
+        {
+            MarkDestroyedSilently(child.SceneObject);
+        }
+    }
+}

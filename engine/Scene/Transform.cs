@@ -1,0 +1,344 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of a scene object relative to its parent. World values are
+/// cached and recomputed lazily after any change up the chain. Axes: +X right, +Y up, +Z forward.
+/// </summary>
+public sealed class Transform : Component
+{
+    internal readonly List<Transform> _children = [];
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    [NonSerialized] private bool _worldDirty = true;
+    [NonSerialized] private Vector3 _worldPosition;
+    [NonSerialized] private Quaternion _worldRotation = Quaternion.Identity;
+    [NonSerialized] private Vector3 _lossyScale = Vector3.One;
+    [NonSerialized] private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+
+    public Transform? Parent => _parent;
+
+    public int ChildCount => _children.Count;
+
+    public Transform GetChild(int index) => _children[index];
+
+    public Transform Root
+    {
+        get
+        {
+            var current = this;
+            while (current._parent is not null)
+            {
+                current = current._parent;
+            }
+
+            return current;
+        }
+    }
+
+    /// <summary>Set by every pose or hierarchy change; game code reads and clears it.</summary>
+    public bool HasChanged { get; set; } = true;
+
+    public int SiblingIndex
+    {
+        get => _parent?._children.IndexOf(this) ?? (SceneObject.Scene?.RootIndex(SceneObject) ?? 0);
+        set
+        {
+            if (_parent is null)
+            {
+                SceneObject.Scene?.SetRootIndex(SceneObject, value);
+                return;
+            }
+
+            _parent._children.Remove(this);
+            _parent._children.Insert(Math.Clamp(value, 0, _parent._children.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            MarkDirty();
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            MarkDirty();
+        }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            MarkDirty();
+        }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => Rotations.ToEuler(_localRotation);
+        set => LocalRotation = Rotations.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldPosition;
+        }
+
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    public Quaternion Rotation
+    {
+        get
+        {
+            UpdateWorld();
+            return _worldRotation;
+        }
+
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => Rotations.ToEuler(Rotation);
+        set => Rotation = Rotations.FromEuler(value);
+    }
+
+    /// <summary>World scale, exact for uniform or axis-aligned parent scales.</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return _lossyScale;
+        }
+    }
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            return _localToWorld;
+        }
+    }
+
+    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 Forward
+    {
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
+    }
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * Rotations.FromEuler(eulerDegrees);
+
+    public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
+
+    public void LookAt(Vector3 worldPoint, Vector3 worldUp)
+    {
+        var direction = worldPoint - Position;
+        if (direction.LengthSquared() > 1e-12f)
+        {
+            Rotation = Rotations.LookRotation(direction, worldUp);
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocalMatrix);
+
+    /// <summary>Rotates a direction into world space (scale ignored).</summary>
+    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 worldDirection) => Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
+
+    /// <summary>Transforms a vector by rotation and scale, ignoring position.</summary>
+    public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, LocalToWorldMatrix);
+
+    public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocalMatrix);
+
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (var current = this; current is not null; current = current._parent)
+        {
+            if (current == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Re-parents, keeping the world pose when <paramref name="worldPositionStays"/>, else the local pose.</summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent)
+        {
+            return;
+        }
+
+        if (parent is not null && parent.IsChildOf(this))
+        {
+            throw new InvalidOperationException("Cannot parent '" + Name + "' under its own descendant '" + parent.Name + "'.");
+        }
+
+        Vector3 worldPosition = default;
+        Quaternion worldRotation = default;
+        Vector3 worldScale = default;
+        if (worldPositionStays)
+        {
+            worldPosition = Position;
+            worldRotation = Rotation;
+            worldScale = LossyScale;
+        }
+
+        var owner = SceneObject;
+        if (_parent is not null)
+        {
+            _parent._children.Remove(this);
+        }
+        else
+        {
+            owner.Scene?.RemoveRoot(owner);
+        }
+
+        _parent = parent;
+        Scene? newScene;
+        if (parent is not null)
+        {
+            parent._children.Add(this);
+            newScene = parent.SceneObject.Scene;
+        }
+        else
+        {
+            newScene = owner.Scene is null ? null : World.ActiveScene;
+            newScene?.AddRoot(owner);
+        }
+
+        owner.SetSceneRecursive(newScene);
+
+        if (worldPositionStays)
+        {
+            _localPosition = parent is null ? worldPosition : parent.InverseTransformPoint(worldPosition);
+            _localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
+            var parentScale = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+        }
+
+        MarkDirty();
+        World.RefreshActivation(owner);
+    }
+
+    /// <summary>Hooks a detached copy under a parent keeping its local pose; activation is the caller's.</summary>
+    internal void AttachUnder(Transform parent)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+        MarkDirty();
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    // Invariant: a dirty transform has only dirty descendants, so marking stops at the first dirty one.
+    private void MarkDirty()
+    {
+        HasChanged = true;
+        if (_worldDirty)
+        {
+            return;
+        }
+
+        _worldDirty = true;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            child.HasChanged = true;
+            if (!child._worldDirty)
+            {
+                child._worldDirty = true;
+                child.MarkChildrenDirty();
+            }
+        }
+    }
+
+    private void UpdateWorld()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent is null)
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
+            _lossyScale = _parent.LossyScale * _localScale;
+        }
+
+        _worldPosition = _localToWorld.Translation;
+        _worldDirty = false;
+    }
+}
