@@ -76,6 +76,21 @@ public partial class RichTextBuilder
         return this;
     }
 
+    public RichTextBuilder Color(object? content, Color color)
+    {
+        BeginColor(color);
+        _content.Append(content).Append("</color>");
+        return this;
+    }
+
+    public RichTextBuilder BeginColor(Color color)
+    {
+        _content.Append("<#");
+        AppendColorCode(color);
+        _content.Append('>');
+        return this;
+    }
+
     public RichTextBuilder EndColor()
     {
         _content.Append("</color>");
@@ -119,7 +134,25 @@ public partial class RichTextBuilder
         return this;
     }
 
+    public RichTextBuilder Sprite(string name, Color color)
+    {
+        _content.Append("<sprite name=\"").Append(name).Append("\" color=#");
+        AppendColorCode(color);
+        _content.Append('>');
+        return this;
+    }
+
     public override string ToString() => _content.ToString();
+
+    // Each component times 255, truncated: opaque orange (1, 0.5, 0, 1) is FF7F00FF.
+    private void AppendColorCode(Color color) =>
+        _content.AppendFormat(
+            CultureInfo.InvariantCulture,
+            "{0:X2}{1:X2}{2:X2}{3:X2}",
+            (int)(color.R * 255f),
+            (int)(color.G * 255f),
+            (int)(color.B * 255f),
+            (int)(color.A * 255f));
 
     private RichTextBuilder OpenSized(string tag, float value, Unit unit)
     {

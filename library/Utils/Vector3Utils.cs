@@ -120,6 +120,30 @@ public static class Vector3Utils
         return angle < 0f ? angle + 360f : angle;
     }
 
+    /// <summary>The transform nearest to <paramref name="position"/> in 3D; the earlier one on equal distances; none for an empty list.</summary>
+    public static Transform? ClosestFromPosition(Vector3 position, IReadOnlyList<Transform> transforms)
+    {
+        Transform? closest = null;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < transforms.Count; i++)
+        {
+            var candidate = transforms[i];
+            if (candidate is null)
+            {
+                continue;
+            }
+
+            var distance = SqrDistance(position, candidate.Position);
+            if (closest is null || distance < best)
+            {
+                closest = candidate;
+                best = distance;
+            }
+        }
+
+        return closest;
+    }
+
     public static bool IsNaN(Vector3 v) => float.IsNaN(v.X) || float.IsNaN(v.Y) || float.IsNaN(v.Z);
 
     public static bool IsPositiveInfinity(Vector3 v) =>

@@ -44,6 +44,19 @@ public class RichTextBuilderTests
     }
 
     [Fact]
+    public void ColourCodesTruncateEachComponent()
+    {
+        using var culture = new CultureScope("de-DE");
+        var orange = new Color(1f, 0.5f, 0f, 1f);
+        var text = new RichTextBuilder()
+            .Color("hot", orange)
+            .BeginColor(new Color(0f, 1f, 0.25f, 0.5f)).Append("mix").EndColor()
+            .Sprite("gem", new Color(2f, 0f, 0f, 1f))
+            .ToString();
+        Assert.Equal("<#FF7F00FF>hot</color><#00FF3F7F>mix</color><sprite name=\"gem\" color=#1FE0000FF>", text);
+    }
+
+    [Fact]
     public void UndefinedUnitsAndAlignmentsAreErrors()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => RichTextBuilder.GetUnit((RichTextBuilder.Unit)7));
