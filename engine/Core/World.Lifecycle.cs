@@ -133,8 +133,9 @@ public static partial class World
         }
 
         behaviour._enabledCalled = true;
-        if (!behaviour._started)
+        if (!behaviour._started && !behaviour._startQueued)
         {
+            behaviour._startQueued = true;
             PendingStart.Add(behaviour);
         }
 
