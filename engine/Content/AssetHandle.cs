@@ -11,17 +11,21 @@ public sealed class AssetHandle
 {
     private Action<AssetHandle>? _completed;
 
-    internal AssetHandle(string address, bool instantiate, int requestFrame)
+    private readonly int _generation;
+    private bool _released;
+
+    internal AssetHandle(string address, bool instantiate, int requestFrame, int generation)
     {
         Address = address;
         Instantiates = instantiate;
         RequestFrame = requestFrame;
+        _generation = generation;
     }
 
     public string Address { get; }
 
     /// <summary>False once released, or once the world was reset.</summary>
-    public bool IsValid { get; internal set; } = true;
+    public bool IsValid => !_released && _generation == AssetLoader.Generation;
 
     public bool IsDone => Status != AssetLoadStatus.Pending;
 
@@ -66,6 +70,8 @@ public sealed class AssetHandle
         AssetLoader.CompleteNow(this);
         return Result;
     }
+
+    internal void Invalidate() => _released = true;
 
     internal void Finish(SceneObject? result, Exception? error)
     {

@@ -26,15 +26,15 @@ public static class AssetLoader
     }
 
     /// <summary>Starts loading the template; the handle is resolved on a later frame.</summary>
-    public static AssetHandle LoadTemplateAsync(string address) => Enqueue(new AssetHandle(address, false, Time.FrameCount));
+    public static AssetHandle LoadTemplateAsync(string address) => Enqueue(new AssetHandle(address, false, Time.FrameCount, Generation));
 
     /// <summary>Starts instantiating the template under <paramref name="parent"/> (none: the scene root) at the template's local pose, or its world pose when <paramref name="worldPositionStays"/>.</summary>
     public static AssetHandle InstantiateAsync(string address, Transform? parent = null, bool worldPositionStays = false) =>
-        Enqueue(new AssetHandle(address, true, Time.FrameCount) { Parent = parent, WorldPositionStays = worldPositionStays });
+        Enqueue(new AssetHandle(address, true, Time.FrameCount, Generation) { Parent = parent, WorldPositionStays = worldPositionStays });
 
     /// <summary>Starts instantiating the template at a world position and rotation, under <paramref name="parent"/> when given.</summary>
     public static AssetHandle InstantiateAsync(string address, Vector3 position, Quaternion rotation, Transform? parent = null) =>
-        Enqueue(new AssetHandle(address, true, Time.FrameCount) { Parent = parent, Pose = (position, rotation) });
+        Enqueue(new AssetHandle(address, true, Time.FrameCount, Generation) { Parent = parent, Pose = (position, rotation) });
 
     /// <summary>
     /// Gives back what the handle owns: a pending load is cancelled, a loaded template loses a
@@ -48,7 +48,7 @@ public static class AssetLoader
             return;
         }
 
-        handle.IsValid = false;
+        handle.Invalidate();
         if (handle.Status != AssetLoadStatus.Succeeded)
         {
             return;
@@ -89,13 +89,16 @@ public static class AssetLoader
 
         if (entry.Handle is { } handle)
         {
-            handle.IsValid = false;
+            handle.Invalidate();
         }
 
         EngineObject.Destroy(instance);
         Drop(entry.Address);
         return true;
     }
+
+    /// <summary>Bumped by every clear, which invalidates every handle made before it.</summary>
+    internal static int Generation { get; private set; }
 
     /// <summary>Whether the template at <paramref name="address"/> is cached here.</summary>
     public static bool IsLoaded(string address) => Cache.ContainsKey(address);
@@ -147,19 +150,7 @@ public static class AssetLoader
     /// <summary>Forgets every handle, instance and cached template; for a world reset or a new database.</summary>
     internal static void Clear()
     {
-        foreach (var handle in Pending)
-        {
-            handle.IsValid = false;
-        }
-
-        foreach (var (_, (_, handle)) in Instances)
-        {
-            if (handle is not null)
-            {
-                handle.IsValid = false;
-            }
-        }
-
+        Generation++;
         foreach (var entry in Cache.Values)
         {
             if (entry.Owned)
