@@ -198,9 +198,21 @@ public static class AssetLoader
             return;
         }
 
-        var instance = handle.Pose is { } pose
-            ? Instantiation.Instantiate(template, pose.Position, pose.Rotation, handle.Parent)
-            : Instantiation.Instantiate(template, handle.Parent, handle.WorldPositionStays);
+        SceneObject instance;
+        try
+        {
+            instance = handle.Pose is { } pose
+                ? Instantiation.Instantiate(template, pose.Position, pose.Rotation, handle.Parent)
+                : Instantiation.Instantiate(template, handle.Parent, handle.WorldPositionStays);
+        }
+        catch (Exception exception)
+        {
+            // a failed copy owns nothing; the handle reports it instead of retrying every frame
+            Drop(handle.Address);
+            handle.Finish(null, exception);
+            return;
+        }
+
         Instances[instance.InstanceId] = (handle.Address, handle);
         handle.Finish(instance, null);
     }

@@ -152,6 +152,20 @@ public sealed class AssetLoaderTests : IDisposable
     }
 
     [Fact]
+    public void An_instantiation_whose_parent_died_meanwhile_fails_and_holds_nothing()
+    {
+        var parent = new SceneObject("Parent");
+        var handle = AssetLoader.InstantiateAsync("templates/units/Archer", parent.Transform);
+
+        EngineObject.DestroyImmediate(parent);
+        World.Frame(Step);
+
+        Assert.Equal(AssetLoadStatus.Failed, handle.Status);
+        Assert.Contains("'templates/units/Archer'", handle.Error!.Message, StringComparison.Ordinal);
+        Assert.False(AssetLoader.IsLoaded("templates/units/Archer"));
+    }
+
+    [Fact]
     public void Releasing_an_instantiation_handle_releases_its_instance()
     {
         var handle = AssetLoader.InstantiateAsync("templates/units/Archer");

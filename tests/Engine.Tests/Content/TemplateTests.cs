@@ -119,6 +119,20 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_behaviour_authored_disabled_is_created_but_not_enabled_in_its_copies()
+    {
+        _content.Write("templates/Idle.json", """{ "components": [ { "$type": "SampleShooter", "_enabled": false } ] }""");
+        var template = _content.Load().GetTemplate("templates/Idle");
+
+        var shooter = Instantiation.Instantiate(template).GetComponent<SampleShooter>()!;
+
+        Assert.False(template.GetComponent<SampleShooter>()!.Enabled);
+        Assert.False(shooter.Enabled);
+        Assert.Equal(1, shooter.Created);
+        Assert.False(shooter.IsActiveAndEnabled);
+    }
+
+    [Fact]
     public void A_template_can_contain_instances_of_another_and_refer_into_them()
     {
         _content
