@@ -36,7 +36,7 @@ public static partial class World
 
         try
         {
-            behaviour.OnCreate();
+            behaviour.InvokeCreate();
         }
         catch (Exception exception)
         {
@@ -131,7 +131,7 @@ public static partial class World
 
         try
         {
-            behaviour.OnEnable();
+            behaviour.InvokeEnable();
         }
         catch (Exception exception)
         {
@@ -149,7 +149,7 @@ public static partial class World
         behaviour._enabledCalled = false;
         try
         {
-            behaviour.OnDisable();
+            behaviour.InvokeDisable();
         }
         catch (Exception exception)
         {
@@ -256,7 +256,7 @@ public static partial class World
             {
                 try
                 {
-                    behaviour.OnDestroy();
+                    behaviour.InvokeDestroy();
                 }
                 catch (Exception exception)
                 {

@@ -43,6 +43,7 @@ public static partial class World
         Time.FrameDeltaTime = scaled;
         Time.ElapsedTime += scaled;
 
+        Log.FlushPending();
         RunStage(FrameStage.Input);
         RunPendingStarts();
 
@@ -184,7 +185,7 @@ public static partial class World
                 behaviour._started = true;
                 try
                 {
-                    behaviour.OnStart();
+                    behaviour.InvokeStart();
                 }
                 catch (Exception exception)
                 {
