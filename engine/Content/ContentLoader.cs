@@ -261,7 +261,7 @@ public static class ContentLoader
         {
             try
             {
-                asset.OnLoaded();
+                asset.InvokeLoaded();
             }
             catch (Exception exception)
             {

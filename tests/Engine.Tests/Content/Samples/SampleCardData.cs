@@ -41,7 +41,7 @@ public sealed class SampleCardData : Asset
 
     public string? SeenTitleWhenLoaded { get; private set; }
 
-    protected internal override void OnLoaded()
+    protected override void OnLoaded()
     {
         Loaded++;
         SeenTitleWhenLoaded = _title;

@@ -4,5 +4,5 @@ public sealed class SampleFailingData : Asset
 {
     public int Value;
 
-    protected internal override void OnLoaded() => throw new InvalidOperationException("Value " + Value + " is not allowed");
+    protected override void OnLoaded() => throw new InvalidOperationException("Value " + Value + " is not allowed");
 }

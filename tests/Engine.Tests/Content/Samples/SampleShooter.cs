@@ -16,7 +16,7 @@ public sealed class SampleShooter : Behaviour
 
     public static List<string> Journal { get; } = [];
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         Created++;
         Journal.Add(SceneObject.Name + ".create:" + (World.FindActive<SampleAim>() is null ? "alone" : "found aim"));
