@@ -9,7 +9,7 @@ public static class Program
     public const string Title = "Island Siege";
 
     /// <summary>The environment variable the data folder reads; set for this process by --data-dir.</summary>
-    public const string DataDirectoryVariable = "GAME_DATA_DIR";
+    public const string DataDirectoryVariable = DataFolder.EnvironmentVariable;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -33,7 +33,10 @@ public static class Program
 
         if (options.DataDirectory is not null)
         {
-            Environment.SetEnvironmentVariable(DataDirectoryVariable, Path.GetFullPath(options.DataDirectory));
+            // the variable reaches code that reads it directly; the override wins even if the folder was resolved already
+            var directory = Path.GetFullPath(options.DataDirectory);
+            Environment.SetEnvironmentVariable(DataDirectoryVariable, directory);
+            DataFolder.Override(directory);
         }
 
         if (options.Seed is { } seed)

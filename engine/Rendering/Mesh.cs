@@ -226,7 +226,7 @@ public sealed class Mesh : Asset
         FitBounds();
     }
 
-    protected internal override void OnLoaded()
+    protected override void OnLoaded()
     {
         if (_indices.Length % 3 != 0 || HighestIndex() >= _vertices.Length || (_normals.Length != 0 && _normals.Length != _vertices.Length)
             || (_colors.Length != 0 && _colors.Length != _vertices.Length))

@@ -10,6 +10,7 @@ public sealed class ProgramTests : IDisposable
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
+        DataFolder.Override(null);
         World.Reset();
         Screen.Reset();
     }
@@ -68,5 +69,6 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(0, code);
         Assert.Equal(Path.GetFullPath(directory), Environment.GetEnvironmentVariable(Program.DataDirectoryVariable));
+        Assert.Equal(Path.GetFullPath(directory), DataFolder.Path);
     }
 }

@@ -165,6 +165,6 @@ public sealed class InputTests : IDisposable
     {
         public List<bool> Downs { get; } = [];
 
-        protected internal override void OnUpdate() => Downs.Add(Engine.Input.GetKeyDown(KeyCode.Return));
+        protected override void OnUpdate() => Downs.Add(Engine.Input.GetKeyDown(KeyCode.Return));
     }
 }
