@@ -46,6 +46,12 @@ public sealed class RaylibHost
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            Log.Error("Cannot open the window: " + reason + ".");
+            return 1;
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(_width, _height, _title);
