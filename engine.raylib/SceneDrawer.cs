@@ -59,32 +59,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private int SortCameras()
     {
-        var cameras = RenderWorld.Cameras;
-        if (_sorted.Length < cameras.Length)
+        if (_sorted.Length < RenderWorld.Cameras.Length)
         {
-            _sorted = new Camera[cameras.Length * 2];
+            _sorted = new Camera[RenderWorld.Cameras.Length * 2];
         }
 
-        // insertion sort: stable, so equal depths keep creation order
-        var count = 0;
-        foreach (var camera in cameras)
-        {
-            if (!camera.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            var j = count++;
-            while (j > 0 && _sorted[j - 1].Depth > camera.Depth)
-            {
-                _sorted[j] = _sorted[j - 1];
-                j--;
-            }
-
-            _sorted[j] = camera;
-        }
-
-        return count;
+        return RenderWorld.GetCamerasInDrawOrder(_sorted);
     }
 
     private void DrawCamera(Camera camera, int surfaceWidth, int surfaceHeight)

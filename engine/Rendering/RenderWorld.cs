@@ -22,6 +22,40 @@ public static class RenderWorld
 
     public static ReadOnlySpan<DirectionalLight> DirectionalLights => CollectionsMarshal.AsSpan(LightList);
 
+    /// <summary>
+    /// Fills <paramref name="target"/> with the active, enabled cameras in the order they draw:
+    /// ascending depth, equal depths in creation order. Returns how many were written; the
+    /// target needs room for <see cref="Cameras"/>.Length.
+    /// </summary>
+    public static int GetCamerasInDrawOrder(Span<Camera> target)
+    {
+        var count = 0;
+        foreach (var camera in Cameras)
+        {
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (count == target.Length)
+            {
+                throw new ArgumentException("The target holds " + target.Length + " cameras; up to " + Cameras.Length + " are needed.", nameof(target));
+            }
+
+            // insertion sort: stable, and cameras are few
+            var j = count++;
+            while (j > 0 && target[j - 1].Depth > camera.Depth)
+            {
+                target[j] = target[j - 1];
+                j--;
+            }
+
+            target[j] = camera;
+        }
+
+        return count;
+    }
+
     /// <summary>Makes sure the registry takes part in <see cref="World.Reset"/>.</summary>
     internal static void EnsureRegistered()
     {

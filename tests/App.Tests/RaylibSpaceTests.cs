@@ -86,11 +86,12 @@ public sealed class RaylibSpaceTests : IDisposable
     }
 
     [Fact]
-    public void Raylib_reads_matrices_transposed()
+    public void Raylib_reads_matrices_transposed_and_the_conversion_maths_never_loads_Raylib()
     {
         var layout = RaylibSpace.ToRaylibLayout(Matrix4x4.CreateTranslation(1f, 2f, 3f));
 
         Assert.Equal(new Vector3(1f, 2f, 3f), new Vector3(layout.M14, layout.M24, layout.M34));
+        Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
     }
 
     [Theory]

@@ -199,6 +199,25 @@ public sealed class CameraTests : IDisposable
     }
 
     [Fact]
+    public void Cameras_draw_in_ascending_depth_with_ties_in_creation_order_skipping_inactive_ones()
+    {
+        var overlay = MakeCamera(Vector3.Zero, Vector3.Zero);
+        overlay.Depth = 10f;
+        var world = MakeCamera(Vector3.Zero, Vector3.Zero);
+        world.Depth = -1f;
+        var minimap = MakeCamera(Vector3.Zero, Vector3.Zero);
+        minimap.Depth = 10f;
+        var off = MakeCamera(Vector3.Zero, Vector3.Zero);
+        off.Enabled = false;
+        var buffer = new Camera[4];
+
+        var count = RenderWorld.GetCamerasInDrawOrder(buffer);
+
+        Assert.Equal([world, overlay, minimap], buffer[..count]);
+        Assert.Throws<ArgumentException>(() => RenderWorld.GetCamerasInDrawOrder(new Camera[2]));
+    }
+
+    [Fact]
     public void Bad_authored_clip_planes_still_give_a_finite_projection()
     {
         var camera = MakeCamera(Vector3.Zero, Vector3.Zero);
