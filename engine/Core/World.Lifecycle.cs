@@ -112,7 +112,16 @@ public static partial class World
         var children = obj.Transform._children;
         for (var i = 0; i < children.Count; i++)
         {
-            Propagate(children[i].SceneObject, obj._activeInHierarchy);
+            var child = children[i];
+            Propagate(child.SceneObject, obj._activeInHierarchy);
+
+            // a callback may have destroyed or moved a child (a duplicate singleton destroys its
+            // own object while it is created): resume after this child, or where it stood
+            if (i >= children.Count || children[i] != child)
+            {
+                var at = children.IndexOf(child);
+                i = at >= 0 ? at : i - 1;
+            }
         }
     }
 
