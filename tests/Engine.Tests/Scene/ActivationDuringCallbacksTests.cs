@@ -51,6 +51,6 @@ public sealed class ActivationDuringCallbacksTests : IDisposable
 
     private sealed class SelfDestroyer : Behaviour
     {
-        protected internal override void OnCreate() => DestroyImmediate(SceneObject);
+        protected override void OnCreate() => DestroyImmediate(SceneObject);
     }
 }
