@@ -43,6 +43,7 @@ public static partial class World
         Time.FrameDeltaTime = scaled;
         Time.ElapsedTime += scaled;
 
+        Log.FlushPending();
         RunStage(FrameStage.Input);
         RunPendingStarts();
 
