@@ -31,6 +31,8 @@ public sealed class BuildingData : ScriptableData
 
     public int BaseHealth => _baseHealth;
 
+    public string DisplayedName => Name.ToTitle(-1);
+
     /// <summary>The most of this building a side may have; the largest integer when unlimited.</summary>
     public int MaxCount
     {

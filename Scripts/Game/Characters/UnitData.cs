@@ -27,6 +27,8 @@ public sealed class UnitData : ScriptableData
 
     public string Description => _description;
 
+    public string DisplayedName => Name.ToTitle(-1);
+
     /// <summary>What a summon card of this unit is for: its fighting kind, or support for every other unit.</summary>
     public CardData.UsageType Usage => _category switch
     {

@@ -64,6 +64,9 @@ public sealed partial class CardData : ScriptableData, IValidatedData
 
     public int StartLevel => Rarity.GetStartLevel();
 
+    /// <summary>The asset name in title case; a summon card's numbered variant ("Archers_2") shows as the base card.</summary>
+    public string DisplayedName => (_behaviour is Summon ? NumberedVariantSuffix().Replace(Name, string.Empty) : Name).ToTitle(-1);
+
     public CategoryType Category => RequireBehaviour().Category;
 
     public UsageType Usage => RequireBehaviour().Usage;
@@ -171,6 +174,9 @@ public sealed partial class CardData : ScriptableData, IValidatedData
         _behaviour.CardData = this;
         _behaviour.OnDataRegister();
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"_\d+$")]
+    private static partial System.Text.RegularExpressions.Regex NumberedVariantSuffix();
 
     private BehaviourBase RequireBehaviour() =>
         _behaviour ?? throw new InvalidOperationException("Card '" + Name + "' has no behaviour.");

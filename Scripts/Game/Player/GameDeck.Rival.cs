@@ -27,20 +27,20 @@ public sealed partial class GameDeck
         var chosen = new List<CardData>(EquippedCardsCapacity);
         foreach (var usage in usages)
         {
-            if (RandomChoice.TryPickWhere(pool, card => IsEligible(card, rank) && !chosen.Contains(card) && card.Usage == usage, out var pick)
-                || RandomChoice.TryPickWhere(pool, card => IsEligible(card, rank) && !chosen.Contains(card), out pick))
+            if (pool.TryGetRandom(card => IsEligible(card, rank) && !chosen.Contains(card) && card.Usage == usage, out var pick)
+                || pool.TryGetRandom(card => IsEligible(card, rank) && !chosen.Contains(card), out pick))
             {
-                chosen.Add(pick!);
+                chosen.Add(pick);
             }
         }
 
         while (chosen.Count < EquippedCardsCapacity
-            && RandomChoice.TryPickWhere(pool, card => IsEligible(card, rank) && !chosen.Contains(card), out var extra))
+            && pool.TryGetRandom(card => IsEligible(card, rank) && !chosen.Contains(card), out var extra))
         {
-            chosen.Add(extra!);
+            chosen.Add(extra);
         }
 
-        RandomChoice.Shuffle(chosen);
+        chosen.Shuffle();
         var deck = new GameDeck();
         for (var i = 0; i < chosen.Count && i < EquippedCardsCapacity; i++)
         {
@@ -111,7 +111,7 @@ public sealed partial class GameDeck
 
         while (missing > 0 && anyExtra)
         {
-            var usage = RandomChoice.Pick(ExtraUsages);
+            var usage = ExtraUsages.GetRandom();
             if (Available(usage))
             {
                 usages.Add(usage);
@@ -120,9 +120,9 @@ public sealed partial class GameDeck
         }
 
         while (usages.Count < EquippedCardsCapacity
-            && RandomChoice.TryPickWhere(pool, card => IsEligible(card, rank), out var card))
+            && pool.TryGetRandom(card => IsEligible(card, rank), out var card))
         {
-            usages.Add(card!.Usage);
+            usages.Add(card.Usage);
         }
 
         return usages;

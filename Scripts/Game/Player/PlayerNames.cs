@@ -15,7 +15,7 @@ public static class PlayerNames
     public static bool IsLoaded => _values is not null;
 
     /// <summary>A uniformly random name (one integer draw).</summary>
-    public static string GetRandom() => RandomChoice.Pick(Values);
+    public static string GetRandom() => Values.GetRandom();
 
     /// <summary>Takes the authored list; a list with a blank or non-tag entry is refused with every problem named.</summary>
     public static void Use(PlayerNameList? list)

@@ -5,8 +5,6 @@ namespace Scripts;
 /// <summary>Displayed names of a rank and tier: "Gold III", "Diamond", "Diamond P2".</summary>
 public static class RankTierExtender
 {
-    private static readonly string[] TierNumerals = ["", "I", "II", "III", "IV", "V", "VI"];
-
     public static string GetName(this (MetaPlayer.RankType Rank, int Tier) rankTier)
     {
         var (rank, tier) = rankTier;
@@ -17,7 +15,6 @@ public static class RankTierExtender
                 : string.Format(CultureInfo.InvariantCulture, "{0} P{1}", rank, tier);
         }
 
-        var numeral = tier >= 1 && tier < TierNumerals.Length ? TierNumerals[tier] : string.Empty;
-        return string.Format(CultureInfo.InvariantCulture, "{0} {1}", rank, numeral);
+        return string.Format(CultureInfo.InvariantCulture, "{0} {1}", rank, tier.ToRomanString());
     }
 }

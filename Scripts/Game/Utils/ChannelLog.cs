@@ -14,6 +14,16 @@ internal static class ChannelLog
 
     public static void Error(string channel, string message) => Log.Error(Format(channel, message));
 
+    /// <summary>A long text in pieces of 1024 characters, so no line is cut by the sink.</summary>
+    public static void Lengthy(string message)
+    {
+        const int PieceLength = 1024;
+        for (var start = 0; start < message.Length; start += PieceLength)
+        {
+            Log.Info(message.Substring(start, Math.Min(PieceLength, message.Length - start)));
+        }
+    }
+
     public static string Format(string channel, string message) =>
         string.IsNullOrEmpty(channel) ? message : channel + Separator + message;
 }
