@@ -26,6 +26,9 @@ public sealed class GameResources : Singleton<GameResources>
 
     public IReadOnlyList<ArenaLevelData> ArenaLevelDatas => _arenaLevelDatas;
 
+    /// <summary>The arena list itself, for filling in code (tests, tools).</summary>
+    internal List<ArenaLevelData> ArenaLevelDataList => _arenaLevelDatas;
+
     public List<ItemData> ItemDatas => _itemDatas;
 
     public List<BuildingData> BuildingDatas => _buildingDatas;
