@@ -27,6 +27,7 @@ public abstract partial class GameProfileMigration
             throw new GameProfileMigrationException("Save version is " + (version is null ? "null" : "empty"));
         }
 
+        EnsureNumericParts(version);
         if (VersionUtils.Compare(version, OldestSupportedVersion) < 0)
         {
             ChannelLog.Info(LogChannel, "Save version too old for migration: \"" + version + "\"");
@@ -62,6 +63,19 @@ public abstract partial class GameProfileMigration
     /// <summary>The registered data of an old id, for steps that turn ids into assets.</summary>
     public static T? GetData<T>(string? id)
         where T : class, IData => GameResources.Instance.GetData<T>(id);
+
+    // the comparison stops at the first differing part, so "1.x" would pass it and fail later at the
+    // version gate, past the loader's fallback to an older file: check every part here
+    private static void EnsureNumericParts(string version)
+    {
+        foreach (var part in version.Split('.'))
+        {
+            if (!int.TryParse(part, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out _))
+            {
+                throw new FormatException("Save version \"" + version + "\" has a part that is not a whole number: \"" + part + "\".");
+            }
+        }
+    }
 
     /// <summary>Copies what this step read from the old text into <paramref name="profile"/>.</summary>
     public abstract void Resolve(GameProfile profile);
