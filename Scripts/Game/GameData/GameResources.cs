@@ -19,6 +19,9 @@ public sealed class GameResources : Singleton<GameResources>
     /// <summary>Addresses of the scripted training level templates, in play order.</summary>
     private List<string> _trainingLevels = [];
 
+    /// <summary>Card backgrounds and texts, by rarity.</summary>
+    private Color[] _rarityColors = [];
+
     /// <summary>The made-up names of rivals and leaderboard rows.</summary>
     private PlayerNameList? _playerNames;
 
@@ -46,7 +49,9 @@ public sealed class GameResources : Singleton<GameResources>
 
     public List<string> TrainingLevels => _trainingLevels;
 
-    public PlayerNameList? PlayerNames
+    public IReadOnlyList<Color> RarityColors => _rarityColors;
+
+    public PlayerNameList? PlayerNameList
     {
         get => _playerNames;
         internal set => _playerNames = value;
@@ -59,6 +64,9 @@ public sealed class GameResources : Singleton<GameResources>
     public ItemData? GemItemData { get; set; }
 
     protected override bool UseDontDestroyOnLoad => true;
+
+    /// <summary>Sets the rarity colours in code (tests, tools); content fills them by name.</summary>
+    internal void SetRarityColors(params Color[] colors) => _rarityColors = colors;
 
     /// <summary>The registered asset of <paramref name="id"/> when it is a <typeparamref name="TData"/>, else null; an unknown id logs a not-found line.</summary>
     public TData? GetData<TData>(string? id)
@@ -127,7 +135,7 @@ public sealed class GameResources : Singleton<GameResources>
             AfterRegister(entry.Data!);
         }
 
-        Scripts.PlayerNames.Use(_playerNames);
+        PlayerNames.Use(_playerNames);
     }
 
     protected override void OnAwake()

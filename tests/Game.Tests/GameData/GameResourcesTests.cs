@@ -171,16 +171,27 @@ public sealed class GameResourcesTests : GameDataScope
     [Fact]
     public void The_player_name_list_comes_with_the_registry_and_a_broken_one_is_refused()
     {
-        Resources.PlayerNames = new PlayerNameList(["AceHunter", "ZK47"]);
+        Resources.PlayerNameList = new PlayerNameList(["AceHunter", "ZK47"]);
         Resources.RefreshData();
         Assert.Equal(["AceHunter", "ZK47"], PlayerNames.Values);
 
-        Resources.PlayerNames = new PlayerNameList(["AceHunter", "Two Words", ""]);
+        Resources.PlayerNameList = new PlayerNameList(["AceHunter", "Two Words", ""]);
         var error = Assert.Throws<DataRegistrationException>(Resources.RefreshData);
         Assert.Equal(2, error.Problems.Count);
 
-        Resources.PlayerNames = null;
+        Resources.PlayerNameList = null;
         Resources.RefreshData();
         Assert.Throws<InvalidOperationException>(() => PlayerNames.Values);
+    }
+
+    [Fact]
+    public void Rarity_colours_come_from_the_registry_and_texts_are_lighter()
+    {
+        Resources.SetRarityColors(new Color(0.5f, 0.5f, 0.5f, 0.5f), new Color(0.1f, 0.2f, 0.8f));
+
+        Assert.Equal(new Color(0.1f, 0.2f, 0.8f), CardData.RarityType.Rare.GetBackgroundColor());
+        var text = CardData.RarityType.Common.GetTextColor();
+        Assert.Equal(0.7f, text.R, 5);
+        Assert.Equal(1.5f, text.A, 5);
     }
 }

@@ -6,7 +6,7 @@ public sealed class PlayerNamesTests : GameDataScope
     [Fact]
     public void A_rival_name_is_a_uniform_pick_of_the_list()
     {
-        Resources.PlayerNames = new PlayerNameList(["FrozenPhoenix", "AceHunter", "FrozenPhoenix", "ZK47"]);
+        Resources.PlayerNameList = new PlayerNameList(["FrozenPhoenix", "AceHunter", "FrozenPhoenix", "ZK47"]);
         Resources.RefreshData();
         GlobalRandom.InitState(11);
 
