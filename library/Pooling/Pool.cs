@@ -26,6 +26,15 @@ public sealed class Pool : Singleton<Pool>
 
     protected override bool UseDontDestroyOnLoad => true;
 
+    /// <summary>Whether the pool has an entry for an original.</summary>
+    public bool HasEntry(IPoolable original) => _table.ContainsKey(original.GetOriginalID());
+
+    /// <summary>The copies of an original the pool knows of, live and parked.</summary>
+    public int CountCopies(IPoolable original) => _table.TryGetValue(original.GetOriginalID(), out var entry) ? entry.Copies.Count : 0;
+
+    /// <summary>The parked copies of an original, ready to be reused.</summary>
+    public int CountParked(IPoolable original) => _table.TryGetValue(original.GetOriginalID(), out var entry) ? entry.Unspawned.Count : 0;
+
     /// <summary>A live copy; a reused one stays where it was parked, under the pool.</summary>
     public TPoolItem Spawn<TPoolItem>(TPoolItem original)
         where TPoolItem : Component, IPoolable

@@ -1,5 +1,7 @@
 namespace Game.Tests;
 
-/// <summary>Tests that touch the static world, the registry singleton, random or log run one at a time.</summary>
+/// <summary>Tests that touch the static world, layers, content, the registry singleton, random or log run one at a time.</summary>
 [CollectionDefinition("World", DisableParallelization = true)]
-public sealed class WorldCollection;
+public sealed class WorldCollection
+{
+}
