@@ -15,8 +15,7 @@ public sealed class DataRegistry
     public int Count => _table.Count;
 
     /// <summary>Replaces the table with <paramref name="entries"/>, in order; throws and changes nothing when any is unsound.</summary>
-    /// <param name="afterRegister">Called for each asset once it is in the new table (in order).</param>
-    public void RegisterAll(IReadOnlyList<Entry> entries, Action<IData>? afterRegister = null)
+    public void RegisterAll(IReadOnlyList<Entry> entries)
     {
         ArgumentNullException.ThrowIfNull(entries);
         var problems = new List<string>();
@@ -40,13 +39,6 @@ public sealed class DataRegistry
         }
 
         _table = table;
-        if (afterRegister is not null)
-        {
-            foreach (var entry in entries)
-            {
-                afterRegister(entry.Data!);
-            }
-        }
     }
 
     /// <summary>Adds one asset to the current table; throws and changes nothing when it is unsound or its id is taken.</summary>

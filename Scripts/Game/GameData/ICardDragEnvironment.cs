@@ -29,12 +29,15 @@ public interface ICardDragEnvironment
 
     void SetCursorRadius(float radius);
 
+    /// <summary>Shows the action cursor at a ground point, white when the card can be used, else in its unavailable colour.</summary>
     void ShowCursor(Vector3 position, bool usable);
 
     void HideCursor();
 
+    /// <summary>Shows the card's building model (made once per card and kept), highlighted in <see cref="CardData.Building.UnavailableColor"/>.</summary>
     void ShowBuildingPreview(CardData card, BuildingData building);
 
+    /// <summary>Highlights the preview in <see cref="CardData.Building.AvailableColor"/> or <see cref="CardData.Building.UnavailableColor"/>.</summary>
     void SetBuildingPreviewAvailable(CardData card, bool available);
 
     void MoveBuildingPreview(CardData card, Vector3 position);

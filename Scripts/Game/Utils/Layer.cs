@@ -88,8 +88,8 @@ public static class Layer
     /// <summary>Whether bit (layer modulo 32) of the mask is set.</summary>
     public static bool IsLayerInMask(int layer, int layerMask) => (layerMask & (1 << (layer & 31))) != 0;
 
-    /// <summary>Reads every index and mask again from the engine's layer table.</summary>
-    internal static void Resolve()
+    /// <summary>Reads every index and mask again from the engine's layer table; call it when the table changes.</summary>
+    public static void Resolve()
     {
         static int L(string name) => Layers.NameToLayer(name);
         static int M(params string[] names) => Layers.GetMask(names);
