@@ -89,6 +89,11 @@ public static partial class World
         }
 
         obj._activeInHierarchy = nowActive;
+        if (!nowActive)
+        {
+            obj._deactivationCount++;
+        }
+
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
