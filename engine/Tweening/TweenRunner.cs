@@ -418,7 +418,7 @@ internal sealed class TweenRunner : IFrameSystem
         }
 
         var played = slot.Time - slot.Delay;
-        return played > 0f && slot.Duration > 0f ? (int)MathF.Floor(played / slot.Duration) : 0;
+        return played > 0f && slot.Duration > 0f ? (int)MathF.Ceiling(played / slot.Duration) - 1 : 0;
     }
 
     private static bool Alive(TweenSlot slot, int generation) => slot.Active && slot.Generation == generation;
@@ -669,7 +669,8 @@ internal sealed class TweenRunner : IFrameSystem
             return slot.Loops > 0 ? slot.Loops - 1 : 0;
         }
 
-        var loop = (int)MathF.Floor(played / duration);
+        // a loop owns the end of its stretch, so a frame landing on a boundary shows the loop's end
+        var loop = played > 0f ? (int)MathF.Ceiling(played / duration) - 1 : 0;
         if (slot.Loops > 0 && loop >= slot.Loops)
         {
             fraction = 1f;
