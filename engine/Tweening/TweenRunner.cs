@@ -329,25 +329,32 @@ internal sealed class TweenRunner : IFrameSystem
     public int KillMatching(object key, bool byId, bool complete)
     {
         var count = 0;
-        var end = _orderCount;
-        for (var i = 0; i < end; i++)
+        _busy++;
+        try
         {
-            var index = _order[i];
-            var slot = _slots[index];
-            if (!slot.Active || slot.Parent >= 0 || !Matches(slot, key, byId))
+            var end = _orderCount;
+            for (var i = 0; i < end; i++)
             {
-                continue;
-            }
+                var slot = _slots[_order[i]];
+                if (!slot.Active || slot.Parent >= 0 || !Matches(slot, key, byId))
+                {
+                    continue;
+                }
 
-            count++;
-            if (complete)
-            {
-                Complete(slot);
+                count++;
+                if (complete)
+                {
+                    Complete(slot);
+                }
+                else
+                {
+                    Kill(slot);
+                }
             }
-            else
-            {
-                Kill(slot);
-            }
+        }
+        finally
+        {
+            _busy--;
         }
 
         return count;
@@ -356,15 +363,23 @@ internal sealed class TweenRunner : IFrameSystem
     public int RewindMatching(object key, bool byId)
     {
         var count = 0;
-        var end = _orderCount;
-        for (var i = 0; i < end; i++)
+        _busy++;
+        try
         {
-            var slot = _slots[_order[i]];
-            if (slot.Active && slot.Parent < 0 && Matches(slot, key, byId))
+            var end = _orderCount;
+            for (var i = 0; i < end; i++)
             {
-                count++;
-                Rewind(slot);
+                var slot = _slots[_order[i]];
+                if (slot.Active && slot.Parent < 0 && Matches(slot, key, byId))
+                {
+                    count++;
+                    Rewind(slot);
+                }
             }
+        }
+        finally
+        {
+            _busy--;
         }
 
         return count;
@@ -387,15 +402,22 @@ internal sealed class TweenRunner : IFrameSystem
 
     public void KillAll()
     {
-        var end = _orderCount;
-        for (var i = 0; i < end; i++)
+        _busy++;
+        try
         {
-            var index = _order[i];
-            var slot = _slots[index];
-            if (slot.Active && slot.Parent < 0)
+            var end = _orderCount;
+            for (var i = 0; i < end; i++)
             {
-                Kill(slot);
+                var slot = _slots[_order[i]];
+                if (slot.Active && slot.Parent < 0)
+                {
+                    Kill(slot);
+                }
             }
+        }
+        finally
+        {
+            _busy--;
         }
     }
 
@@ -432,14 +454,13 @@ internal sealed class TweenRunner : IFrameSystem
             var end = _orderCount;
             for (var i = 0; i < end; i++)
             {
-                var index = _order[i];
-                var slot = _slots[index];
+                var slot = _slots[_order[i]];
                 if (!slot.Active || slot.Parent >= 0 || slot.Stage != stage || slot.BornPass == _pass)
                 {
                     continue;
                 }
 
-                StepRoot(slot, index, slot.Unscaled ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
+                StepRoot(slot, slot.Unscaled ? Time.UnscaledDeltaTime : Time.FrameDeltaTime);
             }
         }
         finally
@@ -452,7 +473,7 @@ internal sealed class TweenRunner : IFrameSystem
         }
     }
 
-    private void StepRoot(TweenSlot slot, int index, float deltaTime)
+    private void StepRoot(TweenSlot slot, float deltaTime)
     {
         if ((slot.Link is { } link && link.IsDestroyed) || (slot.Subject is EngineObject subject && subject.IsDestroyed)
             || (slot.Target is EngineObject target && target.IsDestroyed))

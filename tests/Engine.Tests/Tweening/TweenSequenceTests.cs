@@ -98,6 +98,17 @@ public sealed class TweenSequenceTests : IDisposable
     }
 
     [Fact]
+    public void NestedSequenceLoopsInsideItsParent()
+    {
+        var inner = Tween.Sequence().Append(A(1f, 0.25f)).Append(Tween.To(() => _a, v => _a = v, 0f, 0.25f).SetEase(Ease.Linear)).SetLoops(2);
+        Tween.Sequence().Append(inner).Append(B(1f, 0.5f));
+
+        var samples = Sample(6);
+
+        Assert.Equal([(1f, 0f), (0f, 0f), (1f, 0f), (0f, 0f), (0f, 0.5f), (0f, 1f)], samples);
+    }
+
+    [Fact]
     public void StartValuesOfFromTweensInsideASequenceApplyAtOnce()
     {
         var t = new SceneObject("card").Transform;
