@@ -608,7 +608,8 @@ internal sealed class TweenRunner : IFrameSystem
         }
 
         var generation = slot.Generation;
-        var loop = LoopAt(slot, played, out var fraction);
+        var finished = Finished(slot, to);
+        var loop = LoopAt(slot, played, finished, out var fraction);
         Write(slot, Mirror(slot, loop, fraction));
         if (!Alive(slot, generation))
         {
@@ -621,7 +622,6 @@ internal sealed class TweenRunner : IFrameSystem
             return;
         }
 
-        var finished = slot.Loops >= 0 && played >= slot.Duration * slot.Loops;
         if (finished && !slot.Completed)
         {
             slot.Completed = true;
@@ -655,7 +655,8 @@ internal sealed class TweenRunner : IFrameSystem
             slot.LastLocal = LoopEdge(slot, 0, 0f);
         }
 
-        var loop = LoopAt(slot, played, out var fraction);
+        var finished = Finished(slot, to);
+        var loop = LoopAt(slot, played, finished, out var fraction);
         Seek(slot, loop, LoopEdge(slot, loop, fraction));
         if (!Alive(slot, generation))
         {
@@ -668,7 +669,6 @@ internal sealed class TweenRunner : IFrameSystem
             return;
         }
 
-        var finished = slot.Loops >= 0 && played >= slot.Duration * slot.Loops;
         if (finished && !slot.Completed)
         {
             slot.Completed = true;
@@ -680,11 +680,14 @@ internal sealed class TweenRunner : IFrameSystem
         }
     }
 
+    // judged on the span itself: the played time (to - delay) may round just short of duration x loops
+    private static bool Finished(TweenSlot slot, float to) => slot.Loops >= 0 && to >= slot.Span;
+
     // loop index and the fraction 0..1 inside it; a finished tween rests at the end of its last loop
-    private static int LoopAt(TweenSlot slot, float played, out float fraction)
+    private static int LoopAt(TweenSlot slot, float played, bool finished, out float fraction)
     {
         var duration = slot.Duration;
-        if (duration <= 0f)
+        if (finished || duration <= 0f)
         {
             fraction = 1f;
             return slot.Loops > 0 ? slot.Loops - 1 : 0;
@@ -780,7 +783,8 @@ internal sealed class TweenRunner : IFrameSystem
                     }
                     else
                     {
-                        Advance(child, MathF.Min(to - child.Position, child.Span));
+                        // compared on the same sum the sequence's duration was built from, so ends are exact
+                        Advance(child, to >= end ? child.Span : to - child.Position);
                     }
 
                     if (!Alive(parent, generation))

@@ -57,6 +57,26 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void AwkwardDelaysAndDurationsStillCompleteExactly()
+    {
+        var value = 0f;
+        var inSequence = 0f;
+        var completions = 0;
+        // in single precision (0.3 + 0.1) - 0.3 falls short of 0.1
+        Tween.To(() => value, v => value = v, 3f, 0.1f).SetDelay(0.3f).OnComplete(() => completions++);
+        Tween.Sequence().AppendInterval(0.3f).Append(Tween.To(() => inSequence, v => inSequence = v, 3f, 0.1f).OnComplete(() => completions++));
+        for (var i = 0; i < 40 && Tweens.ActiveCount > 0; i++)
+        {
+            World.Frame(0.1f);
+        }
+
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Equal(2, completions);
+        Assert.Equal(3f, value);
+        Assert.Equal(3f, inSequence);
+    }
+
+    [Fact]
     public void DelayWaitsAndTheStartIsReadWhenItEnds()
     {
         var value = 0f;
