@@ -1,32 +1,36 @@
 namespace Engine.Tests;
 
-/// <summary>Collects the log entries written while it is alive.</summary>
-internal sealed class LogCapture : IDisposable
+/// <summary>Collects the log entries raised while it lives; use inside the "World" collection.</summary>
+public sealed class LogCapture : IDisposable
 {
-    private readonly List<LogEntry> _entries = [];
+    private readonly bool _consoleOutput;
 
-    public LogCapture() => Log.MessageLogged += OnLogged;
-
-    public IReadOnlyList<LogEntry> Entries
+    public LogCapture()
     {
-        get
-        {
-            lock (_entries)
-            {
-                return [.. _entries];
-            }
-        }
+        _consoleOutput = Log.ConsoleOutput;
+        Log.ConsoleOutput = false;
+        Log.MessageLogged += OnLogged;
     }
 
-    public IReadOnlyList<LogEntry> Exceptions => [.. Entries.Where(e => e.Type == LogType.Exception)];
+    public List<LogEntry> Entries { get; } = [];
 
-    public void Dispose() => Log.MessageLogged -= OnLogged;
+    public IEnumerable<string> Warnings => Entries.Where(e => e.Type == LogType.Warning).Select(e => e.Message);
+
+    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
+
+    public IEnumerable<LogEntry> Exceptions => Entries.Where(e => e.Type == LogType.Exception);
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLogged;
+        Log.ConsoleOutput = _consoleOutput;
+    }
 
     private void OnLogged(LogEntry entry)
     {
-        lock (_entries)
+        lock (Entries)
         {
-            _entries.Add(entry);
+            Entries.Add(entry);
         }
     }
 }
