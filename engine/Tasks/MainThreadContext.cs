@@ -14,17 +14,6 @@ internal sealed class MainThreadContext : SynchronizationContext
     /// <summary>The thread that pumps the queue; <see cref="Send"/> runs inline only there.</summary>
     public int MainThreadId { get; set; } = Environment.CurrentManagedThreadId;
 
-    public int PendingCount
-    {
-        get
-        {
-            lock (_lock)
-            {
-                return _queue.Count;
-            }
-        }
-    }
-
     public override void Post(SendOrPostCallback d, object? state)
     {
         ArgumentNullException.ThrowIfNull(d);
