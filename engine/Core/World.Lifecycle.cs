@@ -131,6 +131,11 @@ public static partial class World
         }
 
         obj._activeInHierarchy = nowActive;
+        if (!nowActive)
+        {
+            obj._deactivationCount++;
+        }
+
         changed.Add((obj, nowActive));
         var children = obj.Transform._children;
         for (var i = 0; i < children.Count; i++)
