@@ -1,7 +1,8 @@
 namespace Library.Tests;
 
-/// <summary>Tests that touch the static world, time, random or log run one at a time.</summary>
+/// <summary>
+/// Tests that touch process-wide state (the global random generator, the platform log,
+/// shared node pools) run one at a time in this collection.
+/// </summary>
 [CollectionDefinition("World", DisableParallelization = true)]
-public sealed class WorldCollection
-{
-}
+public sealed class WorldCollection;
