@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
 {
     [NonSerialized] internal bool _started;
     [NonSerialized] internal bool _enabledCalled;
+    [NonSerialized] internal bool _startQueued;
     private bool _enabled = true;
 
     /// <summary>Whether the behaviour wants callbacks; effective only while its object is active.</summary>

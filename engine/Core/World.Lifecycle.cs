@@ -2,6 +2,8 @@ namespace Engine;
 
 public static partial class World
 {
+    private static readonly Stack<List<(SceneObject Target, bool Active)>> ActivationBuffers = new();
+
     /// <summary>Runs a component's creation once; behaviours join their callback lists here.</summary>
     internal static void EnsureCreated(Component component)
     {
@@ -80,7 +82,47 @@ public static partial class World
         Propagate(obj, parentActive);
     }
 
+    // Two passes: the whole changed subtree gets its new state first, so a creation callback
+    // sees its children active (and their components) before their own callbacks run; then the
+    // callbacks run in pre-order. A node a callback changed again, or destroyed, is skipped:
+    // that change ran its own callbacks.
     private static void Propagate(SceneObject obj, bool parentActive)
+    {
+        var changed = ActivationBuffers.Count > 0 ? ActivationBuffers.Pop() : [];
+        try
+        {
+            MarkActivation(obj, parentActive, changed);
+            for (var n = 0; n < changed.Count; n++)
+            {
+                var (target, active) = changed[n];
+                var components = target.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (target._destroyed || target._activeInHierarchy != active)
+                    {
+                        break;
+                    }
+
+                    var component = components[i];
+                    if (active)
+                    {
+                        CreateAndEnable(component);
+                    }
+                    else if (component is Behaviour behaviour)
+                    {
+                        TryDisable(behaviour);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            ActivationBuffers.Push(changed);
+        }
+    }
+
+    private static void MarkActivation(SceneObject obj, bool parentActive, List<(SceneObject Target, bool Active)> changed)
     {
         var nowActive = parentActive && obj._activeSelf && !obj._destroyed && obj.Scene is not null;
         if (nowActive == obj._activeInHierarchy)
@@ -89,39 +131,16 @@ public static partial class World
         }
 
         obj._activeInHierarchy = nowActive;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (!nowActive)
         {
-            var component = components[i];
-            if (nowActive)
-            {
-                CreateAndEnable(component);
-            }
-            else if (component is Behaviour behaviour)
-            {
-                TryDisable(behaviour);
-            }
-
-            // a callback may have deactivated the object again: stop fanning out
-            if (obj._activeInHierarchy != nowActive)
-            {
-                return;
-            }
+            obj._deactivationCount++;
         }
 
+        changed.Add((obj, nowActive));
         var children = obj.Transform._children;
         for (var i = 0; i < children.Count; i++)
         {
-            var child = children[i];
-            Propagate(child.SceneObject, obj._activeInHierarchy);
-
-            // a callback may have destroyed or moved a child (a duplicate singleton destroys its
-            // own object while it is created): resume after this child, or where it stood
-            if (i >= children.Count || children[i] != child)
-            {
-                var at = children.IndexOf(child);
-                i = at >= 0 ? at : i - 1;
-            }
+            MarkActivation(children[i].SceneObject, nowActive, changed);
         }
     }
 
@@ -133,8 +152,9 @@ public static partial class World
         }
 
         behaviour._enabledCalled = true;
-        if (!behaviour._started)
+        if (!behaviour._started && !behaviour._startQueued)
         {
+            behaviour._startQueued = true;
             PendingStart.Add(behaviour);
         }
 

@@ -177,6 +177,7 @@ public static partial class World
             PendingStart.Clear();
             foreach (var behaviour in StartBuffer)
             {
+                behaviour._startQueued = false;
                 if (behaviour._started || !behaviour.IsActiveAndEnabled)
                 {
                     continue;

@@ -13,11 +13,8 @@ public static class Vector2Extensions
     public static Vector2 Y(this Vector2 v, float y) => new(v.X, y);
 
     /// <summary>Each component to the nearest multiple of <paramref name="precision"/>, halves to even.</summary>
-    public static Vector2 Round(this Vector2 v, float precision) => new(RoundToStep(v.X, precision), RoundToStep(v.Y, precision));
+    public static Vector2 Round(this Vector2 v, float precision) => new(v.X.Round(precision), v.Y.Round(precision));
 
     /// <summary>A uniform value between X and Y, both included, from the global random generator.</summary>
     public static float GetRandom(this Vector2 v) => GlobalRandom.Range(v.X, v.Y);
-
-    // same rule as the library's number rounding to a step; kept local until the two are folded together
-    private static float RoundToStep(float value, float precision) => MathF.Round(value / precision, MidpointRounding.ToEven) * precision;
 }

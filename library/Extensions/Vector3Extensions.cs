@@ -17,7 +17,7 @@ public static class Vector3Extensions
 
     /// <summary>Each component to the nearest multiple of <paramref name="precision"/>, halves to even.</summary>
     public static Vector3 Round(this Vector3 v, float precision) =>
-        new(RoundToStep(v.X, precision), RoundToStep(v.Y, precision), RoundToStep(v.Z, precision));
+        new(v.X.Round(precision), v.Y.Round(precision), v.Z.Round(precision));
 
     public static void Deconstruct(this Vector3 v, out float x, out float y, out float z)
     {
@@ -25,7 +25,4 @@ public static class Vector3Extensions
         y = v.Y;
         z = v.Z;
     }
-
-    // same rule as the library's number rounding to a step; kept local until the two are folded together
-    private static float RoundToStep(float value, float precision) => MathF.Round(value / precision, MidpointRounding.ToEven) * precision;
 }

@@ -145,3 +145,36 @@ public sealed class InstantiationTests : IDisposable
         Assert.Same(keptRecorder, World.FindActive<Recorder>());
     }
 }
+
+[Collection("World")]
+public sealed class CopyActivationTests : IDisposable
+{
+    public CopyActivationTests() => World.Reset();
+
+    public void Dispose() => World.Reset();
+
+    public sealed class ChildMarker : Behaviour
+    {
+    }
+
+    public sealed class ParentProbe : Behaviour
+    {
+        public bool SawChild;
+
+        protected override void OnCreate() => SawChild = GetComponentInChildren<ChildMarker>() is not null;
+    }
+
+    [Fact]
+    public void ParentCreationSeesActiveChildrenOfTheCopy()
+    {
+        var template = SceneObject.CreateDetached("T");
+        template.AddComponent<ParentProbe>();
+        var child = SceneObject.CreateDetached("C");
+        child.Transform.SetParent(template.Transform, false);
+        child.AddComponent<ChildMarker>();
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.True(copy.GetComponent<ParentProbe>()!.SawChild);
+    }
+}

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace App;
+
+/// <summary>
+/// Runs the world without a window in fixed steps of 1/60 s, so a run is a pure function of
+/// its seed and inputs. With a frame count it runs flat out; without one it keeps real time
+/// until interrupted. Either way it ends with application pause, then quit.
+/// </summary>
+internal static class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(int? frames, CancellationToken cancellation)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; (frames is null || frame < frames) && !cancellation.IsCancellationRequested; frame++)
+        {
+            World.Frame(FrameTime);
+            if (frames is null)
+            {
+                var due = TimeSpan.FromSeconds((frame + 1) * (double)FrameTime);
+                var wait = due - clock.Elapsed;
+                if (wait > TimeSpan.Zero)
+                {
+                    Thread.Sleep(wait);
+                }
+            }
+        }
+
+        World.NotifyApplicationPause(true);
+        World.NotifyApplicationQuit();
+        return 0;
+    }
+}
