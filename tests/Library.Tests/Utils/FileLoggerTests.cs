@@ -147,6 +147,33 @@ public sealed class FileLoggerTests : IDisposable
     }
 
     [Fact]
+    public void ASecondLoggerInTheSceneWritesNothing()
+    {
+        CreateLogger(TimeZoneInfo.Utc);
+        var second = new SceneObject("More logs").AddComponent<FileLogger>();
+
+        Log.Info("once");
+
+        Assert.True(second.IsDestroyed);
+        Assert.Single(File.ReadAllLines(FileLogger.PlayerLogsPath), l => l.EndsWith("LOG | once", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ALoggerDroppedByAWorldResetStopsListening()
+    {
+        CreateLogger(TimeZoneInfo.Utc);
+        Log.Info("before");
+
+        World.Reset();
+        Log.Info("after");
+        Log.Info("again");
+
+        var text = File.ReadAllText(FileLogger.PlayerLogsPath);
+        Assert.Contains("before", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("after", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnUnwritableFolderIsReportedOnTheConsoleOnlyAndNeverLoopsBackIntoTheLog()
     {
         var blocker = _temp.File("blocker");
