@@ -5,8 +5,8 @@ namespace App;
 
 /// <summary>
 /// Everything the game needs before its first frame, in order: the game's types allowed in
-/// content, the content tree loaded and checked, the texts, the network simulator's presets,
-/// then the first scene. Any broken file stops here with an error naming the file and the field.
+/// content, the content tree loaded and checked (with its layer table), the texts, the network
+/// simulator's presets, then the first scene. Any broken file stops here with an error naming the file and the field.
 /// </summary>
 internal static class StartUp
 {
@@ -18,6 +18,7 @@ internal static class StartUp
         try
         {
             var content = ContentLoader.LoadAndInstall(contentRoot);
+            Layer.Resolve(); // the game's layer names, against the table just loaded
             Localization.Load(content.Root);
             Application.NetworkSimulator = NetworkSimulator.Load(content.Root);
             SceneLoader.Load(Program.StartScene);

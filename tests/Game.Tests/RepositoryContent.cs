@@ -3,7 +3,7 @@ namespace Game.Tests;
 /// <summary>The repository's own content/ folder, loaded with the game's types allowed, as the app does.</summary>
 public static class RepositoryContent
 {
-    public static string Root => Path.Combine(RepositoryRoot(), ContentLoader.FolderName);
+    public static string Root => RepositoryPaths.Content;
 
     public static void AllowGameTypes()
     {
@@ -24,18 +24,5 @@ public static class RepositoryContent
     {
         ContentDatabase.Install(null);
         Layers.ResetToDefaults();
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Game.slnx")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No folder with Game.slnx above " + AppContext.BaseDirectory);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Game.Tests.Environment;
+namespace Game.Tests.Scenery;
 
 [Collection("World")]
 public sealed class SeagullTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Game.Tests.Environment;
+namespace Game.Tests.Scenery;
 
 [Collection("World")]
 public sealed class WaterSurfaceTests : IDisposable
