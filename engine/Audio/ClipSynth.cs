@@ -59,7 +59,7 @@ public sealed class ClipSynth
     public int Seed => _seed;
 
     /// <summary>How many samples the recipe gives at <paramref name="sampleRate"/>.</summary>
-    public int SampleCount(int sampleRate) => Math.Max(1, (int)MathF.Round(_duration * sampleRate));
+    public int SampleCount(int sampleRate) => Math.Max(1, (int)Math.Round((double)_duration * sampleRate, MidpointRounding.AwayFromZero));
 
     /// <summary>What is wrong with the recipe, or null when it can be played.</summary>
     public string? Problem()
