@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -40,6 +42,7 @@ public sealed class AudioSystem : IFrameSystem
     public int Order => 1000;
 
     /// <summary>Where voices are played; setting none installs a silent <see cref="NullAudioOutput"/>.</summary>
+    [AllowNull]
     public IAudioOutput Output
     {
         get => _output;

@@ -21,7 +21,7 @@ public sealed class AudioSourceTests : IDisposable
     public void Dispose()
     {
         World.Reset();
-        AudioSystem.Instance.Output = null!;
+        AudioSystem.Instance.Output = null;
     }
 
     [Fact]

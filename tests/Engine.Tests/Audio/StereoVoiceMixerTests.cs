@@ -15,7 +15,7 @@ public sealed class StereoVoiceMixerTests : IDisposable
     public void Dispose()
     {
         World.Reset();
-        AudioSystem.Instance.Output = null!;
+        AudioSystem.Instance.Output = null;
     }
 
     [Theory]
