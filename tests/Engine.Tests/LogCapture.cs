@@ -18,6 +18,8 @@ public sealed class LogCapture : IDisposable
 
     public IEnumerable<string> Messages => Entries.Select(e => e.Message);
 
+    public IEnumerable<LogEntry> Exceptions => Entries.Where(e => e.Type == LogType.Exception);
+
     public void Dispose()
     {
         Log.MessageLogged -= OnLogged;
