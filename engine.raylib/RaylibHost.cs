@@ -73,6 +73,8 @@ public sealed class RaylibHost
         _overlay = new MessageOverlayDrawer();
         var drawStage = new DrawStage(this);
         World.AddSystem(drawStage);
+        var audioOutput = RaylibAudioOutput.TryCreate(); // none (silence) when no sound device opens
+        AudioSystem.Instance.Output = audioOutput;
         var saved = true;
         try
         {
@@ -108,6 +110,8 @@ public sealed class RaylibHost
         finally
         {
             World.RemoveSystem(drawStage);
+            AudioSystem.Instance.Output = null;
+            audioOutput?.Dispose();
             MessageOverlay.ButtonRect = default;
             _overlay = null;
             _drawer.Dispose();
