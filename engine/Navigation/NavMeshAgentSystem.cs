@@ -365,8 +365,9 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
                 agent._carveVersion = carveVersion;
                 if (agent.AutoRepath && !agent._pathPending && agent.PathBlocked())
                 {
+                    // planned with the others, so a carve under a crowd spreads over frames
                     agent._pathPending = true;
-                    agent.PlanPath();
+                    RequestPath(agent);
                 }
             }
 

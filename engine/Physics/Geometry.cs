@@ -184,7 +184,7 @@ internal static class Geometry
         return MathF.Abs(Vector3.Dot(offset, axis)) > reachA + reachB;
     }
 
-    /// <summary>Any unit vector perpendicular-safe fallback for a degenerate direction.</summary>
+    /// <summary>The vector scaled to unit length, or the fallback when it is too short to have a direction.</summary>
     public static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
     {
         var lengthSquared = v.LengthSquared();
