@@ -526,7 +526,20 @@ internal static class NavMeshQuery
     {
         var node = fromNode;
         var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _);
-        return reached && node == toNode;
+        return reached && (node == toNode || Adjacent(mesh.Data, node, toNode));
+    }
+
+    private static bool Adjacent(NavMeshData data, int node, int other)
+    {
+        for (var direction = 0; direction < 8; direction++)
+        {
+            if (data.Neighbours[(node * 8) + direction] == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -571,7 +584,8 @@ internal static class NavMeshQuery
                 t = nextZ;
             }
 
-            if (t > 1f + 1e-4f)
+            // an end on a cell edge belongs to the cell it is approached from
+            if (t >= 1f - 1e-5f)
             {
                 break;
             }
