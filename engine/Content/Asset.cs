@@ -18,8 +18,10 @@ public abstract class Asset : EngineObject
     /// <summary>The path under <c>content/</c> without extension ("data/cards/Archers"); empty for assets made in code.</summary>
     public string AssetPath { get; internal set; } = string.Empty;
 
-    /// <summary>Called once after every field of the asset has been filled by the loader.</summary>
-    protected internal virtual void OnLoaded()
+    /// <summary>Called once after every field of every asset has been filled by the loader.</summary>
+    protected virtual void OnLoaded()
     {
     }
+
+    internal void InvokeLoaded() => OnLoaded();
 }

@@ -14,8 +14,12 @@ namespace Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    [NonSerialized] internal bool _started;
-    [NonSerialized] internal bool _enabledCalled;
+    [NonSerialized] private bool _started;
+    [NonSerialized] private bool _enabledCalled;
+
+    // started and enabled-called together, kept in one field so the each-frame pass reads one flag
+    [NonSerialized] internal bool _runnable;
+    [NonSerialized] internal bool _startQueued;
     private bool _enabled = true;
 
     /// <summary>Whether the behaviour wants callbacks; effective only while its object is active.</summary>
@@ -34,6 +38,52 @@ public abstract class Behaviour : Component
         }
     }
 
+    internal void InvokeCreate() => OnCreate();
+
+    internal void InvokeEnable() => OnEnable();
+
+    internal void InvokeStart() => OnStart();
+
+    internal void InvokeUpdate() => OnUpdate();
+
+    internal void InvokeAfterUpdate() => OnAfterUpdate();
+
+    internal void InvokePhysicsStep() => OnPhysicsStep();
+
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+
+    internal void InvokeApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    internal void InvokeApplicationQuit() => OnApplicationQuit();
+
+    internal void InvokeDisable() => OnDisable();
+
+    internal void InvokeDestroy() => OnDestroy();
+
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            _runnable = _started && _enabledCalled;
+        }
+    }
+
+    internal bool EnabledCalled
+    {
+        get => _enabledCalled;
+        set
+        {
+            _enabledCalled = value;
+            _runnable = _started && _enabledCalled;
+        }
+    }
+
     internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
 
     /// <summary>Enabled and its object active in the hierarchy.</summary>
@@ -42,55 +92,55 @@ public abstract class Behaviour : Component
     /// <summary>Runs the creation callback now if it has not run yet; the engine will not run it again.</summary>
     public void RunCreationNow() => World.EnsureCreated(this);
 
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnAfterUpdate()
+    protected virtual void OnAfterUpdate()
     {
     }
 
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected virtual void OnTriggerEnter(Collider other)
     {
     }
 
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected virtual void OnTriggerExit(Collider other)
     {
     }
 
-    protected internal virtual void OnApplicationPause(bool paused)
+    protected virtual void OnApplicationPause(bool paused)
     {
     }
 
-    protected internal virtual void OnApplicationFocus(bool focused)
+    protected virtual void OnApplicationFocus(bool focused)
     {
     }
 
-    protected internal virtual void OnApplicationQuit()
+    protected virtual void OnApplicationQuit()
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
 }

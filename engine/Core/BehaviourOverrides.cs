@@ -9,9 +9,9 @@ internal sealed class BehaviourOverrides
 
     private BehaviourOverrides(Type type)
     {
-        Update = Overrides(type, nameof(Behaviour.OnUpdate));
-        AfterUpdate = Overrides(type, nameof(Behaviour.OnAfterUpdate));
-        PhysicsStep = Overrides(type, nameof(Behaviour.OnPhysicsStep));
+        Update = Overrides(type, "OnUpdate");
+        AfterUpdate = Overrides(type, "OnAfterUpdate");
+        PhysicsStep = Overrides(type, "OnPhysicsStep");
     }
 
     public bool Update { get; }

@@ -8,15 +8,15 @@ internal interface ICallbackInvoker
 
 internal readonly struct UpdateInvoker : ICallbackInvoker
 {
-    public void Invoke(Behaviour behaviour) => behaviour.OnUpdate();
+    public void Invoke(Behaviour behaviour) => behaviour.InvokeUpdate();
 }
 
 internal readonly struct AfterUpdateInvoker : ICallbackInvoker
 {
-    public void Invoke(Behaviour behaviour) => behaviour.OnAfterUpdate();
+    public void Invoke(Behaviour behaviour) => behaviour.InvokeAfterUpdate();
 }
 
 internal readonly struct PhysicsStepInvoker : ICallbackInvoker
 {
-    public void Invoke(Behaviour behaviour) => behaviour.OnPhysicsStep();
+    public void Invoke(Behaviour behaviour) => behaviour.InvokePhysicsStep();
 }

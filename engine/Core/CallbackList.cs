@@ -45,23 +45,30 @@ internal sealed class CallbackList
     {
         _iterating++;
         var end = _count;
+        var i = 0;
         try
         {
-            for (var i = 0; i < end; i++)
+            // the try sits outside the loop so the hot path stays tight; a throw resumes after the culprit
+            while (i < end)
             {
-                var behaviour = _items[i];
-                if (behaviour is null || !behaviour._started || !behaviour.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-
                 try
                 {
-                    invoker.Invoke(behaviour);
+                    var items = new ReadOnlySpan<Behaviour?>(_items, 0, end);
+                    for (; i < items.Length; i++)
+                    {
+                        var behaviour = items[i];
+
+                        // runnable: started, and enabled while active and not destroyed
+                        if (behaviour is not null && behaviour._runnable)
+                        {
+                            invoker.Invoke(behaviour);
+                        }
+                    }
                 }
                 catch (Exception exception)
                 {
-                    Log.Exception(exception, behaviour);
+                    Log.Exception(exception, _items[i]);
+                    i++;
                 }
             }
         }

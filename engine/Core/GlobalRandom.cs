@@ -46,7 +46,10 @@ public static class GlobalRandom
     public static float Range(float minInclusive, float maxInclusive)
     {
         var t = Value;
-        return (t * maxInclusive) + ((1f - t) * minInclusive);
+        var value = (t * maxInclusive) + ((1f - t) * minInclusive);
+
+        // the blend can round one unit in the last place past an end (equal ends included)
+        return minInclusive <= maxInclusive ? Math.Clamp(value, minInclusive, maxInclusive) : Math.Clamp(value, maxInclusive, minInclusive);
     }
 
     /// <summary>A point inside the unit circle (radius at most 1), uniform over its area.</summary>

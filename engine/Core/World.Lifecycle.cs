@@ -2,6 +2,8 @@ namespace Engine;
 
 public static partial class World
 {
+    private static readonly Stack<List<(SceneObject Target, bool Active)>> ActivationBuffers = new();
+
     /// <summary>Runs a component's creation once; behaviours join their callback lists here.</summary>
     internal static void EnsureCreated(Component component)
     {
@@ -36,7 +38,7 @@ public static partial class World
 
         try
         {
-            behaviour.OnCreate();
+            behaviour.InvokeCreate();
         }
         catch (Exception exception)
         {
@@ -80,7 +82,51 @@ public static partial class World
         Propagate(obj, parentActive);
     }
 
+    // Two passes: the whole changed subtree gets its new state first, so a creation callback
+    // sees its children active (and their components) before their own callbacks run; then the
+    // callbacks run in pre-order. A node a callback changed again, or destroyed, is skipped:
+    // that change ran its own callbacks.
     private static void Propagate(SceneObject obj, bool parentActive)
+    {
+        var changed = ActivationBuffers.Count > 0 ? ActivationBuffers.Pop() : [];
+        try
+        {
+            MarkActivation(obj, parentActive, changed);
+            for (var n = 0; n < changed.Count; n++)
+            {
+                var (target, active) = changed[n];
+                var components = target.Components;
+                for (var i = 0; i < components.Count; i++)
+                {
+                    if (target._destroyed || target._activeInHierarchy != active)
+                    {
+                        break;
+                    }
+
+                    var component = components[i];
+                    if (active)
+                    {
+                        CreateAndEnable(component);
+                    }
+                    else if (component is Behaviour behaviour)
+                    {
+                        TryDisable(behaviour);
+                    }
+                    else if (component._created)
+                    {
+                        component.InternalDeactivate();
+                    }
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            ActivationBuffers.Push(changed);
+        }
+    }
+
+    private static void MarkActivation(SceneObject obj, bool parentActive, List<(SceneObject Target, bool Active)> changed)
     {
         var nowActive = parentActive && obj._activeSelf && !obj._destroyed && obj.Scene is not null;
         if (nowActive == obj._activeInHierarchy)
@@ -89,53 +135,36 @@ public static partial class World
         }
 
         obj._activeInHierarchy = nowActive;
-        var components = obj.Components;
-        for (var i = 0; i < components.Count; i++)
+        if (!nowActive)
         {
-            var component = components[i];
-            if (nowActive)
-            {
-                CreateAndEnable(component);
-            }
-            else if (component is Behaviour behaviour)
-            {
-                TryDisable(behaviour);
-            }
-            else if (component._created)
-            {
-                component.InternalDeactivate();
-            }
-
-            // a callback may have deactivated the object again: stop fanning out
-            if (obj._activeInHierarchy != nowActive)
-            {
-                return;
-            }
+            obj._deactivationCount++;
         }
 
+        changed.Add((obj, nowActive));
         var children = obj.Transform._children;
         for (var i = 0; i < children.Count; i++)
         {
-            Propagate(children[i].SceneObject, obj._activeInHierarchy);
+            MarkActivation(children[i].SceneObject, nowActive, changed);
         }
     }
 
     private static void TryEnable(Behaviour behaviour)
     {
-        if (behaviour._enabledCalled || !behaviour.Enabled || behaviour._destroyed || behaviour._owner is not { ActiveInHierarchy: true })
+        if (behaviour.EnabledCalled || !behaviour.Enabled || behaviour._destroyed || behaviour._owner is not { ActiveInHierarchy: true })
         {
             return;
         }
 
-        behaviour._enabledCalled = true;
-        if (!behaviour._started)
+        behaviour.EnabledCalled = true;
+        if (!behaviour.Started && !behaviour._startQueued)
         {
+            behaviour._startQueued = true;
             PendingStart.Add(behaviour);
         }
 
         try
         {
-            behaviour.OnEnable();
+            behaviour.InvokeEnable();
         }
         catch (Exception exception)
         {
@@ -145,15 +174,15 @@ public static partial class World
 
     private static void TryDisable(Behaviour behaviour)
     {
-        if (!behaviour._enabledCalled)
+        if (!behaviour.EnabledCalled)
         {
             return;
         }
 
-        behaviour._enabledCalled = false;
+        behaviour.EnabledCalled = false;
         try
         {
-            behaviour.OnDisable();
+            behaviour.InvokeDisable();
         }
         catch (Exception exception)
         {
@@ -260,7 +289,7 @@ public static partial class World
             {
                 try
                 {
-                    behaviour.OnDestroy();
+                    behaviour.InvokeDestroy();
                 }
                 catch (Exception exception)
                 {

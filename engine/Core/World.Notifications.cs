@@ -3,11 +3,11 @@ namespace Engine;
 public static partial class World
 {
     /// <summary>Tells every behaviour of an active object that the application paused (true) or resumed.</summary>
-    public static void NotifyApplicationPause(bool paused) => Broadcast(b => b.OnApplicationPause(paused));
+    public static void NotifyApplicationPause(bool paused) => Broadcast(b => b.InvokeApplicationPause(paused));
 
-    public static void NotifyApplicationFocus(bool focused) => Broadcast(b => b.OnApplicationFocus(focused));
+    public static void NotifyApplicationFocus(bool focused) => Broadcast(b => b.InvokeApplicationFocus(focused));
 
-    public static void NotifyApplicationQuit() => Broadcast(static b => b.OnApplicationQuit());
+    public static void NotifyApplicationQuit() => Broadcast(static b => b.InvokeApplicationQuit());
 
     /// <summary>Delivers a trigger enter to every behaviour of <paramref name="target"/>'s object.</summary>
     public static void SendTriggerEnter(SceneObject target, Collider other) => SendTrigger(target, other, enter: true);
@@ -34,11 +34,11 @@ public static partial class World
             {
                 if (enter)
                 {
-                    behaviour.OnTriggerEnter(other);
+                    behaviour.InvokeTriggerEnter(other);
                 }
                 else
                 {
-                    behaviour.OnTriggerExit(other);
+                    behaviour.InvokeTriggerExit(other);
                 }
             }
             catch (Exception exception)

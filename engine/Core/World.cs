@@ -43,6 +43,7 @@ public static partial class World
         Time.FrameDeltaTime = scaled;
         Time.ElapsedTime += scaled;
 
+        Log.FlushPending();
         RunStage(FrameStage.Input);
         RunPendingStarts();
 
@@ -176,15 +177,16 @@ public static partial class World
             PendingStart.Clear();
             foreach (var behaviour in StartBuffer)
             {
-                if (behaviour._started || !behaviour.IsActiveAndEnabled)
+                behaviour._startQueued = false;
+                if (behaviour.Started || !behaviour.IsActiveAndEnabled)
                 {
                     continue;
                 }
 
-                behaviour._started = true;
+                behaviour.Started = true;
                 try
                 {
-                    behaviour.OnStart();
+                    behaviour.InvokeStart();
                 }
                 catch (Exception exception)
                 {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Engine;
@@ -6,11 +7,17 @@ namespace Engine;
 /// The platform log: every entry goes to the console (when enabled) and to the
 /// <see cref="MessageLogged"/> listeners. A listener that throws is reported once and
 /// is never re-entered by its own failure.
+/// Once the host has bound the main thread (<see cref="BindMainThread"/>), entries written on
+/// other threads reach the console at once but their listeners only when the frame loop calls
+/// <see cref="FlushPending"/>, so listeners always run on the main thread. Before binding, every
+/// entry is dispatched on the thread that wrote it.
 /// </summary>
 public static class Log
 {
     [ThreadStatic] private static bool _dispatching;
     private static readonly HashSet<Delegate> ReportedListeners = [];
+    private static readonly ConcurrentQueue<LogEntry> Pending = new();
+    private static int _mainThreadId; // 0 = not bound
 
     /// <summary>Raised once per entry.</summary>
     public static event Action<LogEntry>? MessageLogged;
@@ -20,6 +27,19 @@ public static class Log
 
     /// <summary>The lowest severity echoed to the console (listeners get everything).</summary>
     public static LogType ConsoleLevel { get; set; } = LogType.Log;
+
+    /// <summary>Whether the calling thread is the bound main thread (true everywhere before binding).</summary>
+    public static bool IsMainThread
+    {
+        get
+        {
+            var main = Volatile.Read(ref _mainThreadId);
+            return main == 0 || main == Environment.CurrentManagedThreadId;
+        }
+    }
+
+    /// <summary>Entries from other threads waiting for <see cref="FlushPending"/>.</summary>
+    public static int PendingCount => Pending.Count;
 
     public static void Info(string message, object? context = null) => Write(LogType.Log, message, context);
 
@@ -40,6 +60,28 @@ public static class Log
         Dispatch(new LogEntry(type, message ?? string.Empty, new StackTrace(2, false).ToString(), context));
     }
 
+    /// <summary>Makes the calling thread the one listeners run on; the host calls it once at start.</summary>
+    public static void BindMainThread() => Volatile.Write(ref _mainThreadId, Environment.CurrentManagedThreadId);
+
+    /// <summary>Forgets the main thread: every thread dispatches its own entries again.</summary>
+    public static void UnbindMainThread()
+    {
+        Volatile.Write(ref _mainThreadId, 0);
+        FlushPending();
+    }
+
+    /// <summary>
+    /// Raises <see cref="MessageLogged"/> for the entries queued by other threads, in the order they
+    /// were written. The frame loop calls it once per frame on the main thread.
+    /// </summary>
+    public static void FlushPending()
+    {
+        while (Pending.TryDequeue(out var entry))
+        {
+            Notify(entry);
+        }
+    }
+
     private static void Dispatch(LogEntry entry)
     {
         if (ConsoleOutput && Severity(entry.Type) <= Severity(ConsoleLevel))
@@ -52,6 +94,17 @@ public static class Log
             }
         }
 
+        if (!IsMainThread)
+        {
+            Pending.Enqueue(entry);
+            return;
+        }
+
+        Notify(entry);
+    }
+
+    private static void Notify(LogEntry entry)
+    {
         if (_dispatching)
         {
             return; // a listener logged: don't feed its own entry back to it

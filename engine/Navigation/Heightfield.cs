@@ -89,7 +89,7 @@ internal sealed class Heightfield
         for (var corner = 0; corner < 8; corner++)
         {
             var local = new Vector3((corner & 1) == 0 ? -half.X : half.X, (corner & 2) == 0 ? -half.Y : half.Y, (corner & 4) == 0 ? -half.Z : half.Z);
-            result.Encapsulate(Vector3.Transform(local, source.Transform));
+            result = result.Encapsulate(Vector3.Transform(local, source.Transform));
         }
 
         return result;

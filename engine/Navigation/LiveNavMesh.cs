@@ -23,6 +23,8 @@ internal sealed class LiveNavMesh
 
     public List<LinkEdge> Links { get; } = [];
 
+    public void Carve(int node, int change) => Blocked[node] = (ushort)(Blocked[node] + change);
+
     public bool IsWalkable(int node, int areaMask) => Blocked[node] == 0 && (areaMask & (1 << Data.Areas[node])) != 0;
 
     public void ClearLinks()

@@ -354,7 +354,7 @@ public sealed class NavMeshAgent : Behaviour
         WriteTransform();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _boundVersion = -1;
         _velocity = Vector3.Zero;
@@ -362,7 +362,7 @@ public sealed class NavMeshAgent : Behaviour
         EnsureBound();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         NavMeshAgentSystem.Instance.Remove(this);
         ResetPath();

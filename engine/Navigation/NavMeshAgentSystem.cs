@@ -241,7 +241,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
                 {
                     if (obstacle.Covers(data.NodeCenter(node), data.AgentRadius, data.AgentClimb))
                     {
-                        mesh.Blocked[node]++;
+                        mesh.Carve(node, 1);
                         nodes.Add(node);
                     }
                 }
@@ -257,7 +257,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         {
             foreach (var node in nodes)
             {
-                mesh.Blocked[node]--;
+                mesh.Carve(node, -1);
             }
 
             ReturnList(nodes);
@@ -365,8 +365,9 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
                 agent._carveVersion = carveVersion;
                 if (agent.AutoRepath && !agent._pathPending && agent.PathBlocked())
                 {
+                    // planned with the others, so a carve under a crowd spreads over frames
                     agent._pathPending = true;
-                    agent.PlanPath();
+                    RequestPath(agent);
                 }
             }
 

@@ -31,7 +31,7 @@ public static class NavMeshDataBuilder
         if (bounds.Min.Y < minAltitude)
         {
             var max = bounds.Max;
-            bounds.SetMinMax(new Vector3(bounds.Min.X, MathF.Min(minAltitude, max.Y), bounds.Min.Z), max);
+            bounds = Bounds.FromMinMax(new Vector3(bounds.Min.X, MathF.Min(minAltitude, max.Y), bounds.Min.Z), max);
         }
 
         return BuildAll(sources, bounds);

@@ -86,7 +86,7 @@ public sealed class NavMeshObstacle : Behaviour
     /// <summary>Whether the obstacle currently cuts the data.</summary>
     public bool IsCarved => _carved;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _dirty = true;
         _lastPosition = Transform.Position;
@@ -94,7 +94,7 @@ public sealed class NavMeshObstacle : Behaviour
         NavMeshAgentSystem.Instance.Add(this);
     }
 
-    protected internal override void OnDisable() => NavMeshAgentSystem.Instance.Remove(this);
+    protected override void OnDisable() => NavMeshAgentSystem.Instance.Remove(this);
 
     /// <summary>Whether a node of data built for <paramref name="agentRadius"/> lies under the carved shape.</summary>
     internal bool Covers(Vector3 nodeCenter, float agentRadius, float climb)

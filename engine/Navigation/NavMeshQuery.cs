@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Searches over the live data: nearest walkable point, A* over the cell graph (octile
-/// heuristic, binary heap, buffers reused between queries), corners by line-of-sight pulling,
-/// and moves along the surface that slide along its edges. Main thread only.
+/// Searches over the live data: nearest walkable point, A* over the cell graph (guided by the
+/// octile distance and landmark bounds, weighted, binary heap, buffers reused between queries),
+/// corners by line-of-sight pulling, and moves along the surface that slide along its edges.
+/// Main thread only.
 /// </summary>
 internal static class NavMeshQuery
 {
     private const float Sqrt2 = 1.41421356f;
+    private const float HeuristicWeight = 1.5f;
 
     private static readonly NodeHeap Heap = new();
     private static readonly float[] Costs = new float[32];
@@ -266,6 +268,7 @@ internal static class NavMeshQuery
         _via[start] = -1;
         _openStamp[start] = stamp;
         Heap.Push(start, 0f);
+
         var closest = start;
         var closestSquared = long.MaxValue;
         var nodeX = data.NodeX;
@@ -371,8 +374,8 @@ internal static class NavMeshQuery
             heuristic = MathF.Max(heuristic, LandmarkBound(next) * _landmarkScale);
         }
 
-        // a hair over the bound breaks ties toward deeper nodes, so equal-cost detours are not all explored
-        Heap.Push(next, cost + (heuristic * 1.001f));
+        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
+        Heap.Push(next, cost + (heuristic * HeuristicWeight));
     }
 
     private static float LandmarkBound(int node)
@@ -523,7 +526,20 @@ internal static class NavMeshQuery
     {
         var node = fromNode;
         var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _);
-        return reached && node == toNode;
+        return reached && (node == toNode || Adjacent(mesh.Data, node, toNode));
+    }
+
+    private static bool Adjacent(NavMeshData data, int node, int other)
+    {
+        for (var direction = 0; direction < 8; direction++)
+        {
+            if (data.Neighbours[(node * 8) + direction] == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -568,7 +584,8 @@ internal static class NavMeshQuery
                 t = nextZ;
             }
 
-            if (t > 1f + 1e-4f)
+            // an end on a cell edge belongs to the cell it is approached from
+            if (t >= 1f - 1e-5f)
             {
                 break;
             }

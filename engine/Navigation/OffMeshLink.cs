@@ -72,7 +72,7 @@ public sealed class OffMeshLink : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => NavMeshAgentSystem.Instance.Add(this);
+    protected override void OnEnable() => NavMeshAgentSystem.Instance.Add(this);
 
-    protected internal override void OnDisable() => NavMeshAgentSystem.Instance.Remove(this);
+    protected override void OnDisable() => NavMeshAgentSystem.Instance.Remove(this);
 }

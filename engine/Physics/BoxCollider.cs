@@ -36,6 +36,14 @@ public sealed class BoxCollider : Collider
 
     private protected override Vector3 ShapeCenterCore => _worldCenter;
 
+    internal Vector3 AxisX => _axisX;
+
+    internal Vector3 AxisY => _axisY;
+
+    internal Vector3 AxisZ => _axisZ;
+
+    internal Vector3 HalfSize => _half;
+
     private protected override void RefreshShape(Transform transform)
     {
         var rotation = transform.Rotation;

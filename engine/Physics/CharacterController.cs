@@ -177,8 +177,8 @@ public sealed class CharacterController : Collider
         var swept = _shape.Bounds;
         var moved = swept;
         moved.Center += motion;
-        swept.Encapsulate(moved);
-        swept.Expand((_stepOffset + _skinWidth + 0.1f) * 2f);
+        swept = swept.Encapsulate(moved);
+        swept.Extents += new Vector3(_stepOffset + _skinWidth + 0.1f);
         PhysicsWorld.Instance.GatherSolids(swept, _candidates);
         var write = 0;
         var ownBody = AttachedRigidbody;

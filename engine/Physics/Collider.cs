@@ -12,7 +12,9 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private bool _isTrigger;
 
-    [NonSerialized] internal int _worldIndex = -1;
+    [NonSerialized] internal bool _queued;
+    [NonSerialized] internal bool _moved;
+    [NonSerialized] internal bool _inactiveListed;
     [NonSerialized] internal bool _inGrid;
     [NonSerialized] internal int _cellX0;
     [NonSerialized] internal int _cellZ0;
@@ -137,7 +139,11 @@ public abstract class Collider : Component
     }
 
     /// <summary>Shape values changed: the world shape is recomputed on next use.</summary>
-    private protected void MarkShapeDirty() => _shapeDirty = true;
+    private protected void MarkShapeDirty()
+    {
+        _shapeDirty = true;
+        PhysicsWorld.Current?.Queue(this);
+    }
 
     /// <summary>Recomputes the world shape and <see cref="_bounds"/>.</summary>
     private protected abstract void RefreshShape(Transform transform);
@@ -162,7 +168,11 @@ public abstract class Collider : Component
 
     private protected virtual void OnEnabledChanged()
     {
-        if (!_enabled)
+        if (_enabled)
+        {
+            PhysicsWorld.Current?.Queue(this);
+        }
+        else
         {
             PhysicsWorld.Current?.MarkLeft(this);
         }

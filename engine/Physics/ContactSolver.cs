@@ -73,6 +73,28 @@ internal static class ContactSolver
             return PointWithin(first, center, radius);
         }
 
+        var firstRound = first is CapsuleCollider or CharacterController;
+        var secondRound = second is CapsuleCollider or CharacterController;
+        if (firstRound && secondRound)
+        {
+            first.GetCore(out var a1, out var b1, out var r1);
+            second.GetCore(out var a2, out var b2, out var r2);
+            return Geometry.SegmentSegmentDistanceSquared(a1, b1, a2, b2) <= (r1 + r2) * (r1 + r2);
+        }
+
+        if (firstRound || secondRound)
+        {
+            var round = firstRound ? first : second;
+            var other = firstRound ? second : first;
+            round.GetCore(out var a, out var b, out var radius);
+            return SegmentContact(other, a, b, radius, out _, out _);
+        }
+
+        if (first is BoxCollider firstBox && second is BoxCollider secondBox)
+        {
+            return Geometry.BoxesOverlap(firstBox, secondBox);
+        }
+
         return Gjk.Intersects(first, second);
     }
 

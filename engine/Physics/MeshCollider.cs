@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A convex shape: the hull of a set of local points (for example the vertices of a generated
-/// mesh). Concave meshes are treated as their hull.
+/// A convex shape: the hull of a set of local points, or of a mesh's vertices. Concave meshes
+/// are treated as their hull. A mesh changed after it was assigned is picked up when it is
+/// assigned again.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
+    private Mesh? _sharedMesh;
     private Vector3[] _points = [];
 
     [NonSerialized] private int[]? _faces;
@@ -20,6 +22,17 @@ public sealed class MeshCollider : Collider
     {
         get => _points;
         set => SetPoints(value);
+    }
+
+    /// <summary>The mesh whose vertices make the shape; assigning copies them.</summary>
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            SetPoints(value is null ? [] : value.Vertices.ToArray());
+        }
     }
 
     public void SetPoints(Vector3[] points)
@@ -35,6 +48,13 @@ public sealed class MeshCollider : Collider
 
     private protected override void RefreshShape(Transform transform)
     {
+        if (_points.Length == 0 && _sharedMesh is not null && _sharedMesh.VertexCount > 0)
+        {
+            // authored with a mesh reference only
+            _points = _sharedMesh.Vertices.ToArray();
+            _faces = null;
+        }
+
         _faces ??= _points.Length == 0 ? [] : ConvexHull.FaceTriples(_points);
         if (_worldPoints.Length != _points.Length)
         {

@@ -70,7 +70,7 @@ public static class Physics
     public static bool GetIgnoreLayerCollision(int layerA, int layerB) => !PhysicsWorld.Instance.LayersCollide(layerA, layerB);
 
     /// <summary>Brings every collider's world shape up to date for the queries that follow.</summary>
-    public static void SyncTransforms() => PhysicsWorld.Instance.Sync();
+    public static void SyncTransforms() => PhysicsWorld.Instance.SyncAll();
 
     // query results are copied out before the call returns, so one shared slot is safe
     private static readonly Collider[] SingleResult = new Collider[1];

@@ -16,6 +16,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _queue = [];
+    private readonly List<Collider> _moved = [];
+    private readonly List<Collider> _inactive = [];
+    private readonly List<Component> _components = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly BroadPhaseGrid _grid = new();
     private readonly List<Collider> _candidates = [];
@@ -73,6 +77,9 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Reset()
     {
         _colliders.Clear();
+        _queue.Clear();
+        _moved.Clear();
+        _inactive.Clear();
         _bodies.Clear();
         _grid.Clear();
         _candidates.Clear();
@@ -92,17 +99,45 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Register(Collider collider)
     {
         _colliders.Add(collider);
+        collider.Transform._hasColliders = true;
+        Queue(collider);
         _collidersVersion++;
-        _dirty = true;
     }
 
     public void Unregister(Collider collider)
     {
         _colliders.Remove(collider);
         _grid.Remove(collider);
+        _inactive.Remove(collider);
+        collider._inactiveListed = false;
         collider._leftSinceStep = true;
         _collidersVersion++;
         _dirty = true;
+    }
+
+    /// <summary>The collider's pose or shape may have changed: refresh it at the next sync.</summary>
+    public void Queue(Collider collider)
+    {
+        if (!collider._queued)
+        {
+            collider._queued = true;
+            _queue.Add(collider);
+        }
+
+        _dirty = true;
+    }
+
+    /// <summary>Called by a transform that carries colliders when it (or an ancestor) moves.</summary>
+    public void OnTransformMoved(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { _created: true, _destroyed: false } collider)
+            {
+                Queue(collider);
+            }
+        }
     }
 
     public void Register(Rigidbody body)
@@ -121,7 +156,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void MarkLeft(Collider collider)
     {
         collider._leftSinceStep = true;
-        _dirty = true;
+        Queue(collider);
     }
 
     public void MarkDirty() => _dirty = true;
@@ -155,24 +190,76 @@ internal sealed class PhysicsWorld : IFrameSystem
         DeliverEvents();
     }
 
-    /// <summary>Brings every collider's world shape and grid cells up to date.</summary>
+    /// <summary>
+    /// Brings the grid up to date: colliders that moved, changed, joined or left since the last sync,
+    /// and inactive ones that may have come back. Colliders that did none of that cost nothing.
+    /// </summary>
     public void Sync()
     {
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _queue.Count; i++)
         {
-            var collider = _colliders[i];
-            if (!collider.IsActiveInWorld)
-            {
-                _grid.Remove(collider);
-                continue;
-            }
+            var collider = _queue[i];
+            collider._queued = false;
+            Refresh(collider);
+        }
 
-            collider.EnsureShape();
-            _grid.Update(collider);
+        _queue.Clear();
+        for (var i = _inactive.Count - 1; i >= 0; i--)
+        {
+            var collider = _inactive[i];
+            if (collider.IsActiveInWorld || collider.IsDestroyed)
+            {
+                _inactive.RemoveAt(i);
+                collider._inactiveListed = false;
+                if (!collider.IsDestroyed)
+                {
+                    Refresh(collider);
+                }
+            }
         }
 
         _syncedFrame = Time.FrameCount;
         _dirty = false;
+    }
+
+    /// <summary>Refreshes every collider, for callers that changed things the world does not hear of.</summary>
+    public void SyncAll()
+    {
+        foreach (var collider in _colliders)
+        {
+            Queue(collider);
+        }
+
+        Sync();
+    }
+
+    private void Refresh(Collider collider)
+    {
+        if (collider.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!collider._moved)
+        {
+            collider._moved = true;
+            _moved.Add(collider);
+        }
+
+        if (!collider.IsActiveInWorld)
+        {
+            _grid.Remove(collider);
+            if (!collider._inactiveListed)
+            {
+                collider._inactiveListed = true;
+                _inactive.Add(collider);
+            }
+
+            return;
+        }
+
+        collider.EnsureShape();
+        _grid.Update(collider);
     }
 
     /// <summary>Queries see the grid as of the frame's first query or the latest step.</summary>
@@ -377,43 +464,54 @@ internal sealed class PhysicsWorld : IFrameSystem
         _entries[count++] = entry;
     }
 
+    /// <summary>
+    /// Contacts between colliders that did not change since the last step stand as they were; every
+    /// collider that moved, changed or came back is tested against what lies around it.
+    /// </summary>
     private void FindPairs()
     {
         var nextCount = 0;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _pairCount; i++)
         {
-            var trigger = _colliders[i];
-            if (!trigger.IsTrigger || !trigger.IsActiveInWorld)
+            var pair = _pairs[i];
+            if (pair.A._moved || pair.B._moved || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld)
             {
                 continue;
             }
 
-            _grid.Gather(trigger._bounds, _candidates, ++_stamp);
+            AddPair(ref nextCount, pair);
+        }
+
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var collider = _moved[i];
+            if (!collider.IsActiveInWorld)
+            {
+                continue;
+            }
+
+            _grid.Gather(collider._bounds, _candidates, ++_stamp);
+            var isTrigger = collider.IsTrigger;
             for (var j = 0; j < _candidates.Count; j++)
             {
                 var other = _candidates[j];
-                if (other == trigger || !other.IsActiveInWorld || (other.IsTrigger && other.InstanceId < trigger.InstanceId))
+                if (other == collider || (!isTrigger && !other.IsTrigger) || (other._moved && other.InstanceId < collider.InstanceId) || !other.IsActiveInWorld)
                 {
                     continue;
                 }
 
-                if (other._owner == trigger._owner || !LayersCollide(trigger.Layer, other.Layer) || !trigger._bounds.Intersects(other._bounds))
+                if (other._owner == collider._owner || !collider._bounds.Intersects(other._bounds) || !LayersCollide(collider.Layer, other.Layer))
                 {
                     continue;
                 }
 
-                var body = trigger.AttachedRigidbody;
-                if ((body is not null && body == other.AttachedRigidbody) || !ContactSolver.Overlaps(trigger, other))
+                var body = collider.AttachedRigidbody;
+                if ((body is not null && body == other.AttachedRigidbody) || !ContactSolver.Overlaps(collider, other))
                 {
                     continue;
                 }
 
-                if (nextCount == _nextPairs.Length)
-                {
-                    Array.Resize(ref _nextPairs, nextCount * 2);
-                }
-
-                _nextPairs[nextCount++] = new TriggerPair(trigger, other);
+                AddPair(ref nextCount, new TriggerPair(collider, other));
             }
 
             _candidates.Clear();
@@ -421,6 +519,23 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         Array.Sort(_nextPairs, 0, nextCount);
         MergePairs(nextCount);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i]._moved = false;
+            _moved[i]._leftSinceStep = false;
+        }
+
+        _moved.Clear();
+    }
+
+    private void AddPair(ref int count, TriggerPair pair)
+    {
+        if (count == _nextPairs.Length)
+        {
+            Array.Resize(ref _nextPairs, count * 2);
+        }
+
+        _nextPairs[count++] = pair;
     }
 
     private void MergePairs(int nextCount)
@@ -454,10 +569,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         Array.Clear(_pairs, 0, _pairCount);
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
         _pairCount = nextCount;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            _colliders[i]._leftSinceStep = false;
-        }
     }
 
     private void DeliverEvents()

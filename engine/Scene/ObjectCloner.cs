@@ -7,11 +7,15 @@ namespace Engine;
 /// <summary>
 /// Copies a scene object tree outside any scene: same names, layers, active flags, local poses
 /// and components with their serialised fields. References to objects and components inside
-/// the tree are pointed at their copies; references outside it (and assets) are kept.
+/// the tree are pointed at their copies; references outside it (and assets) are kept. Structs
+/// of plain data (vectors, colours) are copied as they are; structs that hold references (optional
+/// and lazy references) are copied member by member like serialisable classes, so their
+/// references are pointed at the copies too and their unserialised fields start fresh.
 /// </summary>
 internal sealed class ObjectCloner
 {
     private const int MaxDepth = 10;
+    private static readonly Dictionary<Type, bool> StructsWithReferences = [];
     private readonly Dictionary<EngineObject, EngineObject> _map = new(ReferenceEqualityComparer.Instance);
     private readonly List<(Component Source, Component Copy)> _components = [];
 
@@ -103,7 +107,19 @@ internal sealed class ObjectCloner
 
         if (type.IsValueType)
         {
-            return value;
+            if (!HoldsReferences(type))
+            {
+                return value;
+            }
+
+            if (depth >= MaxDepth)
+            {
+                return fresh;
+            }
+
+            var copied = CreateInstance(type);
+            CopyFields(value, copied, type, depth + 1);
+            return copied;
         }
 
         if (SerializedFields.IsSerializableValueType(type))
@@ -141,6 +157,41 @@ internal sealed class ObjectCloner
         }
 
         return copy;
+    }
+
+    private static bool HoldsReferences(Type structType)
+    {
+        lock (StructsWithReferences)
+        {
+            if (StructsWithReferences.TryGetValue(structType, out var holds))
+            {
+                return holds;
+            }
+        }
+
+        var result = false;
+        foreach (var field in structType.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var fieldType = field.FieldType;
+            if (fieldType == typeof(string) || fieldType.IsPrimitive || fieldType.IsEnum || fieldType.IsPointer)
+            {
+                continue;
+            }
+
+            // a struct cannot contain itself by value, so this recursion ends
+            if (!fieldType.IsValueType || HoldsReferences(fieldType))
+            {
+                result = true;
+                break;
+            }
+        }
+
+        lock (StructsWithReferences)
+        {
+            StructsWithReferences[structType] = result;
+        }
+
+        return result;
     }
 
     private static object CreateInstance(Type type)

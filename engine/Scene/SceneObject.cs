@@ -14,6 +14,10 @@ public sealed class SceneObject : EngineObject
     private int _layer;
     internal bool _activeSelf = true;
     internal bool _activeInHierarchy;
+
+    // counts falls out of the hierarchy, so work bound to the object can tell a deactivation
+    // that was undone within the same frame from none
+    internal int _deactivationCount;
     internal Scene? _scene;
 
     /// <summary>Creates an empty, active object at the root of the active scene.</summary>

@@ -1,5 +1,6 @@
 namespace Engine.Tests.Core;
 
+[Collection("World")]
 public class GlobalRandomTests
 {
     [Fact]

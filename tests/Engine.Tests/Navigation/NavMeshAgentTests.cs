@@ -250,6 +250,33 @@ public sealed class NavMeshAgentTests : IDisposable
     }
 
     [Fact]
+    public void An_agent_crosses_a_link_by_itself_when_it_traverses_automatically()
+    {
+        NavFixture.AddData();
+        var link = new SceneObject("Bridge").AddComponent<OffMeshLink>();
+        var start = new SceneObject("BridgeStart");
+        start.Transform.Position = new Vector3(1f, 0f, 0.5f);
+        var end = new SceneObject("BridgeEnd");
+        end.Transform.Position = new Vector3(1f, 0f, 17.5f);
+        link.StartTransform = start.Transform;
+        link.EndTransform = end.Transform;
+        var agent = NavFixture.Agent(new Vector3(-10f, 0f, 0f));
+        agent.SetDestination(new Vector3(1f, 0f, 19f));
+        var sawLink = false;
+
+        var frames = 0;
+        while (frames++ < 600 && Vector3.Distance(agent.Transform.Position, new Vector3(1f, 0f, 19f)) > 0.1f)
+        {
+            World.Frame(1f / 60f);
+            sawLink |= agent.IsOnOffMeshLink;
+        }
+
+        Assert.True(sawLink);
+        Assert.False(agent.IsOnOffMeshLink);
+        Assert.True(frames < 600, "arrived at " + agent.Transform.Position);
+    }
+
+    [Fact]
     public void Agents_meeting_head_on_keep_apart()
     {
         NavFixture.AddData();

@@ -178,6 +178,17 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_collider_takes_the_hull_of_a_mesh()
+    {
+        var mesh = Place<MeshCollider>("cube", new Vector3(0f, 0f, 5f));
+        mesh.SharedMesh = Mesh.Primitive(PrimitiveType.Cube);
+
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(mesh, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 3);
+    }
+
+    [Fact]
     public void A_convex_mesh_needs_volume()
     {
         var mesh = Place<MeshCollider>("flat", Vector3.Zero);

@@ -5,7 +5,7 @@ public sealed class TriggerJournal : Behaviour
 {
     public static readonly List<string> Entries = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Entries.Add(Name + ".enter." + other.Name);
+    protected override void OnTriggerEnter(Collider other) => Entries.Add(Name + ".enter." + other.Name);
 
-    protected internal override void OnTriggerExit(Collider other) => Entries.Add(Name + ".exit." + other.Name);
+    protected override void OnTriggerExit(Collider other) => Entries.Add(Name + ".exit." + other.Name);
 }

@@ -146,21 +146,40 @@ public sealed class TriggerTests : IDisposable
             colliders.Add(collider);
         }
 
-        Step();
+        // the pairs stay right while a third of the colliders wander and some switch off and on
+        for (var round = 0; round < 6; round++)
+        {
+            for (var i = round % 3; i < colliders.Count; i += 3)
+            {
+                colliders[i].Transform.Position += new Vector3(GlobalRandom.Range(-1f, 1f), 0f, GlobalRandom.Range(-1f, 1f));
+            }
 
-        var expected = 0;
+            colliders[round * 7].Enabled = round % 2 == 1;
+            Step();
+            Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Current!.TriggerPairCount);
+        }
+
+        var expected = BruteForcePairs(colliders);
+        Assert.True(expected > 10);
+        Assert.Equal(expected, PhysicsWorld.Current!.TriggerPairCount);
+    }
+
+    private static int BruteForcePairs(List<Collider> colliders)
+    {
+        var count = 0;
         for (var i = 0; i < colliders.Count; i++)
         {
             for (var j = i + 1; j < colliders.Count; j++)
             {
-                if ((colliders[i].IsTrigger || colliders[j].IsTrigger) && colliders[i].Bounds.Intersects(colliders[j].Bounds) && ContactSolver.Overlaps(colliders[i], colliders[j]))
+                var a = colliders[i];
+                var b = colliders[j];
+                if (a.IsActiveInWorld && b.IsActiveInWorld && (a.IsTrigger || b.IsTrigger) && a.Bounds.Intersects(b.Bounds) && ContactSolver.Overlaps(a, b))
                 {
-                    expected++;
+                    count++;
                 }
             }
         }
 
-        Assert.True(expected > 10);
-        Assert.Equal(expected, PhysicsWorld.Current!.TriggerPairCount);
+        return count;
     }
 }

@@ -9,27 +9,27 @@ public class Recorder : Behaviour
 
     public Action<Recorder>? OnUpdateAction;
 
-    protected internal override void OnCreate() => Journal.Add(Label + ".create");
+    protected override void OnCreate() => Journal.Add(Label + ".create");
 
-    protected internal override void OnEnable() => Journal.Add(Label + ".enable");
+    protected override void OnEnable() => Journal.Add(Label + ".enable");
 
-    protected internal override void OnStart() => Journal.Add(Label + ".start");
+    protected override void OnStart() => Journal.Add(Label + ".start");
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         Journal.Add(Label + ".update");
         OnUpdateAction?.Invoke(this);
     }
 
-    protected internal override void OnAfterUpdate() => Journal.Add(Label + ".after");
+    protected override void OnAfterUpdate() => Journal.Add(Label + ".after");
 
-    protected internal override void OnPhysicsStep() => Journal.Add(Label + ".physics");
+    protected override void OnPhysicsStep() => Journal.Add(Label + ".physics");
 
-    protected internal override void OnDisable() => Journal.Add(Label + ".disable");
+    protected override void OnDisable() => Journal.Add(Label + ".disable");
 
-    protected internal override void OnDestroy() => Journal.Add(Label + ".destroy");
+    protected override void OnDestroy() => Journal.Add(Label + ".destroy");
 
-    protected internal override void OnApplicationPause(bool paused) => Journal.Add(Label + ".pause." + paused);
+    protected override void OnApplicationPause(bool paused) => Journal.Add(Label + ".pause." + paused);
 
-    protected internal override void OnApplicationQuit() => Journal.Add(Label + ".quit");
+    protected override void OnApplicationQuit() => Journal.Add(Label + ".quit");
 }

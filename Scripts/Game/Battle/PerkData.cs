@@ -1,0 +1,39 @@
+namespace Scripts;
+
+/// <summary>A side-wide bonus drawn during a battle; here only its id and description.</summary>
+public sealed class PerkData : Asset, IData
+{
+    public const string IdPrefix = "PERK.";
+
+    private string _overrideId = string.Empty;
+    private string _description = string.Empty;
+
+    [NonSerialized] private string? _id;
+
+    public string Id
+    {
+        get
+        {
+            if (string.IsNullOrEmpty(_id))
+            {
+                _id = string.IsNullOrEmpty(_overrideId) ? GetIdFromName(Name) : _overrideId;
+            }
+
+            return _id;
+        }
+    }
+
+    public string Description => _description;
+
+    public string OverrideId
+    {
+        get => _overrideId;
+        internal set
+        {
+            _overrideId = value ?? string.Empty;
+            _id = null;
+        }
+    }
+
+    public static string GetIdFromName(string name) => IdPrefix + name;
+}

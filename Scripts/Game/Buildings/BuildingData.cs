@@ -1,0 +1,74 @@
+namespace Scripts;
+
+/// <summary>The shared data of one kind of building: cost, health, how many a side may have, category.</summary>
+public sealed class BuildingData : ScriptableData
+{
+    public const string IdPrefix = "BUILDING.";
+
+    private int _cost = 5;
+    private int _baseHealth = 100;
+
+    /// <summary>0 or less: unlimited.</summary>
+    private int _maxCount = 3;
+    private CategoryType _category;
+
+    [NonSerialized] private CardData.UsageType _usage;
+
+    public enum CategoryType
+    {
+        Military = 0,
+        Economic = 1,
+        Defense = 2,
+        Support = 3,
+        Castle = 100,
+    }
+
+    public int Cost
+    {
+        get => _cost;
+        internal set => _cost = value;
+    }
+
+    public int BaseHealth => _baseHealth;
+
+    public string DisplayedName => Name.ToTitle(-1);
+
+    /// <summary>The most of this building a side may have; the largest integer when unlimited.</summary>
+    public int MaxCount
+    {
+        get => _maxCount <= 0 ? int.MaxValue : _maxCount;
+        internal set => _maxCount = value;
+    }
+
+    public CategoryType Category
+    {
+        get => _category;
+        internal set => _category = value;
+    }
+
+    /// <summary>
+    /// Set at registration from the category; a military building's usage follows the unit its
+    /// template spawns, which the battle sets when it loads the template.
+    /// </summary>
+    public CardData.UsageType Usage
+    {
+        get => _usage;
+        set => _usage = value;
+    }
+
+    public static string GetIdFromName(string name) => IdPrefix + name;
+
+    protected override string GetIdFromNameInternal(string name) => GetIdFromName(name);
+
+    protected override void OnRegister()
+    {
+        _usage = _category switch
+        {
+            CategoryType.Economic => CardData.UsageType.Economic,
+            CategoryType.Defense => CardData.UsageType.Defense,
+            CategoryType.Support => CardData.UsageType.Support,
+            CategoryType.Castle => CardData.UsageType.Defense,
+            _ => _usage,
+        };
+    }
+}

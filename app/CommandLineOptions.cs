@@ -1,0 +1,18 @@
+namespace App;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes (or, headless, until interrupted).</summary>
+    public int? Frames { get; init; }
+
+    public int? Seed { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public bool Help { get; init; }
+}

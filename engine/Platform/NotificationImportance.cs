@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum NotificationImportance
+{
+    Low = 0,
+    Default = 1,
+    High = 2,
+}

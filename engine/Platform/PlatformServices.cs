@@ -1,0 +1,30 @@
+namespace Engine;
+
+/// <summary>
+/// Where the game finds the platform stand-ins. Each defaults to its local implementation on
+/// first use; the host or a test may install another before that.
+/// </summary>
+public static class PlatformServices
+{
+    private static IHaptics? _haptics;
+    private static INotifications? _notifications;
+    private static IPublisherSdk? _publisherSdk;
+
+    public static IHaptics Haptics
+    {
+        get => _haptics ??= new LogHaptics();
+        set => _haptics = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static INotifications Notifications
+    {
+        get => _notifications ??= new LocalNotifications();
+        set => _notifications = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public static IPublisherSdk PublisherSdk
+    {
+        get => _publisherSdk ??= new LocalPublisherSdk();
+        set => _publisherSdk = value ?? throw new ArgumentNullException(nameof(value));
+    }
+}

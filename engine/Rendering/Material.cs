@@ -1,0 +1,224 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// How a surface is drawn: a shading model by name ("Lit" or "Unlit"), a main colour, a render
+/// queue and named float and colour properties. Properties are read and written by id
+/// (<see cref="PropertyToId"/>) so per-frame code compares integers, not strings; the id of
+/// "_Color" reaches the main colour. Shared between renderers unless a renderer asks for its own.
+/// </summary>
+public sealed class Material : Asset
+{
+    public const string LitShader = "Lit";
+    public const string UnlitShader = "Unlit";
+
+    private static readonly Dictionary<string, int> PropertyIds = new(StringComparer.Ordinal);
+
+    private string _shader = LitShader;
+    private Color _color = Color.White;
+    private int _renderQueue = Engine.RenderQueue.Geometry;
+    private List<MaterialFloat> _floats = [];
+    private List<MaterialColor> _colors = [];
+
+    [NonSerialized] private int _version;
+
+    public Material()
+    {
+    }
+
+    public Material(Color color)
+    {
+        _color = color;
+    }
+
+    /// <summary>A copy with its own property lists, so changing it leaves the source alone.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        Name = source.Name;
+        _shader = source._shader;
+        _color = source._color;
+        _renderQueue = source._renderQueue;
+        _floats = [.. source._floats];
+        _colors = [.. source._colors];
+    }
+
+    /// <summary>The id of the main colour property.</summary>
+    public static int ColorId { get; } = PropertyToId("_Color");
+
+    /// <summary>A stable positive id for a property name, the same for the life of the process.</summary>
+    public static int PropertyToId(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (PropertyIds)
+        {
+            if (!PropertyIds.TryGetValue(name, out var id))
+            {
+                id = PropertyIds.Count + 1;
+                PropertyIds[name] = id;
+            }
+
+            return id;
+        }
+    }
+
+    /// <summary>The shading model: "Lit" (light, ambient and fog) or "Unlit" (flat colour, still fogged).</summary>
+    public string ShaderName
+    {
+        get => _shader;
+        set
+        {
+            _shader = string.IsNullOrEmpty(value) ? LitShader : value;
+            _version++;
+        }
+    }
+
+    public bool IsLit => !string.Equals(_shader, UnlitShader, StringComparison.OrdinalIgnoreCase);
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            _version++;
+        }
+    }
+
+    public int RenderQueue
+    {
+        get => _renderQueue;
+        set
+        {
+            _renderQueue = value;
+            _version++;
+        }
+    }
+
+    /// <summary>Drawn blended after the opaque geometry.</summary>
+    public bool IsBlended => _renderQueue >= Engine.RenderQueue.FirstBlended;
+
+    public int Version => _version;
+
+    public bool HasFloat(int id) => FindFloat(id) >= 0;
+
+    public float GetFloat(int id)
+    {
+        var index = FindFloat(id);
+        return index >= 0 ? _floats[index].Value : 0f;
+    }
+
+    public float GetFloat(string name) => GetFloat(PropertyToId(name));
+
+    public void SetFloat(int id, float value)
+    {
+        var index = FindFloat(id);
+        if (index >= 0)
+        {
+            CollectionsMarshal.AsSpan(_floats)[index].Value = value;
+        }
+        else
+        {
+            _floats.Add(new MaterialFloat(NameOf(id), value) { Id = id });
+        }
+
+        _version++;
+    }
+
+    public void SetFloat(string name, float value) => SetFloat(PropertyToId(name), value);
+
+    public bool HasColor(int id) => id == ColorId || FindColor(id) >= 0;
+
+    /// <summary>The colour property, or clear black when absent.</summary>
+    public Color GetColor(int id)
+    {
+        if (id == ColorId)
+        {
+            return _color;
+        }
+
+        var index = FindColor(id);
+        return index >= 0 ? _colors[index].Value : Color.Clear;
+    }
+
+    public Color GetColor(string name) => GetColor(PropertyToId(name));
+
+    public void SetColor(int id, Color value)
+    {
+        if (id == ColorId)
+        {
+            Color = value;
+            return;
+        }
+
+        var index = FindColor(id);
+        if (index >= 0)
+        {
+            CollectionsMarshal.AsSpan(_colors)[index].Value = value;
+        }
+        else
+        {
+            _colors.Add(new MaterialColor(NameOf(id), value) { Id = id });
+        }
+
+        _version++;
+    }
+
+    public void SetColor(string name, Color value) => SetColor(PropertyToId(name), value);
+
+    private static string NameOf(int id)
+    {
+        lock (PropertyIds)
+        {
+            foreach (var pair in PropertyIds)
+            {
+                if (pair.Value == id)
+                {
+                    return pair.Key;
+                }
+            }
+        }
+
+        throw new ArgumentException("No property has id " + id + "; get ids from Material.PropertyToId.", nameof(id));
+    }
+
+    // authored entries carry only names: their ids are filled on first use
+    private int FindFloat(int id)
+    {
+        var entries = CollectionsMarshal.AsSpan(_floats);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Id == 0)
+            {
+                entries[i].Id = PropertyToId(entries[i].Name ?? string.Empty);
+            }
+
+            if (entries[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private int FindColor(int id)
+    {
+        var entries = CollectionsMarshal.AsSpan(_colors);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Id == 0)
+            {
+                entries[i].Id = PropertyToId(entries[i].Name ?? string.Empty);
+            }
+
+            if (entries[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>A named colour of a material, as authored.</summary>
+[Serializable]
+public struct MaterialColor
+{
+    public string Name;
+    public Color Value;
+    [NonSerialized] internal int Id;
+
+    public MaterialColor(string name, Color value)
+    {
+        Name = name;
+        Value = value;
+        Id = 0;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>A named float of a material, as authored.</summary>
+[Serializable]
+public struct MaterialFloat
+{
+    public string Name;
+    public float Value;
+    [NonSerialized] internal int Id;
+
+    public MaterialFloat(string name, float value)
+    {
+        Name = name;
+        Value = value;
+        Id = 0;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// The live cameras, lights and renderers the backend draws. Components join when their
+/// creation runs and leave when destroyed; the backend walks the spans each frame without
+/// allocating and skips what is inactive or disabled. Cameras and lights keep creation order
+/// (it breaks depth ties and picks the main camera); renderers have no order.
+/// </summary>
+public static class RenderWorld
+{
+    private static readonly List<MeshRenderer> RendererList = new(256);
+    private static readonly List<Camera> CameraList = [];
+    private static readonly List<DirectionalLight> LightList = [];
+
+    static RenderWorld() => World.AddSystem(new RenderWorldReset());
+
+    public static ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(RendererList);
+
+    public static ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(CameraList);
+
+    public static ReadOnlySpan<DirectionalLight> DirectionalLights => CollectionsMarshal.AsSpan(LightList);
+
+    /// <summary>
+    /// Fills <paramref name="target"/> with the active, enabled cameras in the order they draw:
+    /// ascending depth, equal depths in creation order. Returns how many were written; the
+    /// target needs room for <see cref="Cameras"/>.Length.
+    /// </summary>
+    public static int GetCamerasInDrawOrder(Span<Camera> target)
+    {
+        var count = 0;
+        foreach (var camera in Cameras)
+        {
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (count == target.Length)
+            {
+                throw new ArgumentException("The target holds " + target.Length + " cameras; up to " + Cameras.Length + " are needed.", nameof(target));
+            }
+
+            // insertion sort: stable, and cameras are few
+            var j = count++;
+            while (j > 0 && target[j - 1].Depth > camera.Depth)
+            {
+                target[j] = target[j - 1];
+                j--;
+            }
+
+            target[j] = camera;
+        }
+
+        return count;
+    }
+
+    /// <summary>Makes sure the registry takes part in <see cref="World.Reset"/>.</summary>
+    internal static void EnsureRegistered()
+    {
+    }
+
+    internal static void Add(MeshRenderer renderer)
+    {
+        if (renderer._registryIndex >= 0)
+        {
+            return;
+        }
+
+        renderer._registryIndex = RendererList.Count;
+        RendererList.Add(renderer);
+    }
+
+    internal static void Remove(MeshRenderer renderer)
+    {
+        var index = renderer._registryIndex;
+        if (index < 0 || index >= RendererList.Count || RendererList[index] != renderer)
+        {
+            return;
+        }
+
+        // swap with the last one: removal stays O(1) with thousands of renderers
+        var last = RendererList.Count - 1;
+        var moved = RendererList[last];
+        RendererList[index] = moved;
+        moved._registryIndex = index;
+        RendererList.RemoveAt(last);
+        renderer._registryIndex = -1;
+    }
+
+    internal static void Add(Camera camera)
+    {
+        if (!CameraList.Contains(camera))
+        {
+            CameraList.Add(camera);
+        }
+    }
+
+    internal static void Remove(Camera camera) => CameraList.Remove(camera);
+
+    internal static void Add(DirectionalLight light)
+    {
+        if (!LightList.Contains(light))
+        {
+            LightList.Add(light);
+        }
+    }
+
+    internal static void Remove(DirectionalLight light) => LightList.Remove(light);
+
+    private static void Clear()
+    {
+        foreach (var renderer in RendererList)
+        {
+            renderer._registryIndex = -1;
+        }
+
+        RendererList.Clear();
+        CameraList.Clear();
+        LightList.Clear();
+    }
+
+    /// <summary>World.Reset drops objects without destruction callbacks, so the registry empties itself here.</summary>
+    private sealed class RenderWorldReset : IFrameSystem
+    {
+        public int Order => 0;
+
+        public void Run(FrameStage stage)
+        {
+        }
+
+        public void Reset()
+        {
+            Clear();
+            RenderSettings.Reset();
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Tests.Content.Samples;
+
+public enum SampleRarity
+{
+    Common,
+    Rare,
+    Epic,
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Engine.Tests.Scene;
+
+[Collection("World")]
+public sealed class TransformTests : IDisposable
+{
+    public TransformTests() => World.Reset();
+
+    public void Dispose() => World.Reset();
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void ChildWorldPoseFollowsParent()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotations.FromEuler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        // +Z of a parent turned 90 degrees about Y points along +X, scaled by 2
+        Near(new Vector3(12, 0, 0), child.Transform.Position);
+        Near(Vector3.UnitX, child.Transform.Forward);
+        Near(new Vector3(0, 0, 1), child.Transform.InverseTransformPoint(child.Transform.Position) + new Vector3(0, 0, 1));
+    }
+
+    [Fact]
+    public void ReparentKeepsWorldOrLocalPose()
+    {
+        var a = new SceneObject("a");
+        a.Transform.Position = new Vector3(5, 1, 0);
+        var b = new SceneObject("b");
+        b.Transform.Position = new Vector3(1, 2, 3);
+
+        b.Transform.SetParent(a.Transform, worldPositionStays: true);
+        Near(new Vector3(1, 2, 3), b.Transform.Position);
+        Near(new Vector3(-4, 1, 3), b.Transform.LocalPosition);
+
+        b.Transform.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(-4, 1, 3), b.Transform.Position);
+        Assert.Contains(b, World.ActiveScene.Roots);
+    }
+
+    [Fact]
+    public void MovingParentUpdatesCachedChildPose()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        b.Transform.SetParent(a.Transform);
+        b.Transform.LocalPosition = Vector3.UnitY;
+        _ = b.Transform.Position;
+        a.Transform.Position = new Vector3(3, 0, 0);
+        Near(new Vector3(3, 1, 0), b.Transform.Position);
+    }
+
+    [Fact]
+    public void CannotParentUnderOwnDescendant()
+    {
+        var a = new SceneObject("a");
+        var b = new SceneObject("b");
+        b.Transform.SetParent(a.Transform);
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 45f, 60f)]
+    [InlineData(10f, 200f, 350f)]
+    [InlineData(89f, 10f, 0f)]
+    public void EulerRoundTrips(float x, float y, float z)
+    {
+        var q = Rotations.FromEuler(x, y, z);
+        var back = Rotations.FromEuler(Rotations.ToEuler(q));
+        Assert.True(Rotations.Angle(q, back) < 0.05f);
+    }
+
+    [Fact]
+    public void LookRotationFacesTarget()
+    {
+        var q = Rotations.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
+        Near(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(Vector3.UnitZ, q));
+        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
+    }
+
+    [Fact]
+    public void DeactivatedParentHidesChildrenFromActiveLookups()
+    {
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c");
+        child.Transform.SetParent(parent.Transform);
+        var marker = child.AddComponent<Marker>();
+        Assert.Same(marker, parent.GetComponentInChildren<Marker>());
+        Assert.Same(marker, World.FindActive<Marker>());
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.Null(parent.GetComponentInChildren<Marker>());
+        Assert.Same(marker, parent.GetComponentInChildren<Marker>(includeInactive: true));
+        Assert.Null(World.FindActive<Marker>());
+        Assert.Same(marker, child.GetComponentInParent<IMarker>(includeInactive: true));
+    }
+
+    public interface IMarker
+    {
+    }
+
+    public sealed class Marker : Behaviour, IMarker
+    {
+    }
+}

@@ -1,0 +1,34 @@
+namespace Game.Tests.Content;
+
+/// <summary>
+/// Every file of the repository's content/ folder loads with the real loader, every game type
+/// allowed; loading builds each template and scene once, so a broken reference anywhere fails here.
+/// </summary>
+[Collection("World")]
+public sealed class RepositoryContentTests : IDisposable
+{
+    public RepositoryContentTests()
+    {
+        World.Reset();
+        RepositoryContent.AllowGameTypes();
+    }
+
+    public void Dispose()
+    {
+        RepositoryContent.Uninstall();
+        World.Reset();
+    }
+
+    [Fact]
+    public void The_whole_content_folder_loads_without_errors()
+    {
+        var root = RepositoryContent.Root;
+
+        var database = ContentLoader.Load(root); // throws listing every error found
+
+        Assert.Equal(root, database.Root);
+        Assert.Equal(0, Layers.NameToLayer("Default"));
+        Assert.True(Layers.NameToLayer("Terrain.Ground") >= 0);
+        Assert.True(Layers.NameToLayer("Character") >= 0);
+    }
+}

@@ -1,0 +1,5 @@
+namespace Library.Tests.Utils;
+
+public class Marker : Behaviour
+{
+}

@@ -1,0 +1,5 @@
+namespace Library.Tests.Utils;
+
+public sealed class SpecialMarker : Marker
+{
+}
