@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Library;
 
 /// <summary>
@@ -129,7 +127,7 @@ public sealed class SimpleInteractor : Behaviour, IInteractor
                 continue;
             }
 
-            var distance = SqrDistanceXZ(candidate.Transform.Position, probe);
+            var distance = Vector3Utils.SqrDistanceXZ(candidate.Transform.Position, probe);
             if (best is null || candidate.Priority > best.Priority || (candidate.Priority == best.Priority && distance < bestDistance))
             {
                 best = candidate;
@@ -138,12 +136,5 @@ public sealed class SimpleInteractor : Behaviour, IInteractor
         }
 
         CurrentInteractable = best;
-    }
-
-    private static float SqrDistanceXZ(Vector3 a, Vector3 b)
-    {
-        var dx = a.X - b.X;
-        var dz = a.Z - b.Z;
-        return (dx * dx) + (dz * dz);
     }
 }

@@ -244,7 +244,7 @@ public sealed class Navigation : Singleton<Navigation>
             {
                 if (renderer.IsVisible)
                 {
-                    bounds.Encapsulate(renderer.Bounds);
+                    bounds = bounds.Encapsulate(renderer.Bounds);
                 }
             }
         }
@@ -257,7 +257,7 @@ public sealed class Navigation : Singleton<Navigation>
             min.Y = MathF.Min(minAltitude, max.Y);
         }
 
-        bounds.SetMinMax(min, max);
+        bounds = Bounds.FromMinMax(min, max);
         _bounds = bounds;
         return NavMesh.GetSettingsCount() == 0 ? [] : NavMeshDataBuilder.BuildAll(sources, bounds);
     }

@@ -49,7 +49,7 @@ public abstract partial class SafeCompositeTrigger : Behaviour
             if (!MetEarlier(i))
             {
                 var owner = collider.SceneObject;
-                var listener = owner.GetComponent<TriggerListener>() ?? owner.AddComponent<TriggerListener>();
+                var listener = owner.GetOrAddComponent<TriggerListener>();
                 listener.MainScript = this;
             }
         }
@@ -159,7 +159,7 @@ public abstract partial class SafeCompositeTrigger : Behaviour
         }
 
         var owner = other.SceneObject;
-        relay = owner.GetComponent<OnDisableListener>() ?? owner.AddComponent<OnDisableListener>();
+        relay = owner.GetOrAddComponent<OnDisableListener>();
         relay.Track(other);
         OnDisableListeners[other] = relay;
         return relay;
