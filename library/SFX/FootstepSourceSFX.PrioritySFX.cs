@@ -1,0 +1,20 @@
+namespace Library;
+
+public sealed partial class FootstepSourceSFX
+{
+    /// <summary>A registered clip set, ordered by priority alone.</summary>
+    public readonly struct PrioritySFX : IPriorityQueueItemStruct<PrioritySFX>
+    {
+        public PrioritySFX(int priority, AudioClip[] audioClips)
+        {
+            Priority = priority;
+            AudioClips = audioClips;
+        }
+
+        public int Priority { get; }
+
+        public AudioClip[] AudioClips { get; }
+
+        public int CompareTo(PrioritySFX other) => Priority.CompareTo(other.Priority);
+    }
+}
