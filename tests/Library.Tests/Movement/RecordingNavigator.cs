@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Library.Tests.Movement;
+
+/// <summary>A navigator whose state the test sets by hand, writing down the orders it gets.</summary>
+public sealed class RecordingNavigator : Navigator
+{
+    public readonly List<string> Orders = [];
+
+    public bool Moving;
+
+    public NavMeshPathStatus Status = NavMeshPathStatus.Complete;
+
+    public Vector3 Corner0;
+
+    public Vector3 Corner1;
+
+    public Vector3 LastMoveTarget;
+
+    private Transform? _target;
+
+    public override Transform? Target => _target;
+
+    public override Vector3 TargetPosition => IsAlive(_target) ? _target.Position : Position;
+
+    public override Vector3 NextMoveCorner => Corner0;
+
+    public override NavMeshPathStatus PathStatus => Status;
+
+    public override bool IsMoving => Moving;
+
+    public override bool IsTurning => false;
+
+    public override bool ForceHoldPosition { get; set; }
+
+    public override bool UseGravity { get; set; }
+
+    public override float GravityMultiplier { get; set; }
+
+    public override Vector3 Motion { get; set; }
+
+    public override float ActualSpeed => 0f;
+
+    public override float MoveSpeed { get; set; } = 1f;
+
+    public override float TurnSpeed { get; set; }
+
+    public override float SmoothRotationTime { get; set; }
+
+    public override NavigatorSize Size { get; set; }
+
+    public override bool IsFlying { get; set; }
+
+    public override void MoveTo(Transform target, bool usesPathfinding)
+    {
+        _target = target;
+        LastMoveTarget = target.Position;
+        UsesPathfinding = usesPathfinding;
+        Moving = true;
+        Orders.Add("move " + target.Name + " " + Format(target.Position));
+    }
+
+    public override void WarpTo(Vector3 targetPosition, Quaternion targetRotation, bool samplePosition)
+    {
+        Position = targetPosition;
+        Orders.Add("warp " + Format(targetPosition));
+    }
+
+    public override void LookAt(Transform target, bool autoStop)
+    {
+        _target = target;
+        Orders.Add("look " + target.Name + " " + Format(target.Position));
+    }
+
+    public override void Stop()
+    {
+        _target = null;
+        Moving = false;
+        Orders.Add("stop");
+    }
+
+    public override Vector3 GetPredictedPosition(float time) => Position;
+
+    public override Vector3 GetCornerAtIndex(int index) => index == 0 ? Corner0 : Corner1;
+
+    public override void DepenetrateCharacter()
+    {
+    }
+
+    public static string Format(Vector3 v) => FormattableString.Invariant($"({v.X:0.##},{v.Y:0.##},{v.Z:0.##})");
+}
