@@ -489,6 +489,8 @@ public sealed class NavMeshAgent : Behaviour
         var remaining = RemainingDistance;
         if (remaining <= MathF.Max(_stoppingDistance, 0.01f))
         {
+            // arrived: nothing is left to walk, so the remaining distance reads 0
+            _corner = _path.CornerCount;
             return _desiredVelocity;
         }
 
