@@ -17,6 +17,9 @@ public sealed class RecordingNavigator : Navigator
 
     public Vector3 LastMoveTarget;
 
+    /// <summary>The velocity input of the last frame, read and cleared after the frame as movers do.</summary>
+    public Vector3 LastVelocity;
+
     private Transform? _target;
 
     public override Transform? Target => _target;
@@ -85,6 +88,13 @@ public sealed class RecordingNavigator : Navigator
 
     public override void DepenetrateCharacter()
     {
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        base.OnAfterUpdate();
+        LastVelocity = Velocity;
+        Velocity = Vector3.Zero;
     }
 
     public static string Format(Vector3 v) => FormattableString.Invariant($"({v.X:0.##},{v.Y:0.##},{v.Z:0.##})");
