@@ -182,61 +182,63 @@ public sealed partial class NavigationPositionGroup : Behaviour
         (!_checkPositionsAccessibility || position.IsAccessible) && position.IsAvailable &&
         position.Transform is { } transform && IsAlive(transform) && transform.SceneObject.ActiveSelf;
 
-    private AccessibleTransform? Choose(Navigator navigator)
+    private AccessibleTransform? Choose(Navigator navigator) => _distribution switch
     {
-        switch (_distribution)
+        DistributionType.Closest => ChooseClosest(navigator.Position),
+        DistributionType.Ordered => ChooseOrdered(),
+        DistributionType.Random => ChooseRandom(),
+        _ => null,
+    };
+
+    private AccessibleTransform? ChooseClosest(Vector3 from)
+    {
+        AccessibleTransform? best = null;
+        var bestDistance = float.PositiveInfinity;
+        foreach (var position in _navPositions)
         {
-            case DistributionType.Closest:
+            if (!IsUsable(position))
             {
-                AccessibleTransform? best = null;
-                var bestDistance = float.PositiveInfinity;
-                var from = navigator.Position;
-                foreach (var position in _navPositions)
-                {
-                    if (!IsUsable(position))
-                    {
-                        continue;
-                    }
-
-                    var distance = Vector3.Distance(from, position.Pos);
-                    if (distance < bestDistance)
-                    {
-                        best = position;
-                        bestDistance = distance;
-                    }
-                }
-
-                return best;
+                continue;
             }
 
-            case DistributionType.Ordered:
-                foreach (var position in _navPositions)
-                {
-                    if (IsUsable(position))
-                    {
-                        return position;
-                    }
-                }
-
-                return _navPositions.Count > 0 ? _navPositions[0] : null;
-
-            case DistributionType.Random:
-                _accessibleTransformsBuffer.Clear();
-                foreach (var position in _navPositions)
-                {
-                    if (IsUsable(position))
-                    {
-                        _accessibleTransformsBuffer.Add(position);
-                    }
-                }
-
-                var chosen = _accessibleTransformsBuffer.Count == 0 ? null : _accessibleTransformsBuffer[GlobalRandom.Range(0, _accessibleTransformsBuffer.Count)];
-                _accessibleTransformsBuffer.Clear();
-                return chosen;
-
-            default:
-                return null;
+            var distance = Vector3.Distance(from, position.Pos);
+            if (distance < bestDistance)
+            {
+                best = position;
+                bestDistance = distance;
+            }
         }
+
+        return best;
+    }
+
+    private AccessibleTransform? ChooseOrdered()
+    {
+        foreach (var position in _navPositions)
+        {
+            if (IsUsable(position))
+            {
+                return position;
+            }
+        }
+
+        return _navPositions.Count > 0 ? _navPositions[0] : null;
+    }
+
+    private AccessibleTransform? ChooseRandom()
+    {
+        _accessibleTransformsBuffer.Clear();
+        foreach (var position in _navPositions)
+        {
+            if (IsUsable(position))
+            {
+                _accessibleTransformsBuffer.Add(position);
+            }
+        }
+
+        var chosen = _accessibleTransformsBuffer.Count == 0 ? null : _accessibleTransformsBuffer[GlobalRandom.Range(0, _accessibleTransformsBuffer.Count)];
+        _accessibleTransformsBuffer.Clear();
+        return chosen;
     }
 
     private void Release(NavigatorInfo info)
