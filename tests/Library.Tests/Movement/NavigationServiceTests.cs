@@ -221,4 +221,42 @@ public sealed class NavigationServiceTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Type is LogType.Exception or LogType.Error);
         Assert.Equal(0, navigation.PendingRequestCount);
     }
+
+    [Fact]
+    public void An_area_draws_x_then_y_then_z_inside_the_box_where_its_object_stood_when_created()
+    {
+        var obj = new SceneObject("Area");
+        obj.SetActive(false);
+        obj.Transform.Position = new Vector3(10f, 0f, 0f);
+        var area = obj.AddComponent<NavigationArea>();
+        area.BoundsSize = new Vector3(2f, 4f, 6f);
+        obj.SetActive(true);
+        obj.Transform.Position = new Vector3(-50f, 0f, 0f);
+
+        GlobalRandom.InitState(3);
+        var expected = new Vector3(GlobalRandom.Range(9f, 11f), GlobalRandom.Range(-2f, 2f), GlobalRandom.Range(-3f, 3f));
+        GlobalRandom.InitState(3);
+
+        Assert.Equal(expected, area.GetRandomPositionInArea());
+    }
+
+    [Fact]
+    public void A_request_whose_target_was_destroyed_is_dropped_and_the_walker_keeps_its_path()
+    {
+        LevelFixture.AddData();
+        var walker = CharacterNavigatorFixture.Walker("Walker", LevelFixture.West);
+        var flag = new SceneObject("Flag").Transform;
+        flag.Position = LevelFixture.East;
+        walker.MoveTo(flag, usesPathfinding: true);
+        LevelFixture.Frames(3);
+        var corners = walker.PathCornerCount;
+        var paths = 0;
+        walker.PathChanged += _ => paths++;
+
+        EngineObject.DestroyImmediate(flag.SceneObject);
+        walker.EvaluatePathfinding();
+
+        Assert.Equal(0, paths);
+        Assert.Equal(corners, walker.PathCornerCount);
+    }
 }
