@@ -183,4 +183,33 @@ public sealed class AgentNavigatorTests : IDisposable
 
         Assert.True(Vector3.Dot(unit.Transform.Forward, -Vector3.UnitZ) > 0.99f, "forward " + unit.Transform.Forward);
     }
+
+    [Fact]
+    public void Units_put_away_or_destroyed_while_moving_leave_without_a_fault()
+    {
+        LevelFixture.AddData();
+        using var log = new LogCapture();
+        var pooled = Unit(LevelFixture.West);
+        var killed = Unit(LevelFixture.West + new Vector3(0f, 0f, -2f));
+        var walker = CharacterNavigatorFixture.Walker("Walker", LevelFixture.West + new Vector3(0f, 0f, 2f));
+        foreach (var navigator in new Navigator[] { pooled, killed, walker })
+        {
+            navigator.MoveTo(LevelFixture.East, usesPathfinding: true);
+        }
+
+        LevelFixture.Frames(20);
+        pooled.SceneObject.SetActive(false);
+        EngineObject.Destroy(killed.SceneObject);
+        EngineObject.Destroy(walker.SceneObject);
+        LevelFixture.Frames(20);
+
+        Assert.DoesNotContain(log.Entries, e => e.Type is LogType.Exception or LogType.Error);
+        Assert.False(pooled.IsMoving);
+        Assert.Equal(0f, pooled.ActualSpeed);
+        Assert.Empty(Navigation.Instance.ObstaclesTransform.SceneObject.GetComponentsInChildren<NavMeshObstacle>(includeInactive: true));
+
+        pooled.SceneObject.SetActive(true);
+        pooled.MoveTo(LevelFixture.East, usesPathfinding: true);
+        Assert.True(LevelFixture.FramesToArrive(pooled.Transform, LevelFixture.East, 600) > 0);
+    }
 }
