@@ -650,7 +650,7 @@ public abstract partial class CharacterNavigator : Navigator
         }
 
         var measured = deltaTime > 0f ? Vector3.Distance(p0, Position) / deltaTime : _actualSpeed;
-        var speed = Damping.SmoothDamp(_actualSpeed, measured, ref _smoothSpeedVelocity, SpeedSmoothTime, float.PositiveInfinity, deltaTime);
+        var speed = Smoothing.SmoothDamp(_actualSpeed, measured, ref _smoothSpeedVelocity, SpeedSmoothTime, float.PositiveInfinity, deltaTime);
         if (_carve)
         {
             var obstacle = EnsureObstacle();
@@ -681,7 +681,7 @@ public abstract partial class CharacterNavigator : Navigator
 
         // take the short way round
         current += 360f * ((int)(goal - current) / 180);
-        var yaw = Damping.SmoothDamp(current, goal, ref _smoothRotationVelocity, _smoothRotationTime, float.PositiveInfinity, deltaTime);
+        var yaw = Smoothing.SmoothDamp(current, goal, ref _smoothRotationVelocity, _smoothRotationTime, float.PositiveInfinity, deltaTime);
         if (float.IsNaN(_smoothRotationVelocity))
         {
             _smoothRotationVelocity = 0f;
@@ -715,7 +715,7 @@ public abstract partial class CharacterNavigator : Navigator
                 yield break;
             }
 
-            point = Damping.SmoothDamp(point, goal, ref velocity, 0.1f, float.PositiveInfinity, Time.DeltaTime);
+            point = Smoothing.SmoothDamp(point, goal, ref velocity, 0.1f, float.PositiveInfinity, Time.DeltaTime);
             Position = point;
             yield return Sequence.NextFrame;
         }

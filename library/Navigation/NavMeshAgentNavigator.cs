@@ -335,7 +335,7 @@ public sealed class NavMeshAgentNavigator : Navigator
         if (!float.IsNaN(_previousPosition.X))
         {
             var measured = deltaTime > 0f ? Vector3Utils.DistanceXZ(_previousPosition, position) / deltaTime : _actualSpeed;
-            _actualSpeed = Damping.SmoothDamp(_actualSpeed, measured, ref _smoothSpeedVelocity, SpeedSmoothTime, float.PositiveInfinity, deltaTime);
+            _actualSpeed = Smoothing.SmoothDamp(_actualSpeed, measured, ref _smoothSpeedVelocity, SpeedSmoothTime, float.PositiveInfinity, deltaTime);
         }
 
         _previousPosition = position;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests.Maths;
 
-public sealed class DampingTests
+public sealed class SmoothingSettleTests
 {
     [Theory]
     [InlineData(0f, 10f)]
@@ -14,7 +14,7 @@ public sealed class DampingTests
         var previousGap = MathF.Abs(goal - start);
         for (var i = 0; i < 120; i++)
         {
-            value = Damping.SmoothDamp(value, goal, ref velocity, 0.2f, float.PositiveInfinity, 1f / 60f);
+            value = Smoothing.SmoothDamp(value, goal, ref velocity, 0.2f, float.PositiveInfinity, 1f / 60f);
             var gap = MathF.Abs(goal - value);
             Assert.True(gap <= previousGap + 1e-5f, "gap grew at step " + i);
             Assert.True(MathF.Sign(goal - start) * (goal - value) >= -1e-5f, "overshot at step " + i);
@@ -31,14 +31,14 @@ public sealed class DampingTests
         var value = 0f;
         for (var i = 0; i < 50; i++)
         {
-            var next = Damping.SmoothDamp(value, 100f, ref velocity, 0.5f, 2f, 0.1f);
+            var next = Smoothing.SmoothDamp(value, 100f, ref velocity, 0.5f, 2f, 0.1f);
             Assert.True((next - value) / 0.1f <= 2f + 1e-3f, "rate above the limit at step " + i);
             Assert.True(next > value);
             value = next;
         }
 
         var still = 0f;
-        Assert.Equal(3f, Damping.SmoothDamp(3f, 9f, ref still, 0.1f, float.PositiveInfinity, 0f));
+        Assert.Equal(3f, Smoothing.SmoothDamp(3f, 9f, ref still, 0.1f, float.PositiveInfinity, 0f));
         Assert.Equal(0f, still);
     }
 
@@ -50,7 +50,7 @@ public sealed class DampingTests
         var rate = 0f;
         for (var i = 0; i < 4; i++)
         {
-            speed = Damping.SmoothDamp(speed, 5f, ref rate, 0.01f, float.PositiveInfinity, 1f / 60f);
+            speed = Smoothing.SmoothDamp(speed, 5f, ref rate, 0.01f, float.PositiveInfinity, 1f / 60f);
         }
 
         Assert.Equal(5f, speed, 0.05f);
@@ -64,7 +64,7 @@ public sealed class DampingTests
         var goal = new Vector3(3f, 0f, 4f);
         for (var i = 0; i < 200; i++)
         {
-            value = Damping.SmoothDamp(value, goal, ref velocity, 0.1f, float.PositiveInfinity, 1f / 50f);
+            value = Smoothing.SmoothDamp(value, goal, ref velocity, 0.1f, float.PositiveInfinity, 1f / 50f);
             Assert.True(MathF.Abs((value.X * 4f) - (value.Z * 3f)) < 1e-3f, "left the line");
         }
 
