@@ -19,7 +19,8 @@ public static class CommandLine
           --screenshot FILE   with --frames: save the last frame as a PNG (window only)
           --help              show this help and exit
 
-        Exit codes: 0 success, 1 failure while running, 2 bad command line.
+        Exit codes: 0 success (or the code the game quit with), 1 failure (broken content,
+        an unwritable screenshot or preferences), 2 bad command line.
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)

@@ -5,7 +5,8 @@ namespace App;
 /// <summary>
 /// Runs the world without a window in fixed steps of 1/60 s, so a run is a pure function of
 /// its seed and inputs. With a frame count it runs flat out; without one it keeps real time
-/// until interrupted. Either way it ends with application pause, then quit.
+/// until interrupted. It stops early when game code calls <see cref="Application.Quit"/>, and
+/// ends like the window does (<see cref="HostLifecycle.Shutdown"/>: pause, quit, preferences saved).
 /// </summary>
 internal static class HeadlessHost
 {
@@ -14,9 +15,10 @@ internal static class HeadlessHost
     public static int Run(int? frames, CancellationToken cancellation)
     {
         var clock = Stopwatch.StartNew();
-        for (var frame = 0; (frames is null || frame < frames) && !cancellation.IsCancellationRequested; frame++)
+        for (var frame = 0; (frames is null || frame < frames) && !cancellation.IsCancellationRequested && !HostLifecycle.QuitRequested; frame++)
         {
             World.Frame(FrameTime);
+            HostLifecycle.AfterFrame();
             if (frames is null)
             {
                 var due = TimeSpan.FromSeconds((frame + 1) * (double)FrameTime);
@@ -28,8 +30,12 @@ internal static class HeadlessHost
             }
         }
 
-        World.NotifyApplicationPause(true);
-        World.NotifyApplicationQuit();
-        return 0;
+        if (MessageOverlay.Current is { } unanswered)
+        {
+            Log.Warning("[message] the run ended with \"" + unanswered.Title + "\" still showing and " + MessageOverlay.QueuedCount + " more waiting.");
+        }
+
+        var saved = HostLifecycle.Shutdown();
+        return HostLifecycle.ExitCode(hostFailed: !saved);
     }
 }

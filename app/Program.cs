@@ -11,9 +11,13 @@ public static class Program
     /// <summary>The environment variable the data folder reads; set for this process by --data-dir.</summary>
     public const string DataDirectoryVariable = DataFolder.EnvironmentVariable;
 
+    /// <summary>The scene the game opens with.</summary>
+    public const string StartScene = "scenes/Islands";
+
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <param name="contentRoot">The content folder; null finds the one next to the binary (tests pass their own).</param>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, string? contentRoot = null)
     {
         var parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
@@ -44,11 +48,18 @@ public static class Program
             GlobalRandom.InitState(seed);
         }
 
+        HostLifecycle.Start();
         try
         {
             World.Reset();
             Screen.Reset();
-            DemoScene.Build();
+            if (StartUp.Run(contentRoot) is { } failure)
+            {
+                // nothing has been read from or written to the data folder yet, so nothing saved is touched
+                errors.WriteLine("error: the game cannot start: " + failure);
+                return 1;
+            }
+
             if (options.Headless)
             {
                 if (options.ScreenshotPath is not null)
@@ -66,6 +77,10 @@ public static class Program
         {
             Log.Exception(exception);
             return 1;
+        }
+        finally
+        {
+            Log.UnbindMainThread();
         }
     }
 

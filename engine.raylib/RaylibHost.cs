@@ -4,10 +4,11 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable window that feeds <see cref="Input"/> and <see cref="Screen"/>
-/// each frame, runs <see cref="World.Frame"/> with the real frame time and draws the scene in
-/// the frame's draw stage. Minimising raises application pause, restoring resumes; closing
-/// (or running out of frames) raises pause, then quit. Only this class loads Raylib's native
-/// library, so headless runs never touch it.
+/// each frame, runs <see cref="World.Frame"/> with the real frame time and draws the scene, then
+/// the <see cref="MessageOverlay"/>, in the frame's draw stage. Minimising raises application
+/// pause, restoring resumes; closing, running out of frames or <see cref="Application.Quit"/> ends
+/// the loop with <see cref="HostLifecycle.Shutdown"/> (pause, quit, preferences saved). Only this
+/// class loads Raylib's native library, so headless runs never touch it.
 /// </summary>
 public sealed class RaylibHost
 {
@@ -15,6 +16,7 @@ public sealed class RaylibHost
     private readonly int _width;
     private readonly int _height;
     private SceneDrawer? _drawer;
+    private MessageOverlayDrawer? _overlay;
     private string? _screenshotPath;
     private bool _minimised;
 
@@ -39,10 +41,10 @@ public sealed class RaylibHost
     }
 
     /// <summary>
-    /// Opens the window and runs until it is closed, or for <paramref name="frames"/> frames when
-    /// given; with <paramref name="screenshotPath"/> the last of those frames is saved as a PNG.
-    /// Returns the process exit code: 0, or 1 when the window could not open or the screenshot
-    /// could not be written.
+    /// Opens the window and runs until it is closed or game code quits, or for <paramref name="frames"/>
+    /// frames when given; with <paramref name="screenshotPath"/> the last of those frames is saved as
+    /// a PNG. Returns the process exit code: the code game code quit with, else 0; 1 when the window
+    /// could not open, or the screenshot or the preferences could not be written.
     /// </summary>
     public int Run(int? frames = null, string? screenshotPath = null)
     {
@@ -68,31 +70,24 @@ public sealed class RaylibHost
         RL.SetTargetFPS(targetFrameRate);
 
         _drawer = new SceneDrawer();
+        _overlay = new MessageOverlayDrawer();
         var drawStage = new DrawStage(this);
         World.AddSystem(drawStage);
-        var focused = true;
+        var audioOutput = RaylibAudioOutput.TryCreate(); // none (silence) when no sound device opens
+        AudioSystem.Instance.Output = audioOutput;
+        var saved = true;
         try
         {
             for (var frame = 0; frames is null || frame < frames; frame++)
             {
-                if (RL.WindowShouldClose())
+                if (RL.WindowShouldClose() || HostLifecycle.QuitRequested)
                 {
                     break;
                 }
 
-                var minimised = RL.IsWindowMinimized();
-                if (minimised != _minimised)
-                {
-                    _minimised = minimised;
-                    World.NotifyApplicationPause(minimised);
-                }
-
-                var focus = RL.IsWindowFocused();
-                if (focus != focused)
-                {
-                    focused = focus;
-                    World.NotifyApplicationFocus(focus);
-                }
+                _minimised = RL.IsWindowMinimized();
+                HostLifecycle.SetPaused(_minimised);
+                HostLifecycle.SetFocused(RL.IsWindowFocused());
 
                 if (Time.TargetFrameRate != targetFrameRate)
                 {
@@ -107,24 +102,24 @@ public sealed class RaylibHost
 
                 RaylibInputFeed.Feed();
                 World.Frame(RL.GetFrameTime());
+                HostLifecycle.AfterFrame();
             }
 
-            if (!_minimised)
-            {
-                World.NotifyApplicationPause(true);
-            }
-
-            World.NotifyApplicationQuit();
+            saved = HostLifecycle.Shutdown();
         }
         finally
         {
             World.RemoveSystem(drawStage);
+            AudioSystem.Instance.Output = null;
+            audioOutput?.Dispose();
+            MessageOverlay.ButtonRect = default;
+            _overlay = null;
             _drawer.Dispose();
             _drawer = null;
             RL.CloseWindow();
         }
 
-        return ScreenshotError is null ? 0 : 1;
+        return HostLifecycle.ExitCode(hostFailed: ScreenshotError is not null || !saved);
     }
 
     private void DrawFrame()
@@ -136,6 +131,7 @@ public sealed class RaylibHost
             if (!_minimised && _drawer is not null)
             {
                 _drawer.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+                _overlay?.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
             }
 
             if (_screenshotPath is not null)

@@ -14,8 +14,11 @@ namespace Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
-    [NonSerialized] internal bool _started;
-    [NonSerialized] internal bool _enabledCalled;
+    [NonSerialized] private bool _started;
+    [NonSerialized] private bool _enabledCalled;
+
+    // started and enabled-called together, kept in one field so the each-frame pass reads one flag
+    [NonSerialized] internal bool _runnable;
     [NonSerialized] internal bool _startQueued;
     private bool _enabled = true;
 
@@ -60,6 +63,26 @@ public abstract class Behaviour : Component
     internal void InvokeDisable() => OnDisable();
 
     internal void InvokeDestroy() => OnDestroy();
+
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            _runnable = _started && _enabledCalled;
+        }
+    }
+
+    internal bool EnabledCalled
+    {
+        get => _enabledCalled;
+        set
+        {
+            _enabledCalled = value;
+            _runnable = _started && _enabledCalled;
+        }
+    }
 
     internal void SetEnabledSilently(bool enabled) => _enabled = enabled;
 

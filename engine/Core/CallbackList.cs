@@ -58,8 +58,8 @@ internal sealed class CallbackList
                     {
                         var behaviour = items[i];
 
-                        // _enabledCalled is true exactly while the behaviour is enabled, active and not destroyed
-                        if (behaviour is not null && behaviour._enabledCalled && behaviour._started)
+                        // runnable: started, and enabled while active and not destroyed
+                        if (behaviour is not null && behaviour._runnable)
                         {
                             invoker.Invoke(behaviour);
                         }

@@ -146,13 +146,13 @@ public static partial class World
 
     private static void TryEnable(Behaviour behaviour)
     {
-        if (behaviour._enabledCalled || !behaviour.Enabled || behaviour._destroyed || behaviour._owner is not { ActiveInHierarchy: true })
+        if (behaviour.EnabledCalled || !behaviour.Enabled || behaviour._destroyed || behaviour._owner is not { ActiveInHierarchy: true })
         {
             return;
         }
 
-        behaviour._enabledCalled = true;
-        if (!behaviour._started && !behaviour._startQueued)
+        behaviour.EnabledCalled = true;
+        if (!behaviour.Started && !behaviour._startQueued)
         {
             behaviour._startQueued = true;
             PendingStart.Add(behaviour);
@@ -170,12 +170,12 @@ public static partial class World
 
     private static void TryDisable(Behaviour behaviour)
     {
-        if (!behaviour._enabledCalled)
+        if (!behaviour.EnabledCalled)
         {
             return;
         }
 
-        behaviour._enabledCalled = false;
+        behaviour.EnabledCalled = false;
         try
         {
             behaviour.InvokeDisable();

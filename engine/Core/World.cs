@@ -178,12 +178,12 @@ public static partial class World
             foreach (var behaviour in StartBuffer)
             {
                 behaviour._startQueued = false;
-                if (behaviour._started || !behaviour.IsActiveAndEnabled)
+                if (behaviour.Started || !behaviour.IsActiveAndEnabled)
                 {
                     continue;
                 }
 
-                behaviour._started = true;
+                behaviour.Started = true;
                 try
                 {
                     behaviour.InvokeStart();

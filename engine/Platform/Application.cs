@@ -75,6 +75,33 @@ public static class Application
         return UrlLauncher.Launch(uri);
     }
 
+    /// <summary>
+    /// Opens a file of the <see cref="DataFolder"/> (a log, an export) with the system's viewer, handed
+    /// over as a file:// address like <see cref="OpenUrl"/>. A path outside the data folder or a
+    /// missing file is refused with a warning. Answers whether it was opened.
+    /// </summary>
+    public static bool OpenFile(string path)
+    {
+        string fullPath;
+        try
+        {
+            fullPath = DataFolder.ResolveInside(DataFolder.Path, path);
+        }
+        catch (ArgumentException)
+        {
+            Log.Warning("Refused to open '" + path + "': only files inside the data folder are opened.");
+            return false;
+        }
+
+        if (!File.Exists(fullPath))
+        {
+            Log.Warning("Could not open '" + fullPath + "': there is no such file.");
+            return false;
+        }
+
+        return UrlLauncher.Launch(new Uri(fullPath, UriKind.Absolute));
+    }
+
     /// <summary>The host calls it when the window loses or regains the foreground.</summary>
     public static void NotifyPaused(bool paused) => Raise(Paused, paused);
 

@@ -29,6 +29,9 @@ public static class Preferences
         }
     }
 
+    /// <summary>Whether the store has been opened (by any use) since the start or the last <see cref="Reset"/>.</summary>
+    public static bool IsOpen => _store is not null;
+
     public static bool HasKey(string key) => Store.HasKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);

@@ -3,7 +3,21 @@ namespace App.Tests;
 [Collection("World")]
 public sealed class DeterminismTests : IDisposable
 {
-    public void Dispose() => World.Reset();
+    private readonly TemporaryFolder _data = new();
+
+    public DeterminismTests()
+    {
+        DataFolder.Override(_data.Path);
+        Preferences.Reset();
+    }
+
+    public void Dispose()
+    {
+        DataFolder.Override(null);
+        Preferences.Reset();
+        World.Reset();
+        _data.Dispose();
+    }
 
     [Fact]
     public void Two_headless_runs_of_one_seed_end_in_the_same_world_and_another_seed_differs()
@@ -16,10 +30,11 @@ public sealed class DeterminismTests : IDisposable
         Assert.NotEqual(first, other);
     }
 
-    private static ulong RunAndHash(int seed)
+    private ulong RunAndHash(int seed)
     {
         var code = Program.Run(["--headless", "--frames", "240", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)], TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);
+        Assert.Equal("Islands", World.ActiveScene.Name);
         return WorldHash();
     }
 

@@ -6,13 +6,23 @@ public sealed class ProgramTests : IDisposable
     private readonly StringWriter _output = new();
     private readonly StringWriter _errors = new();
     private readonly string? _savedDataDirectory = Environment.GetEnvironmentVariable(Program.DataDirectoryVariable);
+    private readonly TemporaryFolder _data = new();
+
+    // runs that pass no --data-dir keep their files here, never in the real profile
+    public ProgramTests()
+    {
+        DataFolder.Override(_data.Path);
+        Preferences.Reset();
+    }
 
     public void Dispose()
     {
         Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
         DataFolder.Override(null);
+        Preferences.Reset();
         World.Reset();
         Screen.Reset();
+        _data.Dispose();
     }
 
     [Theory]
@@ -39,15 +49,72 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void Six_hundred_headless_frames_run_and_exit_with_0_without_loading_the_window_backend()
+    public void Six_hundred_headless_frames_of_the_content_scene_run_and_exit_with_0_without_loading_the_window_backend()
     {
         var code = Program.Run(["--headless", "--frames", "600", "--seed", "3"], _output, _errors);
 
         Assert.Equal(0, code);
+        Assert.Equal(string.Empty, _errors.ToString());
         Assert.Equal(600, Time.FrameCount);
+        Assert.Equal("Islands", World.ActiveScene.Name);
         Assert.NotNull(Camera.Main);
-        Assert.True(RenderWorld.MeshRenderers.Length > 50, "the demo scene is built");
+        Assert.True(RenderWorld.MeshRenderers.Length > 50, "the islands are built");
+        Assert.True(RenderSettings.FogEnabled, "the scene's lighting is applied");
         Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
+    }
+
+    [Fact]
+    public void Start_up_loads_the_texts_and_the_network_presets_from_content()
+    {
+        Localization.Use(LocalizationSource.Empty);
+        Application.NetworkSimulator = null;
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "1"], _output, _errors));
+
+        Assert.True(Localization.TryGetTranslation("UIMessagePopup.Button.Ok", out var ok));
+        Assert.Equal("OK", ok);
+        Assert.NotNull(Application.NetworkSimulator);
+        Assert.NotEmpty(Application.NetworkSimulator.Presets);
+    }
+
+    public static TheoryData<string, string, string, string[]> BrokenContent => new()
+    {
+        // file, text to replace, replacement, what the error must name
+        { "templates/environment/Castle.json", "\"_color\": [0.50, 0.33, 0.19]", "\"_color\": \"brown\"", ["templates/environment/Castle.json", "_color"] },
+        { "templates/environment/Gull.json", "\"_turnRate\"", "\"_turnSpeed\"", ["templates/environment/Gull.json", "_turnSpeed"] },
+        { "scenes/Islands.json", "\"_fogEnd\": 150", "\"_fogEnd\": true", ["scenes/Islands.json", "_fogEnd"] },
+        { "scenes/Islands.json", "templates/environment/Water", "templates/environment/Ocean", ["scenes/Islands.json", "templates/environment/Ocean"] },
+        { "localization/en.json", "\"UI.TimeSymbol.Day\": \"d\",", "\"UI.TimeSymbol.Day\": ,", ["en.json"] },
+        { "platform/network-presets.json", "\"latencyMs\"", "\"latency\"", ["network-presets.json"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void A_broken_content_file_stops_start_up_naming_the_file_and_field_and_touches_nothing_saved(string file, string find, string replace, string[] named)
+    {
+        using var content = new TemporaryFolder();
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content.Path);
+        var path = Path.Combine(content.Path, file);
+        var text = File.ReadAllText(path);
+        Assert.Contains(find, text, StringComparison.Ordinal);
+        File.WriteAllText(path, text.Replace(find, replace, StringComparison.Ordinal));
+
+        // a saved preference file that is itself unreadable: opening the store would move it aside
+        File.WriteAllText(_data.File(Preferences.FileName), "{ not json");
+        var before = Snapshot(_data.Path);
+
+        var code = Program.Run(["--headless", "--frames", "5"], _output, _errors, content.Path);
+
+        Assert.Equal(1, code);
+        var errors = _errors.ToString();
+        Assert.StartsWith("error: the game cannot start: ", errors, StringComparison.Ordinal);
+        foreach (var name in named)
+        {
+            Assert.Contains(name, errors, StringComparison.Ordinal);
+        }
+
+        Assert.Equal(0, Time.FrameCount);
+        Assert.Equal(before, Snapshot(_data.Path));
     }
 
     [Fact]
@@ -71,4 +138,19 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(Path.GetFullPath(directory), Environment.GetEnvironmentVariable(Program.DataDirectoryVariable));
         Assert.Equal(Path.GetFullPath(directory), DataFolder.Path);
     }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    private static string Snapshot(string folder) => string.Join(
+        "\n",
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => Path.GetRelativePath(folder, f) + "=" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
 }

@@ -176,14 +176,14 @@ public partial class DataCountTable<TData> : IDataCountTable<TData>
             var data = slot?.Data;
             if (data is null)
             {
-                ChannelLog.Info(DataTableLog.CountChannel, "<color=orange>Remove row invalid data id '" + slot?.DataId + "' of type '" + typeof(TData).Name + "'</color>");
+                DebugUtils.Log("<color=orange>Remove row invalid data id '" + slot?.DataId + "' of type '" + typeof(TData).Name + "'</color>", DataTableLog.CountChannel, LogLevel.Log);
                 _slots.RemoveAt(i);
                 continue;
             }
 
             if (_dictionary.TryGetValue(data, out var kept))
             {
-                ChannelLog.Info(DataTableLog.CountChannel, "<color=orange>Duplicate data id '" + slot!.DataId + "' of type '" + typeof(TData).Name + ", merging count with existing'</color>");
+                DebugUtils.Log("<color=orange>Duplicate data id '" + slot!.DataId + "' of type '" + typeof(TData).Name + ", merging count with existing'</color>", DataTableLog.CountChannel, LogLevel.Log);
                 _slots.RemoveAt(i);
                 kept.Count += slot.Count;
             }

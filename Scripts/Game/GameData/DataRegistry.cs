@@ -80,7 +80,7 @@ public sealed class DataRegistry
             return true;
         }
 
-        ChannelLog.Info(LogChannel, "<color=orange>Data '" + id + "' not found.</color>");
+        DebugUtils.Log("<color=orange>Data '" + id + "' not found.</color>", LogChannel, LogLevel.Log);
         return false;
     }
 

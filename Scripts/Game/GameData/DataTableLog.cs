@@ -7,5 +7,5 @@ internal static class DataTableLog
     public const string CountChannel = "DataCountTable";
 
     public static void InvalidRow(object? row) =>
-        ChannelLog.Info(Channel, "<color=orange>Remove row invalid data id '" + row + "'</color>");
+        DebugUtils.Log("<color=orange>Remove row invalid data id '" + row + "'</color>", Channel, LogLevel.Log);
 }

@@ -8,18 +8,22 @@ public sealed class ApplicationTests : IDisposable
     private readonly LogCapture _log = new();
     private readonly RecordingLauncher _launcher = new();
     private readonly IUrlLauncher _previous = Application.UrlLauncher;
+    private readonly TemporaryDirectory _temp = new();
 
     public ApplicationTests()
     {
         Application.UrlLauncher = _launcher;
         Application.ResetForTests();
+        DataFolder.Override(_temp.File("data"));
     }
 
     public void Dispose()
     {
+        DataFolder.Override(null);
         Application.UrlLauncher = _previous;
         Application.ResetForTests();
         _log.Dispose();
+        _temp.Dispose();
     }
 
     [Theory]
@@ -72,6 +76,51 @@ public sealed class ApplicationTests : IDisposable
         Assert.Equal([uri.AbsoluteUri], start.ArgumentList);
         Assert.Equal(string.Empty, start.Arguments);
         Assert.DoesNotContain(" ", uri.AbsoluteUri);
+    }
+
+    [Theory]
+    [InlineData("Player.log")]
+    [InlineData("logs/with space & more.html")]
+    public void OpensAFileOfTheDataFolderAsAFileAddress(string name)
+    {
+        Directory.CreateDirectory(DataFolder.PathOf("logs"));
+        DataFolder.WriteText(name, "x");
+        var fullPath = DataFolder.PathOf(name);
+
+        Assert.True(Application.OpenFile(fullPath));
+        Assert.True(Application.OpenFile(name));
+
+        Assert.All(_launcher.Opened, uri =>
+        {
+            Assert.True(uri.IsFile);
+            Assert.Equal(fullPath, uri.LocalPath);
+        });
+        Assert.Equal(2, _launcher.Opened.Count);
+    }
+
+    [Theory]
+    [InlineData("../outside.log")]
+    [InlineData("/etc/passwd")]
+    [InlineData("")]
+    public void RefusesFilesOutsideTheDataFolder(string path)
+    {
+        File.WriteAllText(_temp.File("outside.log"), "x");
+
+        Assert.False(Application.OpenFile(path));
+
+        Assert.Empty(_launcher.Opened);
+        Assert.Contains(_log.Warnings, w => w.StartsWith("Refused to open", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Player.log")]
+    [InlineData("https://example.org/")]
+    public void AMissingFileIsNotOpened(string path)
+    {
+        Assert.False(Application.OpenFile(path));
+
+        Assert.Empty(_launcher.Opened);
+        Assert.Contains(_log.Warnings, w => w.Contains("no such file", StringComparison.Ordinal));
     }
 
     [Fact]

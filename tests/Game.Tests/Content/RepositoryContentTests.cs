@@ -10,21 +10,19 @@ public sealed class RepositoryContentTests : IDisposable
     public RepositoryContentTests()
     {
         World.Reset();
-        ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
-        ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
+        RepositoryContent.AllowGameTypes();
     }
 
     public void Dispose()
     {
-        ContentDatabase.Install(null);
-        Layers.ResetToDefaults();
+        RepositoryContent.Uninstall();
         World.Reset();
     }
 
     [Fact]
     public void The_whole_content_folder_loads_without_errors()
     {
-        var root = Path.Combine(RepositoryRoot(), ContentLoader.FolderName);
+        var root = RepositoryContent.Root;
 
         var database = ContentLoader.Load(root); // throws listing every error found
 
@@ -32,18 +30,5 @@ public sealed class RepositoryContentTests : IDisposable
         Assert.Equal(0, Layers.NameToLayer("Default"));
         Assert.True(Layers.NameToLayer("Terrain.Ground") >= 0);
         Assert.True(Layers.NameToLayer("Character") >= 0);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Game.slnx")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No folder with Game.slnx above " + AppContext.BaseDirectory);
     }
 }

@@ -20,17 +20,17 @@ public abstract partial class GameProfileMigration
     {
         ArgumentNullException.ThrowIfNull(profile);
         var version = profile.Version;
-        ChannelLog.Info(LogChannel, "Checking save version '" + version + "' ...");
+        DebugUtils.Log("Checking save version '" + version + "' ...", LogChannel, LogLevel.Log);
         if (string.IsNullOrEmpty(version))
         {
-            ChannelLog.Lengthy(string.IsNullOrEmpty(jsonText) ? "<empty>" : jsonText);
+            DebugUtils.LogLengthy(string.IsNullOrEmpty(jsonText) ? "<empty>" : jsonText, LogLevel.Log);
             throw new GameProfileMigrationException("Save version is " + (version is null ? "null" : "empty"));
         }
 
         EnsureNumericParts(version);
         if (VersionUtils.Compare(version, OldestSupportedVersion) < 0)
         {
-            ChannelLog.Info(LogChannel, "Save version too old for migration: \"" + version + "\"");
+            DebugUtils.Log("Save version too old for migration: \"" + version + "\"", LogChannel, LogLevel.Log);
             return false;
         }
 
@@ -52,11 +52,11 @@ public abstract partial class GameProfileMigration
             return;
         }
 
-        ChannelLog.Info(LogChannel, "START Upgrading version '" + profile.Version + "' -> '" + target + "'...");
+        DebugUtils.Log("START Upgrading version '" + profile.Version + "' -> '" + target + "'...", LogChannel, LogLevel.Log);
         var step = new T();
         FieldJson.Populate(jsonText, step);
         step.Resolve(profile);
-        ChannelLog.Info(LogChannel, "END Upgrading version '" + profile.Version + "' -> '" + target + "'...");
+        DebugUtils.Log("END Upgrading version '" + profile.Version + "' -> '" + target + "'...", LogChannel, LogLevel.Log);
         profile.Version = target;
     }
 
