@@ -92,7 +92,7 @@ public sealed partial class Game
     // the transition sound, the music fading out (not waited for) and the screen fading to black
     private Tween FadeOutOfLevel()
     {
-        _audioSource.Play();
+        AudioSource.Play();
         FadeMusic(0f, MusicFadeOutSeconds);
         return UI.FadeScreen(true, ScreenFadeSeconds, true);
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.ExceptionServices;
 
 namespace Scripts;
 
@@ -39,7 +38,17 @@ public sealed partial class Game
 
             if (GameProfile.FileExists())
             {
-                if (!GameProfile.LoadFile(out loaded, migrate: true))
+                bool accepted;
+                try
+                {
+                    accepted = GameProfile.LoadFile(out loaded, migrate: true);
+                }
+                catch (Exception failure)
+                {
+                    throw ExceptionUtils.PreserveStackTrace(failure);
+                }
+
+                if (!accepted)
                 {
                     RefuseTooOld();
                     return;
@@ -115,12 +124,12 @@ public sealed partial class Game
         Time.TimeScale = 0f;
         SceneObject.SetActive(false);
         UI.SetFadeScreenColor(new Color(0f, 0f, 0f, 1f));
-        Log("An error occured during LoadProfile, exiting...\n" + failure.Message + "\n" + failure.StackTrace, LogType.Error);
+        Log("An error occured during LoadProfile, exiting...\n" + failure.Message + "\n" + failure.StackTrace, LogLevel.Error);
         Engine.Log.Exception(failure);
 
         // game time is frozen: the error screen waits in real time
         Sequences.Run(ShowErrorScreen(failure, loaded), owner: null, SequenceSegment.RealTime);
-        ExceptionDispatchInfo.Throw(new GameLoadingException(failure.Message, failure));
+        throw new GameLoadingException(failure.Message, failure);
     }
 
     private IEnumerator<float> FirstStartup()
@@ -151,7 +160,7 @@ public sealed partial class Game
         }
         catch (Exception failure)
         {
-            Log("Fast forwarding failed: " + failure, LogType.Error);
+            Log("Fast forwarding failed: " + failure, LogLevel.Error);
         }
 
         yield return Sequence.NextFrame;

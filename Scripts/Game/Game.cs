@@ -16,6 +16,11 @@ public sealed partial class Game : Singleton<Game>
 
     private MetaPlayer? _metaPlayer;
 
+    /// <summary>Plays the transition sound when a level changes.</summary>
+    private AudioSource? _audioSource;
+
+    private AudioSource? _musicAudioSource;
+
     /// <summary>The resource holding the built-in starting profile, in the save file's format.</summary>
     private string _defaultProfileResource = "DefaultProfile";
 
@@ -27,8 +32,6 @@ public sealed partial class Game : Singleton<Game>
     [NonSerialized] private float _lastestSucceededSaveTime;
     [NonSerialized] private bool _dontSave;
     [NonSerialized] private bool _hasFocus = true;
-    [NonSerialized] private ISoundSource _audioSource = new LogSoundSource("Transition");
-    [NonSerialized] private ISoundSource _musicAudioSource = new LogSoundSource("Music");
     [NonSerialized] private Tween _musicFade;
 
     /// <summary>Raised before the pause handling, with true when pausing.</summary>
@@ -69,25 +72,18 @@ public sealed partial class Game : Singleton<Game>
         set => Profile.InBattle = value;
     }
 
-    /// <summary>Plays the transition sound when a level changes.</summary>
-    public ISoundSource AudioSource
-    {
-        get => _audioSource;
-        set => _audioSource = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>Plays the transition sound when a level changes; one is added when none is authored.</summary>
+    public AudioSource AudioSource => _audioSource ??= SceneObject.AddComponent<AudioSource>();
 
-    public ISoundSource MusicAudioSource
-    {
-        get => _musicAudioSource;
-        set => _musicAudioSource = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The music player; one is added when none is authored.</summary>
+    public AudioSource MusicAudioSource => _musicAudioSource ??= CreateMusicSource();
 
     /// <summary>Why the last save did not reach the disk; none after a good one.</summary>
     public string? LastSaveFailure { get; private set; }
 
     private static IGameUI UI => ShellServices.UI;
 
-    public static void Log(string message, LogType level = LogType.Log) => Engine.Log.Write(level, ChannelLog.Format(LogChannel, message));
+    public static void Log(string message, LogLevel level = LogLevel.Log) => DebugUtils.Log(message, LogChannel, level);
 
     /// <summary>
     /// Saves the running profile, unless saving is off, or (when not forced) a cinematic or a
@@ -112,7 +108,7 @@ public sealed partial class Game : Singleton<Game>
         else
         {
             LastSaveFailure = "the save at " + DateTime.UtcNow.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " could not be written to '" + GameProfile.DirectoryPath + "'";
-            Log("The profile could not be saved: " + LastSaveFailure + "; the next attempt comes with the next autosave or pause.", LogType.Error);
+            Log("The profile could not be saved: " + LastSaveFailure + "; the next attempt comes with the next autosave or pause.", LogLevel.Error);
         }
 
         ShellServices.CloudSync.Send().Forget();
@@ -175,7 +171,7 @@ public sealed partial class Game : Singleton<Game>
     public Tween FadeMusic(float volume, float duration)
     {
         _musicFade.Kill();
-        var source = _musicAudioSource;
+        var source = MusicAudioSource;
         _musicFade = Tween.To(() => source.Volume, value => source.Volume = value, volume, duration);
         return _musicFade;
     }
@@ -255,8 +251,16 @@ public sealed partial class Game : Singleton<Game>
         if (LastSaveFailure is not null)
         {
             // the last chance for the player to hear of it
-            Log("Your latest progress is not saved: " + LastSaveFailure + ". The profile of the last good save is kept.", LogType.Error);
+            Log("Your latest progress is not saved: " + LastSaveFailure + ". The profile of the last good save is kept.", LogLevel.Error);
         }
+    }
+
+    private AudioSource CreateMusicSource()
+    {
+        var source = SceneObject.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.OutputGroup = GameAudio.Instance.AudioMixer.FindGroup(GameAudio.BackgroundName);
+        return source;
     }
 
     private static GameProfile Copy(GameProfile profile)

@@ -5,13 +5,11 @@ public sealed partial class GameAudio
     /// <summary>One exposed volume of the mixer; muting sets −80 dB, unmuting restores the volume it had when the group was made.</summary>
     public sealed class MixerGroup
     {
-        public const float MutedDecibels = -80f;
-
-        private readonly IMixerParameters _audioMixer;
+        private readonly AudioMixer _audioMixer;
         private readonly string _name;
         private readonly float _defaultVolume;
 
-        public MixerGroup(IMixerParameters audioMixer, string name)
+        public MixerGroup(AudioMixer audioMixer, string name)
         {
             ArgumentNullException.ThrowIfNull(audioMixer);
             ArgumentException.ThrowIfNullOrEmpty(name);
@@ -22,10 +20,10 @@ public sealed partial class GameAudio
 
         public string Name => _name;
 
-        /// <summary>The authored volume in dB, read when the group was made (0 when the mixer lacks it).</summary>
+        /// <summary>The volume in dB when the group was made (0 when the mixer doesn't expose it).</summary>
         public float DefaultVolume => _defaultVolume;
 
         /// <summary>Whether the mixer accepted the change.</summary>
-        public bool SetMute(bool mute) => _audioMixer.SetFloat(_name, mute ? MutedDecibels : _defaultVolume);
+        public bool SetMute(bool mute) => _audioMixer.SetFloat(_name, mute ? Decibels.Silence : _defaultVolume);
     }
 }

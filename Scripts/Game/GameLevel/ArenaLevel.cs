@@ -24,7 +24,7 @@ public sealed class ArenaLevel : GameLevel<ArenaLevel>
     {
         if (Game.HasInstance && Game.Instance.IsProfileLoaded && Game.Instance.InBattle)
         {
-            ChannelLog.Info(Game.LogChannel, "The last session ended during a battle.");
+            DebugUtils.Log("The last session ended during a battle.", Game.LogChannel, LogLevel.Log);
         }
     }
 }

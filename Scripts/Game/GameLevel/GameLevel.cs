@@ -20,8 +20,8 @@ public abstract class GameLevel : Behaviour, IData
     public const float SettleSeconds = 0.25f;
     public const float MusicFadeInSeconds = 5f;
 
-    /// <summary>The level's music: the name of a sound clip, none for silence.</summary>
-    private string _music = string.Empty;
+    /// <summary>The level's music; none for silence.</summary>
+    private AudioClip? _music;
 
     public static event Action<GameLevel>? Loading;
 
@@ -40,10 +40,10 @@ public abstract class GameLevel : Behaviour, IData
     /// <summary>True from the end of the current level's load sequence until it is unloaded or a new level is created.</summary>
     public static bool IsLoaded { get; set; }
 
-    public string Music
+    public AudioClip? Music
     {
         get => _music;
-        set => _music = value ?? string.Empty;
+        set => _music = value;
     }
 
     public GameLevelStartInfo StartInfo { get; set; }
@@ -82,7 +82,7 @@ public abstract class GameLevel : Behaviour, IData
     /// <summary>Starts the level's music on the application's music source, fading in, when the player wants music.</summary>
     public void PlayMusic()
     {
-        if (string.IsNullOrEmpty(_music) || !Settings.IsMusicOn)
+        if (_music is null || !Settings.IsMusicOn)
         {
             return;
         }
@@ -113,7 +113,7 @@ public abstract class GameLevel : Behaviour, IData
         IsLoaded = false;
         if (IsAlive(Current) && Current != this)
         {
-            ChannelLog.Warning(Game.LogChannel, "A level is already current ('" + Current.SceneObject.Name + "'): '" + SceneObject.Name + "' is released.");
+            DebugUtils.Log("A level is already current ('" + Current.SceneObject.Name + "'): '" + SceneObject.Name + "' is released.", Game.LogChannel, LogLevel.Warning);
             if (!AssetLoader.ReleaseInstance(SceneObject))
             {
                 Destroy(SceneObject);

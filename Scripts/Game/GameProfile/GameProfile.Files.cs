@@ -1,5 +1,3 @@
-using System.Runtime.ExceptionServices;
-
 namespace Scripts;
 
 /// <summary>
@@ -56,9 +54,9 @@ public sealed partial class GameProfile
             if (!string.Equals(json, loaded, StringComparison.Ordinal))
             {
                 Log.Info("Saved and loaded json differs. Saved Json:");
-                ChannelLog.Lengthy(json.Length == 0 ? "<empty>" : json);
+                DebugUtils.LogLengthy(json.Length == 0 ? "<empty>" : json, LogLevel.Log);
                 Log.Info("Loaded Json:");
-                ChannelLog.Lengthy(loaded);
+                DebugUtils.LogLengthy(loaded, LogLevel.Log);
                 throw new IOException("File saved but json has changed");
             }
         }
@@ -111,7 +109,7 @@ public sealed partial class GameProfile
         }
 
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed to load all {0} saves, throwing first exception\n{1}", paths.Length, string.Join("\n", paths)));
-        throw PreserveStackTrace(first!);
+        throw ExceptionUtils.PreserveStackTrace(first!);
     }
 
     /// <summary>Loads one given file: gzip first, then, when that fails, as plain text.</summary>
@@ -248,12 +246,5 @@ public sealed partial class GameProfile
                 Log.Error("Could not delete the old profile file '" + path + "': " + failure.Message);
             }
         }
-    }
-
-    // rethrows the inner error (or the error itself) with the stack trace of its first throw
-    private static Exception PreserveStackTrace(Exception exception)
-    {
-        ExceptionDispatchInfo.Capture(exception.InnerException ?? exception).Throw();
-        return exception;
     }
 }

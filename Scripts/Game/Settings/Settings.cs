@@ -136,7 +136,7 @@ public sealed partial class Settings : Behaviour
         GraphicsQuality = type;
         RenderPipeline.Use(pipeline);
         Time.TargetFrameRate = frameRate;
-        ChannelLog.Info(LogChannel, "Graphics quality " + type + ": " + (pipeline?.ToString() ?? "no render configuration") + ", " + frameRate + " fps");
+        DebugUtils.Log("Graphics quality " + type + ": " + (pipeline?.ToString() ?? "no render configuration") + ", " + frameRate + " fps", LogChannel, LogLevel.Log);
     }
 
     public void ChangeCurrentLanguage(string languageCode)
@@ -165,7 +165,7 @@ public sealed partial class Settings : Behaviour
         {
             Write(AutoDetectedKey, 1);
             var device = Device();
-            ChannelLog.Info(LogChannel, "First run: device score " + device.Score + " (" + device.MemoryMegabytes + " MB, " + device.ProcessorCount + " processors, " + device.DisplayWidth + "x" + device.DisplayHeight + ")");
+            DebugUtils.Log("First run: device score " + device.Score + " (" + device.MemoryMegabytes + " MB, " + device.ProcessorCount + " processors, " + device.DisplayWidth + "x" + device.DisplayHeight + ")", LogChannel, LogLevel.Log);
             if (device.IsRatedHigh)
             {
                 SetGraphics(GraphicsQualityType.High);

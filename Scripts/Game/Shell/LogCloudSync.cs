@@ -13,14 +13,14 @@ public sealed class LogCloudSync : ICloudSync
     {
         ArgumentNullException.ThrowIfNull(profile);
         InitializeCount++;
-        ChannelLog.Info(LogChannel, "Initialize (local stand-in: the profile stays on this device)");
+        DebugUtils.Log("Initialize (local stand-in: the profile stays on this device)", LogChannel, LogLevel.Log);
         return Task.CompletedTask;
     }
 
     public Task Send()
     {
         SendCount++;
-        ChannelLog.Info(LogChannel, "Send (local stand-in: nothing is uploaded)");
+        DebugUtils.Log("Send (local stand-in: nothing is uploaded)", LogChannel, LogLevel.Log);
         return Task.CompletedTask;
     }
 }

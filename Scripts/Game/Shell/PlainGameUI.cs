@@ -1,17 +1,20 @@
 namespace Scripts;
 
 /// <summary>
-/// The user interface until the screens exist: the fade is a real counted tween of
-/// <see cref="FadeAlpha"/>, and every popup and panel is written to the log, so the player (and
-/// a test) can see what the game asked for. A popup waits for <see cref="ClosePopup"/>; the error
-/// popup's report goes out with <see cref="SendErrorReport"/>.
+/// The user interface until the screens exist. Popups are the engine's plain
+/// <see cref="MessageOverlay"/> (drawn in the window, written to the log); the fade is a real
+/// counted tween of <see cref="FadeAlpha"/>; the meta screen is a log line. The error popup's
+/// button mails the report to the support address and quits with exit code 1.
 /// </summary>
 public sealed class PlainGameUI : IGameUI
 {
     public const string LogChannel = "GameUI";
+    public const string MessageTitleTerm = "UIMessagePopup.Title";
+    public const string ErrorTitleTerm = "UIErrorPopup.Title";
+    public const string ErrorTextTerm = "UIErrorPopup.Text";
+    public const string ErrorButtonTerm = "UIErrorPopup.Button.Report";
 
     private Tween _fade;
-    private Action? _onPopupHidden;
 
     public bool InCinematicMode { get; set; }
 
@@ -25,11 +28,8 @@ public sealed class PlainGameUI : IGameUI
     /// <summary>Fades in not yet matched by a fade out.</summary>
     public int FadeCount { get; private set; }
 
-    /// <summary>Whether the last fade in asked for the loading indicator.</summary>
+    /// <summary>Whether the fade in showing asked for the loading indicator.</summary>
     public bool ShowsProgress { get; private set; }
-
-    /// <summary>The message popup on screen (message, button text), if any.</summary>
-    public (string Message, string Button)? Popup { get; private set; }
 
     public MetaPanelType? CurrentMetaPanel { get; private set; }
 
@@ -74,31 +74,13 @@ public sealed class PlainGameUI : IGameUI
     public void ShowMessagePopup(string message, string buttonText, Action? onHidden)
     {
         ArgumentNullException.ThrowIfNull(message);
-        Popup = (message, buttonText ?? string.Empty);
-        _onPopupHidden = onHidden;
-        ChannelLog.Warning(LogChannel, "Message: " + message + " [" + buttonText + "]");
-    }
-
-    /// <summary>Closes the message popup as its button would; its hidden step runs now.</summary>
-    public bool ClosePopup()
-    {
-        if (Popup is null)
-        {
-            return false;
-        }
-
-        Popup = null;
-        var onHidden = _onPopupHidden;
-        _onPopupHidden = null;
-        ChannelLog.Info(LogChannel, "Message closed");
-        onHidden?.Invoke();
-        return true;
+        MessageOverlay.Show(LocalizationUtils.GetTranslation(MessageTitleTerm), message, buttonText ?? string.Empty, onHidden);
     }
 
     public void ShowMetaPanel(MetaPanelType panel)
     {
         CurrentMetaPanel = panel;
-        ChannelLog.Info(LogChannel, "Meta screen: " + panel + " panel");
+        DebugUtils.Log("Meta screen: " + panel + " panel", LogChannel, LogLevel.Log);
     }
 
     public void ShowErrorPopup(Exception error, IReadOnlyList<string> lines)
@@ -106,10 +88,14 @@ public sealed class PlainGameUI : IGameUI
         ArgumentNullException.ThrowIfNull(error);
         ArgumentNullException.ThrowIfNull(lines);
         ErrorPopup = (error, lines);
-        ChannelLog.Error(LogChannel, "The game stopped on an error. Please report it. " + string.Join(" | ", lines) + "\n" + error);
+        var text = LocalizationUtils.GetTranslation(ErrorTextTerm) + "\n\n" + string.Join(" | ", lines) + "\n\n" + error.GetType().Name + ": " + error.Message;
+        MessageOverlay.Show(LocalizationUtils.GetTranslation(ErrorTitleTerm), text, LocalizationUtils.GetTranslation(ErrorButtonTerm), () => SendErrorReport(Game.HasInstance ? Game.Instance.SupportContact : string.Empty));
     }
 
-    /// <summary>The error popup's button: opens the mail report to the support address and quits with exit code 1.</summary>
+    /// <summary>
+    /// The error popup's button: opens the report as a mail to <paramref name="supportAddress"/>
+    /// (one escaped address, no shell) and quits with exit code 1. Answers whether the mail opened.
+    /// </summary>
     public bool SendErrorReport(string supportAddress)
     {
         if (ErrorPopup is not { } popup)
@@ -117,7 +103,16 @@ public sealed class PlainGameUI : IGameUI
             return false;
         }
 
-        var opened = Application.OpenUrl(ErrorReport.BuildMailUri(supportAddress, popup.Error, popup.Lines));
+        var opened = false;
+        if (string.IsNullOrEmpty(supportAddress))
+        {
+            DebugUtils.Log("No support address is set: the error report is only in the log.", LogChannel, LogLevel.Warning);
+        }
+        else
+        {
+            opened = Application.OpenUrl(ErrorReport.BuildMailUri(supportAddress, popup.Error, popup.Lines));
+        }
+
         Application.Quit(1);
         return opened;
     }

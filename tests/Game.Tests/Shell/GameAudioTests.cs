@@ -14,7 +14,8 @@ public sealed class GameAudioTests : ShellScope
     [Fact]
     public void A_group_the_mixer_lacks_reads_0_dB_and_refuses_muting()
     {
-        var mixer = new MemoryMixer(("Master", -6f));
+        var mixer = new AudioMixer();
+        mixer.AddGroup("Master", volumeParameter: "Master", volume: -6f);
         GameAudio.Instance.UseMixer(mixer);
         var ui = GameAudio.Instance.UIGroup;
 

@@ -120,7 +120,11 @@ public sealed class SettingsTests : ShellScope
     [Fact]
     public void Sound_effects_mute_both_their_groups_and_restore_each_authored_volume()
     {
-        var mixer = new MemoryMixer(("Master", 0f), ("Background", -3f), ("SFX", -5f), ("UI", -10f));
+        var mixer = new AudioMixer();
+        var master = mixer.AddGroup("Master", volumeParameter: "Master");
+        mixer.AddGroup("Background", master, "Background", -3f);
+        mixer.AddGroup("SFX", master, "SFX", -5f);
+        mixer.AddGroup("UI", master, "UI", -10f);
         GameAudio.Instance.UseMixer(mixer);
         var settings = CreateSettings();
 
@@ -141,7 +145,7 @@ public sealed class SettingsTests : ShellScope
     {
         Preferences.SetInt(Settings.UseMusicKey, 0);
         Preferences.SetInt(Settings.UseHapticsKey, 0);
-        var mixer = MemoryMixer.WithGameGroups();
+        var mixer = GameAudio.CreateDefaultMixer();
         GameAudio.Instance.UseMixer(mixer);
         PlatformServices.Haptics = new LogHaptics();
 
@@ -227,7 +231,7 @@ public sealed class SettingsTests : ShellScope
         Assert.Equal("Bonjour", LocalizationUtils.GetTranslation("Hello"));
     }
 
-    private static float Volume(MemoryMixer mixer, string name) => mixer.TryGetFloat(name, out var value) ? value : float.NaN;
+    private static float Volume(AudioMixer mixer, string name) => mixer.TryGetFloat(name, out var value) ? value : float.NaN;
 
     private Settings CreateSettings()
     {
