@@ -259,6 +259,7 @@ public sealed partial class Game : Singleton<Game>
     {
         var source = SceneObject.AddComponent<AudioSource>();
         source.Loop = true;
+        source.Volume = 0f; // each level's music fades in
         source.OutputGroup = GameAudio.Instance.AudioMixer.FindGroup(GameAudio.BackgroundName);
         return source;
     }

@@ -9,6 +9,7 @@ public sealed class TestContent : IDisposable
     {
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
+        ContentTypes.RegisterAssembly(typeof(TestContent).Assembly); // test-only components
         foreach (var (path, json) in files)
         {
             var full = _root.File(path);
