@@ -24,6 +24,8 @@ public class GameScope : ShellScope
             ("templates/levels/Stray.json", """{ "name": "Stray", "components": [ { "$type": "HeldLevel", "Hold": false } ] }"""),
             ("data/audio/Theme.json", """{ "$type": "AudioClip", "_synth": { "_waveform": "Sine", "_frequency": 220, "_duration": 0.5, "_volume": 0.2 } }"""),
             ("templates/levels/Musical.json", """{ "name": "Musical", "components": [ { "$type": "ArenaLevel", "_music": { "$asset": "data/audio/Theme" } } ] }"""));
+        Localization.Load(RepositoryPaths.Content); // the game's own texts
+        LocalizationUtils.Reset();
         Launcher = new RecordingLauncher();
         Application.UrlLauncher = Launcher;
         Scripts.Game.IsPlaying = true;
