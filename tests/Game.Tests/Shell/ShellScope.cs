@@ -19,8 +19,9 @@ public class ShellScope : GameDataScope
         CrashReport.Metadata = new CrashMetadata(Folder.Path);
         Application.ResetForTests();
         RenderPipeline.Use(null);
-        Localization.Use(LocalizationSource.Empty);
         LocalizationUtils.Reset();
+        _ = LocalizationUtils.SourceData; // its first use reloads the tables of the last content folder: before the test's own go in
+        Localization.Use(LocalizationSource.Empty);
         Settings.Device = static () => new DeviceInfo(3000, 4, 1440, 3200); // rated normal: the machine running the tests doesn't matter
     }
 
