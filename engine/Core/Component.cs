@@ -52,6 +52,11 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>Called when the object of a created non-behaviour component leaves the active hierarchy.</summary>
+    internal virtual void InternalDeactivate()
+    {
+    }
+
     /// <summary>Called when an engine-internal component is destroyed.</summary>
     internal virtual void InternalDestroy()
     {

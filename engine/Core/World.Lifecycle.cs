@@ -112,6 +112,10 @@ public static partial class World
                     {
                         TryDisable(behaviour);
                     }
+                    else if (component._created)
+                    {
+                        component.InternalDeactivate();
+                    }
                 }
             }
         }

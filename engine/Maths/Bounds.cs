@@ -55,6 +55,56 @@ public struct Bounds : IEquatable<Bounds>
         return new Bounds { Center = center, Extents = new Vector3(x, y, z) };
     }
 
+    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
+
+    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
+
+    /// <summary>Slab test; the entry distance is 0 when the origin lies inside.</summary>
+    public readonly bool IntersectRay(Ray ray, out float distance) => IntersectRay(ray.Origin, ray.Direction, out distance);
+
+    /// <summary>As above for any direction; the distance is in multiples of <paramref name="direction"/>.</summary>
+    internal readonly bool IntersectRay(Vector3 origin, Vector3 direction, out float distance)
+    {
+        var min = Min;
+        var max = Max;
+        var tMin = 0f;
+        var tMax = float.PositiveInfinity;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = origin[axis];
+            var d = direction[axis];
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < min[axis] || o > max[axis])
+                {
+                    distance = 0f;
+                    return false;
+                }
+
+                continue;
+            }
+
+            var inverse = 1f / d;
+            var t1 = (min[axis] - o) * inverse;
+            var t2 = (max[axis] - o) * inverse;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax)
+            {
+                distance = 0f;
+                return false;
+            }
+        }
+
+        distance = tMin;
+        return true;
+    }
+
     public static bool operator ==(Bounds left, Bounds right) => left.Equals(right);
 
     public static bool operator !=(Bounds left, Bounds right) => !left.Equals(right);

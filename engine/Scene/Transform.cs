@@ -20,6 +20,9 @@ public sealed class Transform : Component
     [NonSerialized] private Vector3 _lossyScale = Vector3.One;
     [NonSerialized] private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
+    // set while colliders sit on this object, so physics hears of moves instead of polling every collider
+    [NonSerialized] internal bool _hasColliders;
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
@@ -300,6 +303,11 @@ public sealed class Transform : Component
         }
 
         _worldDirty = true;
+        if (_hasColliders)
+        {
+            PhysicsWorld.Current?.OnTransformMoved(this);
+        }
+
         MarkChildrenDirty();
     }
 
@@ -312,6 +320,11 @@ public sealed class Transform : Component
             if (!child._worldDirty)
             {
                 child._worldDirty = true;
+                if (child._hasColliders)
+                {
+                    PhysicsWorld.Current?.OnTransformMoved(child);
+                }
+
                 child.MarkChildrenDirty();
             }
         }

@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The live navigation: settings (agent kinds, areas and costs), the data sets added by handle,
+/// and position and path queries over them. Removing data under standing agents is safe: they
+/// bind again to whatever data is there the next time they are used.
+/// </summary>
+public static class NavMesh
+{
+    public const int AllAreas = -1;
+
+    private static readonly List<LiveNavMesh> Meshes = [];
+    private static NavMeshSettings _settings = NavMeshSettings.CreateDefault();
+    private static int _nextId = 1;
+
+    static NavMesh() => NavMeshAgentSystem.EnsureRegistered();
+
+    /// <summary>Changes when data is added or removed.</summary>
+    internal static int Version { get; private set; }
+
+    internal static List<LiveNavMesh> LiveMeshes => Meshes;
+
+    /// <summary>A copy of the current settings.</summary>
+    public static NavMeshSettings Settings => _settings.Copy();
+
+    /// <summary>Checks and applies new settings; data already built keeps what it was built with.</summary>
+    public static void LoadSettings(NavMeshSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        var copy = settings.Copy();
+        copy.Validate();
+        _settings = copy;
+    }
+
+    public static int GetSettingsCount() => _settings.Agents.Count;
+
+    public static NavMeshAgentSettings GetSettingsByIndex(int index) => _settings.Agents[index].Copy();
+
+    public static NavMeshAgentSettings? GetSettingsById(int agentTypeId)
+    {
+        foreach (var agent in _settings.Agents)
+        {
+            if (agent.AgentTypeId == agentTypeId)
+            {
+                return agent.Copy();
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The index of a named area, or -1.</summary>
+    public static int GetAreaFromName(string name)
+    {
+        foreach (var area in _settings.Areas)
+        {
+            if (area.Name == name)
+            {
+                return area.Index;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The configured cost of an area; 1 for an index no area uses.</summary>
+    public static float GetAreaCost(int areaIndex)
+    {
+        foreach (var area in _settings.Areas)
+        {
+            if (area.Index == areaIndex)
+            {
+                return area.Cost;
+            }
+        }
+
+        return 1f;
+    }
+
+    public static void SetAreaCost(int areaIndex, float cost)
+    {
+        if (!(cost >= 1f) || float.IsInfinity(cost))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cost), cost, "An area cost must be finite and at least 1.");
+        }
+
+        foreach (var area in _settings.Areas)
+        {
+            if (area.Index == areaIndex)
+            {
+                area.Cost = cost;
+                return;
+            }
+        }
+
+        throw new ArgumentOutOfRangeException(nameof(areaIndex), areaIndex, "No navigation area has this index.");
+    }
+
+    /// <summary>Adds built data to the live navigation; the handle removes it again.</summary>
+    public static NavMeshDataInstance AddData(NavMeshData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        var live = new LiveNavMesh(_nextId++, data);
+        Meshes.Add(live);
+        Version++;
+        NavMeshAgentSystem.Instance.OnMeshAdded(live);
+        return new NavMeshDataInstance(live.Id);
+    }
+
+    /// <summary>Removes data by its handle; removing twice or an unknown handle does nothing.</summary>
+    public static void RemoveData(NavMeshDataInstance instance)
+    {
+        var live = Find(instance.Id);
+        if (live is null)
+        {
+            return;
+        }
+
+        Meshes.Remove(live);
+        Version++;
+        NavMeshAgentSystem.Instance.OnMeshRemoved(live);
+    }
+
+    /// <summary>Removes every data set.</summary>
+    public static void RemoveAllData()
+    {
+        while (Meshes.Count > 0)
+        {
+            RemoveData(new NavMeshDataInstance(Meshes[^1].Id));
+        }
+    }
+
+    /// <summary>The walkable point nearest to <paramref name="sourcePosition"/> within the distance, on data of any agent type.</summary>
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask) =>
+        Sample(sourcePosition, out hit, maxDistance, -1, areaMask);
+
+    /// <summary>The walkable point nearest to <paramref name="sourcePosition"/> within the distance, on the filter's agent type and areas.</summary>
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, NavMeshQueryFilter filter) =>
+        Sample(sourcePosition, out hit, maxDistance, filter.AgentTypeId, filter.AreaMask);
+
+    /// <summary>A path between the points; false (status invalid) when the start is not near the data.</summary>
+    public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshQueryFilter filter, NavMeshPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return NavMeshQuery.CalculatePath(sourcePosition, targetPosition, filter, path);
+    }
+
+    /// <summary>A path for agent type 0 over the given areas.</summary>
+    public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, int areaMask, NavMeshPath path) =>
+        CalculatePath(sourcePosition, targetPosition, new NavMeshQueryFilter(0, areaMask), path);
+
+    internal static LiveNavMesh? Find(int id)
+    {
+        foreach (var mesh in Meshes)
+        {
+            if (mesh.Id == id)
+            {
+                return mesh;
+            }
+        }
+
+        return null;
+    }
+
+    internal static int MaxPathRequestsPerFrame => _settings.MaxPathRequestsPerFrame;
+
+    internal static float AgentRadiusOf(int agentTypeId)
+    {
+        foreach (var agent in _settings.Agents)
+        {
+            if (agent.AgentTypeId == agentTypeId)
+            {
+                return agent.Radius;
+            }
+        }
+
+        return 0.5f;
+    }
+
+    internal static void ResetState()
+    {
+        Meshes.Clear();
+        _settings = NavMeshSettings.CreateDefault();
+        Version++;
+    }
+
+    private static bool Sample(Vector3 position, out NavMeshHit hit, float maxDistance, int agentTypeId, int areaMask)
+    {
+        if (!NavMeshQuery.FindNearest(position, maxDistance, agentTypeId, areaMask, out var mesh, out var node, out var point) || mesh is null)
+        {
+            hit = NavMeshHit.Miss;
+            return false;
+        }
+
+        hit = new NavMeshHit
+        {
+            Hit = true,
+            Position = point,
+            Normal = mesh.Data.Normals[node],
+            Distance = Vector3.Distance(point, position),
+            Mask = 1 << mesh.Data.Areas[node],
+        };
+        return true;
+    }
+}

@@ -1,0 +1,520 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Steps navigation once per frame after the behaviours' updates: obstacles carve, links bind,
+/// queued path requests are served (a limited number per frame, first come first served), then
+/// every agent steers, avoids its neighbours and moves, in the order the agents were created.
+/// </summary>
+internal sealed class NavMeshAgentSystem : IFrameSystem
+{
+    private const float AvoidanceCell = 2f;
+    private const float AvoidanceHorizon = 1.5f;
+    private const int MaxNeighbours = 12;
+
+    private readonly List<NavMeshAgent> _agents = [];
+    private readonly List<NavMeshObstacle> _obstacles = [];
+    private readonly List<OffMeshLink> _links = [];
+    private readonly List<NavMeshAgent> _requests = [];
+    private readonly Stack<List<int>> _nodeListPool = new();
+    private readonly Dictionary<long, int> _cellHeads = [];
+    private readonly int[] _neighbours = new int[MaxNeighbours];
+    private readonly float[] _neighbourDistances = new float[MaxNeighbours];
+    private Vector3[] _positions = new Vector3[64];
+    private Vector3[] _velocities = new Vector3[64];
+    private Vector3[] _desired = new Vector3[64];
+    private int[] _next = new int[64];
+    private bool[] _active = new bool[64];
+    private bool _linksDirty;
+
+    static NavMeshAgentSystem() => World.AddSystem(Instance);
+
+    private NavMeshAgentSystem()
+    {
+    }
+
+    public static NavMeshAgentSystem Instance { get; } = new();
+
+    /// <summary>Touching the type adds the system to the frame loop once.</summary>
+    public static void EnsureRegistered()
+    {
+    }
+
+    public int Order => 100;
+
+    /// <summary>Changes whenever carving changes the live data.</summary>
+    public int CarveVersion { get; private set; }
+
+    public int AgentCount => _agents.Count;
+
+    public void Run(FrameStage stage)
+    {
+        if (stage == FrameStage.Update)
+        {
+            Step(Time.FrameDeltaTime);
+        }
+    }
+
+    public void Reset()
+    {
+        _agents.Clear();
+        _obstacles.Clear();
+        _links.Clear();
+        _requests.Clear();
+        _cellHeads.Clear();
+        Array.Clear(_positions);
+        _linksDirty = false;
+        CarveVersion++;
+        NavMesh.ResetState();
+    }
+
+    public void Step(float deltaTime)
+    {
+        UpdateObstacles();
+        UpdateLinks();
+        ServeRequests();
+        MoveAgents(deltaTime);
+    }
+
+    public void Add(NavMeshAgent agent)
+    {
+        if (_agents.Contains(agent))
+        {
+            return;
+        }
+
+        // creation order keeps a seeded run's steering order
+        var index = _agents.Count;
+        while (index > 0 && _agents[index - 1]._creationOrder > agent._creationOrder)
+        {
+            index--;
+        }
+
+        _agents.Insert(index, agent);
+    }
+
+    public void Remove(NavMeshAgent agent)
+    {
+        _agents.Remove(agent);
+        _requests.Remove(agent);
+    }
+
+    public void RequestPath(NavMeshAgent agent) => _requests.Add(agent);
+
+    public void Add(NavMeshObstacle obstacle)
+    {
+        if (!_obstacles.Contains(obstacle))
+        {
+            _obstacles.Add(obstacle);
+        }
+    }
+
+    public void Remove(NavMeshObstacle obstacle)
+    {
+        if (_obstacles.Remove(obstacle) && obstacle._carved)
+        {
+            Uncarve(obstacle);
+        }
+    }
+
+    public void Add(OffMeshLink link)
+    {
+        if (!_links.Contains(link))
+        {
+            _links.Add(link);
+            _linksDirty = true;
+        }
+    }
+
+    public void Remove(OffMeshLink link)
+    {
+        if (_links.Remove(link))
+        {
+            _linksDirty = true;
+            UpdateLinks();
+        }
+    }
+
+    public void MarkLinksDirty() => _linksDirty = true;
+
+    public void OnMeshAdded(LiveNavMesh mesh)
+    {
+        foreach (var obstacle in _obstacles)
+        {
+            if (obstacle._carved)
+            {
+                CarveInto(obstacle, mesh);
+            }
+        }
+
+        _linksDirty = true;
+        UpdateLinks();
+    }
+
+    public void OnMeshRemoved(LiveNavMesh mesh)
+    {
+        foreach (var obstacle in _obstacles)
+        {
+            for (var i = obstacle._carvedNodes.Count - 1; i >= 0; i--)
+            {
+                if (obstacle._carvedNodes[i].Mesh == mesh)
+                {
+                    ReturnList(obstacle._carvedNodes[i].Nodes);
+                    obstacle._carvedNodes.RemoveAt(i);
+                }
+            }
+        }
+
+        mesh.ClearLinks();
+        _linksDirty = true;
+    }
+
+    private void UpdateObstacles()
+    {
+        var now = Time.ElapsedTime;
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            var obstacle = _obstacles[i];
+            var transform = obstacle.Transform;
+            var position = transform.Position;
+            if (Vector3.DistanceSquared(position, obstacle._lastPosition) > 1e-8f)
+            {
+                obstacle._lastPosition = position;
+                obstacle._stillSince = now;
+            }
+
+            var want = obstacle.Carving && (!obstacle.CarveOnlyStationary || now - obstacle._stillSince >= obstacle.CarvingTimeToStationary);
+            if (!want)
+            {
+                if (obstacle._carved)
+                {
+                    Uncarve(obstacle);
+                }
+
+                obstacle._dirty = false;
+                continue;
+            }
+
+            var threshold = obstacle.CarvingMoveThreshold;
+            var moved = Vector3.DistanceSquared(position, obstacle._carvedPosition) > threshold * threshold
+                || Rotations.Angle(transform.Rotation, obstacle._carvedRotation) > 1f;
+            if (obstacle._carved && !moved && !obstacle._dirty)
+            {
+                continue;
+            }
+
+            if (obstacle._carved)
+            {
+                Uncarve(obstacle);
+            }
+
+            obstacle._carvedPosition = position;
+            obstacle._carvedRotation = transform.Rotation;
+            obstacle._carved = true;
+            obstacle._dirty = false;
+            foreach (var mesh in NavMesh.LiveMeshes)
+            {
+                CarveInto(obstacle, mesh);
+            }
+
+            CarveVersion++;
+        }
+    }
+
+    private void CarveInto(NavMeshObstacle obstacle, LiveNavMesh mesh)
+    {
+        var data = mesh.Data;
+        var nodes = _nodeListPool.Count > 0 ? _nodeListPool.Pop() : [];
+        var reach = obstacle.Reach(data.AgentRadius);
+        var center = obstacle._carvedPosition;
+        var x0 = Math.Max(0, data.ColumnX(center.X - reach));
+        var x1 = Math.Min(data.Width - 1, data.ColumnX(center.X + reach));
+        var z0 = Math.Max(0, data.ColumnZ(center.Z - reach));
+        var z1 = Math.Min(data.Depth - 1, data.ColumnZ(center.Z + reach));
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var column = x + (z * data.Width);
+                for (var node = data.ColumnStart[column]; node < data.ColumnStart[column + 1]; node++)
+                {
+                    if (obstacle.Covers(data.NodeCenter(node), data.AgentRadius, data.AgentClimb))
+                    {
+                        mesh.Carve(node, 1);
+                        nodes.Add(node);
+                    }
+                }
+            }
+        }
+
+        obstacle._carvedNodes.Add((mesh, nodes));
+    }
+
+    private void Uncarve(NavMeshObstacle obstacle)
+    {
+        foreach (var (mesh, nodes) in obstacle._carvedNodes)
+        {
+            foreach (var node in nodes)
+            {
+                mesh.Carve(node, -1);
+            }
+
+            ReturnList(nodes);
+        }
+
+        obstacle._carvedNodes.Clear();
+        obstacle._carved = false;
+        CarveVersion++;
+    }
+
+    private void ReturnList(List<int> nodes)
+    {
+        nodes.Clear();
+        _nodeListPool.Push(nodes);
+    }
+
+    private void UpdateLinks()
+    {
+        for (var i = 0; i < _links.Count && !_linksDirty; i++)
+        {
+            var link = _links[i];
+            if (link.AutoUpdatePositions && link.StartTransform is { IsDestroyed: false } start && link.EndTransform is { IsDestroyed: false } end
+                && (Vector3.DistanceSquared(start.Position, link._boundStart) > 1e-6f || Vector3.DistanceSquared(end.Position, link._boundEnd) > 1e-6f))
+            {
+                _linksDirty = true;
+            }
+        }
+
+        if (!_linksDirty)
+        {
+            return;
+        }
+
+        _linksDirty = false;
+        foreach (var mesh in NavMesh.LiveMeshes)
+        {
+            mesh.ClearLinks();
+        }
+
+        foreach (var link in _links)
+        {
+            if (link.StartTransform is not { IsDestroyed: false } start || link.EndTransform is not { IsDestroyed: false } end)
+            {
+                continue;
+            }
+
+            link._boundStart = start.Position;
+            link._boundEnd = end.Position;
+            foreach (var mesh in NavMesh.LiveMeshes)
+            {
+                var reach = MathF.Max(1f, mesh.Data.AgentRadius * 2f);
+                if (NavMeshQuery.NearestOnMesh(mesh, link._boundStart, reach, NavMesh.AllAreas, out var from, out var startPoint)
+                    && NavMeshQuery.NearestOnMesh(mesh, link._boundEnd, reach, NavMesh.AllAreas, out var to, out var endPoint) && from != to)
+                {
+                    mesh.Links.Add(new LinkEdge { From = from, To = to, StartPosition = startPoint, EndPosition = endPoint, Link = link });
+                    mesh.LinkFlags[from] = true;
+                    mesh.LinkFlags[to] = true;
+                }
+            }
+        }
+    }
+
+    private void ServeRequests()
+    {
+        var budget = NavMesh.MaxPathRequestsPerFrame;
+        var served = 0;
+        while (served < _requests.Count && served < budget)
+        {
+            var agent = _requests[served++];
+            if (agent._pathPending)
+            {
+                agent.PlanPath();
+            }
+        }
+
+        _requests.RemoveRange(0, served);
+    }
+
+    private void MoveAgents(float deltaTime)
+    {
+        var count = _agents.Count;
+        if (_positions.Length < count)
+        {
+            var size = Math.Max(count, _positions.Length * 2);
+            _positions = new Vector3[size];
+            _velocities = new Vector3[size];
+            _desired = new Vector3[size];
+            _next = new int[size];
+            _active = new bool[size];
+        }
+
+        _cellHeads.Clear();
+        var carveVersion = CarveVersion;
+        for (var i = 0; i < count; i++)
+        {
+            var agent = _agents[i];
+            _active[i] = agent.IsOnNavMesh;
+            if (!_active[i])
+            {
+                continue;
+            }
+
+            if (agent._carveVersion != carveVersion)
+            {
+                agent._carveVersion = carveVersion;
+                if (agent.AutoRepath && !agent._pathPending && agent.PathBlocked())
+                {
+                    // planned with the others, so a carve under a crowd spreads over frames
+                    agent._pathPending = true;
+                    RequestPath(agent);
+                }
+            }
+
+            _positions[i] = agent._position;
+            _velocities[i] = agent._velocity;
+            _desired[i] = agent.Steer(deltaTime);
+            var key = CellKey(_positions[i]);
+            _next[i] = _cellHeads.TryGetValue(key, out var head) ? head : -1;
+            _cellHeads[key] = i;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            if (!_active[i])
+            {
+                continue;
+            }
+
+            var agent = _agents[i];
+            var wanted = _desired[i];
+            if (agent.ObstacleAvoidanceType != ObstacleAvoidanceType.None && wanted.LengthSquared() > 1e-8f)
+            {
+                wanted = Avoid(i, agent, wanted, deltaTime);
+            }
+
+            agent.Advance(wanted, deltaTime);
+        }
+    }
+
+    private Vector3 Avoid(int self, NavMeshAgent agent, Vector3 wanted, float deltaTime)
+    {
+        var limit = agent.ObstacleAvoidanceType switch
+        {
+            ObstacleAvoidanceType.LowQuality => 4,
+            ObstacleAvoidanceType.MediumQuality => 6,
+            ObstacleAvoidanceType.GoodQuality => 8,
+            _ => MaxNeighbours,
+        };
+        var found = GatherNeighbours(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit);
+        var position = _positions[self];
+        var result = wanted;
+        var speed = agent.Speed;
+        for (var n = 0; n < found; n++)
+        {
+            var other = _neighbours[n];
+            var otherAgent = _agents[other];
+            var rel = _positions[other] - position;
+            rel.Y = 0f;
+            var distance = rel.Length();
+            var combined = agent.Radius + otherAgent.Radius;
+            var weight = otherAgent.AvoidancePriority < agent.AvoidancePriority ? 1f : otherAgent.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 0.25f;
+            if (distance < combined)
+            {
+                // overlapping: step apart
+                var away = distance > 1e-5f ? -rel / distance : Perpendicular(wanted);
+                result += away * MathF.Min(speed, (combined - distance) / MathF.Max(deltaTime, 1e-3f)) * weight;
+                continue;
+            }
+
+            var relativeVelocity = wanted - _velocities[other];
+            relativeVelocity.Y = 0f;
+            var closing = relativeVelocity.LengthSquared();
+            if (closing < 1e-8f)
+            {
+                continue;
+            }
+
+            var t = Vector3.Dot(rel, relativeVelocity) / closing;
+            if (t <= 0f || t > AvoidanceHorizon)
+            {
+                continue;
+            }
+
+            var closest = rel - (relativeVelocity * t);
+            var miss = closest.Length();
+            if (miss >= combined)
+            {
+                continue;
+            }
+
+            var side = miss > 1e-4f ? -closest / miss : Perpendicular(relativeVelocity);
+            result += side * (speed * ((combined - miss) / combined) * (1f - (t / AvoidanceHorizon)) * weight);
+        }
+
+        result.Y = 0f;
+        var length = result.Length();
+        return length > speed && length > 0f ? result / length * speed : result;
+    }
+
+    private int GatherNeighbours(int self, float range, int limit)
+    {
+        var position = _positions[self];
+        var found = 0;
+        var cx = (int)MathF.Floor(position.X / AvoidanceCell);
+        var cz = (int)MathF.Floor(position.Z / AvoidanceCell);
+        var cells = (int)MathF.Ceiling(range / AvoidanceCell);
+        var rangeSquared = range * range;
+        for (var x = cx - cells; x <= cx + cells; x++)
+        {
+            for (var z = cz - cells; z <= cz + cells; z++)
+            {
+                if (!_cellHeads.TryGetValue(((long)x << 32) | (uint)z, out var index))
+                {
+                    continue;
+                }
+
+                for (; index >= 0; index = _next[index])
+                {
+                    if (index == self)
+                    {
+                        continue;
+                    }
+
+                    var offset = _positions[index] - position;
+                    var squared = (offset.X * offset.X) + (offset.Z * offset.Z);
+                    if (squared > rangeSquared)
+                    {
+                        continue;
+                    }
+
+                    // keep the nearest few, ties by creation order
+                    var slot = found < limit ? found++ : limit;
+                    while (slot > 0 && (_neighbourDistances[slot - 1] > squared || (_neighbourDistances[slot - 1] == squared && _neighbours[slot - 1] > index)))
+                    {
+                        if (slot < limit)
+                        {
+                            _neighbours[slot] = _neighbours[slot - 1];
+                            _neighbourDistances[slot] = _neighbourDistances[slot - 1];
+                        }
+
+                        slot--;
+                    }
+
+                    if (slot < limit)
+                    {
+                        _neighbours[slot] = index;
+                        _neighbourDistances[slot] = squared;
+                    }
+                }
+            }
+        }
+
+        return found;
+    }
+
+    private static Vector3 Perpendicular(Vector3 direction) => Geometry.SafeNormalize(new Vector3(direction.Z, 0f, -direction.X), Vector3.UnitX);
+
+    private static long CellKey(Vector3 position) =>
+        ((long)(int)MathF.Floor(position.X / AvoidanceCell) << 32) | (uint)(int)MathF.Floor(position.Z / AvoidanceCell);
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Walkable ground for one agent type, as a grid of cells over the ground plane. A cell column
+/// may hold several walkable layers one above another; each layer (a node) knows its height,
+/// surface normal, area and its up to eight connected neighbours. Built once, read-only after.
+/// </summary>
+public sealed class NavMeshData
+{
+    internal static readonly int[] DirectionX = [1, -1, 0, 0, 1, -1, 1, -1];
+    internal static readonly int[] DirectionZ = [0, 0, 1, -1, 1, 1, -1, -1];
+
+    internal NavMeshData(NavMeshAgentSettings agent, Bounds bounds, float cellSize, float originX, float originZ, int width, int depth)
+    {
+        AgentTypeId = agent.AgentTypeId;
+        AgentRadius = agent.Radius;
+        AgentHeight = agent.Height;
+        AgentClimb = agent.Climb;
+        Bounds = bounds;
+        CellSize = cellSize;
+        OriginX = originX;
+        OriginZ = originZ;
+        Width = width;
+        Depth = depth;
+        ColumnStart = new int[(width * depth) + 1];
+    }
+
+    public int AgentTypeId { get; }
+
+    /// <summary>The box the data was built in.</summary>
+    public Bounds Bounds { get; }
+
+    public float CellSize { get; }
+
+    public int NodeCount => Heights.Length;
+
+    internal float AgentRadius { get; }
+
+    internal float AgentHeight { get; }
+
+    internal float AgentClimb { get; }
+
+    internal float OriginX { get; }
+
+    internal float OriginZ { get; }
+
+    internal int Width { get; }
+
+    internal int Depth { get; }
+
+    /// <summary>First node of each column; column c holds nodes ColumnStart[c] up to ColumnStart[c + 1].</summary>
+    internal int[] ColumnStart { get; }
+
+    internal int[] NodeColumn { get; set; } = [];
+
+    internal int[] NodeX { get; set; } = [];
+
+    internal int[] NodeZ { get; set; } = [];
+
+    internal float[] Heights { get; set; } = [];
+
+    internal Vector3[] Normals { get; set; } = [];
+
+    internal byte[] Areas { get; set; } = [];
+
+    /// <summary>Eight entries per node (east, west, north, south, then the diagonals); -1 where not connected.</summary>
+    internal int[] Neighbours { get; set; } = [];
+
+    /// <summary>Connected-region label per node.</summary>
+    internal int[] Regions { get; set; } = [];
+
+    /// <summary>Per node, the distance to each of <see cref="Landmarks.Count"/> landmarks (node-major); infinite where unreachable.</summary>
+    internal float[] LandmarkDistances { get; set; } = [];
+
+    internal int ColumnX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
+
+    internal int ColumnZ(float z) => (int)MathF.Floor((z - OriginZ) / CellSize);
+
+    internal bool InGrid(int x, int z) => x >= 0 && z >= 0 && x < Width && z < Depth;
+
+    internal Vector3 NodeCenter(int node)
+    {
+        var column = NodeColumn[node];
+        return new Vector3(OriginX + (((column % Width) + 0.5f) * CellSize), Heights[node], OriginZ + (((column / Width) + 0.5f) * CellSize));
+    }
+
+    /// <summary>The ground height at a point within the node's cell, following its surface slope.</summary>
+    internal float HeightAt(int node, float x, float z)
+    {
+        var center = NodeCenter(node);
+        var normal = Normals[node];
+        return normal.Y > 0.05f ? center.Y - (((normal.X * (x - center.X)) + (normal.Z * (z - center.Z))) / normal.Y) : center.Y;
+    }
+
+    /// <summary>The point of the node's cell nearest to <paramref name="point"/>, on its surface.</summary>
+    internal Vector3 ClosestPointOnNode(int node, Vector3 point)
+    {
+        var center = NodeCenter(node);
+        var half = CellSize * 0.5f;
+        var x = Math.Clamp(point.X, center.X - half, center.X + half);
+        var z = Math.Clamp(point.Z, center.Z - half, center.Z + half);
+        return new Vector3(x, HeightAt(node, x, z), z);
+    }
+
+    /// <summary>The node of the column under the point whose height is nearest, within <paramref name="verticalRange"/>.</summary>
+    internal int NodeAt(Vector3 point, float verticalRange)
+    {
+        var x = ColumnX(point.X);
+        var z = ColumnZ(point.Z);
+        if (!InGrid(x, z))
+        {
+            return -1;
+        }
+
+        var column = x + (z * Width);
+        var best = -1;
+        var bestGap = verticalRange;
+        for (var node = ColumnStart[column]; node < ColumnStart[column + 1]; node++)
+        {
+            var gap = MathF.Abs(Heights[node] - point.Y);
+            if (gap <= bestGap)
+            {
+                bestGap = gap;
+                best = node;
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The corners of a path from its start to its end, with a status. Reused between queries.</summary>
+public sealed class NavMeshPath
+{
+    private Vector3[] _corners = new Vector3[32];
+    private OffMeshLink?[] _links = new OffMeshLink?[32];
+    private int _count;
+
+    public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
+
+    public int CornerCount => _count;
+
+    /// <summary>Copies the corners (the start first) into <paramref name="results"/>; returns how many were copied.</summary>
+    public int GetCornersNonAlloc(Vector3[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var count = Math.Min(_count, results.Length);
+        Array.Copy(_corners, results, count);
+        return count;
+    }
+
+    /// <summary>A new array of the corners; prefer <see cref="GetCornersNonAlloc"/> on per-frame paths.</summary>
+    public Vector3[] GetCorners()
+    {
+        var copy = new Vector3[_count];
+        Array.Copy(_corners, copy, _count);
+        return copy;
+    }
+
+    public void ClearCorners()
+    {
+        Array.Clear(_links, 0, _count);
+        _count = 0;
+        Status = NavMeshPathStatus.Invalid;
+    }
+
+    internal Vector3 Corner(int index) => _corners[index];
+
+    /// <summary>The off-mesh link crossed from corner <paramref name="index"/> to the next, if any.</summary>
+    internal OffMeshLink? LinkAfter(int index) => _links[index];
+
+    internal void Add(Vector3 corner, OffMeshLink? linkToNext = null)
+    {
+        if (_count == _corners.Length)
+        {
+            Array.Resize(ref _corners, _count * 2);
+            Array.Resize(ref _links, _count * 2);
+        }
+
+        _corners[_count] = corner;
+        _links[_count] = linkToNext;
+        _count++;
+    }
+
+    internal void SetLinkAfterLast(OffMeshLink link) => _links[_count - 1] = link;
+
+    internal void CopyFrom(NavMeshPath other)
+    {
+        ClearCorners();
+        for (var i = 0; i < other._count; i++)
+        {
+            Add(other._corners[i], other._links[i]);
+        }
+
+        Status = other.Status;
+    }
+}

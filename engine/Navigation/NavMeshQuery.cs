@@ -1,0 +1,663 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Searches over the live data: nearest walkable point, A* over the cell graph (guided by the
+/// octile distance and landmark bounds, weighted, binary heap, buffers reused between queries),
+/// corners by line-of-sight pulling, and moves along the surface that slide along its edges.
+/// Main thread only.
+/// </summary>
+internal static class NavMeshQuery
+{
+    private const float Sqrt2 = 1.41421356f;
+    private const float HeuristicWeight = 1.5f;
+
+    private static readonly NodeHeap Heap = new();
+    private static readonly float[] Costs = new float[32];
+    private static float[] _g = [];
+    private static int[] _parent = [];
+    private static int[] _via = [];
+    private static int[] _openStamp = [];
+    private static int[] _closedStamp = [];
+    private static int[] _raw = new int[1024];
+    private static int[] _keys = new int[256];
+    private static int _stamp;
+    private static float[] _landmarkDistances = [];
+    private static readonly float[] GoalLandmarks = new float[Landmarks.Count];
+    private static bool _useLandmarks;
+    private static float _landmarkScale;
+
+    /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
+    public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
+    {
+        mesh = null;
+        node = -1;
+        point = default;
+        if (!(maxDistance >= 0f) || !float.IsFinite(position.LengthSquared()))
+        {
+            return false;
+        }
+
+        var bestSquared = maxDistance * maxDistance;
+        var found = false;
+        var meshes = NavMesh.LiveMeshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var candidate = meshes[i];
+            if (agentTypeId >= 0 && candidate.Data.AgentTypeId != agentTypeId)
+            {
+                continue;
+            }
+
+            if (NearestIn(candidate, position, areaMask, ref bestSquared, out var candidateNode, out var candidatePoint))
+            {
+                mesh = candidate;
+                node = candidateNode;
+                point = candidatePoint;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>The walkable node of one data set nearest to the point within the distance.</summary>
+    public static bool NearestOnMesh(LiveNavMesh mesh, Vector3 position, float maxDistance, int areaMask, out int node, out Vector3 point)
+    {
+        var bestSquared = maxDistance * maxDistance;
+        return NearestIn(mesh, position, areaMask, ref bestSquared, out node, out point);
+    }
+
+    private static bool NearestIn(LiveNavMesh mesh, Vector3 position, int areaMask, ref float bestSquared, out int bestNode, out Vector3 bestPoint)
+    {
+        var data = mesh.Data;
+        bestNode = -1;
+        bestPoint = default;
+        if (data.NodeCount == 0)
+        {
+            return false;
+        }
+
+        var cx = data.ColumnX(position.X);
+        var cz = data.ColumnZ(position.Z);
+        var rings = (int)MathF.Ceiling(MathF.Sqrt(bestSquared) / data.CellSize) + 1;
+        for (var ring = 0; ring <= rings; ring++)
+        {
+            var nearest = MathF.Max(0f, (ring - 1) * data.CellSize);
+            if (nearest * nearest > bestSquared)
+            {
+                break;
+            }
+
+            var x0 = cx - ring;
+            var x1 = cx + ring;
+            var z0 = cz - ring;
+            var z1 = cz + ring;
+            if (x1 < 0 || z1 < 0 || x0 >= data.Width || z0 >= data.Depth)
+            {
+                continue;
+            }
+
+            for (var x = Math.Max(0, x0); x <= Math.Min(data.Width - 1, x1); x++)
+            {
+                TestColumn(mesh, x, z0, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                if (z1 != z0)
+                {
+                    TestColumn(mesh, x, z1, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                }
+            }
+
+            for (var z = Math.Max(0, z0 + 1); z <= Math.Min(data.Depth - 1, z1 - 1); z++)
+            {
+                TestColumn(mesh, x0, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                if (x1 != x0)
+                {
+                    TestColumn(mesh, x1, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                }
+            }
+        }
+
+        return bestNode >= 0;
+    }
+
+    private static void TestColumn(LiveNavMesh mesh, int x, int z, Vector3 position, int areaMask, ref float bestSquared, ref int bestNode, ref Vector3 bestPoint)
+    {
+        var data = mesh.Data;
+        if (!data.InGrid(x, z))
+        {
+            return;
+        }
+
+        var column = x + (z * data.Width);
+        for (var node = data.ColumnStart[column]; node < data.ColumnStart[column + 1]; node++)
+        {
+            if (!mesh.IsWalkable(node, areaMask))
+            {
+                continue;
+            }
+
+            var point = data.ClosestPointOnNode(node, position);
+            var squared = Vector3.DistanceSquared(point, position);
+            if (squared < bestSquared || (squared == bestSquared && bestNode < 0))
+            {
+                bestSquared = squared;
+                bestNode = node;
+                bestPoint = point;
+            }
+        }
+    }
+
+    /// <summary>Fills <paramref name="path"/>; false when the start is not on the data (status invalid).</summary>
+    public static bool CalculatePath(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path)
+    {
+        path.ClearCorners();
+        var mask = filter.AreaMask;
+        var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
+        if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out var mesh, out var start, out var startPoint) || mesh is null)
+        {
+            path.Status = NavMeshPathStatus.Invalid;
+            return false;
+        }
+
+        var minCost = PrepareCosts(filter);
+        var data = mesh.Data;
+        var goal = -1;
+        var goalPoint = to;
+        var bestSquared = startExtent * startExtent;
+        if (NearestIn(mesh, to, mask, ref bestSquared, out var goalNode, out var snappedGoal))
+        {
+            goal = goalNode;
+            goalPoint = snappedGoal;
+        }
+
+        var target = goal;
+        if (goal < 0 || (data.Regions[goal] != data.Regions[start] && mesh.Links.Count == 0))
+        {
+            target = ClosestInRegion(mesh, data.Regions[start], to, mask);
+        }
+
+        var reached = Search(mesh, start, target, mask, minCost);
+        var complete = goal >= 0 && reached == goal;
+        BuildCorners(mesh, start, startPoint, reached, complete ? goalPoint : data.ClosestPointOnNode(reached, to), mask, path);
+        path.Status = complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
+        return true;
+    }
+
+    private static float PrepareCosts(in NavMeshQueryFilter filter)
+    {
+        var minCost = float.PositiveInfinity;
+        for (var area = 0; area < 32; area++)
+        {
+            Costs[area] = filter.GetAreaCost(area);
+            if ((filter.AreaMask & (1 << area)) != 0)
+            {
+                minCost = MathF.Min(minCost, Costs[area]);
+            }
+        }
+
+        return float.IsFinite(minCost) ? minCost : 1f;
+    }
+
+    private static int ClosestInRegion(LiveNavMesh mesh, int region, Vector3 point, int mask)
+    {
+        var data = mesh.Data;
+        var best = -1;
+        var bestSquared = float.PositiveInfinity;
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            if (data.Regions[node] != region || !mesh.IsWalkable(node, mask))
+            {
+                continue;
+            }
+
+            var squared = Vector3.DistanceSquared(data.NodeCenter(node), point);
+            if (squared < bestSquared)
+            {
+                bestSquared = squared;
+                best = node;
+            }
+        }
+
+        return best;
+    }
+
+    private static void EnsureBuffers(int nodeCount)
+    {
+        if (_g.Length >= nodeCount)
+        {
+            return;
+        }
+
+        var size = Math.Max(nodeCount, _g.Length * 2);
+        _g = new float[size];
+        _parent = new int[size];
+        _via = new int[size];
+        _openStamp = new int[size];
+        _closedStamp = new int[size];
+        _stamp = 0;
+    }
+
+    /// <summary>A* from start toward target; returns target when reached, else the visited node nearest to it.</summary>
+    private static int Search(LiveNavMesh mesh, int start, int target, int mask, float minCost)
+    {
+        var data = mesh.Data;
+        EnsureBuffers(data.NodeCount);
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_openStamp);
+            Array.Clear(_closedStamp);
+            _stamp = 1;
+        }
+
+        var stamp = _stamp;
+        Heap.Clear();
+        var targetX = data.NodeX[Math.Max(0, target)];
+        var targetZ = data.NodeZ[Math.Max(0, target)];
+        var cell = data.CellSize;
+        var heuristicScale = cell * minCost;
+        _useLandmarks = mesh.Links.Count == 0 && target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
+        if (_useLandmarks)
+        {
+            _landmarkDistances = data.LandmarkDistances;
+            _landmarkScale = minCost;
+            Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
+        }
+        _g[start] = 0f;
+        _parent[start] = -1;
+        _via[start] = -1;
+        _openStamp[start] = stamp;
+        Heap.Push(start, 0f);
+
+        var closest = start;
+        var closestSquared = long.MaxValue;
+        var nodeX = data.NodeX;
+        var nodeZ = data.NodeZ;
+        var neighbours = data.Neighbours;
+        var heights = data.Heights;
+        var areas = data.Areas;
+        var blocked = mesh.Blocked;
+        while (Heap.Count > 0)
+        {
+            var node = Heap.Pop(out _);
+            if (_closedStamp[node] == stamp)
+            {
+                continue;
+            }
+
+            _closedStamp[node] = stamp;
+            if (node == target)
+            {
+                return node;
+            }
+
+            long gapX = nodeX[node] - targetX;
+            long gapZ = nodeZ[node] - targetZ;
+            var squared = (gapX * gapX) + (gapZ * gapZ);
+            if (squared < closestSquared)
+            {
+                closestSquared = squared;
+                closest = node;
+            }
+
+            var g = _g[node];
+            for (var direction = 0; direction < 8; direction++)
+            {
+                var next = neighbours[(node * 8) + direction];
+                if (next < 0 || _closedStamp[next] == stamp || blocked[next] != 0 || (mask & (1 << areas[next])) == 0)
+                {
+                    continue;
+                }
+
+                var flat = direction < 4 ? cell : cell * Sqrt2;
+                var rise = heights[next] - heights[node];
+                var cost = g + (MathF.Sqrt((flat * flat) + (rise * rise)) * Costs[areas[next]]);
+                Relax(data, next, node, -1, cost, stamp, targetX, targetZ, heuristicScale);
+            }
+
+            if (mesh.LinkFlags[node])
+            {
+                ExpandLinks(mesh, node, g, mask, stamp, targetX, targetZ, heuristicScale);
+            }
+        }
+
+        return target >= 0 && _closedStamp[target] == stamp ? target : closest;
+    }
+
+    private static void ExpandLinks(LiveNavMesh mesh, int node, float g, int mask, int stamp, int targetX, int targetZ, float heuristicScale)
+    {
+        var links = mesh.Links;
+        for (var i = 0; i < links.Count; i++)
+        {
+            var edge = links[i];
+            int next;
+            if (edge.From == node)
+            {
+                next = edge.To;
+            }
+            else if (edge.To == node && edge.Link.BiDirectional)
+            {
+                next = edge.From;
+            }
+            else
+            {
+                continue;
+            }
+
+            if (!edge.Link.Activated || _closedStamp[next] == stamp || !mesh.IsWalkable(next, mask))
+            {
+                continue;
+            }
+
+            var length = Vector3.Distance(edge.StartPosition, edge.EndPosition);
+            var cost = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : length * Costs[mesh.Data.Areas[next]];
+            Relax(mesh.Data, next, node, i, g + cost, stamp, targetX, targetZ, heuristicScale);
+        }
+    }
+
+    private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int targetX, int targetZ, float heuristicScale)
+    {
+        if (_openStamp[next] == stamp && cost >= _g[next])
+        {
+            return;
+        }
+
+        _openStamp[next] = stamp;
+        _g[next] = cost;
+        _parent[next] = from;
+        _via[next] = via;
+        var dx = Math.Abs(data.NodeX[next] - targetX);
+        var dz = Math.Abs(data.NodeZ[next] - targetZ);
+        var heuristic = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * heuristicScale;
+        if (_useLandmarks)
+        {
+            heuristic = MathF.Max(heuristic, LandmarkBound(next) * _landmarkScale);
+        }
+
+        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
+        Heap.Push(next, cost + (heuristic * HeuristicWeight));
+    }
+
+    private static float LandmarkBound(int node)
+    {
+        var bound = 0f;
+        var offset = node * Landmarks.Count;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var gap = MathF.Abs(_landmarkDistances[offset + i] - GoalLandmarks[i]);
+            if (gap > bound && float.IsFinite(gap))
+            {
+                bound = gap;
+            }
+        }
+
+        return bound;
+    }
+
+    private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
+    {
+        // the node chain, start first
+        var count = 0;
+        for (var node = end; node >= 0; node = _parent[node])
+        {
+            if (count == _raw.Length)
+            {
+                Array.Resize(ref _raw, count * 2);
+            }
+
+            _raw[count++] = node;
+            if (node == start)
+            {
+                break;
+            }
+        }
+
+        Array.Reverse(_raw, 0, count);
+        var data = mesh.Data;
+        path.Add(startPoint);
+        var segmentStart = 0;
+        var anchorPoint = startPoint;
+        for (var i = 1; i < count; i++)
+        {
+            var via = _via[_raw[i]];
+            if (via < 0)
+            {
+                continue;
+            }
+
+            // a link: pull the corners up to its entry, then cross it
+            var edge = mesh.Links[via];
+            var from = _raw[i - 1];
+            var forward = edge.From == from;
+            var entry = data.ClosestPointOnNode(from, forward ? edge.StartPosition : edge.EndPosition);
+            var exit = data.ClosestPointOnNode(_raw[i], forward ? edge.EndPosition : edge.StartPosition);
+            PullSegment(mesh, segmentStart, i - 1, anchorPoint, entry, mask, path);
+            path.Add(entry, edge.Link);
+            path.Add(exit);
+            segmentStart = i;
+            anchorPoint = exit;
+        }
+
+        PullSegment(mesh, segmentStart, count - 1, anchorPoint, endPoint, mask, path);
+        path.Add(endPoint);
+    }
+
+    /// <summary>
+    /// Adds the corners between raw nodes <paramref name="first"/> and <paramref name="last"/>: only the nodes where the
+    /// chain turns can be corners, and each is kept only when the next one cannot be seen from the last corner.
+    /// </summary>
+    private static void PullSegment(LiveNavMesh mesh, int first, int last, Vector3 firstPoint, Vector3 lastPoint, int mask, NavMeshPath path)
+    {
+        // the turns of the chain, then the end
+        var data = mesh.Data;
+        var keyCount = 0;
+        for (var k = first + 1; k <= last; k++)
+        {
+            if (k == last || Direction(data, _raw[k - 1], _raw[k]) != Direction(data, _raw[k], _raw[k + 1]))
+            {
+                if (keyCount == _keys.Length)
+                {
+                    Array.Resize(ref _keys, keyCount * 2);
+                }
+
+                _keys[keyCount++] = k;
+            }
+        }
+
+        var anchor = first;
+        var anchorPoint = firstPoint;
+        var from = 0;
+        while (from < keyCount)
+        {
+            // the farthest turn seen from the anchor: try the end first, then search (seeing is nearly monotone along the chain)
+            if (SeesKey(mesh, anchor, anchorPoint, keyCount - 1, keyCount, last, lastPoint, mask))
+            {
+                return;
+            }
+
+            var low = from;
+            var high = keyCount - 1;
+            var best = -1;
+            while (low < high)
+            {
+                var middle = (low + high) / 2;
+                if (SeesKey(mesh, anchor, anchorPoint, middle, keyCount, last, lastPoint, mask))
+                {
+                    best = middle;
+                    low = middle + 1;
+                }
+                else
+                {
+                    high = middle;
+                }
+            }
+
+            // nothing seen (an off-centre anchor): the node after the anchor is always reachable straight
+            var corner = best >= 0 ? _keys[best] : Math.Max(anchor + 1, Math.Min(_keys[from] - 1, last - 1));
+            if (corner <= anchor)
+            {
+                corner = anchor + 1;
+            }
+
+            anchor = corner;
+            anchorPoint = data.NodeCenter(_raw[corner]);
+            path.Add(anchorPoint);
+            while (from < keyCount && _keys[from] <= anchor)
+            {
+                from++;
+            }
+        }
+    }
+
+    private static bool SeesKey(LiveNavMesh mesh, int anchor, Vector3 anchorPoint, int key, int keyCount, int last, Vector3 lastPoint, int mask)
+    {
+        var index = _keys[key];
+        var point = key == keyCount - 1 && index == last ? lastPoint : mesh.Data.NodeCenter(_raw[index]);
+        return Visible(mesh, _raw[anchor], anchorPoint, _raw[index], point, mask);
+    }
+
+    private static int Direction(NavMeshData data, int from, int to)
+    {
+        return ((data.NodeX[to] - data.NodeX[from] + 1) * 3) + (data.NodeZ[to] - data.NodeZ[from] + 1);
+    }
+
+    /// <summary>Whether the straight line between the points stays on walkable, connected cells.</summary>
+    public static bool Visible(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask)
+    {
+        var node = fromNode;
+        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _);
+        return reached && (node == toNode || Adjacent(mesh.Data, node, toNode));
+    }
+
+    private static bool Adjacent(NavMeshData data, int node, int other)
+    {
+        for (var direction = 0; direction < 8; direction++)
+        {
+            if (data.Neighbours[(node * 8) + direction] == other)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Walks the cells from <paramref name="from"/> toward <paramref name="to"/> through connected, walkable nodes.
+    /// Stops at the first cell edge it cannot cross and reports which axis blocked (0 x, 1 z).
+    /// </summary>
+    public static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis)
+    {
+        var data = mesh.Data;
+        var cell = data.CellSize;
+        var column = data.NodeColumn[node];
+        var x = column % data.Width;
+        var z = column / data.Width;
+        var delta = to - from;
+        var stepX = delta.X > 0f ? 1 : -1;
+        var stepZ = delta.Y > 0f ? 1 : -1;
+        var targetX = data.ColumnX(to.X);
+        var targetZ = data.ColumnZ(to.Y);
+        var nextX = Boundary(from.X - data.OriginX, delta.X, x, stepX, cell);
+        var nextZ = Boundary(from.Y - data.OriginZ, delta.Y, z, stepZ, cell);
+        var deltaX = MathF.Abs(delta.X) > 1e-12f ? cell / MathF.Abs(delta.X) : float.PositiveInfinity;
+        var deltaZ = MathF.Abs(delta.Y) > 1e-12f ? cell / MathF.Abs(delta.Y) : float.PositiveInfinity;
+        var guard = Math.Abs(targetX - x) + Math.Abs(targetZ - z) + 2;
+        blockedAxis = -1;
+        while ((x != targetX || z != targetZ) && guard-- > 0)
+        {
+            int direction;
+            float t;
+            if (MathF.Abs(nextX - nextZ) < 1e-6f)
+            {
+                direction = stepX > 0 ? (stepZ > 0 ? 4 : 6) : (stepZ > 0 ? 5 : 7);
+                t = nextX;
+            }
+            else if (nextX < nextZ)
+            {
+                direction = stepX > 0 ? 0 : 1;
+                t = nextX;
+            }
+            else
+            {
+                direction = stepZ > 0 ? 2 : 3;
+                t = nextZ;
+            }
+
+            // an end on a cell edge belongs to the cell it is approached from
+            if (t >= 1f - 1e-5f)
+            {
+                break;
+            }
+
+            var next = data.Neighbours[(node * 8) + direction];
+            if (next < 0 || !mesh.IsWalkable(next, mask))
+            {
+                stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
+                blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
+                return false;
+            }
+
+            node = next;
+            if (direction is 0 or 1 or >= 4)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+
+            if (direction is 2 or 3 or >= 4)
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+        }
+
+        stop = to;
+        return true;
+    }
+
+    /// <summary>Moves from a point on <paramref name="node"/> toward a goal, sliding along edges it meets; returns the point reached.</summary>
+    public static Vector3 MoveAlongSurface(LiveNavMesh mesh, ref int node, Vector3 from, Vector3 to, int mask)
+    {
+        var position = new Vector2(from.X, from.Z);
+        var goal = new Vector2(to.X, to.Z);
+        for (var slide = 0; slide < 3; slide++)
+        {
+            if (Walk(mesh, ref node, position, goal, mask, out var stop, out var axis))
+            {
+                position = goal;
+                break;
+            }
+
+            var rest = goal - stop;
+            position = stop;
+            rest = axis switch
+            {
+                0 => new Vector2(0f, rest.Y),
+                1 => new Vector2(rest.X, 0f),
+                _ => Vector2.Zero,
+            };
+            if (rest.LengthSquared() < 1e-10f)
+            {
+                break;
+            }
+
+            goal = position + rest;
+        }
+
+        var data = mesh.Data;
+        var point = data.ClosestPointOnNode(node, new Vector3(position.X, 0f, position.Y));
+        return point;
+    }
+
+    private static float Boundary(float offset, float delta, int cell, int step, float cellSize)
+    {
+        if (MathF.Abs(delta) < 1e-12f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var boundary = (step > 0 ? cell + 1 : cell) * cellSize;
+        return (boundary - offset) / delta;
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>An oriented box of a local centre and size, turned and scaled with its object.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    [NonSerialized] private Vector3 _worldCenter;
+    [NonSerialized] private Vector3 _axisX = Vector3.UnitX;
+    [NonSerialized] private Vector3 _axisY = Vector3.UnitY;
+    [NonSerialized] private Vector3 _axisZ = Vector3.UnitZ;
+    [NonSerialized] private Vector3 _half;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = Vector3.Abs(value);
+            MarkShapeDirty();
+        }
+    }
+
+    private protected override Vector3 ShapeCenterCore => _worldCenter;
+
+    internal Vector3 AxisX => _axisX;
+
+    internal Vector3 AxisY => _axisY;
+
+    internal Vector3 AxisZ => _axisZ;
+
+    internal Vector3 HalfSize => _half;
+
+    private protected override void RefreshShape(Transform transform)
+    {
+        var rotation = transform.Rotation;
+        _worldCenter = transform.TransformPoint(_center);
+        _axisX = Vector3.Transform(Vector3.UnitX, rotation);
+        _axisY = Vector3.Transform(Vector3.UnitY, rotation);
+        _axisZ = Vector3.Transform(Vector3.UnitZ, rotation);
+        _half = Vector3.Abs(_size * transform.LossyScale) * 0.5f;
+        var extents = (Vector3.Abs(_axisX) * _half.X) + (Vector3.Abs(_axisY) * _half.Y) + (Vector3.Abs(_axisZ) * _half.Z);
+        _bounds = new Bounds { Center = _worldCenter, Extents = extents };
+    }
+
+    internal override Vector3 SupportPoint(Vector3 direction) =>
+        _worldCenter
+        + (_axisX * (Vector3.Dot(direction, _axisX) >= 0f ? _half.X : -_half.X))
+        + (_axisY * (Vector3.Dot(direction, _axisY) >= 0f ? _half.Y : -_half.Y))
+        + (_axisZ * (Vector3.Dot(direction, _axisZ) >= 0f ? _half.Z : -_half.Z));
+
+    internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        var rel = origin - _worldCenter;
+        var localOrigin = new Vector3(Vector3.Dot(rel, _axisX), Vector3.Dot(rel, _axisY), Vector3.Dot(rel, _axisZ));
+        var localDirection = new Vector3(Vector3.Dot(direction, _axisX), Vector3.Dot(direction, _axisY), Vector3.Dot(direction, _axisZ));
+        distance = 0f;
+        normal = default;
+        if (MathF.Abs(localOrigin.X) <= _half.X && MathF.Abs(localOrigin.Y) <= _half.Y && MathF.Abs(localOrigin.Z) <= _half.Z)
+        {
+            return false;
+        }
+
+        var box = new Bounds { Center = Vector3.Zero, Extents = _half };
+        if (!box.IntersectRay(localOrigin, localDirection, out distance) || distance > maxDistance)
+        {
+            return false;
+        }
+
+        // the entry face is the one the entry point lies on
+        var p = localOrigin + (localDirection * distance);
+        var dx = MathF.Abs(MathF.Abs(p.X) - _half.X);
+        var dy = MathF.Abs(MathF.Abs(p.Y) - _half.Y);
+        var dz = MathF.Abs(MathF.Abs(p.Z) - _half.Z);
+        if (dx <= dy && dx <= dz)
+        {
+            normal = _axisX * MathF.Sign(p.X == 0f ? -localDirection.X : p.X);
+        }
+        else if (dy <= dz)
+        {
+            normal = _axisY * MathF.Sign(p.Y == 0f ? -localDirection.Y : p.Y);
+        }
+        else
+        {
+            normal = _axisZ * MathF.Sign(p.Z == 0f ? -localDirection.Z : p.Z);
+        }
+
+        return true;
+    }
+
+    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside)
+    {
+        var rel = point - _worldCenter;
+        var local = new Vector3(Vector3.Dot(rel, _axisX), Vector3.Dot(rel, _axisY), Vector3.Dot(rel, _axisZ));
+        var clamped = Vector3.Clamp(local, -_half, _half);
+        inside = clamped == local;
+        if (!inside)
+        {
+            normal = Geometry.SafeNormalize(ToWorld(local - clamped), Vector3.UnitY);
+            return _worldCenter + ToWorld(clamped);
+        }
+
+        // inside: leave through the nearest face
+        var gapX = _half.X - MathF.Abs(local.X);
+        var gapY = _half.Y - MathF.Abs(local.Y);
+        var gapZ = _half.Z - MathF.Abs(local.Z);
+        var surface = local;
+        Vector3 localNormal;
+        if (gapY <= gapX && gapY <= gapZ)
+        {
+            var sign = local.Y >= 0f ? 1f : -1f;
+            surface.Y = _half.Y * sign;
+            localNormal = new Vector3(0f, sign, 0f);
+        }
+        else if (gapX <= gapZ)
+        {
+            var sign = local.X >= 0f ? 1f : -1f;
+            surface.X = _half.X * sign;
+            localNormal = new Vector3(sign, 0f, 0f);
+        }
+        else
+        {
+            var sign = local.Z >= 0f ? 1f : -1f;
+            surface.Z = _half.Z * sign;
+            localNormal = new Vector3(0f, 0f, sign);
+        }
+
+        normal = ToWorld(localNormal);
+        return _worldCenter + ToWorld(surface);
+    }
+
+    internal override void GetCore(out Vector3 a, out Vector3 b, out float radius)
+    {
+        a = _worldCenter;
+        b = _worldCenter;
+        radius = MathF.Min(_half.X, MathF.Min(_half.Y, _half.Z));
+    }
+
+    private Vector3 ToWorld(Vector3 local) => (_axisX * local.X) + (_axisY * local.Y) + (_axisZ * local.Z);
+}

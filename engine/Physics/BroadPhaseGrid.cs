@@ -1,0 +1,312 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// A uniform grid over the ground plane (x, z). Each collider is listed in every cell its
+/// slightly enlarged bounds cover, so a query visits only nearby colliders; colliders that
+/// would cover very many cells are kept in one list that every query visits.
+/// </summary>
+internal sealed class BroadPhaseGrid
+{
+    private const int MaxCellsPerCollider = 256;
+    private const int MaxDenseCells = 1 << 20;
+    private const int GrowthPadding = 8;
+    private const float Margin = 0.25f;
+
+    // the cells of the covered range, row by row; null where no collider was ever listed
+    private Cell?[] _cells = [];
+    private int _baseX;
+    private int _baseZ;
+    private int _spanX;
+    private int _spanZ;
+    private readonly List<Collider> _large = [];
+    private float _cellSize = 4f;
+    private float _inverseCellSize = 0.25f;
+    private int _minX = int.MaxValue;
+    private int _minZ = int.MaxValue;
+    private int _maxX = int.MinValue;
+    private int _maxZ = int.MinValue;
+
+    public float CellSize => _cellSize;
+
+    public void Configure(float cellSize)
+    {
+        _cellSize = cellSize;
+        _inverseCellSize = 1f / cellSize;
+    }
+
+    public void Clear()
+    {
+        _cells = [];
+        _spanX = 0;
+        _spanZ = 0;
+        _large.Clear();
+        _minX = int.MaxValue;
+        _minZ = int.MaxValue;
+        _maxX = int.MinValue;
+        _maxZ = int.MinValue;
+    }
+
+    /// <summary>Lists or re-lists a collider after its bounds changed; cheap when it stays in its cells.</summary>
+    public void Update(Collider collider)
+    {
+        var bounds = collider._bounds;
+        var x0 = CellOf(bounds.Min.X - Margin);
+        var z0 = CellOf(bounds.Min.Z - Margin);
+        var x1 = CellOf(bounds.Max.X + Margin);
+        var z1 = CellOf(bounds.Max.Z + Margin);
+        var large = ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider || !Cover(x0, z0, x1, z1);
+        if (collider._inGrid)
+        {
+            if (large && collider._inLargeList)
+            {
+                return;
+            }
+
+            if (!large && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
+            {
+                return;
+            }
+
+            Remove(collider);
+        }
+
+        collider._inGrid = true;
+        collider._inLargeList = large;
+        if (large)
+        {
+            _large.Add(collider);
+            return;
+        }
+
+        collider._cellX0 = x0;
+        collider._cellZ0 = z0;
+        collider._cellX1 = x1;
+        collider._cellZ1 = z1;
+        _minX = Math.Min(_minX, x0);
+        _minZ = Math.Min(_minZ, z0);
+        _maxX = Math.Max(_maxX, x1);
+        _maxZ = Math.Max(_maxZ, z1);
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = (z - _baseZ) * _spanX;
+            for (var x = x0; x <= x1; x++)
+            {
+                ref var cell = ref _cells[row + x - _baseX];
+                cell ??= new Cell(x, z);
+                cell.Add(collider);
+            }
+        }
+    }
+
+    public void Remove(Collider collider)
+    {
+        if (!collider._inGrid)
+        {
+            return;
+        }
+
+        collider._inGrid = false;
+        if (collider._inLargeList)
+        {
+            _large.Remove(collider);
+            collider._inLargeList = false;
+            return;
+        }
+
+        for (var z = collider._cellZ0; z <= collider._cellZ1; z++)
+        {
+            for (var x = collider._cellX0; x <= collider._cellX1; x++)
+            {
+                Find(x, z)?.Remove(collider);
+            }
+        }
+    }
+
+    /// <summary>Appends each collider listed near the box once (marked with <paramref name="stamp"/>).</summary>
+    public void Gather(Bounds bounds, List<Collider> results, int stamp)
+    {
+        AddLarge(results, stamp);
+        var x0 = Math.Max(CellOf(bounds.Min.X), _minX);
+        var z0 = Math.Max(CellOf(bounds.Min.Z), _minZ);
+        var x1 = Math.Min(CellOf(bounds.Max.X), _maxX);
+        var z1 = Math.Min(CellOf(bounds.Max.Z), _maxZ);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                Find(x, z)?.AppendTo(results, stamp);
+            }
+        }
+    }
+
+    /// <summary>Appends the colliders of every cell a ray crosses within <paramref name="maxDistance"/>.</summary>
+    public void GatherAlongRay(Vector3 origin, Vector3 direction, float maxDistance, List<Collider> results, int stamp)
+    {
+        AddLarge(results, stamp);
+        if (_minX > _maxX)
+        {
+            return;
+        }
+
+        // clip the ray to the occupied part of the grid
+        var occupied = Bounds.FromMinMax(
+            new Vector3(_minX * _cellSize, float.MinValue / 4f, _minZ * _cellSize),
+            new Vector3((_maxX + 1) * _cellSize, float.MaxValue / 4f, (_maxZ + 1) * _cellSize));
+        var flat = new Vector3(direction.X, 0f, direction.Z);
+        var start = 0f;
+        var end = maxDistance;
+        if (!occupied.Contains(new Vector3(origin.X, 0f, origin.Z)))
+        {
+            if (!occupied.IntersectRay(new Vector3(origin.X, 0f, origin.Z), flat, out start) || start > maxDistance)
+            {
+                return;
+            }
+        }
+
+        var x = CellOf(origin.X + (direction.X * start));
+        var z = CellOf(origin.Z + (direction.Z * start));
+        var stepX = direction.X > 0f ? 1 : -1;
+        var stepZ = direction.Z > 0f ? 1 : -1;
+        var nextX = NextBoundary(origin.X, direction.X, x, stepX);
+        var nextZ = NextBoundary(origin.Z, direction.Z, z, stepZ);
+        var deltaX = MathF.Abs(direction.X) > 1e-12f ? _cellSize / MathF.Abs(direction.X) : float.PositiveInfinity;
+        var deltaZ = MathF.Abs(direction.Z) > 1e-12f ? _cellSize / MathF.Abs(direction.Z) : float.PositiveInfinity;
+        var guard = (_maxX - _minX + 1) + (_maxZ - _minZ + 1) + 2;
+        while (guard-- > 0)
+        {
+            Find(x, z)?.AppendTo(results, stamp);
+
+            var t = MathF.Min(nextX, nextZ);
+            if (float.IsPositiveInfinity(t) || t > end || (x < _minX && stepX < 0) || (x > _maxX && stepX > 0) || (z < _minZ && stepZ < 0) || (z > _maxZ && stepZ > 0))
+            {
+                return;
+            }
+
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+        }
+    }
+
+    private float NextBoundary(float origin, float direction, int cell, int step)
+    {
+        if (MathF.Abs(direction) < 1e-12f)
+        {
+            return float.PositiveInfinity;
+        }
+
+        var boundary = (step > 0 ? cell + 1 : cell) * _cellSize;
+        return (boundary - origin) / direction;
+    }
+
+    private void AddLarge(List<Collider> results, int stamp)
+    {
+        foreach (var collider in _large)
+        {
+            if (collider._stamp != stamp)
+            {
+                collider._stamp = stamp;
+                results.Add(collider);
+            }
+        }
+    }
+
+    private int CellOf(float coordinate) => (int)MathF.Floor(Math.Clamp(coordinate * _inverseCellSize, -1e9f, 1e9f));
+
+    private Cell? Find(int x, int z)
+    {
+        var ix = x - _baseX;
+        var iz = z - _baseZ;
+        return (uint)ix < (uint)_spanX && (uint)iz < (uint)_spanZ ? _cells[ix + (iz * _spanX)] : null;
+    }
+
+    /// <summary>Grows the covered range to include the rectangle; false when that would be too large.</summary>
+    private bool Cover(int x0, int z0, int x1, int z1)
+    {
+        if (_spanX > 0 && x0 >= _baseX && z0 >= _baseZ && x1 < _baseX + _spanX && z1 < _baseZ + _spanZ)
+        {
+            return true;
+        }
+
+        var newX0 = (_spanX > 0 ? Math.Min(_baseX, x0) : x0) - GrowthPadding;
+        var newZ0 = (_spanZ > 0 ? Math.Min(_baseZ, z0) : z0) - GrowthPadding;
+        var newX1 = (_spanX > 0 ? Math.Max(_baseX + _spanX - 1, x1) : x1) + GrowthPadding;
+        var newZ1 = (_spanZ > 0 ? Math.Max(_baseZ + _spanZ - 1, z1) : z1) + GrowthPadding;
+        var spanX = (long)newX1 - newX0 + 1;
+        var spanZ = (long)newZ1 - newZ0 + 1;
+        if (spanX * spanZ > MaxDenseCells)
+        {
+            return false;
+        }
+
+        var cells = new Cell?[spanX * spanZ];
+        foreach (var cell in _cells)
+        {
+            if (cell is not null)
+            {
+                cells[(cell.X - newX0) + ((cell.Z - newZ0) * spanX)] = cell;
+            }
+        }
+
+        _cells = cells;
+        _baseX = newX0;
+        _baseZ = newZ0;
+        _spanX = (int)spanX;
+        _spanZ = (int)spanZ;
+        return true;
+    }
+
+    private sealed class Cell(int x, int z)
+    {
+        public readonly int X = x;
+        public readonly int Z = z;
+        public Collider?[] Items = new Collider?[4];
+        public int Count;
+
+        public void Add(Collider collider)
+        {
+            if (Count == Items.Length)
+            {
+                Array.Resize(ref Items, Count * 2);
+            }
+
+            Items[Count++] = collider;
+        }
+
+        public void Remove(Collider collider)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                if (Items[i] == collider)
+                {
+                    // keep the order of the rest, so gathering stays in insertion order
+                    Array.Copy(Items, i + 1, Items, i, Count - i - 1);
+                    Items[--Count] = null;
+                    return;
+                }
+            }
+        }
+
+        public void AppendTo(List<Collider> results, int stamp)
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                var collider = Items[i]!;
+                if (collider._stamp != stamp)
+                {
+                    collider._stamp = stamp;
+                    results.Add(collider);
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A capsule: total height along a local axis, rounded ends of the radius. The radius may change at run time.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private CapsuleDirection _direction = CapsuleDirection.YAxis;
+
+    [NonSerialized] private CapsuleShape _shape;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = MathF.Max(0f, value);
+            MarkShapeDirty();
+        }
+    }
+
+    /// <summary>Total length end to end, the rounded ends included.</summary>
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = MathF.Max(0f, value);
+            MarkShapeDirty();
+        }
+    }
+
+    public CapsuleDirection Direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            MarkShapeDirty();
+        }
+    }
+
+    private protected override Vector3 ShapeCenterCore => _shape.Center;
+
+    private protected override void RefreshShape(Transform transform)
+    {
+        _shape = CapsuleShape.FromLocal(transform, _center, _radius, _height, _direction);
+        _bounds = _shape.Bounds;
+    }
+
+    internal override Vector3 SupportPoint(Vector3 direction) => _shape.Support(direction);
+
+    internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>
+        _shape.Raycast(origin, direction, maxDistance, out distance, out normal);
+
+    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside) => _shape.SurfacePoint(point, out normal, out inside);
+
+    internal override void GetCore(out Vector3 a, out Vector3 b, out float radius)
+    {
+        a = _shape.A;
+        b = _shape.B;
+        radius = _shape.Radius;
+    }
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Small closed-form helpers shared by the shapes.</summary>
+internal static class Geometry
+{
+    public static Vector3 ClosestPointOnSegment(Vector3 a, Vector3 b, Vector3 point)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        if (lengthSquared < 1e-12f)
+        {
+            return a;
+        }
+
+        var t = Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f);
+        return a + (ab * t);
+    }
+
+    /// <summary>Entry distance of a ray into a sphere; none when the origin is inside or the sphere is missed.</summary>
+    public static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float distance)
+    {
+        var oc = origin - center;
+        var c = oc.LengthSquared() - (radius * radius);
+        distance = 0f;
+        if (c <= 0f)
+        {
+            return false;
+        }
+
+        var b = Vector3.Dot(oc, direction);
+        if (b > 0f)
+        {
+            return false;
+        }
+
+        var h = (b * b) - c;
+        if (h < 0f)
+        {
+            return false;
+        }
+
+        distance = -b - MathF.Sqrt(h);
+        return distance >= 0f;
+    }
+
+    /// <summary>Entry distance of a ray into a capsule (segment a-b, radius); none from inside.</summary>
+    public static bool RayCapsule(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, float radius, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        if (Vector3.DistanceSquared(ClosestPointOnSegment(a, b, origin), origin) <= radius * radius)
+        {
+            return false;
+        }
+
+        var found = false;
+        var ba = b - a;
+        var oa = origin - a;
+        var baba = Vector3.Dot(ba, ba);
+        var bard = Vector3.Dot(ba, direction);
+        var baoa = Vector3.Dot(ba, oa);
+        var rdoa = Vector3.Dot(direction, oa);
+        var oaoa = Vector3.Dot(oa, oa);
+        var qa = baba - (bard * bard);
+        if (baba > 1e-12f && qa > 1e-9f * baba)
+        {
+            var qb = (baba * rdoa) - (baoa * bard);
+            var qc = (baba * oaoa) - (baoa * baoa) - (radius * radius * baba);
+            var h = (qb * qb) - (qa * qc);
+            if (h >= 0f)
+            {
+                var t = (-qb - MathF.Sqrt(h)) / qa;
+                var y = baoa + (t * bard);
+                if (t >= 0f && y > 0f && y < baba)
+                {
+                    distance = t;
+                    found = true;
+                }
+            }
+        }
+
+        if (RaySphere(origin, direction, a, radius, out var ta) && ta < distance)
+        {
+            distance = ta;
+            found = true;
+        }
+
+        if (RaySphere(origin, direction, b, radius, out var tb) && tb < distance)
+        {
+            distance = tb;
+            found = true;
+        }
+
+        return found;
+    }
+
+    /// <summary>Squared distance between segments p1-q1 and p2-q2.</summary>
+    public static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
+    {
+        var d1 = q1 - p1;
+        var d2 = q2 - p2;
+        var r = p1 - p2;
+        var a = Vector3.Dot(d1, d1);
+        var e = Vector3.Dot(d2, d2);
+        var f = Vector3.Dot(d2, r);
+        float s;
+        float t;
+        if (a <= 1e-12f && e <= 1e-12f)
+        {
+            return r.LengthSquared();
+        }
+
+        if (a <= 1e-12f)
+        {
+            s = 0f;
+            t = Math.Clamp(f / e, 0f, 1f);
+        }
+        else
+        {
+            var c = Vector3.Dot(d1, r);
+            if (e <= 1e-12f)
+            {
+                t = 0f;
+                s = Math.Clamp(-c / a, 0f, 1f);
+            }
+            else
+            {
+                var b = Vector3.Dot(d1, d2);
+                var denominator = (a * e) - (b * b);
+                s = denominator > 1e-12f ? Math.Clamp(((b * f) - (c * e)) / denominator, 0f, 1f) : 0f;
+                t = ((b * s) + f) / e;
+                if (t < 0f)
+                {
+                    t = 0f;
+                    s = Math.Clamp(-c / a, 0f, 1f);
+                }
+                else if (t > 1f)
+                {
+                    t = 1f;
+                    s = Math.Clamp((b - c) / a, 0f, 1f);
+                }
+            }
+        }
+
+        return Vector3.DistanceSquared(p1 + (d1 * s), p2 + (d2 * t));
+    }
+
+    /// <summary>Separating-axis test of two oriented boxes.</summary>
+    public static bool BoxesOverlap(BoxCollider first, BoxCollider second)
+    {
+        Span<Vector3> axesA = [first.AxisX, first.AxisY, first.AxisZ];
+        Span<Vector3> axesB = [second.AxisX, second.AxisY, second.AxisZ];
+        var halfA = first.HalfSize;
+        var halfB = second.HalfSize;
+        var offset = second.ShapeCenter - first.ShapeCenter;
+        for (var i = 0; i < 3; i++)
+        {
+            if (Separated(axesA[i], offset, axesA, halfA, axesB, halfB) || Separated(axesB[i], offset, axesA, halfA, axesB, halfB))
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            for (var j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(axesA[i], axesB[j]);
+                if (axis.LengthSquared() > 1e-10f && Separated(axis, offset, axesA, halfA, axesB, halfB))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool Separated(Vector3 axis, Vector3 offset, ReadOnlySpan<Vector3> axesA, Vector3 halfA, ReadOnlySpan<Vector3> axesB, Vector3 halfB)
+    {
+        var reachA = (MathF.Abs(Vector3.Dot(axesA[0], axis)) * halfA.X) + (MathF.Abs(Vector3.Dot(axesA[1], axis)) * halfA.Y) + (MathF.Abs(Vector3.Dot(axesA[2], axis)) * halfA.Z);
+        var reachB = (MathF.Abs(Vector3.Dot(axesB[0], axis)) * halfB.X) + (MathF.Abs(Vector3.Dot(axesB[1], axis)) * halfB.Y) + (MathF.Abs(Vector3.Dot(axesB[2], axis)) * halfB.Z);
+        return MathF.Abs(Vector3.Dot(offset, axis)) > reachA + reachB;
+    }
+
+    /// <summary>The vector scaled to unit length, or the fallback when it is too short to have a direction.</summary>
+    public static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        var lengthSquared = v.LengthSquared();
+        return lengthSquared > 1e-16f ? v / MathF.Sqrt(lengthSquared) : fallback;
+    }
+
+    public static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}

@@ -1,0 +1,735 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The physics simulation, run once per fixed step: dynamic bodies move and are pushed out of
+/// what they touch, every collider's world shape is brought up to date in the broad-phase grid,
+/// then the contacts of trigger pairs are compared with the previous step's. Exits are
+/// delivered first, then enters, each in the order of the pair's collider ids, to the behaviours
+/// of both colliders' objects (an object that is inactive or destroyed is skipped). A collider
+/// that was disabled, deactivated, destroyed or switched between trigger and solid since the
+/// previous step ends all its pairs: they exit, and enter again if they still touch.
+/// </summary>
+internal sealed class PhysicsWorld : IFrameSystem
+{
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+
+    private readonly List<Collider> _colliders = [];
+    private readonly List<Collider> _queue = [];
+    private readonly List<Collider> _moved = [];
+    private readonly List<Collider> _inactive = [];
+    private readonly List<Component> _components = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly BroadPhaseGrid _grid = new();
+    private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _bodyCandidates = [];
+    private readonly List<TriggerPair> _exits = [];
+    private readonly List<TriggerPair> _enters = [];
+    private readonly uint[] _layerCollisions = new uint[Layers.Count];
+    private TriggerPair[] _pairs = new TriggerPair[64];
+    private TriggerPair[] _nextPairs = new TriggerPair[64];
+    private QueryEntry[] _entries = new QueryEntry[64];
+    private int _pairCount;
+    private int _stamp;
+    private int _syncedFrame = -1;
+    private bool _dirty = true;
+    private int _bodyListsVersion = -1;
+    private int _collidersVersion;
+
+    private PhysicsWorld() => ResetSettings();
+
+    public static PhysicsWorld? Current { get; private set; }
+
+    /// <summary>The world, created and added to the frame loop on first use.</summary>
+    public static PhysicsWorld Instance
+    {
+        get
+        {
+            if (Current is null)
+            {
+                Current = new PhysicsWorld();
+                World.AddSystem(Current);
+            }
+
+            return Current;
+        }
+    }
+
+    public int Order => 0;
+
+    public Vector3 Gravity { get; set; }
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public int ColliderCount => _colliders.Count;
+
+    public int TriggerPairCount => _pairCount;
+
+    public void Run(FrameStage stage)
+    {
+        if (stage == FrameStage.PhysicsSimulate)
+        {
+            Step(Time.FixedDeltaTime);
+        }
+    }
+
+    public void Reset()
+    {
+        _colliders.Clear();
+        _queue.Clear();
+        _moved.Clear();
+        _inactive.Clear();
+        _bodies.Clear();
+        _grid.Clear();
+        _candidates.Clear();
+        _bodyCandidates.Clear();
+        _exits.Clear();
+        _enters.Clear();
+        Array.Clear(_pairs);
+        Array.Clear(_nextPairs);
+        Array.Clear(_entries);
+        _pairCount = 0;
+        _syncedFrame = -1;
+        _dirty = true;
+        _collidersVersion++;
+        ResetSettings();
+    }
+
+    public void Register(Collider collider)
+    {
+        _colliders.Add(collider);
+        collider.Transform._hasColliders = true;
+        Queue(collider);
+        _collidersVersion++;
+    }
+
+    public void Unregister(Collider collider)
+    {
+        _colliders.Remove(collider);
+        _grid.Remove(collider);
+        _inactive.Remove(collider);
+        collider._inactiveListed = false;
+        collider._leftSinceStep = true;
+        _collidersVersion++;
+        _dirty = true;
+    }
+
+    /// <summary>The collider's pose or shape may have changed: refresh it at the next sync.</summary>
+    public void Queue(Collider collider)
+    {
+        if (!collider._queued)
+        {
+            collider._queued = true;
+            _queue.Add(collider);
+        }
+
+        _dirty = true;
+    }
+
+    /// <summary>Called by a transform that carries colliders when it (or an ancestor) moves.</summary>
+    public void OnTransformMoved(Transform transform)
+    {
+        var components = transform.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { _created: true, _destroyed: false } collider)
+            {
+                Queue(collider);
+            }
+        }
+    }
+
+    public void Register(Rigidbody body)
+    {
+        _bodies.Add(body);
+        _collidersVersion++;
+    }
+
+    public void Unregister(Rigidbody body)
+    {
+        _bodies.Remove(body);
+        _collidersVersion++;
+    }
+
+    /// <summary>The collider's pairs end at the next step (they enter again if it still touches).</summary>
+    public void MarkLeft(Collider collider)
+    {
+        collider._leftSinceStep = true;
+        Queue(collider);
+    }
+
+    public void MarkDirty() => _dirty = true;
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        if (layerA is < 0 or >= Layers.Count || layerB is < 0 or >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layerA), "A layer index runs from 0 to 31.");
+        }
+
+        if (collide)
+        {
+            _layerCollisions[layerA] |= 1u << layerB;
+            _layerCollisions[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerCollisions[layerA] &= ~(1u << layerB);
+            _layerCollisions[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool LayersCollide(int layerA, int layerB) => (_layerCollisions[layerA] & (1u << layerB)) != 0;
+
+    public void Step(float deltaTime)
+    {
+        IntegrateBodies(deltaTime);
+        Sync();
+        FindPairs();
+        DeliverEvents();
+    }
+
+    /// <summary>
+    /// Brings the grid up to date: colliders that moved, changed, joined or left since the last sync,
+    /// and inactive ones that may have come back. Colliders that did none of that cost nothing.
+    /// </summary>
+    public void Sync()
+    {
+        for (var i = 0; i < _queue.Count; i++)
+        {
+            var collider = _queue[i];
+            collider._queued = false;
+            Refresh(collider);
+        }
+
+        _queue.Clear();
+        for (var i = _inactive.Count - 1; i >= 0; i--)
+        {
+            var collider = _inactive[i];
+            if (collider.IsActiveInWorld || collider.IsDestroyed)
+            {
+                _inactive.RemoveAt(i);
+                collider._inactiveListed = false;
+                if (!collider.IsDestroyed)
+                {
+                    Refresh(collider);
+                }
+            }
+        }
+
+        _syncedFrame = Time.FrameCount;
+        _dirty = false;
+    }
+
+    /// <summary>Refreshes every collider, for callers that changed things the world does not hear of.</summary>
+    public void SyncAll()
+    {
+        foreach (var collider in _colliders)
+        {
+            Queue(collider);
+        }
+
+        Sync();
+    }
+
+    private void Refresh(Collider collider)
+    {
+        if (collider.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!collider._moved)
+        {
+            collider._moved = true;
+            _moved.Add(collider);
+        }
+
+        if (!collider.IsActiveInWorld)
+        {
+            _grid.Remove(collider);
+            if (!collider._inactiveListed)
+            {
+                collider._inactiveListed = true;
+                _inactive.Add(collider);
+            }
+
+            return;
+        }
+
+        collider.EnsureShape();
+        _grid.Update(collider);
+    }
+
+    /// <summary>Queries see the grid as of the frame's first query or the latest step.</summary>
+    private void EnsureSynced()
+    {
+        if (_dirty || _syncedFrame != Time.FrameCount)
+        {
+            Sync();
+        }
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!PrepareRay(ref direction, maxDistance))
+        {
+            return false;
+        }
+
+        GatherRay(origin, direction, maxDistance);
+
+        var hitTriggers = HitsTriggers(triggers);
+        var bestDistance = float.PositiveInfinity;
+        var found = false;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var collider = _candidates[i];
+            if (!Accepts(collider, layerMask, hitTriggers))
+            {
+                continue;
+            }
+
+            collider.EnsureShape();
+            var limit = MathF.Min(maxDistance, bestDistance);
+            if (!collider._bounds.IntersectRay(origin, direction, out var entry) || entry > limit)
+            {
+                continue;
+            }
+
+            if (!collider.RaycastShape(origin, direction, limit, out var distance, out var normal))
+            {
+                continue;
+            }
+
+            if (distance < bestDistance || (distance == bestDistance && hit.Collider is { } previous && collider.InstanceId < previous.InstanceId))
+            {
+                bestDistance = distance;
+                hit = new RaycastHit { Point = origin + (direction * distance), Normal = normal, Distance = distance, Collider = collider };
+                found = true;
+            }
+        }
+
+        _candidates.Clear();
+        return found;
+    }
+
+    /// <summary>Every hit along the ray, nearest first (equal distances in collider creation order), as many as fit.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, QueryTriggers triggers, RaycastHit[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!PrepareRay(ref direction, maxDistance))
+        {
+            return 0;
+        }
+
+        GatherRay(origin, direction, maxDistance);
+
+        var hitTriggers = HitsTriggers(triggers);
+        var count = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var collider = _candidates[i];
+            if (!Accepts(collider, layerMask, hitTriggers))
+            {
+                continue;
+            }
+
+            collider.EnsureShape();
+            if (!collider._bounds.IntersectRay(origin, direction, out var entry) || entry > maxDistance)
+            {
+                continue;
+            }
+
+            if (collider.RaycastShape(origin, direction, maxDistance, out var distance, out var normal))
+            {
+                var point = origin + (direction * distance);
+                AddEntry(ref count, new QueryEntry
+                {
+                    Distance = distance,
+                    Id = collider.InstanceId,
+                    Hit = new RaycastHit { Point = point, Normal = normal, Distance = distance, Collider = collider },
+                });
+            }
+        }
+
+        _candidates.Clear();
+        Array.Sort(_entries, 0, count);
+        var written = Math.Min(count, results.Length);
+        for (var i = 0; i < written; i++)
+        {
+            results[i] = _entries[i].Hit;
+        }
+
+        Array.Clear(_entries, 0, count);
+        return written;
+    }
+
+    /// <summary>Colliders touching the sphere (radius 0 tests the point), in collider creation order, as many as fit.</summary>
+    public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask, QueryTriggers triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (radius < 0f || float.IsNaN(radius))
+        {
+            return 0;
+        }
+
+        EnsureSynced();
+        var query = new Bounds(center, new Vector3(radius * 2f));
+        _grid.Gather(query, _candidates, ++_stamp);
+        var hitTriggers = HitsTriggers(triggers);
+        var count = 0;
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var collider = _candidates[i];
+            if (!Accepts(collider, layerMask, hitTriggers))
+            {
+                continue;
+            }
+
+            collider.EnsureShape();
+            if (collider._bounds.SqrDistance(center) > radius * radius || !ContactSolver.PointWithin(collider, center, radius))
+            {
+                continue;
+            }
+
+            AddEntry(ref count, new QueryEntry { Id = collider.InstanceId, Hit = new RaycastHit { Collider = collider } });
+        }
+
+        _candidates.Clear();
+        Array.Sort(_entries, 0, count);
+        var written = Math.Min(count, results.Length);
+        for (var i = 0; i < written; i++)
+        {
+            results[i] = _entries[i].Hit.Collider!;
+        }
+
+        Array.Clear(_entries, 0, count);
+        return written;
+    }
+
+    /// <summary>Solid colliders near a box that a moving shape must respect; the list is the caller's scratch.</summary>
+    public void GatherSolids(Bounds bounds, List<Collider> results)
+    {
+        EnsureSynced();
+        results.Clear();
+        _grid.Gather(bounds, results, ++_stamp);
+        var write = 0;
+        for (var i = 0; i < results.Count; i++)
+        {
+            var collider = results[i];
+            if (!collider.IsTrigger && collider.IsActiveInWorld)
+            {
+                results[write++] = collider;
+            }
+        }
+
+        results.RemoveRange(write, results.Count - write);
+    }
+
+    private bool PrepareRay(ref Vector3 direction, float maxDistance)
+    {
+        if (maxDistance < 0f || float.IsNaN(maxDistance) || direction.LengthSquared() < 1e-20f || !float.IsFinite(direction.LengthSquared()))
+        {
+            return false;
+        }
+
+        direction = Vector3.Normalize(direction);
+        EnsureSynced();
+        return true;
+    }
+
+    private void GatherRay(Vector3 origin, Vector3 direction, float maxDistance) =>
+        _grid.GatherAlongRay(origin, direction, maxDistance, _candidates, ++_stamp);
+
+    private bool HitsTriggers(QueryTriggers triggers) => triggers switch
+    {
+        QueryTriggers.Ignore => false,
+        QueryTriggers.Collide => true,
+        _ => QueriesHitTriggers,
+    };
+
+    private static bool Accepts(Collider collider, int layerMask, bool hitTriggers) =>
+        collider.IsActiveInWorld && (layerMask & (1 << collider.Layer)) != 0 && (hitTriggers || !collider.IsTrigger);
+
+    private void AddEntry(ref int count, QueryEntry entry)
+    {
+        if (count == _entries.Length)
+        {
+            Array.Resize(ref _entries, count * 2);
+        }
+
+        _entries[count++] = entry;
+    }
+
+    /// <summary>
+    /// Contacts between colliders that did not change since the last step stand as they were; every
+    /// collider that moved, changed or came back is tested against what lies around it.
+    /// </summary>
+    private void FindPairs()
+    {
+        var nextCount = 0;
+        for (var i = 0; i < _pairCount; i++)
+        {
+            var pair = _pairs[i];
+            if (pair.A._moved || pair.B._moved || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld)
+            {
+                continue;
+            }
+
+            AddPair(ref nextCount, pair);
+        }
+
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            var collider = _moved[i];
+            if (!collider.IsActiveInWorld)
+            {
+                continue;
+            }
+
+            _grid.Gather(collider._bounds, _candidates, ++_stamp);
+            var isTrigger = collider.IsTrigger;
+            for (var j = 0; j < _candidates.Count; j++)
+            {
+                var other = _candidates[j];
+                if (other == collider || (!isTrigger && !other.IsTrigger) || (other._moved && other.InstanceId < collider.InstanceId) || !other.IsActiveInWorld)
+                {
+                    continue;
+                }
+
+                if (other._owner == collider._owner || !collider._bounds.Intersects(other._bounds) || !LayersCollide(collider.Layer, other.Layer))
+                {
+                    continue;
+                }
+
+                var body = collider.AttachedRigidbody;
+                if ((body is not null && body == other.AttachedRigidbody) || !ContactSolver.Overlaps(collider, other))
+                {
+                    continue;
+                }
+
+                AddPair(ref nextCount, new TriggerPair(collider, other));
+            }
+
+            _candidates.Clear();
+        }
+
+        Array.Sort(_nextPairs, 0, nextCount);
+        MergePairs(nextCount);
+        for (var i = 0; i < _moved.Count; i++)
+        {
+            _moved[i]._moved = false;
+            _moved[i]._leftSinceStep = false;
+        }
+
+        _moved.Clear();
+    }
+
+    private void AddPair(ref int count, TriggerPair pair)
+    {
+        if (count == _nextPairs.Length)
+        {
+            Array.Resize(ref _nextPairs, count * 2);
+        }
+
+        _nextPairs[count++] = pair;
+    }
+
+    private void MergePairs(int nextCount)
+    {
+        var old = 0;
+        var next = 0;
+        while (old < _pairCount || next < nextCount)
+        {
+            if (next == nextCount || (old < _pairCount && _pairs[old].Key < _nextPairs[next].Key))
+            {
+                _exits.Add(_pairs[old++]);
+            }
+            else if (old == _pairCount || _nextPairs[next].Key < _pairs[old].Key)
+            {
+                _enters.Add(_nextPairs[next++]);
+            }
+            else
+            {
+                var pair = _pairs[old];
+                if (pair.A._leftSinceStep || pair.B._leftSinceStep)
+                {
+                    _exits.Add(pair);
+                    _enters.Add(_nextPairs[next]);
+                }
+
+                old++;
+                next++;
+            }
+        }
+
+        Array.Clear(_pairs, 0, _pairCount);
+        (_pairs, _nextPairs) = (_nextPairs, _pairs);
+        _pairCount = nextCount;
+    }
+
+    private void DeliverEvents()
+    {
+        for (var i = 0; i < _exits.Count; i++)
+        {
+            var pair = _exits[i];
+            Send(pair.A, pair.B, enter: false);
+            Send(pair.B, pair.A, enter: false);
+        }
+
+        for (var i = 0; i < _enters.Count; i++)
+        {
+            var pair = _enters[i];
+            Send(pair.A, pair.B, enter: true);
+            Send(pair.B, pair.A, enter: true);
+        }
+
+        _exits.Clear();
+        _enters.Clear();
+    }
+
+    private static void Send(Collider target, Collider other, bool enter)
+    {
+        var owner = target._owner;
+        if (owner is null || owner.IsDestroyed || !owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (enter)
+        {
+            World.SendTriggerEnter(owner, other);
+        }
+        else
+        {
+            World.SendTriggerExit(owner, other);
+        }
+    }
+
+    private void IntegrateBodies(float deltaTime)
+    {
+        if (_bodies.Count == 0)
+        {
+            return;
+        }
+
+        RefreshBodyColliders();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsSimulated)
+            {
+                body.ClearAccumulated();
+                continue;
+            }
+
+            body.Integrate(deltaTime, Gravity);
+            if (body.DetectCollisions)
+            {
+                ResolveBodyContacts(body, deltaTime);
+            }
+        }
+    }
+
+    private void RefreshBodyColliders()
+    {
+        var version = _collidersVersion + Rigidbody.Epoch;
+        if (version == _bodyListsVersion)
+        {
+            return;
+        }
+
+        _bodyListsVersion = version;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i]._colliders.Clear();
+        }
+
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            collider.AttachedRigidbody?._colliders.Add(collider);
+        }
+    }
+
+    private void ResolveBodyContacts(Rigidbody body, float deltaTime)
+    {
+        var transform = body.Transform;
+        var budget = body.MaxDepenetrationVelocity * deltaTime;
+        for (var iteration = 0; iteration < 2 && budget > 0f; iteration++)
+        {
+            var push = Vector3.Zero;
+            var velocity = body.Velocity;
+            var grounded = false;
+            foreach (var collider in body._colliders)
+            {
+                if (collider.IsTrigger || !collider.IsActiveInWorld)
+                {
+                    continue;
+                }
+
+                collider.EnsureShape();
+                collider.GetCore(out var a, out var b, out var radius);
+                GatherSolids(collider._bounds, _bodyCandidates);
+                foreach (var other in _bodyCandidates)
+                {
+                    if (other == collider || other.AttachedRigidbody == body || !LayersCollide(collider.Layer, other.Layer))
+                    {
+                        continue;
+                    }
+
+                    if (other is CharacterController { DetectCollisions: false })
+                    {
+                        continue;
+                    }
+
+                    other.EnsureShape();
+                    if (!other._bounds.Intersects(collider._bounds) || !ContactSolver.SegmentContact(other, a, b, radius, out var normal, out var depth))
+                    {
+                        continue;
+                    }
+
+                    var correction = MathF.Min(depth, budget);
+                    budget -= correction;
+                    push += normal * correction;
+                    var into = Vector3.Dot(velocity, normal);
+                    if (into < 0f)
+                    {
+                        velocity -= normal * into;
+                    }
+
+                    grounded |= normal.Y > 0.5f;
+                }
+            }
+
+            _bodyCandidates.Clear();
+            if (push == Vector3.Zero)
+            {
+                return;
+            }
+
+            if (grounded)
+            {
+                // resting contact: friction bleeds off sliding speed
+                var tangential = new Vector3(velocity.X, 0f, velocity.Z);
+                var speed = tangential.Length();
+                var loss = 0.6f * Gravity.Length() * deltaTime;
+                velocity = speed > loss ? velocity - (tangential / speed * loss) : new Vector3(0f, velocity.Y, 0f);
+            }
+
+            body.Velocity = velocity;
+            transform.Position += push;
+        }
+    }
+
+    private void ResetSettings()
+    {
+        Gravity = DefaultGravity;
+        QueriesHitTriggers = true;
+        Array.Fill(_layerCollisions, uint.MaxValue);
+        _grid.Configure(4f);
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>A ball around a local centre; the radius scales with the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    private Vector3 _center;
+    private float _radius = 0.5f;
+
+    [NonSerialized] private Vector3 _worldCenter;
+    [NonSerialized] private float _worldRadius;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            MarkShapeDirty();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = MathF.Max(0f, value);
+            MarkShapeDirty();
+        }
+    }
+
+    private protected override Vector3 ShapeCenterCore => _worldCenter;
+
+    private protected override void RefreshShape(Transform transform)
+    {
+        _worldCenter = transform.TransformPoint(_center);
+        _worldRadius = _radius * Geometry.MaxAbs(transform.LossyScale);
+        _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
+    }
+
+    internal override Vector3 SupportPoint(Vector3 direction) =>
+        _worldCenter + (Geometry.SafeNormalize(direction, Vector3.UnitY) * _worldRadius);
+
+    internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    {
+        normal = default;
+        if (!Geometry.RaySphere(origin, direction, _worldCenter, _worldRadius, out distance) || distance > maxDistance)
+        {
+            return false;
+        }
+
+        normal = Geometry.SafeNormalize(origin + (direction * distance) - _worldCenter, -direction);
+        return true;
+    }
+
+    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside)
+    {
+        var offset = point - _worldCenter;
+        inside = offset.LengthSquared() <= _worldRadius * _worldRadius;
+        normal = Geometry.SafeNormalize(offset, Vector3.UnitY);
+        return _worldCenter + (normal * _worldRadius);
+    }
+
+    internal override void GetCore(out Vector3 a, out Vector3 b, out float radius)
+    {
+        a = _worldCenter;
+        b = _worldCenter;
+        radius = _worldRadius;
+    }
+}

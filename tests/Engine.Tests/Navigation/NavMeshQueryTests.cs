@@ -1,0 +1,201 @@
+using System.Numerics;
+
+namespace Engine.Tests.Navigation;
+
+[Collection("World")]
+public sealed class NavMeshQueryTests : IDisposable
+{
+    public NavMeshQueryTests()
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.AddData();
+    }
+
+    public void Dispose() => World.Reset();
+
+    public static TheoryData<string, Vector3, float, bool, Vector3> Samples => new()
+    {
+        { "on an island", new Vector3(-10f, 0.5f, 1f), 1f, true, new Vector3(-10f, 0f, 1f) },
+        { "above the strip", new Vector3(0f, 3f, 0f), 5f, true, new Vector3(0f, 0f, 0f) },
+        { "beside the strip, in reach", new Vector3(0f, 0f, 3f), 3f, true, new Vector3(0f, 0f, 0.75f) },
+        { "beside the strip, out of reach", new Vector3(0f, 0f, 3f), 1f, false, default },
+        { "far out at sea", new Vector3(40f, 0f, -30f), 20f, false, default },
+    };
+
+    [Theory]
+    [MemberData(nameof(Samples))]
+    public void Sampling_finds_the_nearest_walkable_point_or_reports_an_infinite_miss(string name, Vector3 query, float distance, bool found, Vector3 expected)
+    {
+        Assert.NotNull(name);
+        var hit = NavMesh.SamplePosition(query, out var sample, distance, NavFixture.Small);
+
+        Assert.Equal(found, hit);
+        Assert.Equal(found, sample.Hit);
+        if (found)
+        {
+            Assert.True(Vector3.Distance(expected, sample.Position) < 0.01f, "found " + sample.Position);
+            Assert.Equal(Vector3.Distance(query, sample.Position), sample.Distance, 4);
+            Assert.Equal(1 << NavMesh.GetAreaFromName("Ground"), sample.Mask);
+            Assert.True(sample.Normal.Y > 0.99f);
+        }
+        else
+        {
+            Assert.True(float.IsPositiveInfinity(sample.Position.X) && float.IsPositiveInfinity(sample.Position.Y) && float.IsPositiveInfinity(sample.Position.Z));
+            Assert.True(float.IsPositiveInfinity(sample.Distance));
+        }
+    }
+
+    [Fact]
+    public void A_path_across_the_strip_is_complete_and_its_corners_lie_on_the_ground()
+    {
+        var path = new NavMeshPath();
+        var from = new Vector3(-12f, 0f, 3f);
+        var to = new Vector3(7f, 0f, -3f);
+
+        Assert.True(NavMesh.CalculatePath(from, to, NavFixture.Small, path));
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        var corners = new Vector3[16];
+        var count = path.GetCornersNonAlloc(corners);
+        Assert.InRange(count, 3, 8);
+        Assert.Equal(from, corners[0]);
+        Assert.Equal(to, corners[count - 1]);
+        for (var i = 0; i < count; i++)
+        {
+            Assert.True(NavFixture.OnMesh(corners[i]), "corner " + corners[i]);
+        }
+
+        // the strip is the only way: some corner lies on it, within the eroded width
+        Assert.Contains(corners.Take(count), c => MathF.Abs(c.X) < 5.3f && MathF.Abs(c.Z) <= 0.71f);
+    }
+
+    [Fact]
+    public void A_path_bends_around_the_block()
+    {
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(7f, 0f, 0f), new Vector3(13f, 0f, 0f), NavFixture.Small, path));
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        var corners = path.GetCorners();
+        Assert.True(corners.Length >= 4, "corners " + string.Join(" ", corners));
+        Assert.Contains(corners, c => MathF.Abs(c.Z) >= 2.2f);
+
+        // every leg stays on walkable ground
+        for (var i = 1; i < corners.Length; i++)
+        {
+            for (var t = 0f; t <= 1f; t += 0.05f)
+            {
+                var point = Vector3.Lerp(corners[i - 1], corners[i], t);
+                Assert.True(NavFixture.OnMesh(point), "leg " + i + " leaves the ground at " + point);
+            }
+        }
+    }
+
+    [Fact]
+    public void An_unreachable_goal_gives_a_partial_path_to_the_nearest_reachable_point()
+    {
+        var path = new NavMeshPath();
+        var goal = new Vector3(0f, 0f, 20f);
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), goal, NavFixture.Small, path));
+
+        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        var corners = path.GetCorners();
+        var end = corners[^1];
+        Assert.True(NavFixture.OnMesh(end));
+        Assert.InRange(end.Z, 4f, 5f);
+        Assert.InRange(MathF.Abs(end.X), 5f, 6f);
+    }
+
+    [Fact]
+    public void A_start_off_the_data_gives_no_path()
+    {
+        var path = new NavMeshPath();
+
+        Assert.False(NavMesh.CalculatePath(new Vector3(0f, 0f, 10f), new Vector3(-10f, 0f, 0f), NavFixture.Small, path));
+
+        Assert.Equal(NavMeshPathStatus.Invalid, path.Status);
+        Assert.Equal(0, path.CornerCount);
+    }
+
+    [Fact]
+    public void Leaving_an_area_out_of_the_mask_cuts_the_way_over_it()
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Strip.AddComponent<NavMeshArea>().AreaName = "GroundSlow";
+        NavFixture.AddData();
+        var slow = 1 << NavMesh.GetAreaFromName("GroundSlow");
+        var path = new NavMeshPath();
+
+        Assert.True(NavMesh.SamplePosition(new Vector3(0f, 0f, 0f), out var hit, 1f, NavFixture.Small));
+        Assert.Equal(slow, hit.Mask);
+        Assert.True(NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 3f), new NavMeshQueryFilter(0, ~slow), path));
+        Assert.Equal(NavMeshPathStatus.Partial, path.Status);
+        Assert.True(NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(10f, 0f, 3f), NavFixture.Small, path));
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+    }
+
+    [Fact]
+    public void Each_agent_kind_gets_its_own_data_and_wider_agents_keep_farther_from_edges()
+    {
+        World.Reset();
+        NavFixture.Build();
+        var data = NavMeshDataBuilder.Build(NavFixture.Level.Transform, Physics.AllLayers, NavFixture.Area, -10f);
+
+        Assert.Equal([0, 1, 2], data.Select(d => d.AgentTypeId));
+        Assert.True(data[0].NodeCount > data[1].NodeCount && data[1].NodeCount > data[2].NodeCount);
+
+        NavMesh.AddData(data[2]);
+        Assert.False(NavMesh.SamplePosition(new Vector3(0f, 0f, 0f), out _, 0.5f, new NavMeshQueryFilter(2, NavMesh.AllAreas)), "the strip is too narrow for the large kind");
+        Assert.True(NavMesh.SamplePosition(new Vector3(-10f, 0f, 0f), out _, 0.5f, new NavMeshQueryFilter(2, NavMesh.AllAreas)));
+    }
+
+    [Fact]
+    public void Ignored_subtrees_and_ground_below_the_minimum_altitude_are_left_out()
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Level.FindDescendant("EastIsland")!.AddComponent<NavMeshIgnore>();
+        var data = NavMeshDataBuilder.Build(NavFixture.Level.Transform, Physics.AllLayers, NavFixture.Area, -10f);
+        NavMesh.AddData(data[0]);
+        Assert.False(NavMesh.SamplePosition(new Vector3(12f, 0f, 3f), out _, 0.5f, NavFixture.Small));
+
+        NavMesh.RemoveAllData();
+        NavMesh.AddData(NavMeshDataBuilder.Build(NavFixture.Level.Transform, Physics.AllLayers, NavFixture.Area, 0.5f)[0]);
+        Assert.False(NavMesh.SamplePosition(new Vector3(-8f, 0f, 3f), out _, 0.5f, NavFixture.Small), "ground at 0 is below 0.5");
+        Assert.True(NavMesh.SamplePosition(new Vector3(-12f, 1f, -3f), out var hit, 0.5f, NavFixture.Small), "the platform at 1 stays");
+        Assert.Equal(1f, hit.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Settings_are_checked_before_they_apply()
+    {
+        var settings = NavMesh.Settings;
+        settings.Areas.Add(new NavMeshAreaSettings { Name = "Ground", Index = 5, Cost = 1f });
+        var error = Assert.Throws<ArgumentException>(() => NavMesh.LoadSettings(settings));
+        Assert.Contains("'Ground'", error.Message, StringComparison.Ordinal);
+
+        settings = NavMesh.Settings;
+        settings.Areas[1].Cost = 0.5f;
+        Assert.Throws<ArgumentException>(() => NavMesh.LoadSettings(settings));
+        Assert.Equal(3f, NavMesh.GetAreaCost(NavMesh.GetAreaFromName("GroundSlow")));
+
+        settings.Areas[1].Cost = 5f;
+        NavMesh.LoadSettings(settings);
+        Assert.Equal(5f, NavMesh.GetAreaCost(1));
+        Assert.Equal(-1, NavMesh.GetAreaFromName("Lava"));
+    }
+
+    [Fact]
+    public void A_query_filter_copy_has_its_own_costs()
+    {
+        var filter = new NavMeshQueryFilter(0, NavMesh.AllAreas);
+        var copy = filter;
+        copy.SetAreaCost(1, 9f);
+
+        Assert.Equal(3f, filter.GetAreaCost(1));
+        Assert.Equal(9f, copy.GetAreaCost(1));
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Engine.Tests.Colliders;
+
+[Collection("World")]
+public sealed class TriggerTests : IDisposable
+{
+    public TriggerTests()
+    {
+        World.Reset();
+        TriggerJournal.Entries.Clear();
+    }
+
+    public void Dispose() => World.Reset();
+
+    private static SceneObject Sphere(string name, Vector3 position, bool trigger, float radius = 0.5f)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        var collider = obj.AddComponent<SphereCollider>();
+        collider.Radius = radius;
+        collider.IsTrigger = trigger;
+        obj.AddComponent<TriggerJournal>();
+        return obj;
+    }
+
+    private static void Step(int count = 1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Frame(Time.FixedDeltaTime);
+        }
+    }
+
+    [Fact]
+    public void Moving_through_a_trigger_without_bodies_enters_and_exits_once_on_both_sides()
+    {
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var mover = Sphere("unit", new Vector3(-3f, 0f, 0f), trigger: false);
+
+        for (var x = -3f; x <= 3f; x += 0.25f)
+        {
+            mover.Transform.Position = new Vector3(x, 0f, 0f);
+            Step();
+        }
+
+        Assert.Equal(["zone.enter.unit", "unit.enter.zone", "zone.exit.unit", "unit.exit.zone"], TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void Two_colliders_of_one_object_make_two_pairs()
+    {
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 2f);
+        var unit = Sphere("unit", new Vector3(0.5f, 0f, 0f), trigger: false);
+        unit.AddComponent<BoxCollider>();
+
+        Step(3);
+
+        Assert.Equal(2, TriggerJournal.Entries.Count(e => e == "zone.enter.unit"));
+        Assert.Equal(2, TriggerJournal.Entries.Count(e => e == "unit.enter.zone"));
+    }
+
+    public static TheoryData<string, Action<SceneObject>, string[]> Leaving => new()
+    {
+        { "collider disabled", obj => obj.GetComponent<SphereCollider>()!.Enabled = false, ["zone.exit.unit", "unit.exit.zone"] },
+        { "object deactivated", obj => obj.SetActive(false), ["zone.exit.unit"] },
+        { "object destroyed", EngineObject.Destroy, ["zone.exit.unit"] },
+        { "collider destroyed alone", obj => EngineObject.DestroyImmediate(obj.GetComponent<SphereCollider>()), ["zone.exit.unit", "unit.exit.zone"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leaving))]
+    public void Leaving_the_world_while_inside_exits_once(string reason, Action<SceneObject> leave, string[] expected)
+    {
+        Assert.NotNull(reason);
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var unit = Sphere("unit", Vector3.Zero, trigger: false);
+        Step();
+        TriggerJournal.Entries.Clear();
+
+        leave(unit);
+        Step(3);
+
+        Assert.Equal(expected, TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void Disabling_the_trigger_itself_exits_its_contents()
+    {
+        var zone = Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        Sphere("unit", Vector3.Zero, trigger: false);
+        Step();
+        TriggerJournal.Entries.Clear();
+
+        zone.GetComponent<SphereCollider>()!.Enabled = false;
+        Step(2);
+
+        Assert.Equal(["zone.exit.unit", "unit.exit.zone"], TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void Deactivated_and_reactivated_in_one_frame_exits_then_enters_afresh()
+    {
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var unit = Sphere("unit", Vector3.Zero, trigger: false);
+        Step();
+        TriggerJournal.Entries.Clear();
+
+        unit.SetActive(false);
+        unit.SetActive(true);
+        Step(2);
+
+        Assert.Equal(["zone.exit.unit", "unit.exit.zone", "zone.enter.unit", "unit.enter.zone"], TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void Overlapping_triggers_pair_once_and_ignored_layers_never_pair()
+    {
+        Sphere("a", Vector3.Zero, trigger: true);
+        Sphere("b", new Vector3(0.5f, 0f, 0f), trigger: true);
+        var far = Sphere("c", new Vector3(0.2f, 0f, 0f), trigger: false);
+        far.Layer = 8;
+        Physics.IgnoreLayerCollision(0, 8);
+
+        Step(3);
+
+        Assert.Equal(["a.enter.b", "b.enter.a"], TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void Many_colliders_give_the_same_pairs_as_testing_every_pair()
+    {
+        GlobalRandom.InitState(7);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 300; i++)
+        {
+            var obj = new SceneObject("o" + i);
+            obj.Transform.Position = new Vector3(GlobalRandom.Range(-20f, 20f), 0f, GlobalRandom.Range(-20f, 20f));
+            Collider collider = (i % 3) switch
+            {
+                0 => obj.AddComponent<SphereCollider>(),
+                1 => obj.AddComponent<BoxCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            collider.IsTrigger = i % 5 == 0;
+            colliders.Add(collider);
+        }
+
+        // the pairs stay right while a third of the colliders wander and some switch off and on
+        for (var round = 0; round < 6; round++)
+        {
+            for (var i = round % 3; i < colliders.Count; i += 3)
+            {
+                colliders[i].Transform.Position += new Vector3(GlobalRandom.Range(-1f, 1f), 0f, GlobalRandom.Range(-1f, 1f));
+            }
+
+            colliders[round * 7].Enabled = round % 2 == 1;
+            Step();
+            Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Current!.TriggerPairCount);
+        }
+
+        var expected = BruteForcePairs(colliders);
+        Assert.True(expected > 10);
+        Assert.Equal(expected, PhysicsWorld.Current!.TriggerPairCount);
+    }
+
+    private static int BruteForcePairs(List<Collider> colliders)
+    {
+        var count = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var a = colliders[i];
+                var b = colliders[j];
+                if (a.IsActiveInWorld && b.IsActiveInWorld && (a.IsTrigger || b.IsTrigger) && a.Bounds.Intersects(b.Bounds) && ContactSolver.Overlaps(a, b))
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}
