@@ -28,4 +28,18 @@ public sealed class GameAudioTests : ShellScope
         Assert.True(mixer.TryGetFloat("Master", out var restored));
         Assert.Equal(-6f, restored);
     }
+
+    [Fact]
+    public void One_shots_go_through_the_shared_source_on_the_effects_group()
+    {
+        var audio = GameAudio.Instance;
+        var clip = AudioClip.Create("Pop", new float[441]);
+
+        audio.PlayRandomized([clip]);
+        GameAudioExtender.Play(null);
+        GameAudioExtender.PlayRandomized([]);
+
+        Assert.Same(audio.AudioMixer.FindGroup("SFX"), audio.AudioSource.OutputGroup);
+        Assert.Equal(1, AudioSystem.Instance.Voices.Length);
+    }
 }
