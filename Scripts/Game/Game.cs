@@ -86,13 +86,14 @@ public sealed partial class Game : Singleton<Game>
     public static void Log(string message, LogLevel level = LogLevel.Log) => DebugUtils.Log(message, LogChannel, level);
 
     /// <summary>
-    /// Saves the running profile, unless saving is off, or (when not forced) a cinematic or a
-    /// tutorial guide runs. A save that is not skipped restarts the 60 seconds, whether or not
+    /// Saves the running profile, unless saving is off, the profile is not loaded yet, or (when not
+    /// forced) a cinematic or a tutorial guide runs. A save that is not skipped restarts the 60 seconds, whether or not
     /// its file could be written; a failed write is logged as an error and reported at quit.
     /// </summary>
     public void SaveProfile(bool force)
     {
-        if (_dontSave || (!force && (UI.InCinematicMode || UI.IsTutorialGuideRunning)))
+        // before the player's own file was read, a save would bury it under the built-in profile
+        if (_dontSave || !IsInitialized || (!force && (UI.InCinematicMode || UI.IsTutorialGuideRunning)))
         {
             return;
         }

@@ -156,6 +156,19 @@ public sealed class GameSavingTests : GameScope
     }
 
     [Fact]
+    public void A_forced_save_before_the_first_frame_writes_nothing_over_the_players_file()
+    {
+        var file = WriteProfileFile(VeteranProfile(300), new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        var game = CreateGame(VeteranProfile(1));
+
+        game.SaveProfile(force: true);
+        World.Frame(1f / 60f);
+
+        Assert.Equal([file], ProfileFiles());
+        Assert.Equal(300, game.MetaPlayer.Trophies);
+    }
+
+    [Fact]
     public void Quitting_without_saving_turns_every_later_save_off()
     {
         var game = StartRunning();
