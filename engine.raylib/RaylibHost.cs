@@ -75,6 +75,8 @@ public sealed class RaylibHost
         World.AddSystem(drawStage);
         var audioOutput = RaylibAudioOutput.TryCreate(); // none (silence) when no sound device opens
         AudioSystem.Instance.Output = audioOutput;
+        var headlessClipboard = Clipboard.Backend;
+        Clipboard.Backend = new RaylibClipboard();
         var saved = true;
         try
         {
@@ -112,6 +114,7 @@ public sealed class RaylibHost
             World.RemoveSystem(drawStage);
             AudioSystem.Instance.Output = null;
             audioOutput?.Dispose();
+            Clipboard.Backend = headlessClipboard; // Raylib's clipboard goes with its window
             MessageOverlay.ButtonRect = default;
             _overlay = null;
             _drawer.Dispose();

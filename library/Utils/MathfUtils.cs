@@ -8,7 +8,7 @@ namespace Library;
 /// what a column-vector convention calls column c is row c here (M31..M33 is the forward axis),
 /// so the storage order is the same.
 /// </summary>
-public static class MathfUtils
+public static partial class MathfUtils
 {
     /// <summary>The largest number of decimals a rounding step accepts.</summary>
     public const int KMaxDecimals = 15;

@@ -30,4 +30,25 @@ public static class RandomUtils
         var radius = outer * MathF.Sqrt(u);
         return new Vector3(MathF.Sin(theta) * radius, 0f, MathF.Cos(theta) * radius);
     }
+
+    /// <summary>A point uniform in the box, each coordinate in [centre − extent, centre + extent]; draws x, then y, then z.</summary>
+    public static Vector3 InsideBounds(Bounds bounds)
+    {
+        var min = bounds.Center - bounds.Extents;
+        var max = bounds.Center + bounds.Extents;
+        var x = GlobalRandom.Range(min.X, max.X);
+        var y = GlobalRandom.Range(min.Y, max.Y);
+        var z = GlobalRandom.Range(min.Z, max.Z);
+        return new Vector3(x, y, z);
+    }
+
+    /// <summary>A point uniform over the box's ground area at its centre height; draws x, then z.</summary>
+    public static Vector3 InsideBoundsXZ(Bounds bounds)
+    {
+        var min = bounds.Center - bounds.Extents;
+        var max = bounds.Center + bounds.Extents;
+        var x = GlobalRandom.Range(min.X, max.X);
+        var z = GlobalRandom.Range(min.Z, max.Z);
+        return new Vector3(x, bounds.Center.Y, z);
+    }
 }

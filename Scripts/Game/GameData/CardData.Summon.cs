@@ -131,29 +131,11 @@ public sealed partial class CardData
             drag.SetCursorRadius(CursorRadius);
         }
 
-        public override void OnPlayerDragUpdate(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition)
-        {
-            ArgumentNullException.ThrowIfNull(drag);
-            if (drag.InCancelArea(screenPosition))
-            {
-                drag.HideCursor();
-            }
-            else if (TryGetGroundPosition(drag, screenPosition, out var position))
-            {
-                drag.ShowCursor(position, CardData.CanUse(side));
-            }
-        }
+        public override void OnPlayerDragUpdate(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition) =>
+            UpdateGroundCursor(side, drag, screenPosition, TryGetGroundPosition);
 
-        public override void OnPlayerDragEnd(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition)
-        {
-            ArgumentNullException.ThrowIfNull(drag);
-            if (!drag.InCancelArea(screenPosition) && TryGetGroundPosition(drag, screenPosition, out var position))
-            {
-                CardData.TryUse(side, position);
-            }
-
-            drag.HideCursor();
-        }
+        public override void OnPlayerDragEnd(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition) =>
+            EndGroundDrag(side, drag, screenPosition, TryGetGroundPosition);
 
         /// <summary>Answers at once: the units appear over the next moments, after the card is paid.</summary>
         public override bool TryUse(ICardPlayTarget side, Vector3 point)
