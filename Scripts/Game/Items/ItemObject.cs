@@ -20,7 +20,7 @@ public partial class ItemObject : PoolableObject
     private bool _isPickableOnSpawn;
     private ItemData? _data;
 
-    [NonSerialized] private PickableZoneRelay? _pickableEventTriggerListener;
+    [NonSerialized] private EventTriggerListener? _pickableEventTriggerListener;
     [NonSerialized] private bool _isInitialized;
     [NonSerialized] private float _firstTimeInert = float.PositiveInfinity;
 
@@ -135,9 +135,9 @@ public partial class ItemObject : PoolableObject
         Renderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (!IsOriginal && _pickableTrigger is not null)
         {
-            _pickableEventTriggerListener = _pickableTrigger.SceneObject.GetComponent<PickableZoneRelay>() ?? _pickableTrigger.SceneObject.AddComponent<PickableZoneRelay>();
-            _pickableEventTriggerListener.Entered += OnPickableTriggerEnter;
-            _pickableEventTriggerListener.Exited += OnPickableTriggerExit;
+            _pickableEventTriggerListener = _pickableTrigger.SceneObject.GetComponent<EventTriggerListener>() ?? _pickableTrigger.SceneObject.AddComponent<EventTriggerListener>();
+            _pickableEventTriggerListener.Enter += OnPickableTriggerEnter;
+            _pickableEventTriggerListener.Exit += OnPickableTriggerExit;
         }
 
         if (!_isInitialized)
@@ -198,8 +198,8 @@ public partial class ItemObject : PoolableObject
         base.OnDestroy();
         if (_pickableEventTriggerListener is { } relay)
         {
-            relay.Entered -= OnPickableTriggerEnter;
-            relay.Exited -= OnPickableTriggerExit;
+            relay.Enter -= OnPickableTriggerEnter;
+            relay.Exit -= OnPickableTriggerExit;
         }
     }
 
