@@ -21,6 +21,7 @@ public partial class ItemObject : PoolableObject
     private ItemData? _data;
 
     [NonSerialized] private EventTriggerListener? _pickableEventTriggerListener;
+    [NonSerialized] private RigidbodyPlus? _rigidbodyPlus;
     [NonSerialized] private bool _isInitialized;
     [NonSerialized] private float _firstTimeInert = float.PositiveInfinity;
 
@@ -41,6 +42,8 @@ public partial class ItemObject : PoolableObject
     public Rigidbody? Rigidbody { get; set; }
 
     public bool HasRigidbody { get; set; }
+
+    public bool HasRigidbodyPlus { get; set; }
 
     public MeshRenderer? Renderer { get; set; }
 
@@ -132,6 +135,8 @@ public partial class ItemObject : PoolableObject
         base.OnCreate();
         Rigidbody = GetComponentInChildren<Rigidbody>(includeInactive: true);
         HasRigidbody = Rigidbody is not null;
+        _rigidbodyPlus = GetComponentInChildren<RigidbodyPlus>(includeInactive: true);
+        HasRigidbodyPlus = _rigidbodyPlus is not null;
         Renderer = GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (!IsOriginal && _pickableTrigger is not null)
         {
@@ -214,5 +219,9 @@ public partial class ItemObject : PoolableObject
 
         body.IsKinematic = !_usePhysic;
         body.DetectCollisions = _usePhysic || IsTriggerPickable;
+        if (_rigidbodyPlus is { } helper)
+        {
+            helper.Enabled = _usePhysic;
+        }
     }
 }

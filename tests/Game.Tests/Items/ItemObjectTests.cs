@@ -13,6 +13,7 @@ public sealed class ItemObjectTests : GameDataScope
               "name": "Item",
               "components": [
                 { "$type": "Rigidbody", "_useGravity": false },
+                { "$type": "RigidbodyPlus", "_gravityMultiplier": 2 },
                 { "$type": "RecordingItem", "_pickableTrigger": { "$ref": "Pickup#SphereCollider" }, "_modelParent": { "$ref": "Model" }, "_usePhysic": true, "_isPickableOnSpawn": true }
               ],
               "children": [
@@ -58,6 +59,8 @@ public sealed class ItemObjectTests : GameDataScope
         Assert.Equal(0.6f, item.PickableTriggerRadius);
         Assert.True(item.HasRigidbody);
         Assert.False(item.Rigidbody!.IsKinematic);
+        Assert.True(item.HasRigidbodyPlus);
+        Assert.True(item.GetComponent<RigidbodyPlus>()!.Enabled);
         Assert.False(item.Renderers.Single().ReceiveShadows);
     }
 
@@ -101,6 +104,7 @@ public sealed class ItemObjectTests : GameDataScope
         Assert.Equal(Vector3.One, item.Transform.LocalScale);
         Assert.Equal(Quaternion.Identity, item.Transform.LocalRotation);
         Assert.False(item.Rigidbody!.DetectCollisions);
+        Assert.False(item.GetComponent<RigidbodyPlus>()!.Enabled);
     }
 
     [Fact]
