@@ -3,7 +3,7 @@ namespace App.Tests;
 [Collection("World")]
 public sealed class DeterminismTests : IDisposable
 {
-    private readonly TemporaryFolder _data = new();
+    private readonly TemporaryDirectory _data = new();
 
     public DeterminismTests()
     {
@@ -33,7 +33,7 @@ public sealed class DeterminismTests : IDisposable
     // each run starts as a new player: the profile a run saves is an input of the next one
     private ulong RunAndHash(int seed)
     {
-        using var data = new TemporaryFolder();
+        using var data = new TemporaryDirectory();
         DataFolder.Override(data.Path);
         Preferences.Reset();
         var code = Program.Run(["--headless", "--frames", "240", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)], TextWriter.Null, TextWriter.Null);

@@ -3,7 +3,7 @@ namespace App.Tests;
 [Collection("World")]
 public sealed class HeadlessHostTests : IDisposable
 {
-    private readonly TemporaryFolder _data = new();
+    private readonly TemporaryDirectory _data = new();
     private readonly List<string> _journal = [];
 
     public HeadlessHostTests()

@@ -6,7 +6,7 @@ public sealed class ProgramTests : IDisposable
     private readonly StringWriter _output = new();
     private readonly StringWriter _errors = new();
     private readonly string? _savedDataDirectory = Environment.GetEnvironmentVariable(Program.DataDirectoryVariable);
-    private readonly TemporaryFolder _data = new();
+    private readonly TemporaryDirectory _data = new();
 
     // runs that pass no --data-dir keep their files here, never in the real profile
     public ProgramTests()
@@ -92,7 +92,7 @@ public sealed class ProgramTests : IDisposable
     [MemberData(nameof(BrokenContent))]
     public void A_broken_content_file_stops_start_up_naming_the_file_and_field_and_touches_nothing_saved(string file, string find, string replace, string[] named)
     {
-        using var content = new TemporaryFolder();
+        using var content = new TemporaryDirectory();
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content.Path);
         var path = Path.Combine(content.Path, file);
         var text = File.ReadAllText(path);

@@ -1,11 +1,11 @@
-namespace Engine.Tests;
+namespace TestSupport;
 
 /// <summary>A fresh folder under the system temp folder, removed again on dispose.</summary>
 public sealed class TemporaryDirectory : IDisposable
 {
     public TemporaryDirectory()
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "engine-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "island-siege-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -1,4 +1,4 @@
-namespace Engine.Tests;
+namespace TestSupport;
 
 /// <summary>Collects the log entries raised while it lives; use inside the "World" collection.</summary>
 public sealed class LogCapture : IDisposable

@@ -1,4 +1,4 @@
-namespace Game.Tests;
+namespace TestSupport;
 
 /// <summary>Finds the repository's folders from the test binaries' location.</summary>
 public static class RepositoryPaths
