@@ -129,10 +129,12 @@ public sealed class CharacterMovement : Behaviour
         _mover.Begin(_capsule, start, motion, SkinWidth, _slopeLimit, _stepOffset, snap);
         var flags = _mover.Walk(start, motion, recoverOverlaps: true, out var end);
         var constrained = _constrainToGround && !IsGroundConstraintPaused;
-        if ((flags & CollisionFlags.Below) == 0 && constrained && _isGrounded && motion.Y <= 0f)
+        if ((flags & CollisionFlags.Below) == 0 && constrained && motion.Y <= 0f)
         {
-            // follow the ground down a slope or a step rather than walking off into the air
-            var downFlags = _mover.Slide(end, new Vector3(0f, -snap, 0f), false, out var landed);
+            // follow the ground down a slope or a step rather than walking off into the air; a body
+            // arriving from the air only settles onto ground already underfoot
+            var reach = _isGrounded ? snap : GroundProbeDistance + SkinWidth;
+            var downFlags = _mover.Slide(end, new Vector3(0f, -reach, 0f), false, out var landed);
             if ((downFlags & CollisionFlags.Below) != 0)
             {
                 end = landed;
