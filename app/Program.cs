@@ -12,7 +12,7 @@ public static class Program
     public const string DataDirectoryVariable = DataFolder.EnvironmentVariable;
 
     /// <summary>The scene the game opens with.</summary>
-    public const string StartScene = "scenes/Islands";
+    public const string StartScene = "scenes/Main";
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 

@@ -55,7 +55,8 @@ public sealed class RaylibHost
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow);
+        // vertical sync caps the frame rate at the display's refresh, whatever target the quality setting asks for
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(_width, _height, _title);
         if (!RL.IsWindowReady())
         {

@@ -30,11 +30,15 @@ public sealed class DeterminismTests : IDisposable
         Assert.NotEqual(first, other);
     }
 
+    // each run starts as a new player: the profile a run saves is an input of the next one
     private ulong RunAndHash(int seed)
     {
+        using var data = new TemporaryFolder();
+        DataFolder.Override(data.Path);
+        Preferences.Reset();
         var code = Program.Run(["--headless", "--frames", "240", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture)], TextWriter.Null, TextWriter.Null);
         Assert.Equal(0, code);
-        Assert.Equal("Islands", World.ActiveScene.Name);
+        Assert.Equal("Main", World.ActiveScene.Name);
         return WorldHash();
     }
 

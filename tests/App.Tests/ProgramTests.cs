@@ -56,7 +56,7 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(string.Empty, _errors.ToString());
         Assert.Equal(600, Time.FrameCount);
-        Assert.Equal("Islands", World.ActiveScene.Name);
+        Assert.Equal("Main", World.ActiveScene.Name);
         Assert.NotNull(Camera.Main);
         Assert.True(RenderWorld.MeshRenderers.Length > 50, "the islands are built");
         Assert.True(RenderSettings.FogEnabled, "the scene's lighting is applied");
@@ -82,8 +82,8 @@ public sealed class ProgramTests : IDisposable
         // file, text to replace, replacement, what the error must name
         { "templates/environment/Castle.json", "\"_color\": [0.50, 0.33, 0.19]", "\"_color\": \"brown\"", ["templates/environment/Castle.json", "_color"] },
         { "templates/environment/Gull.json", "\"_turnRate\"", "\"_turnSpeed\"", ["templates/environment/Gull.json", "_turnSpeed"] },
-        { "scenes/Islands.json", "\"_fogEnd\": 150", "\"_fogEnd\": true", ["scenes/Islands.json", "_fogEnd"] },
-        { "scenes/Islands.json", "templates/environment/Water", "templates/environment/Ocean", ["scenes/Islands.json", "templates/environment/Ocean"] },
+        { "scenes/Main.json", "\"_fogEnd\": 150", "\"_fogEnd\": true", ["scenes/Main.json", "_fogEnd"] },
+        { "scenes/Main.json", "templates/environment/Water", "templates/environment/Ocean", ["scenes/Main.json", "templates/environment/Ocean"] },
         { "localization/en.json", "\"UI.TimeSymbol.Day\": \"d\",", "\"UI.TimeSymbol.Day\": ,", ["en.json"] },
         { "platform/network-presets.json", "\"latencyMs\"", "\"latency\"", ["network-presets.json"] },
     };

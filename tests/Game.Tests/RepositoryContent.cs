@@ -17,11 +17,16 @@ public static class RepositoryContent
         AllowGameTypes();
         var database = ContentLoader.Load(Root);
         ContentDatabase.Install(database);
+        Current = database;
         return database;
     }
 
+    /// <summary>The database the last <see cref="Install"/> installed.</summary>
+    public static ContentDatabase? Current { get; private set; }
+
     public static void Uninstall()
     {
+        Current = null;
         ContentDatabase.Install(null);
         Layers.ResetToDefaults();
     }

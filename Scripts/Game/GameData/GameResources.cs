@@ -16,8 +16,8 @@ public sealed class GameResources : Singleton<GameResources>
     private List<PerkData> _perkDatas = [];
     private List<AvatarPortraitData> _avatarPortraitDatas = [];
 
-    /// <summary>Addresses of the scripted training level templates, in play order.</summary>
-    private List<string> _trainingLevels = [];
+    /// <summary>The scripted training level templates, in play order.</summary>
+    private List<AssetReference<ArenaLevel>> _trainingLevels = [];
 
     /// <summary>Card backgrounds and texts, by rarity.</summary>
     private Color[] _rarityColors = [];
@@ -47,7 +47,7 @@ public sealed class GameResources : Singleton<GameResources>
 
     public List<AvatarPortraitData> AvatarPortraitDatas => _avatarPortraitDatas;
 
-    public List<string> TrainingLevels => _trainingLevels;
+    public List<AssetReference<ArenaLevel>> TrainingLevels => _trainingLevels;
 
     public IReadOnlyList<Color> RarityColors => _rarityColors;
 

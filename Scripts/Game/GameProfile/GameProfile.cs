@@ -5,7 +5,7 @@ namespace Scripts;
 /// built-in starting profile is authored; every load makes a fresh one.
 /// </summary>
 [Serializable]
-public sealed class GameProfile
+public sealed partial class GameProfile
 {
     public SaveDate SaveDate;
 

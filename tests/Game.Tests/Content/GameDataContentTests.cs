@@ -88,7 +88,7 @@ public sealed class GameDataContentTests : IDisposable
             Assert.Same(card, card.Behaviour!.CardData);
         }
 
-        Assert.All(_resources.TrainingLevels, address => Assert.True(_content.HasTemplate(address), "missing training level " + address));
+        Assert.All(_resources.TrainingLevels, level => Assert.True(_content.HasTemplate(level.Address), "missing training level " + level.Address));
         Assert.Equal(Enum.GetValues<CardData.RarityType>().Length, _resources.RarityColors.Count);
     }
 

@@ -13,7 +13,7 @@ public sealed class GameResourcesTests : GameDataScope
         var special = SpellCard("Fireball");
         special.OverrideId = "SPECIAL";
         Resources.ArenaLevelDataList.Add(new ArenaLevelData { Name = "Meadow" });
-        Resources.ItemDatas.Add(new ItemData { Name = "Coin" });
+        Resources.ItemDatas.Add(new CurrencyItemData { Name = "Coin" });
         Resources.BuildingDatas.Add(building);
         Resources.UnitDatas.AddRange([unit, hero]);
         Resources.CardDatas.AddRange([card, special]);
@@ -49,9 +49,9 @@ public sealed class GameResourcesTests : GameDataScope
     [Fact]
     public void Items_named_GoldCoin_and_Gem_fill_their_properties_by_asset_name()
     {
-        var gold = new ItemData { Name = "GoldCoin" };
-        var coin = new ItemData { Name = "Coin" };
-        var gemByOverride = new ItemData { Name = "Jewel", OverrideId = "Gem" };
+        var gold = new CurrencyItemData { Name = "GoldCoin" };
+        var coin = new CurrencyItemData { Name = "Coin" };
+        var gemByOverride = new CurrencyItemData { Name = "Jewel", OverrideId = "Gem" };
         Resources.ItemDatas.AddRange([gold, coin, gemByOverride]);
 
         Resources.RefreshData();

@@ -9,7 +9,7 @@ public sealed class MetaPlayerTests : GameDataScope
 
     public MetaPlayerTests()
     {
-        Resources.TrainingLevels.AddRange(["levels/Training01", "levels/Training02", "levels/Training03"]);
+        Resources.TrainingLevels.AddRange([new("templates/levels/Training01"), new("templates/levels/Training02"), new("templates/levels/Training03")]);
         Resources.AvatarPortraitDatas.Add(new AvatarPortraitData { Name = "Knight" });
         Register(SpellCard("Fireball"));
         _player = new SceneObject("Game").AddComponent<MetaPlayer>();

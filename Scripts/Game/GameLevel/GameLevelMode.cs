@@ -1,0 +1,7 @@
+namespace Scripts;
+
+/// <summary>How a level was started.</summary>
+public enum GameLevelMode
+{
+    Normal = 0,
+}
