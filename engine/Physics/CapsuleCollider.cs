@@ -11,6 +11,7 @@ public sealed class CapsuleCollider : Collider
     private CapsuleDirection _direction = CapsuleDirection.YAxis;
 
     [NonSerialized] private CapsuleShape _shape;
+    [NonSerialized] internal CharacterMovement? _movement;
 
     public Vector3 Center
     {
@@ -54,6 +55,8 @@ public sealed class CapsuleCollider : Collider
     }
 
     private protected override Vector3 ShapeCenterCore => _shape.Center;
+
+    internal override bool IgnoredByMovers => _movement is { IsDestroyed: false, DetectCollisions: false };
 
     private protected override void RefreshShape(Transform transform)
     {

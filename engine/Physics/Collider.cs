@@ -97,6 +97,9 @@ public abstract class Collider : Component
 
     private protected abstract Vector3 ShapeCenterCore { get; }
 
+    /// <summary>A character body that asked not to be collided with: moving bodies and characters pass through it.</summary>
+    internal virtual bool IgnoredByMovers => false;
+
     /// <summary>The point of the shape nearest to <paramref name="position"/>; the position itself when it lies inside.</summary>
     public Vector3 ClosestPoint(Vector3 position)
     {

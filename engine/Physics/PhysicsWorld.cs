@@ -681,7 +681,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                         continue;
                     }
 
-                    if (other is CharacterController { DetectCollisions: false })
+                    if (other.IgnoredByMovers)
                     {
                         continue;
                     }

@@ -19,4 +19,20 @@ internal static class CharacterNavigatorFixture
         obj.SetActive(true);
         return navigator;
     }
+
+    /// <summary>A kinematic walker on a character movement body, standing at <paramref name="position"/>.</summary>
+    public static CharacterMovementNavigator MovementWalker(string name, Vector3 position, bool withBody = true)
+    {
+        var obj = new SceneObject(name);
+        obj.SetActive(false);
+        obj.Transform.Position = position;
+        if (withBody)
+        {
+            obj.AddComponent<CharacterMovement>();
+        }
+
+        var navigator = obj.AddComponent<CharacterMovementNavigator>();
+        obj.SetActive(true);
+        return navigator;
+    }
 }
