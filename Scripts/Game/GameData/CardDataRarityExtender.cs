@@ -3,9 +3,9 @@ namespace Scripts;
 /// <summary>Per-rarity rules of cards.</summary>
 public static class CardDataRarityExtender
 {
-    /// <summary>The level an unlocked card starts at: common 1, rare 3, epic 5, legendary 7.</summary>
+    /// <summary>The level an unlocked card starts at, from the tuning (common 1, rare 3, epic 5, legendary 7).</summary>
     public static int GetStartLevel(this CardData.RarityType rarity) =>
-        Enum.IsDefined(rarity) ? ((int)rarity * 2) + 1 : throw new ArgumentOutOfRangeException(nameof(rarity), rarity, "Not a card rarity.");
+        Enum.IsDefined(rarity) ? ProgressionTuning.Current.StartLevels[(int)rarity] : throw new ArgumentOutOfRangeException(nameof(rarity), rarity, "Not a card rarity.");
 
     /// <summary>The registry's colour of the rarity.</summary>
     public static Color GetBackgroundColor(this CardData.RarityType rarity) => GameResources.Instance.RarityColors[(int)rarity];

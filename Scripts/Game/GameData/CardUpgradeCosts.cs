@@ -7,12 +7,11 @@ namespace Scripts;
 public static class CardUpgradeCosts
 {
     public const int FirstLevel = 1;
-    public const int LastLevel = 14;
 
-    private static readonly float[] RarityMultipliers = [1f, 1.5f, 3f, 5f];
-    private static readonly int[] BaseCosts = [5, 12, 18, 25, 35, 50, 70, 90, 120, 180, 240, 300, 400, 500];
+    /// <summary>The last level a card upgrades from (14): one base price per level.</summary>
+    public static int LastLevel => ProgressionTuning.Current.UpgradeBaseGemCosts.Count;
 
-    /// <param name="level">The level being upgraded from, 1 to 14.</param>
+    /// <param name="level">The level being upgraded from, 1 to <see cref="LastLevel"/>.</param>
     public static int GetGemCost(int level, CardData.RarityType rarity)
     {
         if (!Enum.IsDefined(rarity))
@@ -20,12 +19,14 @@ public static class CardUpgradeCosts
             throw new ArgumentOutOfRangeException(nameof(rarity), rarity, "Not a card rarity.");
         }
 
-        if (level is < FirstLevel or > LastLevel)
+        var tuning = ProgressionTuning.Current;
+        var baseCosts = tuning.UpgradeBaseGemCosts;
+        if (level < FirstLevel || level > baseCosts.Count)
         {
-            throw new ArgumentOutOfRangeException(nameof(level), level, "A card upgrades from level 1 to 14.");
+            throw new ArgumentOutOfRangeException(nameof(level), level, "A card upgrades from level " + FirstLevel + " to " + baseCosts.Count + ".");
         }
 
-        var cost = RarityMultipliers[(int)rarity] * BaseCosts[level - 1];
+        var cost = tuning.UpgradeRarityMultipliers[(int)rarity] * baseCosts[level - 1];
         return (int)MathF.Round(cost, MidpointRounding.ToEven);
     }
 }

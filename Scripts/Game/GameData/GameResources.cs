@@ -25,6 +25,9 @@ public sealed class GameResources : Singleton<GameResources>
     /// <summary>The made-up names of rivals and leaderboard rows.</summary>
     private PlayerNameList? _playerNames;
 
+    /// <summary>The rank ladder and card upgrade tables.</summary>
+    private ProgressionTuning? _progression;
+
     [NonSerialized] private readonly DataRegistry _dataTable = new();
 
     public IReadOnlyList<ArenaLevelData> ArenaLevelDatas => _arenaLevelDatas;
@@ -50,6 +53,13 @@ public sealed class GameResources : Singleton<GameResources>
     public List<AssetReference<ArenaLevel>> TrainingLevels => _trainingLevels;
 
     public IReadOnlyList<Color> RarityColors => _rarityColors;
+
+    /// <summary>The rank ladder and card upgrade tables the registry hands over at refresh.</summary>
+    public ProgressionTuning? Progression
+    {
+        get => _progression;
+        internal set => _progression = value;
+    }
 
     public PlayerNameList? PlayerNameList
     {
@@ -116,6 +126,11 @@ public sealed class GameResources : Singleton<GameResources>
             throw new DataRegistrationException(nameProblems);
         }
 
+        if (_progression?.FindProblems() is { Count: > 0 } tuningProblems)
+        {
+            throw new DataRegistrationException(tuningProblems);
+        }
+
         var entries = new List<DataRegistry.Entry>();
         Collect(entries, _arenaLevelDatas, nameof(_arenaLevelDatas));
         Collect(entries, _itemDatas, nameof(_itemDatas));
@@ -136,6 +151,12 @@ public sealed class GameResources : Singleton<GameResources>
         }
 
         PlayerNames.Use(_playerNames);
+
+        // a registry built in code without tables keeps the ones already in use
+        if (_progression is not null)
+        {
+            ProgressionTuning.Use(_progression);
+        }
     }
 
     protected override void OnAwake()

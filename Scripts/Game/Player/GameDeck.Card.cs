@@ -8,10 +8,6 @@ public sealed partial class GameDeck
     {
         public const int MaxLevel = 15;
 
-        // levels whose reaching adds a step of combat power on top of the level itself
-        private static readonly int[] CombatPowerSteps = [3, 6, 9, 12, 15];
-        private static readonly float[] CombatPowerRarityMultipliers = [1f, 1.1f, 1.25f, 1.5f];
-
         private DataIdReference<CardData> _data;
         private int _level = 1;
 
@@ -83,7 +79,7 @@ public sealed partial class GameDeck
         public int CombatPower => _data.IsIdValid && Data is { } data ? GetCombatPower(data, _level) : 0;
 
         /// <summary>
-        /// (level + reached steps − 1) × 105 + 95, times the rarity's multiplier, in single precision
+        /// (level + reached steps − 1) × 105 + 95 (the tuning's per-level and base power), times the rarity's multiplier, in single precision
         /// rounded half to even: a rare card at level 1 has 104 (104.5).
         /// </summary>
         public static int GetCombatPower(CardData data, int level)
@@ -95,17 +91,19 @@ public sealed partial class GameDeck
                 throw new ArgumentOutOfRangeException(nameof(data), rarity, "The card's rarity is not a rarity.");
             }
 
+            var tuning = ProgressionTuning.Current;
+            var combatPowerSteps = tuning.CombatPowerSteps;
             var steps = 0;
-            foreach (var step in CombatPowerSteps)
+            for (var i = 0; i < combatPowerSteps.Count; i++)
             {
-                if (level >= step)
+                if (level >= combatPowerSteps[i])
                 {
                     steps++;
                 }
             }
 
-            var basePower = ((level + steps - 1) * 105) + 95;
-            return (int)MathF.Round(CombatPowerRarityMultipliers[(int)rarity] * basePower, MidpointRounding.ToEven);
+            var basePower = ((level + steps - 1) * tuning.CombatPowerPerLevel) + tuning.CombatPowerBase;
+            return (int)MathF.Round(tuning.CombatPowerRarityMultipliers[(int)rarity] * basePower, MidpointRounding.ToEven);
         }
 
         public void TryInitialize()
