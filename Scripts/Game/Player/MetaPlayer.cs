@@ -9,8 +9,6 @@ namespace Scripts;
 /// </summary>
 public sealed partial class MetaPlayer : Behaviour
 {
-    public const int TrainingTrophiesPerLevel = 5;
-    public const int MaxRivalDifficulty = 200;
     public const string TrophyCurrency = "Trophy";
     public const string GemCurrencyName = "Gem";
 
@@ -64,7 +62,13 @@ public sealed partial class MetaPlayer : Behaviour
         }
     }
 
-    /// <summary>The next rival's AI difficulty, 0 to 200.</summary>
+    /// <summary>The trophies each training level gives (5).</summary>
+    public static int TrainingTrophiesPerLevel => Tuning.TrainingTrophiesPerLevel;
+
+    /// <summary>The highest rival difficulty (200).</summary>
+    public static int MaxRivalDifficulty => Tuning.MaxRivalDifficulty;
+
+    /// <summary>The next rival's AI difficulty, 0 to <see cref="MaxRivalDifficulty"/>.</summary>
     public int RivalDifficulty
     {
         get => Profile.RivalDifficulty;

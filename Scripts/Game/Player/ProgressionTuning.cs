@@ -12,6 +12,8 @@ public sealed class ProgressionTuning : Asset
 
     private int _tierCountPerRank = 0;
     private int _trophiesPerPrestige = 0;
+    private int _trainingTrophiesPerLevel = 0;
+    private int _maxRivalDifficulty = 0;
     private int[] _trophiesPerTier = [];
     private float[] _trophiesLossMultipliers = [];
     private float[] _rivalDifficultyLossMultipliers = [];
@@ -37,6 +39,12 @@ public sealed class ProgressionTuning : Asset
     public int TierCountPerRank => _tierCountPerRank;
 
     public int TrophiesPerPrestige => _trophiesPerPrestige;
+
+    /// <summary>The trophies each scripted training level gives.</summary>
+    public int TrainingTrophiesPerLevel => _trainingTrophiesPerLevel;
+
+    /// <summary>The highest AI difficulty a rival is given.</summary>
+    public int MaxRivalDifficulty => _maxRivalDifficulty;
 
     /// <summary>Trophies per tier, by rank (the <see cref="MetaPlayer.RankType.Diamond"/> entry is not used).</summary>
     public IReadOnlyList<int> TrophiesPerTier => _trophiesPerTier;
@@ -89,6 +97,8 @@ public sealed class ProgressionTuning : Asset
 
         check.Positive(nameof(_tierCountPerRank), _tierCountPerRank);
         check.Positive(nameof(_trophiesPerPrestige), _trophiesPerPrestige);
+        check.Positive(nameof(_trainingTrophiesPerLevel), _trainingTrophiesPerLevel);
+        check.Positive(nameof(_maxRivalDifficulty), _maxRivalDifficulty);
 
         // positive steps keep the tier thresholds strictly rising
         check.Length(nameof(_trophiesPerTier), _trophiesPerTier, rankCount, "one per rank");
@@ -100,7 +110,7 @@ public sealed class ProgressionTuning : Asset
         check.Length(nameof(_rewardedGemMultipliers), _rewardedGemMultipliers, rankCount, "one per rank");
         check.AllPositive(nameof(_rewardedGemMultipliers), _rewardedGemMultipliers);
         check.Length(nameof(_rivalMaxAIDifficulties), _rivalMaxAIDifficulties, rankCount, "one per rank");
-        check.AllWithin(nameof(_rivalMaxAIDifficulties), _rivalMaxAIDifficulties, 0, MetaPlayer.MaxRivalDifficulty);
+        check.AllWithin(nameof(_rivalMaxAIDifficulties), _rivalMaxAIDifficulties, 0, _maxRivalDifficulty);
         check.Length(nameof(_rivalCardMaxLevels), _rivalCardMaxLevels, rankCount, "one per rank");
         check.AllWithin(nameof(_rivalCardMaxLevels), _rivalCardMaxLevels, 1, GameDeck.Card.MaxLevel);
         check.NotFalling(nameof(_rivalCardMaxLevels), _rivalCardMaxLevels);

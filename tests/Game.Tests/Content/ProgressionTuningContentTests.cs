@@ -20,6 +20,7 @@ public sealed class ProgressionTuningContentTests
     [InlineData("_combatPowerRarityMultipliers", "[1, 1.1, -1.25, 1.5]", "_combatPowerRarityMultipliers[2] must be a positive number")]
     [InlineData("_rivalCardMaxLevels", "[5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 15, 16]", "_rivalCardMaxLevels[12] must be within 1 … 15")]
     [InlineData("_trophiesPerPrestige", "0", "_trophiesPerPrestige must be positive")]
+    [InlineData("_rivalMaxAIDifficulties", "[100, 125, 150, 150, 150, 150, 150, 175, 175, 175, 175, 175, 201]", "_rivalMaxAIDifficulties[12] must be within 0 … 200")]
     public void A_broken_table_fails_the_load_naming_the_file_and_field(string field, string value, string message)
     {
         var json = Regex.Replace(ShippedJson, "\"" + field + "\": [^\\n]*?(,?)\\n", m => "\"" + field + "\": " + value + m.Groups[1].Value + "\n");
