@@ -17,6 +17,7 @@ public sealed class ContentDatabase
     public const string ResourcesFolder = "resources";
     public const string SettingsFolder = "settings";
     public const string LayersFile = "settings/layers.json";
+    public const string NavigationFile = "settings/navigation.json";
 
     private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentFile> _templates = new(StringComparer.Ordinal);

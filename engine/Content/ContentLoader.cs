@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Reads a whole content tree: data/ (data assets), templates/ (object templates), scenes/,
-/// resources/ (built-in resources: templates, data assets or text), settings/ (layers.json and
-/// other settings, kept as text) and any other folder (kept as text). Every template and scene
+/// resources/ (built-in resources: templates, data assets or text), settings/ (layers.json,
+/// navigation.json and other settings, kept as text) and any other folder (kept as text). Every template and scene
 /// is built once to check it. All problems found are reported together in one
 /// <see cref="ContentException"/>; nothing half-loaded is returned.
 /// </summary>
@@ -49,7 +49,10 @@ public static class ContentLoader
         return database;
     }
 
-    /// <summary>Loads every file under <paramref name="root"/>; applies settings/layers.json to <see cref="Layers"/>.</summary>
+    /// <summary>
+    /// Loads every file under <paramref name="root"/>; applies settings/layers.json to <see cref="Layers"/>
+    /// and settings/navigation.json to <see cref="NavMesh.Settings"/>.
+    /// </summary>
     public static ContentDatabase Load(string root)
     {
         var fullRoot = Path.GetFullPath(root);
@@ -75,6 +78,11 @@ public static class ContentLoader
         if (files.FirstOrDefault(f => f.RelativePath == ContentDatabase.LayersFile) is { Json: not null } layers)
         {
             LayerTable.Apply(layers, report);
+        }
+
+        if (files.FirstOrDefault(f => f.RelativePath == ContentDatabase.NavigationFile) is { Json: not null } navigation)
+        {
+            NavigationSettingsFile.Apply(database, navigation, report);
         }
 
         LoadAssets(database, files.Where(f => f.Kind == ContentKind.DataAsset).ToList(), report);

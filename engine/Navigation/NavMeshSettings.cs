@@ -49,59 +49,124 @@ public sealed class NavMeshSettings
     /// <summary>Throws an error naming the first thing that is wrong.</summary>
     public void Validate()
     {
-        if (Agents is null || Areas is null)
+        if (FindProblem(out _) is { } problem)
         {
-            throw new ArgumentException("Navigation settings need an agent list and an area list.");
+            throw new ArgumentException(problem);
+        }
+    }
+
+    /// <summary>
+    /// The first thing that is wrong, or null; <paramref name="field"/> is where it is, as a path
+    /// of field names ("Agents[1].Radius"), so an authored file can point at the value.
+    /// </summary>
+    public string? FindProblem(out string field)
+    {
+        field = string.Empty;
+        if (Agents is null)
+        {
+            field = nameof(Agents);
+            return "Navigation settings need an agent list.";
+        }
+
+        if (Areas is null)
+        {
+            field = nameof(Areas);
+            return "Navigation settings need an area list.";
         }
 
         if (!(CellSize is > 0.01f and <= 10f))
         {
-            throw new ArgumentException("Navigation cell size must lie between 0.01 and 10, not " + CellSize + ".");
+            field = nameof(CellSize);
+            return "Navigation cell size must lie between 0.01 and 10, not " + CellSize + ".";
         }
 
         if (MaxPathRequestsPerFrame < 1)
         {
-            throw new ArgumentException("Navigation must serve at least one path request per frame.");
+            field = nameof(MaxPathRequestsPerFrame);
+            return "Navigation must serve at least one path request per frame.";
         }
 
+        return FindAgentProblem(ref field) ?? FindAreaProblem(ref field);
+    }
+
+    private string? FindAgentProblem(ref string field)
+    {
         var ids = new HashSet<int>();
         for (var i = 0; i < Agents.Count; i++)
         {
-            var agent = Agents[i] ?? throw new ArgumentException("Navigation agent entry " + i + " is empty.");
+            var entry = nameof(Agents) + "[" + i + "]";
+            var agent = Agents[i];
+            if (agent is null)
+            {
+                field = entry;
+                return "Navigation agent entry " + i + " is empty.";
+            }
+
+            var which = "Navigation agent entry " + i + " ('" + agent.Name + "')";
+            string? problem = null;
             if (!ids.Add(agent.AgentTypeId))
             {
-                throw new ArgumentException("Navigation agent type id " + agent.AgentTypeId + " is used twice.");
+                (field, problem) = (nameof(NavMeshAgentSettings.AgentTypeId), "Navigation agent type id " + agent.AgentTypeId + " is used twice.");
+            }
+            else if (!(agent.Radius > 0f))
+            {
+                (field, problem) = (nameof(NavMeshAgentSettings.Radius), which + " needs a positive radius, not " + agent.Radius + ".");
+            }
+            else if (!(agent.Height > 0f))
+            {
+                (field, problem) = (nameof(NavMeshAgentSettings.Height), which + " needs a positive height, not " + agent.Height + ".");
+            }
+            else if (!(agent.Climb >= 0f))
+            {
+                (field, problem) = (nameof(NavMeshAgentSettings.Climb), which + " needs a climb of 0 or more, not " + agent.Climb + ".");
+            }
+            else if (!(agent.MaxSlope is >= 0f and < 90f))
+            {
+                (field, problem) = (nameof(NavMeshAgentSettings.MaxSlope), which + " needs a slope from 0 to below 90 degrees, not " + agent.MaxSlope + ".");
             }
 
-            if (!(agent.Radius > 0f) || !(agent.Height > 0f) || !(agent.Climb >= 0f) || !(agent.MaxSlope is >= 0f and < 90f))
+            if (problem is not null)
             {
-                throw new ArgumentException("Navigation agent entry " + i + " ('" + agent.Name + "') needs a positive radius and height, a climb of 0 or more and a slope below 90 degrees.");
+                field = entry + "." + field;
+                return problem;
             }
         }
 
+        return null;
+    }
+
+    private string? FindAreaProblem(ref string field)
+    {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var indices = new HashSet<int>();
-        foreach (var area in Areas)
+        for (var i = 0; i < Areas.Count; i++)
         {
+            var entry = nameof(Areas) + "[" + i + "]";
+            var area = Areas[i];
+            string? problem = null;
             if (area is null || string.IsNullOrEmpty(area.Name))
             {
-                throw new ArgumentException("Every navigation area needs a name.");
+                (field, problem) = (area is null ? entry : entry + "." + nameof(NavMeshAreaSettings.Name), "Every navigation area needs a name.");
+            }
+            else if (area.Index is < 0 or > 31 || !indices.Add(area.Index))
+            {
+                (field, problem) = (entry + "." + nameof(NavMeshAreaSettings.Index), "Navigation area '" + area.Name + "' needs its own index from 0 to 31, not " + area.Index + ".");
+            }
+            else if (!names.Add(area.Name))
+            {
+                (field, problem) = (entry + "." + nameof(NavMeshAreaSettings.Name), "Navigation area name '" + area.Name + "' is used twice.");
+            }
+            else if (!(area.Cost >= 1f) || float.IsInfinity(area.Cost))
+            {
+                (field, problem) = (entry + "." + nameof(NavMeshAreaSettings.Cost), "Navigation area '" + area.Name + "' needs a finite cost of at least 1, not " + area.Cost + ".");
             }
 
-            if (area.Index is < 0 or > 31 || !indices.Add(area.Index))
+            if (problem is not null)
             {
-                throw new ArgumentException("Navigation area '" + area.Name + "' needs its own index from 0 to 31, not " + area.Index + ".");
-            }
-
-            if (!names.Add(area.Name))
-            {
-                throw new ArgumentException("Navigation area name '" + area.Name + "' is used twice.");
-            }
-
-            if (!(area.Cost >= 1f) || float.IsInfinity(area.Cost))
-            {
-                throw new ArgumentException("Navigation area '" + area.Name + "' needs a finite cost of at least 1, not " + area.Cost + ".");
+                return problem;
             }
         }
+
+        return null;
     }
 }
