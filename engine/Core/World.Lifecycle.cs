@@ -337,24 +337,35 @@ public static partial class World
 
     private static void ProcessDestroyQueue()
     {
-        if (DestroyQueue.Count == 0)
-        {
-            return;
-        }
-
-        // destruction callbacks may queue more; those due now run in this pass too
+        // destruction callbacks may queue more; those due now run in this pass too, after the rest
         var now = Time.ElapsedTime;
-        for (var i = 0; i < DestroyQueue.Count; i++)
+        while (DestroyQueue.Count > 0)
         {
-            var entry = DestroyQueue[i];
-            if (entry.DueTime > now)
+            DueDestroys.Clear();
+            var kept = 0;
+            for (var i = 0; i < DestroyQueue.Count; i++)
             {
-                continue;
+                var entry = DestroyQueue[i];
+                if (entry.DueTime > now)
+                {
+                    DestroyQueue[kept++] = entry;
+                }
+                else
+                {
+                    DueDestroys.Add(entry);
+                }
             }
 
-            DestroyQueue.RemoveAt(i);
-            i--;
-            DestroyNow(entry.Target);
+            DestroyQueue.RemoveRange(kept, DestroyQueue.Count - kept);
+            if (DueDestroys.Count == 0)
+            {
+                return;
+            }
+
+            for (var i = 0; i < DueDestroys.Count; i++)
+            {
+                DestroyNow(DueDestroys[i].Target);
+            }
         }
     }
 

@@ -16,6 +16,7 @@ public static partial class World
     private static readonly List<Behaviour> PendingStart = [];
     private static readonly List<Behaviour> StartBuffer = [];
     private static readonly List<PendingDestroy> DestroyQueue = [];
+    private static readonly List<PendingDestroy> DueDestroys = [];
     private static readonly List<Scene> LoadedScenes = [];
     private static IFrameSystem[] _systems = [];
     private static long _creationCounter;
@@ -136,6 +137,7 @@ public static partial class World
         PhysicsList.Clear();
         PendingStart.Clear();
         DestroyQueue.Clear();
+        DueDestroys.Clear();
         _physicsAccumulator = 0f;
         _persistentScene = null;
         _activeScene = CreateScene("Main");
