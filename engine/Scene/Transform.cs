@@ -15,6 +15,8 @@ public sealed class Transform : Component
     private Vector3 _localScale = Vector3.One;
 
     [NonSerialized] private bool _worldDirty = true;
+    [NonSerialized] private bool _inverseStale = true;
+    [NonSerialized] private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     [NonSerialized] private Vector3 _worldPosition;
     [NonSerialized] private Quaternion _worldRotation = Quaternion.Identity;
     [NonSerialized] private Vector3 _lossyScale = Vector3.One;
@@ -150,7 +152,21 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, computed once per pose change.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            UpdateWorld();
+            if (_inverseStale)
+            {
+                _worldToLocal = Matrix4x4.Invert(_localToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseStale = false;
+            }
+
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -353,5 +369,6 @@ public sealed class Transform : Component
 
         _worldPosition = _localToWorld.Translation;
         _worldDirty = false;
+        _inverseStale = true;
     }
 }
