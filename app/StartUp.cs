@@ -19,7 +19,6 @@ internal static class StartUp
         try
         {
             var content = ContentLoader.LoadAndInstall(contentRoot);
-            Layer.Resolve(); // the game's layer names, against the table just loaded
             Localization.Load(content.Root);
             Application.NetworkSimulator = NetworkSimulator.Load(content.Root);
             SceneLoader.Load(Program.StartScene);

@@ -51,7 +51,7 @@ public class PhysicsStepBenchmarks
             _colliders.Add(collider);
         }
 
-        _world = PhysicsWorld.Current!;
+        _world = PhysicsWorld.Instance;
         _world.Step(Time.FixedDeltaTime);
     }
 

@@ -3,20 +3,23 @@ using System.Numerics;
 namespace Engine.Tests.Rendering;
 
 [Collection("World")]
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests : FreshStateTest<EngineState>
 {
     private const float Tolerance = 1e-3f;
 
     public CameraTests()
     {
-        World.Reset();
         Screen.Reset();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        World.Reset();
-        Screen.Reset();
+        if (disposing)
+        {
+            Screen.Reset();
+        }
+
+        base.Dispose(disposing);
     }
 
     public static TheoryData<string, Vector3, Vector3, bool, Rect> Poses => new()

@@ -7,7 +7,7 @@ namespace Game.Tests.Content;
 /// registered by a copy of the resource registry template, read with the real localisation tables.
 /// </summary>
 [Collection("World")]
-public sealed class GameDataContentTests : IDisposable
+public sealed class GameDataContentTests : FreshStateTest<GameState>
 {
     private const string RegistryTemplate = "templates/GameResources";
 
@@ -22,7 +22,6 @@ public sealed class GameDataContentTests : IDisposable
 
     public GameDataContentTests()
     {
-        World.Reset();
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         _content = ContentLoader.Load(RepositoryPaths.Content);
@@ -42,11 +41,15 @@ public sealed class GameDataContentTests : IDisposable
 
     private IEnumerable<CardData> FirstRankCards => _resources.CardDatas.Where(card => GameDeck.IsEligible(card, MetaPlayer.RankType.Wood));
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        ContentDatabase.Install(null);
-        Layers.ResetToDefaults();
-        World.Reset();
+        if (disposing)
+        {
+            ContentDatabase.Install(null);
+            Layers.ResetToDefaults();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -90,10 +90,14 @@ public sealed class PoolableObjectTests : GameDataScope
         PoolableObject.UnspawnAll();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        PoolableObject.Clear();
-        base.Dispose();
+        if (disposing)
+        {
+            PoolableObject.Clear();
+        }
+
+        base.Dispose(disposing);
     }
 
     private static ChainedPoolable Template(string name)

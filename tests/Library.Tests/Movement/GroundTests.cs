@@ -3,18 +3,21 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class GroundTests : IDisposable
+public sealed class GroundTests : FreshStateTest<LibraryState>
 {
     public GroundTests()
     {
-        World.Reset();
         GroundFixture.DefineLayer();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        World.Reset();
-        Layers.ResetToDefaults();
+        if (disposing)
+        {
+            Layers.ResetToDefaults();
+        }
+
+        base.Dispose(disposing);
     }
 
     private static void Frame() => World.Frame(1f / 60f);

@@ -4,18 +4,21 @@ using Library.Tests.Movement;
 namespace Library.Tests.SFX;
 
 [Collection("World")]
-public sealed class FootstepTests : IDisposable
+public sealed class FootstepTests : FreshStateTest<LibraryState>
 {
     public FootstepTests()
     {
-        World.Reset();
         GroundFixture.DefineLayer();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        World.Reset();
-        Layers.ResetToDefaults();
+        if (disposing)
+        {
+            Layers.ResetToDefaults();
+        }
+
+        base.Dispose(disposing);
     }
 
     private static AudioClip[] Clips(string name) => [AudioClip.Create(name, new float[8])];
