@@ -11,6 +11,7 @@ namespace Scripts;
 /// as unreadable and falls back to an older one instead of failing later on every access.
 /// </summary>
 [Serializable]
+[SuppressMessage("Design", "CA1001", Justification = "The reused enumerator holds no resource; its Dispose only rewinds it.")]
 public partial class DataTable<TData, TRow> : IDataTable<TData, TRow>
     where TData : class, IData
     where TRow : class, IDataTableRow<TData>, new()
