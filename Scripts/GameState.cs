@@ -23,7 +23,7 @@ public sealed class GameState : IProcessState
         Settings.Device = static () => DeviceInfo.Current;
         RenderPipeline.Reset();
         Game.IsPlaying = true;
-        GameProfile.Clock = TimeProvider.System;
+        GameProfile.Clock = WallClock.Provider;
         GameProfile.DefaultPlayerStart = null;
         SaveDate.SecondsOffsetOnSave = 0;
         PlayerNames.Use(null);

@@ -53,11 +53,11 @@ public static class Program
         try
         {
             GameState.Reset(); // a run in a process that ran before starts as fresh as the first
-            if (StartUp.Run(contentRoot) is { } failure)
+            if (StartUp.Run(contentRoot, options.SceneName) is { } failure)
             {
                 // nothing has been read from or written to the data folder yet, so nothing saved is touched
-                errors.WriteLine("error: the game cannot start: " + failure);
-                return 1;
+                errors.WriteLine("error: " + failure.Message);
+                return failure.ExitCode;
             }
 
             if (options.Headless)

@@ -16,7 +16,6 @@ public sealed class DeterminismTests : FreshStateTest<Scripts.GameState>
         if (disposing)
         {
             DataFolder.Override(null);
-            Preferences.Reset();
             _data.Dispose();
         }
 
@@ -35,7 +34,7 @@ public sealed class DeterminismTests : FreshStateTest<Scripts.GameState>
     }
 
     // each run starts as a new player: the profile a run saves is an input of the next one
-    private ulong RunAndHash(int seed)
+    private static ulong RunAndHash(int seed)
     {
         using var data = new TemporaryDirectory();
         DataFolder.Override(data.Path);

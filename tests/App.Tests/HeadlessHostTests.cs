@@ -22,7 +22,6 @@ public sealed class HeadlessHostTests : FreshStateTest<Scripts.GameState>
             Application.Paused -= OnPaused;
             Application.Quitting -= OnQuitting;
             Log.UnbindMainThread();
-            Preferences.Reset();
             DataFolder.Override(null);
             _data.Dispose();
         }

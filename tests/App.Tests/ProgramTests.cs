@@ -21,8 +21,6 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
         {
             Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
             DataFolder.Override(null);
-            Preferences.Reset();
-            Screen.Reset();
             _data.Dispose();
         }
 
@@ -117,6 +115,36 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
             Assert.Contains(name, errors, StringComparison.Ordinal);
         }
 
+        Assert.Equal(0, Time.FrameCount);
+        Assert.Equal(before, Snapshot(_data.Path));
+    }
+
+    [Fact]
+    public void A_scene_named_on_the_command_line_opens_instead_of_the_start_scene()
+    {
+        using var content = new TemporaryDirectory();
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content.Path);
+        File.WriteAllText(Path.Combine(content.Path, "scenes", "Probe.json"), "{ \"$scene\": \"Probe\", \"objects\": [ { \"name\": \"Marker\" } ] }");
+
+        var code = Program.Run(["--headless", "--frames", "3", "--scene", "Probe"], _output, _errors, content.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, _errors.ToString());
+        Assert.Equal("Probe", World.ActiveScene.Name);
+        Assert.Contains(World.ActiveScene.Roots, root => root.Name == "Marker");
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_2_listing_the_scenes_there_are()
+    {
+        var before = Snapshot(_data.Path);
+
+        var code = Program.Run(["--headless", "--frames", "3", "--scene", "Nowhere"], _output, _errors);
+
+        Assert.Equal(2, code);
+        var errors = _errors.ToString();
+        Assert.Contains("no scene 'Nowhere'", errors, StringComparison.Ordinal);
+        Assert.Contains("Main", errors, StringComparison.Ordinal);
         Assert.Equal(0, Time.FrameCount);
         Assert.Equal(before, Snapshot(_data.Path));
     }

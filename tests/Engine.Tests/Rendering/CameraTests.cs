@@ -12,16 +12,6 @@ public sealed class CameraTests : FreshStateTest<EngineState>
         Screen.Reset();
     }
 
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            Screen.Reset();
-        }
-
-        base.Dispose(disposing);
-    }
-
     public static TheoryData<string, Vector3, Vector3, bool, Rect> Poses => new()
     {
         { "at the origin looking forward", Vector3.Zero, Vector3.Zero, false, Rect.Unit },

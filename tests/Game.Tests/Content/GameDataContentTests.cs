@@ -41,17 +41,6 @@ public sealed class GameDataContentTests : FreshStateTest<GameState>
 
     private IEnumerable<CardData> FirstRankCards => _resources.CardDatas.Where(card => GameDeck.IsEligible(card, MetaPlayer.RankType.Wood));
 
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            ContentDatabase.Install(null);
-            Layers.ResetToDefaults();
-        }
-
-        base.Dispose(disposing);
-    }
-
     [Fact]
     public void The_registry_template_registers_every_data_asset_of_the_content_once()
     {
@@ -107,7 +96,7 @@ public sealed class GameDataContentTests : FreshStateTest<GameState>
         Assert.True(firstRank.Count >= GameDeck.EquippedCardsCapacity, firstRank.Count + " cards at the first rank");
         Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Building) >= 4);
         Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Summon) >= 2);
-        Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Spell) >= 1);
+        Assert.Contains(firstRank, card => card.Category == CardData.CategoryType.Spell);
     }
 
     [Fact]
@@ -133,7 +122,7 @@ public sealed class GameDataContentTests : FreshStateTest<GameState>
         Assert.Equal(GameDeck.EquippedCardsCapacity, deck.EquippedCards.Count);
         Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Building) >= 4);
         Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Summon) >= 2);
-        Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Spell) >= 1);
+        Assert.Contains(deck.EquippedCards, card => card.Category == CardData.CategoryType.Spell);
         Assert.Equal(GameDeck.EquippedCardsCapacity, rival.EquippedCards.Distinct().Count());
     }
 

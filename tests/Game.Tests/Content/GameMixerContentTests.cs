@@ -12,17 +12,6 @@ public sealed class GameMixerContentTests : FreshStateTest<GameState>
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
     }
 
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            ContentDatabase.Install(null);
-            Layers.ResetToDefaults();
-        }
-
-        base.Dispose(disposing);
-    }
-
     [Fact]
     public void Every_group_hangs_below_master_and_is_exposed_under_its_name()
     {

@@ -139,11 +139,6 @@ public sealed class ItemObjectTests : GameDataScope
 
     protected override void Dispose(bool disposing)
     {
-        if (disposing)
-        {
-            PoolableObject.Clear();
-        }
-
         base.Dispose(disposing);
         if (disposing)
         {

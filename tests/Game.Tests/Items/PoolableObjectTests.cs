@@ -90,16 +90,6 @@ public sealed class PoolableObjectTests : GameDataScope
         PoolableObject.UnspawnAll();
     }
 
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            PoolableObject.Clear();
-        }
-
-        base.Dispose(disposing);
-    }
-
     private static ChainedPoolable Template(string name)
     {
         var holder = new SceneObject(name);

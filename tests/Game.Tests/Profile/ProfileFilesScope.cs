@@ -57,7 +57,6 @@ public class ProfileFilesScope : GameDataScope
     {
         if (disposing)
         {
-            GameProfile.Clock = TimeProvider.System;
             Folder.Dispose();
         }
 

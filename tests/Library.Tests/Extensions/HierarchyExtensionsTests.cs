@@ -14,7 +14,7 @@ public sealed class HierarchyExtensionsTests : FreshStateTest<LibraryState>
     //       └─ (inactive) sleeping
     public HierarchyExtensionsTests()
     {
-        new SceneObject("first root");
+        _ = new SceneObject("first root");
         _root = new SceneObject("root");
         _body = Child(_root, "body");
         _hand = Child(_body, "hand");

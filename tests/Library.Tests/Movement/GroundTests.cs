@@ -10,16 +10,6 @@ public sealed class GroundTests : FreshStateTest<LibraryState>
         GroundFixture.DefineLayer();
     }
 
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            Layers.ResetToDefaults();
-        }
-
-        base.Dispose(disposing);
-    }
-
     private static void Frame() => World.Frame(1f / 60f);
 
     [Fact]

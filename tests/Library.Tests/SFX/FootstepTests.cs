@@ -11,16 +11,6 @@ public sealed class FootstepTests : FreshStateTest<LibraryState>
         GroundFixture.DefineLayer();
     }
 
-    protected override void Dispose(bool disposing)
-    {
-        if (disposing)
-        {
-            Layers.ResetToDefaults();
-        }
-
-        base.Dispose(disposing);
-    }
-
     private static AudioClip[] Clips(string name) => [AudioClip.Create(name, new float[8])];
 
     private static (FootstepSourceSFX Source, FakeSoundSource Steps, FakeSoundSource Landings) Character(Vector3 position)
