@@ -22,7 +22,7 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         GlobalRandom.InitState(12345);
         for (var i = 0; i < ColliderCount; i++)
         {
