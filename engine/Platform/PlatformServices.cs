@@ -27,4 +27,12 @@ public static class PlatformServices
         get => _publisherSdk ??= new LocalPublisherSdk();
         set => _publisherSdk = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Forgets every installed service, so each comes back as a fresh local one on next use.</summary>
+    internal static void Reset()
+    {
+        _haptics = null;
+        _notifications = null;
+        _publisherSdk = null;
+    }
 }

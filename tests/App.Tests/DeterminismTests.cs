@@ -1,7 +1,7 @@
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class DeterminismTests : IDisposable
+public sealed class DeterminismTests : FreshStateTest<Scripts.GameState>
 {
     private readonly TemporaryDirectory _data = new();
 
@@ -11,12 +11,15 @@ public sealed class DeterminismTests : IDisposable
         Preferences.Reset();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        DataFolder.Override(null);
-        Preferences.Reset();
-        World.Reset();
-        _data.Dispose();
+        if (disposing)
+        {
+            DataFolder.Override(null);
+            _data.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -1,14 +1,13 @@
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class HeadlessHostTests : IDisposable
+public sealed class HeadlessHostTests : FreshStateTest<Scripts.GameState>
 {
     private readonly TemporaryDirectory _data = new();
     private readonly List<string> _journal = [];
 
     public HeadlessHostTests()
     {
-        World.Reset();
         DataFolder.Override(_data.Path);
         Preferences.Reset();
         HostLifecycle.Start();
@@ -16,15 +15,18 @@ public sealed class HeadlessHostTests : IDisposable
         Application.Quitting += OnQuitting;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Application.Paused -= OnPaused;
-        Application.Quitting -= OnQuitting;
-        Log.UnbindMainThread();
-        Preferences.Reset();
-        DataFolder.Override(null);
-        World.Reset();
-        _data.Dispose();
+        if (disposing)
+        {
+            Application.Paused -= OnPaused;
+            Application.Quitting -= OnQuitting;
+            Log.UnbindMainThread();
+            DataFolder.Override(null);
+            _data.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

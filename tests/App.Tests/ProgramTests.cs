@@ -1,7 +1,7 @@
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class ProgramTests : IDisposable
+public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
 {
     private readonly StringWriter _output = new();
     private readonly StringWriter _errors = new();
@@ -15,14 +15,16 @@ public sealed class ProgramTests : IDisposable
         Preferences.Reset();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
-        DataFolder.Override(null);
-        Preferences.Reset();
-        World.Reset();
-        Screen.Reset();
-        _data.Dispose();
+        if (disposing)
+        {
+            Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
+            DataFolder.Override(null);
+            _data.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Theory]

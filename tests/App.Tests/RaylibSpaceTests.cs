@@ -4,15 +4,12 @@ using Engine.Raylib;
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class RaylibSpaceTests : IDisposable
+public sealed class RaylibSpaceTests : FreshStateTest<Scripts.GameState>
 {
     public RaylibSpaceTests()
     {
-        World.Reset();
         Screen.Reset();
     }
-
-    public void Dispose() => World.Reset();
 
     public static TheoryData<Vector3, Vector3, bool> Cameras => new()
     {

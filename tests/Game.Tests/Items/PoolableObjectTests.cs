@@ -90,12 +90,6 @@ public sealed class PoolableObjectTests : GameDataScope
         PoolableObject.UnspawnAll();
     }
 
-    public override void Dispose()
-    {
-        PoolableObject.Clear();
-        base.Dispose();
-    }
-
     private static ChainedPoolable Template(string name)
     {
         var holder = new SceneObject(name);
