@@ -8,7 +8,6 @@ public static class PlatformServices
 {
     private static IHaptics? _haptics;
     private static INotifications? _notifications;
-    private static IPublisherSdk? _publisherSdk;
 
     public static IHaptics Haptics
     {
@@ -20,11 +19,5 @@ public static class PlatformServices
     {
         get => _notifications ??= new LocalNotifications();
         set => _notifications = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    public static IPublisherSdk PublisherSdk
-    {
-        get => _publisherSdk ??= new LocalPublisherSdk();
-        set => _publisherSdk = value ?? throw new ArgumentNullException(nameof(value));
     }
 }
