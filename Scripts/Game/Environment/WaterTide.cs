@@ -106,7 +106,7 @@ public sealed class WaterTide : Behaviour
     private void Shade(float from, float to) => Tween.Value(from, to, ShadingDuration, SetShallowMovementAmplitude).SetEase(Ease.InOutQuad);
 
     // the water has reached the shore: the hazard for units caught there
-    private void OnRisen()
+    private static void OnRisen()
     {
     }
 }
