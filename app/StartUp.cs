@@ -14,6 +14,7 @@ internal static class StartUp
     public static StartUpFailure? Run(string? contentRoot, string? sceneName = null)
     {
         EngineServices.Install(); // the frame pipeline and the main-thread context
+        HostLifecycle.FrameTick = ShellServices.AfterFrame; // the publisher SDK keeps time with the frames
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         try

@@ -117,6 +117,9 @@ public sealed class HeadlessHostTests : FreshStateTest<Scripts.GameState>
         var simulator = new NetworkSimulator([]);
         var previous = Application.NetworkSimulator;
         Application.NetworkSimulator = simulator;
+        var sdk = new Scripts.LocalPublisherSdk(_data.Path);
+        Scripts.ShellServices.PublisherSdk = sdk;
+        HostLifecycle.FrameTick = Scripts.ShellServices.AfterFrame;
         try
         {
             simulator.TriggerLagSpike(0.5);
@@ -124,11 +127,13 @@ public sealed class HeadlessHostTests : FreshStateTest<Scripts.GameState>
             HeadlessHost.Run(60, CancellationToken.None);
 
             Assert.False(simulator.IsLagSpikeActive);
-            Assert.True(PlatformServices.PublisherSdk.IsInitialized);
+            Assert.True(sdk.IsInitialized);
         }
         finally
         {
             Application.NetworkSimulator = previous;
+            Scripts.ShellServices.Reset();
+            HostLifecycle.FrameTick = null;
         }
     }
 

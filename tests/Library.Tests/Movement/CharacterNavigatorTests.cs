@@ -17,6 +17,27 @@ public sealed class CharacterNavigatorTests : FreshStateTest<LibraryState>
     }
 
     [Fact]
+    public void The_controller_is_sized_from_the_agent_settings_and_its_skin_counts_in_the_contact_radius()
+    {
+        var walker = CharacterNavigatorFixture.Walker("Walker", LevelFixture.West);
+        var entry = NavMesh.GetSettingsByIndex((int)walker.Size);
+        var body = Assert.IsType<CharacterController>(walker.CharacterController);
+
+        Assert.Same(body, walker.Collider);
+        Assert.Equal(entry.Radius, walker.ColliderRadius, 1e-6f);
+        Assert.Equal(entry.Radius - body.SkinWidth, body.Radius, 1e-6f);
+        Assert.Equal(entry.Climb, walker.StepOffset);
+
+        walker.ColliderRadius = 0.6f;
+        Assert.Equal(0.6f - body.SkinWidth, body.Radius, 1e-6f);
+
+        // the controller has no ground constraint to switch on or pause
+        walker.ConstrainToGround = true;
+        walker.PauseGroundConstraint(1f);
+        Assert.False(walker.ConstrainToGround);
+    }
+
+    [Fact]
     public void A_navigator_without_a_character_body_ignores_orders_and_frames_leave_it_alone()
     {
         LevelFixture.AddData();
