@@ -66,6 +66,20 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
     }
 
     [Fact]
+    public void A_second_run_in_one_process_steps_exactly_the_listed_pipeline_from_a_fresh_start()
+    {
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+        World.AddSystem(new StraySystem(), order: 7);
+        PlatformServices.Haptics = new StrayHaptics();
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+
+        Assert.Equal(FramePipeline.Systems(), World.Systems.ToArray());
+        Assert.IsNotType<StrayHaptics>(PlatformServices.Haptics);
+        Assert.Equal(5, Time.FrameCount);
+    }
+
+    [Fact]
     public void Start_up_loads_the_texts_and_the_network_presets_from_content()
     {
         Localization.Use(LocalizationSource.Empty);
@@ -185,4 +199,30 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
         "\n",
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(f => Path.GetRelativePath(folder, f) + "=" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
+
+    private sealed class StraySystem : IFrameSystem
+    {
+        public void Run(FrameStage stage)
+        {
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    private sealed class StrayHaptics : IHaptics
+    {
+        public bool IsInitialized => true;
+
+        public bool Enabled { get; set; }
+
+        public void Initialize()
+        {
+        }
+
+        public void Play(HapticPreset preset)
+        {
+        }
+    }
 }
