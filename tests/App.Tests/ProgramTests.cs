@@ -9,11 +9,7 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
     private readonly TemporaryDirectory _data = new();
 
     // runs that pass no --data-dir keep their files here, never in the real profile
-    public ProgramTests()
-    {
-        DataFolder.Override(_data.Path);
-        Preferences.Reset();
-    }
+    public ProgramTests() => DataFolder.Override(_data.Path);
 
     protected override void Dispose(bool disposing)
     {
