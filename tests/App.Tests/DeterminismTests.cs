@@ -5,11 +5,7 @@ public sealed class DeterminismTests : FreshStateTest<Scripts.GameState>
 {
     private readonly TemporaryDirectory _data = new();
 
-    public DeterminismTests()
-    {
-        DataFolder.Override(_data.Path);
-        Preferences.Reset();
-    }
+    public DeterminismTests() => DataFolder.Override(_data.Path);
 
     protected override void Dispose(bool disposing)
     {

@@ -9,7 +9,6 @@ public sealed class HeadlessHostTests : FreshStateTest<Scripts.GameState>
     public HeadlessHostTests()
     {
         DataFolder.Override(_data.Path);
-        Preferences.Reset();
         HostLifecycle.Start();
         Application.Paused += OnPaused;
         Application.Quitting += OnQuitting;

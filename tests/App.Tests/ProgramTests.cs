@@ -9,11 +9,7 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
     private readonly TemporaryDirectory _data = new();
 
     // runs that pass no --data-dir keep their files here, never in the real profile
-    public ProgramTests()
-    {
-        DataFolder.Override(_data.Path);
-        Preferences.Reset();
-    }
+    public ProgramTests() => DataFolder.Override(_data.Path);
 
     protected override void Dispose(bool disposing)
     {
@@ -63,6 +59,20 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
         Assert.True(RenderWorld.MeshRenderers.Length > 50, "the islands are built");
         Assert.True(RenderSettings.FogEnabled, "the scene's lighting is applied");
         Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
+    }
+
+    [Fact]
+    public void A_second_run_in_one_process_steps_exactly_the_listed_pipeline_from_a_fresh_start()
+    {
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+        World.AddSystem(new StraySystem(), order: 7);
+        PlatformServices.Haptics = new StrayHaptics();
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+
+        Assert.Equal(FramePipeline.Systems(), World.Systems.ToArray());
+        Assert.IsNotType<StrayHaptics>(PlatformServices.Haptics);
+        Assert.Equal(5, Time.FrameCount);
     }
 
     [Fact]
@@ -185,4 +195,30 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
         "\n",
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(f => Path.GetRelativePath(folder, f) + "=" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
+
+    private sealed class StraySystem : IFrameSystem
+    {
+        public void Run(FrameStage stage)
+        {
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    private sealed class StrayHaptics : IHaptics
+    {
+        public bool IsInitialized => true;
+
+        public bool Enabled { get; set; }
+
+        public void Initialize()
+        {
+        }
+
+        public void Play(HapticPreset preset)
+        {
+        }
+    }
 }

@@ -6,11 +6,6 @@ namespace App.Tests;
 [Collection("World")]
 public sealed class RaylibSpaceTests : FreshStateTest<Scripts.GameState>
 {
-    public RaylibSpaceTests()
-    {
-        Screen.Reset();
-    }
-
     public static TheoryData<Vector3, Vector3, bool> Cameras => new()
     {
         { new Vector3(0f, 25f, -35f), new Vector3(35f, 0f, 0f), false },

@@ -7,11 +7,6 @@ public sealed class CameraTests : FreshStateTest<EngineState>
 {
     private const float Tolerance = 1e-3f;
 
-    public CameraTests()
-    {
-        Screen.Reset();
-    }
-
     public static TheoryData<string, Vector3, Vector3, bool, Rect> Poses => new()
     {
         { "at the origin looking forward", Vector3.Zero, Vector3.Zero, false, Rect.Unit },

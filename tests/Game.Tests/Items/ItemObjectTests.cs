@@ -31,7 +31,6 @@ public sealed class ItemObjectTests : GameDataScope
                 }
                 """));
         EngineServices.Install();
-        PoolableObject.Clear();
         _coin = _content.Database.GetAsset<CurrencyItemData>("data/items/Coin")!;
         _template = _content.Database.GetTemplate("templates/items/Item").GetComponent<RecordingItem>()!;
     }

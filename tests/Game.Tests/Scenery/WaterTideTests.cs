@@ -11,7 +11,6 @@ public sealed class WaterTideTests : FreshStateTest<GameState>
     public WaterTideTests()
     {
         EngineServices.Install();
-        Layers.ResetToDefaults();
         Layers.Define(8, "Terrain.Ground");
     }
 
