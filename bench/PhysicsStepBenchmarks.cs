@@ -27,7 +27,7 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         GlobalRandom.InitState(12345);
         _colliders.Clear();
         _movers.Clear();
@@ -61,7 +61,7 @@ public class PhysicsStepBenchmarks
             _colliders.Add(collider);
         }
 
-        _world = PhysicsWorld.Current!;
+        _world = PhysicsWorld.Instance;
         _world.Step(Time.FixedDeltaTime);
     }
 
