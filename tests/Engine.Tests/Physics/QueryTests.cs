@@ -182,7 +182,7 @@ public sealed class QueryTests : FreshStateTest<EngineState>
         Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0f, 0f, 5f), 0.1f, found, Physics.AllLayers, QueryTriggers.Collide));
 
         var solids = new List<Collider>();
-        PhysicsWorld.Current!.GatherSolids(new Bounds(new Vector3(0f, 0f, 5f), Vector3.One), solids);
+        PhysicsWorld.Instance.GatherSolids(new Bounds(new Vector3(0f, 0f, 5f), Vector3.One), solids);
         Assert.Equal(after ? [] : [near], solids);
     }
 
