@@ -3,16 +3,13 @@ using System.Numerics;
 namespace Engine.Tests.Navigation;
 
 [Collection("World")]
-public sealed class CrowdAvoidanceTests : IDisposable
+public sealed class CrowdAvoidanceTests : FreshStateTest<EngineState>
 {
     public CrowdAvoidanceTests()
     {
-        World.Reset();
         NavFixture.Build();
         NavFixture.AddData();
     }
-
-    public void Dispose() => World.Reset();
 
     [Theory]
     [InlineData(ObstacleAvoidanceType.LowQuality)]
@@ -50,7 +47,7 @@ public sealed class CrowdAvoidanceTests : IDisposable
     public void A_seeded_crowd_replays_to_the_same_positions()
     {
         var first = RunCrowd();
-        World.Reset();
+        EngineState.Reset();
         NavFixture.Build();
         NavFixture.AddData();
         var second = RunCrowd();
