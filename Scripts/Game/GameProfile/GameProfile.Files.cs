@@ -2,10 +2,13 @@ namespace Scripts;
 
 /// <summary>
 /// The profile files: every save writes a new gzip file "profile_" + UTC time in the data folder,
-/// reads it back and compares, then keeps the ten newest. Loading takes the newest file that reads.
+/// reads it back and compares, then keeps the ten newest, and always the newest one that reads
+/// besides the one just written. Loading takes the newest file that reads and passes the checks.
 /// Files are ranked by the time in their name, never by the file system's write time, and a new
-/// name is always later than every existing one (when the clock was set back it continues from
-/// the newest name), so the file just written is the newest and rotation never removes it.
+/// name is later than every existing one that can be followed (when the clock was set back it
+/// continues from the newest name), so the file just written is the newest and rotation never
+/// removes it. A save never replaces a file: a name taken meanwhile fails the save, and a failed
+/// save deletes only the file it wrote itself.
 /// </summary>
 public sealed partial class GameProfile
 {
@@ -39,12 +42,14 @@ public sealed partial class GameProfile
     public static bool SaveFile(GameProfile profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
-        var files = ListFiles();
-        var fileName = ProfileFileName.Format(NextFileTime(files));
+        string? fileName = null;
+        var written = false;
         try
         {
+            fileName = NextFileName(ListFiles());
             var json = FieldJson.ToJson(profile);
-            SaveData.WriteRaw(fileName, json, SaveSettings);
+            SaveData.WriteRawNew(fileName, json, SaveSettings);
+            written = true;
             var loaded = SaveData.ReadRaw(fileName, SaveSettings);
             if (string.IsNullOrEmpty(loaded))
             {
@@ -62,19 +67,20 @@ public sealed partial class GameProfile
         }
         catch (Exception failure)
         {
-            Log.Error("Failed to save at '" + DirectoryPath + "/" + fileName + "', aborting...");
+            Log.Error("Failed to save at '" + DirectoryPath + "/" + (fileName ?? "(no name found)") + "', aborting...");
             Log.Error(failure.ToString());
-            var path = SaveSettings.FullPathOf(fileName);
-            if (FileExists(path))
+
+            // a name taken by another writer is its file, not ours
+            if (written && FileExists(SaveSettings.FullPathOf(fileName!)))
             {
-                DeleteFile(path);
+                DeleteFile(SaveSettings.FullPathOf(fileName!));
             }
 
             return false;
         }
 
         Log.Info("Saved as '" + fileName + "'");
-        Rotate(fileName);
+        Rotate(fileName!);
         return true;
     }
 
@@ -140,22 +146,34 @@ public sealed partial class GameProfile
         ArgumentNullException.ThrowIfNull(json);
         profile = new GameProfile();
         FieldJson.Populate(json, profile);
-        EnsureRecords(profile);
+        ProfileCheck.Run(profile);
         return !migrate || GameProfileMigration.CheckAndResolve(profile, json);
     }
 
-    // a document that sets a record to null would fail later, past the fallback to older files
-    private static void EnsureRecords(GameProfile profile)
+    /// <summary>The last time a file name can hold (its milliseconds field at 999 of the last day).</summary>
+    private static DateTime LastNameTime { get; } = new(DateTime.MaxValue.Ticks - (DateTime.MaxValue.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
+
+    private static string? FindNewestReadable(List<(string Path, DateTime Time)> newestFirst, string exceptFileName)
     {
-        var missing = profile.Player is null ? nameof(Player)
-            : profile.Player.GameDeck is null ? nameof(Player) + "." + nameof(MetaPlayer.GameProfile.GameDeck)
-            : profile.Progression is null ? nameof(Progression)
-            : profile.Notifications is null ? nameof(Notifications)
-            : null;
-        if (missing is not null)
+        foreach (var (path, _) in newestFirst)
         {
-            throw new InvalidDataException("The profile's '" + missing + "' record is null.");
+            if (string.Equals(Path.GetFileName(path), exceptFileName, StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            try
+            {
+                LoadJson(out _, SaveData.ReadRaw(path, SaveSettings), migrate: false);
+                return path;
+            }
+            catch (Exception failure)
+            {
+                Log.Info("'" + Path.GetFileName(path) + "' does not read (" + failure.Message + "); it does not count as a kept profile.");
+            }
         }
+
+        return null;
     }
 
     /// <summary>Whether any profile file exists.</summary>
@@ -211,28 +229,65 @@ public sealed partial class GameProfile
         return files;
     }
 
-    // whole milliseconds, and always after the newest existing name
-    private static DateTime NextFileTime(List<(string Path, DateTime Time)> newestFirst)
+    // Whole milliseconds, after the newest name that can be followed. A name at the very end of the
+    // calendar can't be: it is passed over (with a warning) rather than stopping every later save.
+    private static string NextFileName(List<(string Path, DateTime Time)> newestFirst)
     {
         var now = Clock.GetUtcNow().UtcDateTime;
-        now = new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
-        if (newestFirst.Count > 0 && now <= newestFirst[0].Time)
+        var time = new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
+        foreach (var (path, fileTime) in newestFirst)
         {
-            var next = newestFirst[0].Time.AddMilliseconds(1);
-            Log.Warning("The clock (" + now.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + ") is behind the newest profile file; the new file is named after it.");
-            return next;
+            if (fileTime >= LastNameTime)
+            {
+                Log.Warning("The profile file '" + Path.GetFileName(path) + "' is named at the end of the calendar; new files are named after the ones before it.");
+                continue;
+            }
+
+            if (time <= fileTime)
+            {
+                Log.Warning("The clock (" + time.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + ") is behind the newest profile file; the new file is named after it.");
+                time = fileTime.AddMilliseconds(1);
+            }
+
+            break;
         }
 
-        return now;
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (path, _) in newestFirst)
+        {
+            taken.Add(Path.GetFileName(path));
+        }
+
+        var name = ProfileFileName.Format(time);
+        while (taken.Contains(name))
+        {
+            if (time >= LastNameTime)
+            {
+                throw new IOException("No free profile file name is left after '" + name + "'.");
+            }
+
+            time = time.AddMilliseconds(1);
+            name = ProfileFileName.Format(time);
+        }
+
+        return name;
     }
 
+    // Keeps the ten newest, the one just written, and the newest other file that reads: junk named
+    // as newer profiles must not push the last good one out.
     private static void Rotate(string writtenFileName)
     {
         var files = ListFiles();
+        if (files.Count <= MaxFileCount)
+        {
+            return;
+        }
+
+        var newestReadable = FindNewestReadable(files, writtenFileName);
         for (var i = MaxFileCount; i < files.Count; i++)
         {
             var path = files[i].Path;
-            if (string.Equals(Path.GetFileName(path), writtenFileName, StringComparison.Ordinal))
+            if (string.Equals(Path.GetFileName(path), writtenFileName, StringComparison.Ordinal) || string.Equals(path, newestReadable, StringComparison.Ordinal))
             {
                 continue;
             }
