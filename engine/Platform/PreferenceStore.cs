@@ -190,7 +190,7 @@ public sealed class PreferenceStore
 
     private void SetAside(string reason)
     {
-        if (CorruptFile.SetAside(FilePath, reason, DateTime.UtcNow) is null)
+        if (CorruptFile.SetAside(FilePath, reason, WallClock.UtcNow) is null)
         {
             KeepInMemory(reason);
         }

@@ -24,7 +24,7 @@ internal static class UnixFileSystem
     public static FileKind KindOf(string path)
     {
         var status = new byte[StatusBufferSize];
-        if (NativeMethods.Stat(path, status) != 0)
+        if (NativeMethods.Stat(NullTerminated(path), status) != 0)
         {
             return FileKind.Missing;
         }
@@ -40,7 +40,7 @@ internal static class UnixFileSystem
     /// <summary>Flushes the folder's entries to the disk; answers whether the system did it.</summary>
     public static bool FlushDirectory(string directory)
     {
-        var descriptor = NativeMethods.Open(directory, 0); // read-only; a folder can't be opened for writing
+        var descriptor = NativeMethods.Open(NullTerminated(directory), 0); // read-only; a folder can't be opened for writing
         if (descriptor < 0)
         {
             return false;
@@ -56,15 +56,23 @@ internal static class UnixFileSystem
         }
     }
 
+    // the system takes paths as UTF-8 bytes ending in a zero
+    private static byte[] NullTerminated(string path)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
+        System.Text.Encoding.UTF8.GetBytes(path, bytes);
+        return bytes;
+    }
+
     private static class NativeMethods
     {
         [DllImport("libSystem.Native", EntryPoint = "SystemNative_Stat", ExactSpelling = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int Stat([MarshalAs(UnmanagedType.LPUTF8Str)] string path, [Out] byte[] status);
+        public static extern int Stat(byte[] path, [Out] byte[] status);
 
         [DllImport("libc", EntryPoint = "open", ExactSpelling = true, SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+        public static extern int Open(byte[] path, int flags);
 
         [DllImport("libc", EntryPoint = "fsync", ExactSpelling = true, SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

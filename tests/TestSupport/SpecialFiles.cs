@@ -14,7 +14,9 @@ public static class SpecialFiles
     /// <summary>Makes a named pipe at <paramref name="path"/>.</summary>
     public static void MakePipe(string path)
     {
-        if (NativeMethods.MakeFifo(path, Convert.ToUInt32("644", 8)) != 0)
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(path) + 1];
+        System.Text.Encoding.UTF8.GetBytes(path, bytes);
+        if (NativeMethods.MakeFifo(bytes, Convert.ToUInt32("644", 8)) != 0)
         {
             throw new IOException("Could not make a pipe at '" + path + "' (error " + Marshal.GetLastPInvokeError() + ").");
         }
@@ -27,6 +29,6 @@ public static class SpecialFiles
     {
         [DllImport("libc", EntryPoint = "mkfifo", ExactSpelling = true, SetLastError = true)]
         [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-        public static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+        public static extern int MakeFifo(byte[] path, uint mode);
     }
 }
