@@ -36,6 +36,11 @@ public sealed partial class Game
                 throw _defaultProfileError;
             }
 
+            if (GameResources.HasInstance && GameResources.Instance.RegistrationFailure is { } broken)
+            {
+                throw new InvalidDataException("The game data did not register, so no profile is read: " + broken.Message, broken);
+            }
+
             if (GameProfile.FileExists())
             {
                 bool accepted;

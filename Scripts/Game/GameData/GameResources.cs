@@ -144,6 +144,7 @@ public sealed class GameResources : Singleton<GameResources>
         }
 
         PlayerNames.Use(_playerNames);
+        RegistrationFailure = null;
 
         // a registry built in code without tables keeps the ones already in use
         if (_progression is not null)
@@ -184,10 +185,22 @@ public sealed class GameResources : Singleton<GameResources>
         return problems;
     }
 
+    /// <summary>Why the registration at creation failed; null once a refresh went through.</summary>
+    public DataRegistrationException? RegistrationFailure { get; private set; }
+
     protected override void OnAwake()
     {
         base.OnAwake();
-        RefreshData();
+        try
+        {
+            RefreshData();
+        }
+        catch (DataRegistrationException failure)
+        {
+            // kept for the profile loader: a profile read against an empty table would lose its cards at the next save
+            RegistrationFailure = failure;
+            throw;
+        }
     }
 
     private List<DataRegistry.Entry> CollectEntries(string originPrefix)

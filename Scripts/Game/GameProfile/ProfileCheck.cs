@@ -62,6 +62,12 @@ internal static class ProfileCheck
             notifications.AppRatingRequestTimeLeft = 0f;
         }
 
+        if (profile.SaveDate.Ticks < 0 || profile.SaveDate.Ticks > DateTime.MaxValue.Ticks)
+        {
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "The profile's SaveDate.Ticks is {0}, outside the calendar; it is read as no date.", profile.SaveDate.Ticks));
+            profile.SaveDate.Clear();
+        }
+
         var cards = deck.StoredCards;
         for (var i = 0; i < cards.Count; i++)
         {

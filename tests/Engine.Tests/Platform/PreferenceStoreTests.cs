@@ -5,7 +5,12 @@ public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();
 
-    public void Dispose() => _temp.Dispose();
+    public void Dispose()
+    {
+        Held.ForEach(stream => stream.Dispose());
+        Held.Clear();
+        _temp.Dispose();
+    }
 
     private string FilePath => _temp.File("preferences.json");
 
@@ -111,7 +116,11 @@ public sealed class PreferenceStoreTests : IDisposable
         { "a named pipe", SpecialFiles.MakePipe },
         { "a link to an endless device", SpecialFiles.LinkToZeroDevice },
         { "a file over the cap", path => { using var file = File.Create(path); file.SetLength(SaveData.MaxFileBytes + 1L); } },
+        { "a file another holder has locked", path => { File.WriteAllText(path, "{}"); Held.Add(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None)); } },
     };
+
+    // streams that keep a file unreadable while a case runs
+    private static readonly List<FileStream> Held = [];
 
     [Theory]
     [MemberData(nameof(SpecialFilesAtTheName))]

@@ -45,6 +45,7 @@ public sealed class DamagedFolderTests : ProfileFilesScope
         { """{"Version":"1.0.0","Player":{"RivalDifficulty":-1}}""", p => p.Player.RivalDifficulty, 0 },
         { """{"Version":"1.0.0","Player":{"GameLostCount":-3}}""", p => p.Player.GameLostCount, 0 },
         { """{"Version":"1.0.0","GameLevelEnvironmentIndex":-7}""", p => p.GameLevelEnvironmentIndex, 0 },
+        { """{"Version":"1.0.0","SaveDate":{"Ticks":9223372036854775807}}""", p => (int)p.SaveDate.Ticks, 0 },
         { """{"Version":"1.0.0","Player":{"GameDeck":{"_cards":{"_rows":[{"_data":{"_dataId":"CARD.X"},"_level":99}]}}}}""", p => p.Player.GameDeck.StoredCards[0].Level, 15 },
         { """{"Version":"1.0.0","Player":{"GameDeck":{"_cards":{"_rows":[{"_data":{"_dataId":"CARD.X"},"_level":-4}]}}}}""", p => p.Player.GameDeck.StoredCards[0].Level, 0 },
     };

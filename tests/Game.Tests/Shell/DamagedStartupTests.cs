@@ -50,6 +50,32 @@ public sealed class DamagedStartupTests : GameScope
         Assert.True(File.Exists(last));
     }
 
+    [Fact]
+    public void A_registry_that_failed_to_register_stops_the_profile_being_read()
+    {
+        var file = WriteProfileFile(VeteranProfile(120), Older);
+        var bytes = File.ReadAllBytes(file);
+        EngineObject.DestroyImmediate(Resources.SceneObject);
+        var holder = new SceneObject("Registry");
+        holder.SetActive(false);
+        var broken = holder.AddComponent<GameResources>();
+        broken.CardDatas.Add(SummonCard("Horde", Unit("Grunt"), count: 99));
+        using (new LogCapture())
+        {
+            holder.SetActive(true);
+        }
+
+        Assert.NotNull(broken.RegistrationFailure);
+        var game = CreateGame();
+        World.Frame(1f / 60f);
+        game.SaveProfile(force: true);
+
+        Assert.False(game.IsInitialized);
+        Assert.StartsWith("no profile could be loaded (The game data did not register", Assert.Single(Application.Failures), StringComparison.Ordinal);
+        Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.Equal([file], ProfileFiles());
+    }
+
     public static TheoryData<string, string> RefusedStarts => new()
     {
         // the newest document, how the failure starts
