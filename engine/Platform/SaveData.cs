@@ -101,7 +101,7 @@ public static class SaveData
         switch (FileProbe.KindOf(path))
         {
             case FileKind.Missing:
-                throw new FileNotFoundException("There is no save file '" + path + "'.", path);
+                throw new FileNotFoundException("There is no file '" + path + "'.", path);
             case FileKind.Regular:
                 break;
             default:
@@ -160,7 +160,7 @@ public static class SaveData
     }
 
     private static SaveDataException TooLarge(string path, long length) =>
-        new(path, "The save file '" + path + "' is " + length + " bytes; a save file holds at most " + MaxFileBytes + ".");
+        new(path, "The file '" + path + "' is " + length + " bytes; saved data holds at most " + MaxFileBytes + ".");
 
     private static byte[] Decompress(byte[] compressed, string path)
     {
