@@ -5,9 +5,9 @@ namespace Scripts;
 /// reads it back and compares, then keeps the ten newest, and always the newest one that reads
 /// besides the one just written. Loading takes the newest file that reads and passes the checks.
 /// Files are ranked by the time in their name, never by the file system's write time, and a new
-/// name is later than every existing one that can be followed (when the clock was set back it
-/// continues from the newest name), so the file just written is the newest and rotation never
-/// removes it. A save never replaces a file: a name taken meanwhile fails the save, and a failed
+/// name is later than the newest file that reads (when the clock was set back it continues from
+/// that name; junk is never followed), so the file just written is the newest good one and
+/// rotation never removes it. A save never replaces a file: a name taken meanwhile fails the save, and a failed
 /// save deletes only the file it wrote itself.
 /// </summary>
 public sealed partial class GameProfile
@@ -43,10 +43,13 @@ public sealed partial class GameProfile
     {
         ArgumentNullException.ThrowIfNull(profile);
         string? fileName = null;
+        (string Path, DateTime Time)? newestReadable = null;
         var written = false;
         try
         {
-            fileName = NextFileName(ListFiles());
+            var files = ListFiles();
+            newestReadable = FindNewestReadable(files);
+            fileName = NextFileName(files, newestReadable);
             var json = FieldJson.ToJson(profile);
             SaveData.WriteRawNew(fileName, json, SaveSettings);
             written = true;
@@ -80,7 +83,7 @@ public sealed partial class GameProfile
         }
 
         Log.Info("Saved as '" + fileName + "'");
-        Rotate(fileName!);
+        Rotate(fileName!, newestReadable);
         return true;
     }
 
@@ -153,19 +156,16 @@ public sealed partial class GameProfile
     /// <summary>The last time a file name can hold (its milliseconds field at 999 of the last day).</summary>
     private static DateTime LastNameTime { get; } = new(DateTime.MaxValue.Ticks - (DateTime.MaxValue.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
 
-    private static string? FindNewestReadable(List<(string Path, DateTime Time)> newestFirst, string exceptFileName)
+    /// <summary>The newest file that reads as a profile, or none; junk named as a profile is passed over.</summary>
+    private static (string Path, DateTime Time)? FindNewestReadable(List<(string Path, DateTime Time)> newestFirst)
     {
-        foreach (var (path, _) in newestFirst)
+        foreach (var file in newestFirst)
         {
-            if (string.Equals(Path.GetFileName(path), exceptFileName, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
+            var path = file.Path;
             try
             {
                 LoadJson(out _, SaveData.ReadRaw(path, SaveSettings), migrate: false);
-                return path;
+                return file;
             }
             catch (Exception failure)
             {
@@ -229,27 +229,25 @@ public sealed partial class GameProfile
         return files;
     }
 
-    // Whole milliseconds, after the newest name that can be followed. A name at the very end of the
-    // calendar can't be: it is passed over (with a warning) rather than stopping every later save.
-    private static string NextFileName(List<(string Path, DateTime Time)> newestFirst)
+    // Whole milliseconds, after the newest file that reads (junk names are not followed, so a junk
+    // file named at the end of the calendar can't use up the names). When no later name is free
+    // the clock's own time (or the first free one after it) is taken rather than failing every save.
+    private static string NextFileName(List<(string Path, DateTime Time)> newestFirst, (string Path, DateTime Time)? newestReadable)
     {
         var now = Clock.GetUtcNow().UtcDateTime;
-        var time = new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
-        foreach (var (path, fileTime) in newestFirst)
+        now = new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
+        var time = now;
+        if (newestReadable is { Time: var newest } && time <= newest)
         {
-            if (fileTime >= LastNameTime)
+            if (newest >= LastNameTime)
             {
-                Log.Warning("The profile file '" + Path.GetFileName(path) + "' is named at the end of the calendar; new files are named after the ones before it.");
-                continue;
+                Log.Warning("The profile file '" + Path.GetFileName(newestReadable.Value.Path) + "' is named at the end of the calendar; the new file is named after the clock.");
             }
-
-            if (time <= fileTime)
+            else
             {
                 Log.Warning("The clock (" + time.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + ") is behind the newest profile file; the new file is named after it.");
-                time = fileTime.AddMilliseconds(1);
+                time = newest.AddMilliseconds(1);
             }
-
-            break;
         }
 
         var taken = new HashSet<string>(StringComparer.Ordinal);
@@ -258,12 +256,18 @@ public sealed partial class GameProfile
             taken.Add(Path.GetFileName(path));
         }
 
+        return FirstFreeName(time, taken) ?? FirstFreeName(now, taken)
+            ?? throw new IOException("No free profile file name is left after the clock's time " + ProfileFileName.Format(now) + ".");
+    }
+
+    private static string? FirstFreeName(DateTime time, HashSet<string> taken)
+    {
         var name = ProfileFileName.Format(time);
         while (taken.Contains(name))
         {
             if (time >= LastNameTime)
             {
-                throw new IOException("No free profile file name is left after '" + name + "'.");
+                return null;
             }
 
             time = time.AddMilliseconds(1);
@@ -273,9 +277,9 @@ public sealed partial class GameProfile
         return name;
     }
 
-    // Keeps the ten newest, the one just written, and the newest other file that reads: junk named
-    // as newer profiles must not push the last good one out.
-    private static void Rotate(string writtenFileName)
+    // Keeps the ten newest, the one just written, and the newest other file that read before it:
+    // junk named as newer profiles must not push the last good one out.
+    private static void Rotate(string writtenFileName, (string Path, DateTime Time)? newestReadable)
     {
         var files = ListFiles();
         if (files.Count <= MaxFileCount)
@@ -283,11 +287,10 @@ public sealed partial class GameProfile
             return;
         }
 
-        var newestReadable = FindNewestReadable(files, writtenFileName);
         for (var i = MaxFileCount; i < files.Count; i++)
         {
             var path = files[i].Path;
-            if (string.Equals(Path.GetFileName(path), writtenFileName, StringComparison.Ordinal) || string.Equals(path, newestReadable, StringComparison.Ordinal))
+            if (string.Equals(Path.GetFileName(path), writtenFileName, StringComparison.Ordinal) || string.Equals(path, newestReadable?.Path, StringComparison.Ordinal))
             {
                 continue;
             }

@@ -62,21 +62,25 @@ public sealed class DamagedFolderTests : ProfileFilesScope
         Assert.Contains(log.Warnings, w => w.StartsWith("The profile's ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_file_named_at_the_end_of_the_calendar_never_stops_a_save()
+    [Theory]
+    [InlineData("profile_99991231235959999")]
+    [InlineData("profile_99991231235959998")]
+    public void A_file_named_at_the_end_of_the_calendar_never_stops_a_save(string junkName)
     {
         SaveMarked(1);
-        var last = Folder.File("profile_99991231235959999");
-        File.WriteAllText(last, "anything");
+        var junk = Folder.File(junkName);
+        File.WriteAllText(junk, "anything");
 
-        Assert.True(GameProfile.SaveFile(new GameProfile { Version = "1.0.0", Player = { Trophies = 2 } }));
-        Clock.Advance(TimeSpan.FromSeconds(1));
-        Assert.True(GameProfile.SaveFile(new GameProfile { Version = "1.0.0", Player = { Trophies = 3 } }));
+        for (var trophies = 2; trophies <= 4; trophies++)
+        {
+            Assert.True(GameProfile.SaveFile(new GameProfile { Version = "1.0.0", Player = { Trophies = trophies } }));
+            Clock.Advance(TimeSpan.FromSeconds(1));
+        }
 
-        var paths = GameProfile.GetFilePaths();
-        Assert.Equal([last, Folder.File(ProfileFileName.Format(Clock.Now.UtcDateTime))], paths[..2]);
+        Assert.Equal(5, GameProfile.GetFilePaths().Length);
+        Assert.True(File.Exists(junk));
         Assert.True(GameProfile.LoadFile(out var loaded, migrate: true)); // the junk at the top is skipped
-        Assert.Equal(3, loaded!.Player.Trophies);
+        Assert.Equal(4, loaded!.Player.Trophies);
     }
 
     [Fact]
