@@ -15,13 +15,13 @@ internal static class StartUp
     /// <param name="beforeScene">Runs once the content is sound, just before the scene opens (the host takes the data folder there); a failure it answers stops start-up.</param>
     public static StartUpFailure? Run(string? contentRoot, string? sceneName = null, Func<StartUpFailure?>? beforeScene = null)
     {
-        EngineServices.Install(); // sequences, tweens and main-thread tasks
+        EngineServices.Install(); // the frame pipeline and the main-thread context
+        HostLifecycle.FrameTick = ShellServices.AfterFrame; // the publisher SDK keeps time with the frames
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         try
         {
             var content = ContentLoader.LoadAndInstall(contentRoot);
-            Layer.Resolve(); // the game's layer names, against the table just loaded
             if (GameContentCheck.FindProblems(content) is { Count: > 0 } problems)
             {
                 return new StartUpFailure("the game cannot start: the game data is broken:" + Environment.NewLine + string.Join(Environment.NewLine, problems), 1);
