@@ -54,6 +54,12 @@ internal static class ProfileCheck
         player.GameWinCount = AtLeastZero(player.GameWinCount, "Player.GameWinCount");
         player.GameLostCount = AtLeastZero(player.GameLostCount, "Player.GameLostCount");
         player.RivalDifficulty = AtLeastZero(player.RivalDifficulty, "Player.RivalDifficulty");
+        if (ProgressionTuning.IsLoaded && player.RivalDifficulty > MetaPlayer.MaxRivalDifficulty)
+        {
+            Warn("Player.RivalDifficulty", player.RivalDifficulty, MetaPlayer.MaxRivalDifficulty);
+            player.RivalDifficulty = MetaPlayer.MaxRivalDifficulty;
+        }
+
         profile.GameLevelEnvironmentIndex = AtLeastZero(profile.GameLevelEnvironmentIndex, "GameLevelEnvironmentIndex");
         notifications.AppRatingRequestIteration = AtLeastZero(notifications.AppRatingRequestIteration, "Notifications.AppRatingRequestIteration");
         if (float.IsNaN(notifications.AppRatingRequestTimeLeft))

@@ -43,6 +43,7 @@ public sealed class DamagedFolderTests : ProfileFilesScope
         { """{"Version":"1.0.0","Player":{"Trophies":300,"HighestTrophies":100}}""", p => p.Player.HighestTrophies, 300 },
         { """{"Version":"1.0.0","Player":{"GemCurrency":-40}}""", p => p.Player.GemCurrency, 0 },
         { """{"Version":"1.0.0","Player":{"RivalDifficulty":-1}}""", p => p.Player.RivalDifficulty, 0 },
+        { """{"Version":"1.0.0","Player":{"RivalDifficulty":250}}""", p => p.Player.RivalDifficulty, 200 },
         { """{"Version":"1.0.0","Player":{"GameLostCount":-3}}""", p => p.Player.GameLostCount, 0 },
         { """{"Version":"1.0.0","GameLevelEnvironmentIndex":-7}""", p => p.GameLevelEnvironmentIndex, 0 },
         { """{"Version":"1.0.0","SaveDate":{"Ticks":9223372036854775807}}""", p => (int)p.SaveDate.Ticks, 0 },
