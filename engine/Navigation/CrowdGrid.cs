@@ -196,9 +196,9 @@ internal sealed class CrowdGrid
 
     /// <summary>
     /// Offers the members of cells <paramref name="xFirst"/> to <paramref name="xLast"/> of row
-    /// <paramref name="z"/> to the kept list: a row's cells list their members in one run. Each is kept as one key, its squared distance's bits
-    /// above its index (a non-negative float's bits order as the float does), so nearest first and
-    /// equal distances by index is a single comparison.
+    /// <paramref name="z"/> to the kept list (a row's cells list their members in one run). Each
+    /// is kept as one key, its squared distance's bits above its index (a non-negative float's bits
+    /// order as the float does), so nearest first and equal distances by index is one comparison.
     /// </summary>
     private void Collect(int z, int xFirst, int xLast, int self, float x, float zPosition, float rangeSquared, int limit, ref int found, ref float bound)
     {
