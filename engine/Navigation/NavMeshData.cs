@@ -27,6 +27,8 @@ public sealed class NavMeshData
         ColumnStart = new int[(width * depth) + 1];
     }
 
+    private NavMeshBlocks? _blocks;
+
     public int AgentTypeId { get; }
 
     /// <summary>The box the data was built in.</summary>
@@ -73,6 +75,9 @@ public sealed class NavMeshData
 
     /// <summary>Per node, the distance to each of <see cref="Landmarks.Count"/> landmarks (node-major); infinite where unreachable.</summary>
     internal float[] LandmarkDistances { get; set; } = [];
+
+    /// <summary>The coarse block summary; measured once, by the build or on first use.</summary>
+    internal NavMeshBlocks Blocks => _blocks ??= NavMeshBlocks.Measure(this);
 
     internal int ColumnX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
 

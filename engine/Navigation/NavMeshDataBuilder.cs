@@ -152,6 +152,7 @@ public static class NavMeshDataBuilder
         var data = new NavMeshData(agent, bounds, field.CellSize, field.OriginX, field.OriginZ, field.Width, field.Depth);
         graph.WriteTo(data);
         data.LandmarkDistances = Landmarks.Measure(data, out _);
+        _ = data.Blocks;
         return data;
     }
 

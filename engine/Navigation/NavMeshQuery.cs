@@ -74,51 +74,108 @@ internal static class NavMeshQuery
         var data = mesh.Data;
         bestNode = -1;
         bestPoint = default;
-        if (data.NodeCount == 0)
+        var blocks = data.Blocks;
+        if (data.NodeCount == 0 || (blocks.AllAreas & areaMask) == 0)
         {
             return false;
         }
 
+        // the column under the point first: on the ground this settles the search at once
         var cx = data.ColumnX(position.X);
         var cz = data.ColumnZ(position.Z);
-        var rings = (int)MathF.Ceiling(MathF.Sqrt(bestSquared) / data.CellSize) + 1;
+        TestColumn(mesh, cx, cz, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+
+        // then blocks ring by ring, each skipped when it cannot hold a closer point
+        var blockWorld = NavMeshBlocks.Size * data.CellSize;
+        var bx = (int)MathF.Floor((position.X - data.OriginX) / blockWorld);
+        var bz = (int)MathF.Floor((position.Z - data.OriginZ) / blockWorld);
+        var rings = (int)MathF.Ceiling(MathF.Sqrt(bestSquared) / blockWorld) + 1;
         for (var ring = 0; ring <= rings; ring++)
         {
-            var nearest = MathF.Max(0f, (ring - 1) * data.CellSize);
+            var nearest = MathF.Max(0f, (ring - 1) * blockWorld);
             if (nearest * nearest > bestSquared)
             {
                 break;
             }
 
-            var x0 = cx - ring;
-            var x1 = cx + ring;
-            var z0 = cz - ring;
-            var z1 = cz + ring;
-            if (x1 < 0 || z1 < 0 || x0 >= data.Width || z0 >= data.Depth)
+            var x0 = bx - ring;
+            var x1 = bx + ring;
+            var z0 = bz - ring;
+            var z1 = bz + ring;
+            if (x1 < 0 || z1 < 0 || x0 >= blocks.Width || z0 >= blocks.Depth)
             {
                 continue;
             }
 
-            for (var x = Math.Max(0, x0); x <= Math.Min(data.Width - 1, x1); x++)
+            for (var x = Math.Max(0, x0); x <= Math.Min(blocks.Width - 1, x1); x++)
             {
-                TestColumn(mesh, x, z0, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                TestBlock(mesh, x, z0, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 if (z1 != z0)
                 {
-                    TestColumn(mesh, x, z1, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                    TestBlock(mesh, x, z1, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 }
             }
 
-            for (var z = Math.Max(0, z0 + 1); z <= Math.Min(data.Depth - 1, z1 - 1); z++)
+            for (var z = Math.Max(0, z0 + 1); z <= Math.Min(blocks.Depth - 1, z1 - 1); z++)
             {
-                TestColumn(mesh, x0, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                TestBlock(mesh, x0, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 if (x1 != x0)
                 {
-                    TestColumn(mesh, x1, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                    TestBlock(mesh, x1, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 }
             }
         }
 
         return bestNode >= 0;
+    }
+
+    private static void TestBlock(LiveNavMesh mesh, int bx, int bz, Vector3 position, int areaMask, ref float bestSquared, ref int bestNode, ref Vector3 bestPoint)
+    {
+        var data = mesh.Data;
+        var blocks = data.Blocks;
+        if (bx < 0 || bz < 0 || bx >= blocks.Width || bz >= blocks.Depth)
+        {
+            return;
+        }
+
+        var block = bx + (bz * blocks.Width);
+        if ((blocks.Areas[block] & areaMask) == 0)
+        {
+            return;
+        }
+
+        var vertical = MathF.Max(0f, MathF.Max(blocks.Low[block] - position.Y, position.Y - blocks.High[block]));
+        var verticalSquared = vertical * vertical;
+        var x0 = bx * NavMeshBlocks.Size;
+        var z0 = bz * NavMeshBlocks.Size;
+        if (RectGapSquared(data, x0, z0, NavMeshBlocks.Size, position) + verticalSquared > bestSquared)
+        {
+            return;
+        }
+
+        var x1 = Math.Min(data.Width, x0 + NavMeshBlocks.Size);
+        var z1 = Math.Min(data.Depth, z0 + NavMeshBlocks.Size);
+        for (var z = z0; z < z1; z++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (RectGapSquared(data, x, z, 1, position) + verticalSquared <= bestSquared)
+                {
+                    TestColumn(mesh, x, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                }
+            }
+        }
+    }
+
+    /// <summary>Squared horizontal distance from the point to a square of columns.</summary>
+    private static float RectGapSquared(NavMeshData data, int x, int z, int columns, Vector3 position)
+    {
+        var cell = data.CellSize;
+        var minX = data.OriginX + (x * cell);
+        var minZ = data.OriginZ + (z * cell);
+        var dx = MathF.Max(0f, MathF.Max(minX - position.X, position.X - (minX + (columns * cell))));
+        var dz = MathF.Max(0f, MathF.Max(minZ - position.Z, position.Z - (minZ + (columns * cell))));
+        return (dx * dx) + (dz * dz);
     }
 
     private static void TestColumn(LiveNavMesh mesh, int x, int z, Vector3 position, int areaMask, ref float bestSquared, ref int bestNode, ref Vector3 bestPoint)
