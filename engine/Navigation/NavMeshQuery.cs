@@ -90,9 +90,12 @@ internal static class NavMeshQuery
         var bx = (int)MathF.Floor((position.X - data.OriginX) / blockWorld);
         var bz = (int)MathF.Floor((position.Z - data.OriginZ) / blockWorld);
         var rings = (int)MathF.Ceiling(MathF.Sqrt(bestSquared) / blockWorld) + 1;
+        var localX = position.X - data.OriginX - (bx * blockWorld);
+        var localZ = position.Z - data.OriginZ - (bz * blockWorld);
+        var inside = MathF.Max(0f, MathF.Min(MathF.Min(localX, blockWorld - localX), MathF.Min(localZ, blockWorld - localZ)));
         for (var ring = 0; ring <= rings; ring++)
         {
-            var nearest = MathF.Max(0f, (ring - 1) * blockWorld);
+            var nearest = ring == 0 ? 0f : inside + ((ring - 1) * blockWorld);
             if (nearest * nearest > bestSquared)
             {
                 break;
@@ -153,11 +156,15 @@ internal static class NavMeshQuery
             return;
         }
 
-        var x1 = Math.Min(data.Width, x0 + NavMeshBlocks.Size);
-        var z1 = Math.Min(data.Depth, z0 + NavMeshBlocks.Size);
-        for (var z = z0; z < z1; z++)
+        // only the columns within the best distance so far
+        var reach = MathF.Sqrt(MathF.Max(0f, bestSquared - verticalSquared));
+        var x1 = Math.Min(Math.Min(data.Width, x0 + NavMeshBlocks.Size) - 1, data.ColumnX(position.X + reach));
+        var z1 = Math.Min(Math.Min(data.Depth, z0 + NavMeshBlocks.Size) - 1, data.ColumnZ(position.Z + reach));
+        x0 = Math.Max(x0, data.ColumnX(position.X - reach));
+        z0 = Math.Max(z0, data.ColumnZ(position.Z - reach));
+        for (var z = z0; z <= z1; z++)
         {
-            for (var x = x0; x < x1; x++)
+            for (var x = x0; x <= x1; x++)
             {
                 if (RectGapSquared(data, x, z, 1, position) + verticalSquared <= bestSquared)
                 {
