@@ -121,6 +121,7 @@ public static class NavMesh
         Meshes.Remove(live);
         Version++;
         NavMeshAgentSystem.Instance.OnMeshRemoved(live);
+        live.Release();
     }
 
     /// <summary>Removes every data set.</summary>
@@ -181,6 +182,11 @@ public static class NavMesh
 
     internal static void ResetState()
     {
+        foreach (var mesh in Meshes)
+        {
+            mesh.Release();
+        }
+
         Meshes.Clear();
         _settings = NavMeshSettings.CreateDefault();
         Version++;

@@ -28,6 +28,8 @@ public sealed class NavMeshData
     }
 
     private NavMeshBlocks? _blocks;
+    private NavMeshTiles? _tiles;
+    private LiveNavMeshStorage? _spareStorage;
 
     public int AgentTypeId { get; }
 
@@ -78,6 +80,21 @@ public sealed class NavMeshData
 
     /// <summary>The coarse block summary; measured once, by the build or on first use.</summary>
     internal NavMeshBlocks Blocks => _blocks ??= NavMeshBlocks.Measure(this);
+
+    /// <summary>The tiles live connectivity works in; measured once, by the build or on first use.</summary>
+    internal NavMeshTiles Tiles => _tiles ??= NavMeshTiles.Measure(this);
+
+    /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
+    internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);
+
+    internal LiveNavMeshStorage TakeStorage()
+    {
+        var storage = _spareStorage ?? new LiveNavMeshStorage(this);
+        _spareStorage = null;
+        return storage;
+    }
+
+    internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
 
     internal int ColumnX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
 

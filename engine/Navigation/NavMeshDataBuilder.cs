@@ -153,6 +153,8 @@ public static class NavMeshDataBuilder
         graph.WriteTo(data);
         data.LandmarkDistances = Landmarks.Measure(data, out _);
         _ = data.Blocks;
+        _ = data.Tiles;
+        data.PrepareStorage();
         return data;
     }
 

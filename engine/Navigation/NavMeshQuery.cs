@@ -28,6 +28,22 @@ internal static class NavMeshQuery
     private static bool _useLandmarks;
     private static float _landmarkScale;
 
+    // parts of the live data a search may reach: the start's and those links lead to
+    private static int[] _parts = new int[8];
+    private static int _partCount;
+
+    // link entries as the heuristic sees them: where a crossing starts and the least cost from there to the goal
+    private const int MaxPortals = 16;
+    private static readonly float[] PortalCost = new float[MaxPortals * 2];
+    private static readonly int[] PortalNode = new int[MaxPortals * 2];
+    private static readonly int[] PortalExit = new int[MaxPortals * 2];
+    private static readonly float[] PortalCrossing = new float[MaxPortals * 2];
+    private static int _portalCount;
+    private static bool _unguided;
+    private static float _heuristicScale;
+    private static int _targetX;
+    private static int _targetZ;
+
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
     public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
     {
@@ -89,7 +105,7 @@ internal static class NavMeshQuery
         var blockWorld = NavMeshBlocks.Size * data.CellSize;
         var bx = (int)MathF.Floor((position.X - data.OriginX) / blockWorld);
         var bz = (int)MathF.Floor((position.Z - data.OriginZ) / blockWorld);
-        var rings = (int)MathF.Ceiling(MathF.Sqrt(bestSquared) / blockWorld) + 1;
+        var rings = float.IsFinite(bestSquared) ? (int)MathF.Min(MathF.Ceiling(MathF.Sqrt(bestSquared) / blockWorld) + 1, blocks.Width + blocks.Depth) : blocks.Width + blocks.Depth;
         var localX = position.X - data.OriginX - (bx * blockWorld);
         var localZ = position.Z - data.OriginZ - (bz * blockWorld);
         var inside = MathF.Max(0f, MathF.Min(MathF.Min(localX, blockWorld - localX), MathF.Min(localZ, blockWorld - localZ)));
@@ -196,7 +212,7 @@ internal static class NavMeshQuery
         var column = x + (z * data.Width);
         for (var node = data.ColumnStart[column]; node < data.ColumnStart[column + 1]; node++)
         {
-            if (!mesh.IsWalkable(node, areaMask))
+            if (!mesh.IsWalkable(node, areaMask) || (_partCount > 0 && !InReachedPart(mesh.PartOf(node))))
             {
                 continue;
             }
@@ -235,10 +251,19 @@ internal static class NavMeshQuery
             goalPoint = snappedGoal;
         }
 
+        // connectivity is known up front: a goal no path reaches becomes the nearest point that one does
         var target = goal;
-        if (goal < 0 || (data.Regions[goal] != data.Regions[start] && mesh.Links.Count == 0))
+        CollectReachedParts(mesh, start, mask);
+        if (goal < 0 || !InReachedPart(mesh.PartOf(goal)))
         {
-            target = ClosestInRegion(mesh, data.Regions[start], to, mask);
+            var nearestSquared = float.PositiveInfinity;
+            NearestIn(mesh, to, mask, ref nearestSquared, out target, out _);
+        }
+
+        _partCount = 0;
+        if (target < 0)
+        {
+            target = start;
         }
 
         var reached = Search(mesh, start, target, mask, minCost);
@@ -263,27 +288,71 @@ internal static class NavMeshQuery
         return float.IsFinite(minCost) ? minCost : 1f;
     }
 
-    private static int ClosestInRegion(LiveNavMesh mesh, int region, Vector3 point, int mask)
+    /// <summary>The parts reachable from the start: its own and those usable links lead to, followed until none is new.</summary>
+    private static void CollectReachedParts(LiveNavMesh mesh, int start, int mask)
     {
-        var data = mesh.Data;
-        var best = -1;
-        var bestSquared = float.PositiveInfinity;
-        for (var node = 0; node < data.NodeCount; node++)
+        _partCount = 0;
+        AddPart(mesh.PartOf(start));
+        var links = mesh.Links;
+        var grew = links.Count > 0;
+        while (grew)
         {
-            if (data.Regions[node] != region || !mesh.IsWalkable(node, mask))
+            grew = false;
+            for (var i = 0; i < links.Count; i++)
             {
-                continue;
-            }
+                var edge = links[i];
+                if (!edge.Link.Activated)
+                {
+                    continue;
+                }
 
-            var squared = Vector3.DistanceSquared(data.NodeCenter(node), point);
-            if (squared < bestSquared)
+                var from = mesh.PartOf(edge.From);
+                var to = mesh.PartOf(edge.To);
+                if (from < 0 || to < 0)
+                {
+                    continue;
+                }
+
+                if (InReachedPart(from) && !InReachedPart(to) && mesh.IsWalkable(edge.To, mask))
+                {
+                    AddPart(to);
+                    grew = true;
+                }
+                else if (edge.Link.BiDirectional && InReachedPart(to) && !InReachedPart(from) && mesh.IsWalkable(edge.From, mask))
+                {
+                    AddPart(from);
+                    grew = true;
+                }
+            }
+        }
+    }
+
+    private static void AddPart(int part)
+    {
+        if (_partCount == _parts.Length)
+        {
+            Array.Resize(ref _parts, _partCount * 2);
+        }
+
+        _parts[_partCount++] = part;
+    }
+
+    private static bool InReachedPart(int part)
+    {
+        if (part < 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _partCount; i++)
+        {
+            if (_parts[i] == part)
             {
-                bestSquared = squared;
-                best = node;
+                return true;
             }
         }
 
-        return best;
+        return false;
     }
 
     private static void EnsureBuffers(int nodeCount)
@@ -320,13 +389,18 @@ internal static class NavMeshQuery
         var targetZ = data.NodeZ[Math.Max(0, target)];
         var cell = data.CellSize;
         var heuristicScale = cell * minCost;
-        _useLandmarks = mesh.Links.Count == 0 && target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
+        _useLandmarks = target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
+        _landmarkDistances = data.LandmarkDistances;
+        _landmarkScale = minCost;
+        _heuristicScale = heuristicScale;
         if (_useLandmarks)
         {
-            _landmarkDistances = data.LandmarkDistances;
-            _landmarkScale = minCost;
             Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
         }
+
+        _targetX = targetX;
+        _targetZ = targetZ;
+        PreparePortals(mesh, target, minCost);
         _g[start] = 0f;
         _parent[start] = -1;
         _via[start] = -1;
@@ -430,32 +504,144 @@ internal static class NavMeshQuery
         _g[next] = cost;
         _parent[next] = from;
         _via[next] = via;
-        var dx = Math.Abs(data.NodeX[next] - targetX);
-        var dz = Math.Abs(data.NodeZ[next] - targetZ);
-        var heuristic = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * heuristicScale;
-        if (_useLandmarks)
-        {
-            heuristic = MathF.Max(heuristic, LandmarkBound(next) * _landmarkScale);
-        }
+        var heuristic = Heuristic(data, next);
 
         // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
     }
 
-    private static float LandmarkBound(int node)
+    /// <summary>
+    /// A lower bound of the cost from a node to the goal: walking straight there, or walking to a
+    /// link's entry and going on from it at the least cost known for that entry. Links can only
+    /// shorten a path by being crossed, so this stays a lower bound with links on the data.
+    /// </summary>
+    private static float Heuristic(NavMeshData data, int node)
     {
-        var bound = 0f;
-        var offset = node * Landmarks.Count;
-        for (var i = 0; i < Landmarks.Count; i++)
+        if (_unguided)
         {
-            var gap = MathF.Abs(_landmarkDistances[offset + i] - GoalLandmarks[i]);
-            if (gap > bound && float.IsFinite(gap))
+            return 0f;
+        }
+
+        var bound = WalkBound(data, node, _targetX, _targetZ, GoalLandmarks, 0);
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var onward = PortalCost[p];
+            if (onward >= bound)
             {
-                bound = gap;
+                continue;
             }
+
+            var entry = PortalNode[p];
+            bound = MathF.Min(bound, WalkBound(data, node, data.NodeX[entry], data.NodeZ[entry], _landmarkDistances, entry * Landmarks.Count) + onward);
         }
 
         return bound;
+    }
+
+    /// <summary>A lower bound of the walking cost between a node and a place: the octile distance or, larger, the landmark bound.</summary>
+    private static float WalkBound(NavMeshData data, int node, int x, int z, float[] landmarks, int offset)
+    {
+        var dx = Math.Abs(data.NodeX[node] - x);
+        var dz = Math.Abs(data.NodeZ[node] - z);
+        var bound = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
+        if (!_useLandmarks)
+        {
+            return bound;
+        }
+
+        var landmark = 0f;
+        var own = node * Landmarks.Count;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var gap = MathF.Abs(_landmarkDistances[own + i] - landmarks[offset + i]);
+            if (gap > landmark && float.IsFinite(gap))
+            {
+                landmark = gap;
+            }
+        }
+
+        return MathF.Max(bound, landmark * _landmarkScale);
+    }
+
+    /// <summary>Each usable link entry with the least cost of crossing there and going on to the goal, links after links included.</summary>
+    private static void PreparePortals(LiveNavMesh mesh, int target, float minCost)
+    {
+        _portalCount = 0;
+        _unguided = false;
+        var links = mesh.Links;
+        if (links.Count == 0 || target < 0)
+        {
+            return;
+        }
+
+        var data = mesh.Data;
+        for (var i = 0; i < links.Count; i++)
+        {
+            var edge = links[i];
+            if (!edge.Link.Activated)
+            {
+                continue;
+            }
+
+            if (_portalCount + 2 > PortalNode.Length)
+            {
+                // more links than the bound follows: search unguided rather than misguided
+                _unguided = true;
+                _portalCount = 0;
+                return;
+            }
+
+            var crossing = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
+            AddPortal(edge.From, edge.To, crossing);
+            if (edge.Link.BiDirectional)
+            {
+                AddPortal(edge.To, edge.From, crossing);
+            }
+        }
+
+        // onward cost per entry: cross, then the least of walking on or reaching another entry
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var exit = PortalExit[p];
+            PortalCost[p] = PortalCrossing[p] + WalkBound(data, exit, _targetX, _targetZ, GoalLandmarks, 0);
+        }
+
+        for (var round = 0; round < _portalCount; round++)
+        {
+            var changed = false;
+            for (var p = 0; p < _portalCount; p++)
+            {
+                var exit = PortalExit[p];
+                for (var q = 0; q < _portalCount; q++)
+                {
+                    if (q == p)
+                    {
+                        continue;
+                    }
+
+                    var entry = PortalNode[q];
+                    var viaOther = PortalCrossing[p] + WalkBound(data, exit, data.NodeX[entry], data.NodeZ[entry], _landmarkDistances, entry * Landmarks.Count) + PortalCost[q];
+                    if (viaOther < PortalCost[p])
+                    {
+                        PortalCost[p] = viaOther;
+                        changed = true;
+                    }
+                }
+            }
+
+            if (!changed)
+            {
+                break;
+            }
+        }
+    }
+
+    private static void AddPortal(int entry, int exit, float crossing)
+    {
+        PortalNode[_portalCount] = entry;
+        PortalExit[_portalCount] = exit;
+        PortalCrossing[_portalCount] = crossing;
+        _portalCount++;
     }
 
     private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
