@@ -15,11 +15,7 @@ internal static class NavMeshQuery
 
     private static readonly NodeHeap Heap = new();
     private static readonly float[] Costs = new float[32];
-    private static float[] _g = [];
-    private static int[] _parent = [];
-    private static int[] _via = [];
-    private static int[] _openStamp = [];
-    private static int[] _closedStamp = [];
+    private static SearchNode[] _nodes = [];
     private static int[] _raw = new int[1024];
     private static int[] _keys = new int[256];
     private static int _stamp;
@@ -35,11 +31,16 @@ internal static class NavMeshQuery
     // link entries as the heuristic sees them: where a crossing starts and the least cost from there to the goal
     private const int MaxPortals = 16;
     private static readonly float[] PortalCost = new float[MaxPortals * 2];
+    private static readonly int[] PortalX = new int[MaxPortals * 2];
+    private static readonly int[] PortalZ = new int[MaxPortals * 2];
     private static readonly int[] PortalNode = new int[MaxPortals * 2];
     private static readonly int[] PortalExit = new int[MaxPortals * 2];
     private static readonly float[] PortalCrossing = new float[MaxPortals * 2];
     private static int _portalCount;
+    private const int ActiveLandmarkCount = 3;
+    private static readonly int[] ActiveLandmarks = new int[ActiveLandmarkCount];
     private static bool _unguided;
+    private static NavMeshData? _heuristicData;
     private static float _heuristicScale;
     private static int _targetX;
     private static int _targetZ;
@@ -266,6 +267,15 @@ internal static class NavMeshQuery
             target = start;
         }
 
+        // in straight sight over the cheapest ground the line is the best path: no search needed
+        if (target == goal && StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost))
+        {
+            path.Add(startPoint);
+            path.Add(goalPoint);
+            path.Status = NavMeshPathStatus.Complete;
+            return true;
+        }
+
         var reached = Search(mesh, start, target, mask, minCost);
         var complete = goal >= 0 && reached == goal;
         BuildCorners(mesh, start, startPoint, reached, complete ? goalPoint : data.ClosestPointOnNode(reached, to), mask, path);
@@ -286,6 +296,26 @@ internal static class NavMeshQuery
         }
 
         return float.IsFinite(minCost) ? minCost : 1f;
+    }
+
+    /// <summary>
+    /// Whether the straight line is the cheapest path: it stays on connected cells of the cheapest
+    /// allowed cost, and no link is priced below its length (only such a link could beat a straight line).
+    /// </summary>
+    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost)
+    {
+        var straight = Vector3.Distance(from, to) * minCost;
+        foreach (var edge in mesh.Links)
+        {
+            if (edge.Link.Activated && edge.Link.CostOverride >= 0f && edge.Link.CostOverride < straight)
+            {
+                return false;
+            }
+        }
+
+        var node = start;
+        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, minCost);
+        return reached && (node == goal || Adjacent(mesh.Data, node, goal));
     }
 
     /// <summary>The parts reachable from the start: its own and those usable links lead to, followed until none is new.</summary>
@@ -357,17 +387,12 @@ internal static class NavMeshQuery
 
     private static void EnsureBuffers(int nodeCount)
     {
-        if (_g.Length >= nodeCount)
+        if (_nodes.Length >= nodeCount)
         {
             return;
         }
 
-        var size = Math.Max(nodeCount, _g.Length * 2);
-        _g = new float[size];
-        _parent = new int[size];
-        _via = new int[size];
-        _openStamp = new int[size];
-        _closedStamp = new int[size];
+        _nodes = new SearchNode[Math.Max(nodeCount, _nodes.Length * 2)];
         _stamp = 0;
     }
 
@@ -378,8 +403,7 @@ internal static class NavMeshQuery
         EnsureBuffers(data.NodeCount);
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_openStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
 
@@ -396,15 +420,17 @@ internal static class NavMeshQuery
         if (_useLandmarks)
         {
             Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
+            ChooseActiveLandmarks(start);
         }
 
         _targetX = targetX;
         _targetZ = targetZ;
         PreparePortals(mesh, target, minCost);
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _via[start] = -1;
-        _openStamp[start] = stamp;
+        ref var first = ref _nodes[start];
+        first.G = 0f;
+        first.Parent = -1;
+        first.Via = -1;
+        first.Open = stamp;
         Heap.Push(start, 0f);
 
         var closest = start;
@@ -418,12 +444,13 @@ internal static class NavMeshQuery
         while (Heap.Count > 0)
         {
             var node = Heap.Pop(out _);
-            if (_closedStamp[node] == stamp)
+            ref var current = ref _nodes[node];
+            if (current.Closed == stamp)
             {
                 continue;
             }
 
-            _closedStamp[node] = stamp;
+            current.Closed = stamp;
             if (node == target)
             {
                 return node;
@@ -438,11 +465,11 @@ internal static class NavMeshQuery
                 closest = node;
             }
 
-            var g = _g[node];
+            var g = current.G;
             for (var direction = 0; direction < 8; direction++)
             {
                 var next = neighbours[(node * 8) + direction];
-                if (next < 0 || _closedStamp[next] == stamp || blocked[next] != 0 || (mask & (1 << areas[next])) == 0)
+                if (next < 0 || _nodes[next].Closed == stamp || blocked[next] != 0 || (mask & (1 << areas[next])) == 0)
                 {
                     continue;
                 }
@@ -459,7 +486,7 @@ internal static class NavMeshQuery
             }
         }
 
-        return target >= 0 && _closedStamp[target] == stamp ? target : closest;
+        return target >= 0 && _nodes[target].Closed == stamp ? target : closest;
     }
 
     private static void ExpandLinks(LiveNavMesh mesh, int node, float g, int mask, int stamp, int targetX, int targetZ, float heuristicScale)
@@ -482,7 +509,7 @@ internal static class NavMeshQuery
                 continue;
             }
 
-            if (!edge.Link.Activated || _closedStamp[next] == stamp || !mesh.IsWalkable(next, mask))
+            if (!edge.Link.Activated || _nodes[next].Closed == stamp || !mesh.IsWalkable(next, mask))
             {
                 continue;
             }
@@ -495,16 +522,25 @@ internal static class NavMeshQuery
 
     private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int targetX, int targetZ, float heuristicScale)
     {
-        if (_openStamp[next] == stamp && cost >= _g[next])
+        ref var state = ref _nodes[next];
+        if (state.Open == stamp)
         {
-            return;
+            // a node reached again keeps the bound it got when first reached
+            if (cost >= state.G)
+            {
+                return;
+            }
+        }
+        else
+        {
+            state.H = Heuristic(data, next);
+            state.Open = stamp;
         }
 
-        _openStamp[next] = stamp;
-        _g[next] = cost;
-        _parent[next] = from;
-        _via[next] = via;
-        var heuristic = Heuristic(data, next);
+        var heuristic = state.H;
+        state.G = cost;
+        state.Parent = from;
+        state.Via = via;
 
         // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
@@ -531,8 +567,10 @@ internal static class NavMeshQuery
                 continue;
             }
 
-            var entry = PortalNode[p];
-            bound = MathF.Min(bound, WalkBound(data, node, data.NodeX[entry], data.NodeZ[entry], _landmarkDistances, entry * Landmarks.Count) + onward);
+            // the straight distance to the entry: cheap, and the onward cost carries the detail
+            var dx = Math.Abs(data.NodeX[node] - PortalX[p]);
+            var dz = Math.Abs(data.NodeZ[node] - PortalZ[p]);
+            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + onward);
         }
 
         return bound;
@@ -551,8 +589,9 @@ internal static class NavMeshQuery
 
         var landmark = 0f;
         var own = node * Landmarks.Count;
-        for (var i = 0; i < Landmarks.Count; i++)
+        for (var k = 0; k < ActiveLandmarkCount; k++)
         {
+            var i = ActiveLandmarks[k];
             var gap = MathF.Abs(_landmarkDistances[own + i] - landmarks[offset + i]);
             if (gap > landmark && float.IsFinite(gap))
             {
@@ -561,6 +600,33 @@ internal static class NavMeshQuery
         }
 
         return MathF.Max(bound, landmark * _landmarkScale);
+    }
+
+    /// <summary>The few landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
+    private static void ChooseActiveLandmarks(int start)
+    {
+        Span<float> gaps = stackalloc float[Landmarks.Count];
+        var own = start * Landmarks.Count;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var gap = MathF.Abs(_landmarkDistances[own + i] - GoalLandmarks[i]);
+            gaps[i] = float.IsFinite(gap) ? gap : -1f;
+        }
+
+        for (var k = 0; k < ActiveLandmarkCount; k++)
+        {
+            var best = 0;
+            for (var i = 1; i < Landmarks.Count; i++)
+            {
+                if (gaps[i] > gaps[best])
+                {
+                    best = i;
+                }
+            }
+
+            ActiveLandmarks[k] = best;
+            gaps[best] = float.NegativeInfinity;
+        }
     }
 
     /// <summary>Each usable link entry with the least cost of crossing there and going on to the goal, links after links included.</summary>
@@ -575,6 +641,7 @@ internal static class NavMeshQuery
         }
 
         var data = mesh.Data;
+        _heuristicData = data;
         for (var i = 0; i < links.Count; i++)
         {
             var edge = links[i];
@@ -639,6 +706,8 @@ internal static class NavMeshQuery
     private static void AddPortal(int entry, int exit, float crossing)
     {
         PortalNode[_portalCount] = entry;
+        PortalX[_portalCount] = _heuristicData!.NodeX[entry];
+        PortalZ[_portalCount] = _heuristicData.NodeZ[entry];
         PortalExit[_portalCount] = exit;
         PortalCrossing[_portalCount] = crossing;
         _portalCount++;
@@ -648,7 +717,7 @@ internal static class NavMeshQuery
     {
         // the node chain, start first
         var count = 0;
-        for (var node = end; node >= 0; node = _parent[node])
+        for (var node = end; node >= 0; node = _nodes[node].Parent)
         {
             if (count == _raw.Length)
             {
@@ -669,7 +738,7 @@ internal static class NavMeshQuery
         var anchorPoint = startPoint;
         for (var i = 1; i < count; i++)
         {
-            var via = _via[_raw[i]];
+            var via = _nodes[_raw[i]].Via;
             if (via < 0)
             {
                 continue;
@@ -796,7 +865,11 @@ internal static class NavMeshQuery
     /// Walks the cells from <paramref name="from"/> toward <paramref name="to"/> through connected, walkable nodes.
     /// Stops at the first cell edge it cannot cross and reports which axis blocked (0 x, 1 z).
     /// </summary>
-    public static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis)
+    public static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis) =>
+        Walk(mesh, ref node, from, to, mask, out stop, out blockedAxis, float.PositiveInfinity);
+
+    /// <summary>The same walk, also stopped by cells dearer than <paramref name="maxCost"/> in this query's cost table.</summary>
+    private static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis, float maxCost)
     {
         var data = mesh.Data;
         var cell = data.CellSize;
@@ -841,7 +914,7 @@ internal static class NavMeshQuery
             }
 
             var next = data.Neighbours[(node * 8) + direction];
-            if (next < 0 || !mesh.IsWalkable(next, mask))
+            if (next < 0 || !mesh.IsWalkable(next, mask) || Costs[data.Areas[next]] > maxCost)
             {
                 stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
                 blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
@@ -909,5 +982,16 @@ internal static class NavMeshQuery
 
         var boundary = (step > 0 ? cell + 1 : cell) * cellSize;
         return (boundary - offset) / delta;
+    }
+
+    /// <summary>One node's search state, kept together so a step touches one place in memory.</summary>
+    private struct SearchNode
+    {
+        public float G;
+        public float H;
+        public int Parent;
+        public int Via;
+        public int Open;
+        public int Closed;
     }
 }
