@@ -17,10 +17,11 @@ public static class CommandLine
           --seed N            seed the global random generator, for a reproducible run
           --data-dir DIR      keep preferences and saves in DIR (sets GAME_DATA_DIR)
           --screenshot FILE   with --frames: save the last frame as a PNG (window only)
+          --scene NAME        open the scene content/scenes/NAME.json instead of the game's start
           --help              show this help and exit
 
         Exit codes: 0 success (or the code the game quit with), 1 failure (broken content,
-        an unwritable screenshot or preferences), 2 bad command line.
+        an unwritable screenshot or preferences), 2 bad command line (an unknown scene too).
         """;
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
@@ -59,6 +60,7 @@ public static class CommandLine
                 case "--seed":
                 case "--data-dir":
                 case "--screenshot":
+                case "--scene":
                     var value = inlineValue;
                     if (value is null)
                     {
@@ -122,6 +124,16 @@ public static class CommandLine
                 options = options with { DataDirectory = value };
                 return null;
 
+            case "--scene":
+                // a bare name: the scene is looked up inside content/scenes, never as a path of the caller's
+                if (!IsSceneName(value))
+                {
+                    return "--scene needs a scene name (letters, digits, '-' and '_'), got '" + value + "'";
+                }
+
+                options = options with { SceneName = value };
+                return null;
+
             default:
                 if (string.IsNullOrWhiteSpace(value) || !value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
                 {
@@ -131,6 +143,24 @@ public static class CommandLine
                 options = options with { ScreenshotPath = value };
                 return null;
         }
+    }
+
+    private static bool IsSceneName(string value)
+    {
+        if (value.Length == 0 || value.Length > 100)
+        {
+            return false;
+        }
+
+        foreach (var character in value)
+        {
+            if (!char.IsAsciiLetterOrDigit(character) && character != '-' && character != '_')
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static CommandLineResult Check(CommandLineOptions options)

@@ -14,5 +14,8 @@ public sealed record CommandLineOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>A scene of content/scenes to open instead of the game's start scene.</summary>
+    public string? SceneName { get; init; }
+
     public bool Help { get; init; }
 }

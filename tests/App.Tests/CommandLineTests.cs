@@ -14,6 +14,7 @@ public sealed class CommandLineTests
         { ["--frames", "120", "--screenshot", "out/shot.PNG"], new CommandLineOptions { Frames = 120, ScreenshotPath = "out/shot.PNG" } },
         { ["--headless", "--frames", "5", "--screenshot", "x.png"], new CommandLineOptions { Headless = true, Frames = 5, ScreenshotPath = "x.png" } },
         { ["--help", "--seed", "1"], new CommandLineOptions { Help = true, Seed = 1 } },
+        { ["--scene", "Skirmish_2-b"], new CommandLineOptions { SceneName = "Skirmish_2-b" } },
     };
 
     [Theory]
@@ -47,6 +48,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "0", "--screenshot", "a.png" }, "--screenshot needs at least one frame")]
     [InlineData(new[] { "--frames", "1", "--screenshot", "a.jpg" }, "--screenshot needs a file name ending in .png")]
     [InlineData(new[] { "--frames", "-1", "--help" }, "--frames must be 0 or more")]
+    [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--scene", "../profile" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--scene", "scenes/Main" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--scene", "Main.json" }, "--scene needs a scene name")]
     public void Bad_command_lines_name_what_is_wrong(string[] args, string error)
     {
         var result = CommandLine.Parse(args);

@@ -1,7 +1,7 @@
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class ProgramTests : IDisposable
+public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
 {
     private readonly StringWriter _output = new();
     private readonly StringWriter _errors = new();
@@ -9,20 +9,18 @@ public sealed class ProgramTests : IDisposable
     private readonly TemporaryDirectory _data = new();
 
     // runs that pass no --data-dir keep their files here, never in the real profile
-    public ProgramTests()
-    {
-        DataFolder.Override(_data.Path);
-        Preferences.Reset();
-    }
+    public ProgramTests() => DataFolder.Override(_data.Path);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
-        DataFolder.Override(null);
-        Preferences.Reset();
-        World.Reset();
-        Screen.Reset();
-        _data.Dispose();
+        if (disposing)
+        {
+            Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
+            DataFolder.Override(null);
+            _data.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Theory]
@@ -61,6 +59,20 @@ public sealed class ProgramTests : IDisposable
         Assert.True(RenderWorld.MeshRenderers.Length > 50, "the islands are built");
         Assert.True(RenderSettings.FogEnabled, "the scene's lighting is applied");
         Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
+    }
+
+    [Fact]
+    public void A_second_run_in_one_process_steps_exactly_the_listed_pipeline_from_a_fresh_start()
+    {
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+        World.AddSystem(new StraySystem(), order: 7);
+        PlatformServices.Haptics = new StrayHaptics();
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+
+        Assert.Equal(FramePipeline.Systems(), World.Systems.ToArray());
+        Assert.IsNotType<StrayHaptics>(PlatformServices.Haptics);
+        Assert.Equal(5, Time.FrameCount);
     }
 
     [Fact]
@@ -118,6 +130,36 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_named_on_the_command_line_opens_instead_of_the_start_scene()
+    {
+        using var content = new TemporaryDirectory();
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content.Path);
+        File.WriteAllText(Path.Combine(content.Path, "scenes", "Probe.json"), "{ \"$scene\": \"Probe\", \"objects\": [ { \"name\": \"Marker\" } ] }");
+
+        var code = Program.Run(["--headless", "--frames", "3", "--scene", "Probe"], _output, _errors, content.Path);
+
+        Assert.Equal(0, code);
+        Assert.Equal(string.Empty, _errors.ToString());
+        Assert.Equal("Probe", World.ActiveScene.Name);
+        Assert.Contains(World.ActiveScene.Roots, root => root.Name == "Marker");
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_2_listing_the_scenes_there_are()
+    {
+        var before = Snapshot(_data.Path);
+
+        var code = Program.Run(["--headless", "--frames", "3", "--scene", "Nowhere"], _output, _errors);
+
+        Assert.Equal(2, code);
+        var errors = _errors.ToString();
+        Assert.Contains("no scene 'Nowhere'", errors, StringComparison.Ordinal);
+        Assert.Contains("Main", errors, StringComparison.Ordinal);
+        Assert.Equal(0, Time.FrameCount);
+        Assert.Equal(before, Snapshot(_data.Path));
+    }
+
+    [Fact]
     public void A_headless_screenshot_request_warns_that_nothing_is_drawn()
     {
         var code = Program.Run(["--headless", "--frames", "2", "--screenshot", "never.png"], _output, _errors);
@@ -153,4 +195,30 @@ public sealed class ProgramTests : IDisposable
         "\n",
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(f => Path.GetRelativePath(folder, f) + "=" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
+
+    private sealed class StraySystem : IFrameSystem
+    {
+        public void Run(FrameStage stage)
+        {
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    private sealed class StrayHaptics : IHaptics
+    {
+        public bool IsInitialized => true;
+
+        public bool Enabled { get; set; }
+
+        public void Initialize()
+        {
+        }
+
+        public void Play(HapticPreset preset)
+        {
+        }
+    }
 }
