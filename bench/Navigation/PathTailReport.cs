@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Bench;
 
@@ -52,7 +53,7 @@ internal static class PathTailReport
         Console.WriteLine(
             name + " (" + pairs.Length + " pairs), µs: query median " + Format(At(query, 0.5)) + ", 90th " + Format(At(query, 0.9)) + ", 99th " + Format(At(query, 0.99)) + ", worst " + Format(query[^1])
             + " | breadth-first median " + Format(At(baseline, 0.5)) + ", worst " + Format(baseline[^1])
-            + " | speed-up smallest " + ratios[0].ToString("0.0") + "x, median " + At(ratios, 0.5).ToString("0.0") + "x");
+            + " | speed-up smallest " + ratios[0].ToString("0.0", CultureInfo.InvariantCulture) + "x, median " + At(ratios, 0.5).ToString("0.0", CultureInfo.InvariantCulture) + "x");
     }
 
     private static double Fastest(Func<object> action)
@@ -71,5 +72,5 @@ internal static class PathTailReport
 
     private static double At(double[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
 
-    private static string Format(double microseconds) => microseconds.ToString("0.0");
+    private static string Format(double microseconds) => microseconds.ToString("0.0", CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Bench;
 
@@ -39,7 +40,7 @@ internal static class TideReport
             }
         }
 
-        Console.WriteLine("tide swap under " + agents.Count + " agents: swap " + swapMicroseconds.ToString("0") + " µs, " + (swapBytes / 1024) + " KB on the main thread; paths kept through the swap " + withPath
+        Console.WriteLine("tide swap under " + agents.Count + " agents: swap " + swapMicroseconds.ToString("0", CultureInfo.InvariantCulture) + " µs, " + (swapBytes / 1024) + " KB on the main thread; paths kept through the swap " + withPath
             + "; agents without a path in the first frame after it " + firstFrameStanding + "; frames until every agent walks again " + frames);
     }
 }

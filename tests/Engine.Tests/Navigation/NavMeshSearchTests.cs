@@ -110,7 +110,7 @@ public sealed class NavMeshSearchTests : IDisposable
         }
     }
 
-    private void AssertPartsMatchFlood(ref uint state)
+    private static void AssertPartsMatchFlood(ref uint state)
     {
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         var nodes = mesh.Data.NodeCount;
