@@ -165,6 +165,18 @@ public static class NavMesh
 
     internal static int MaxPathRequestsPerFrame => _settings.MaxPathRequestsPerFrame;
 
+    /// <summary>A ticket for a path request of a registered queue; the per-frame budget serves the lowest tickets first.</summary>
+    public static long TakePathRequestTicket() => NavMeshAgentSystem.Instance.TakeTicket();
+
+    /// <summary>Lets the navigation serve a queue of path requests within its shared per-frame budget (until the world resets).</summary>
+    public static void AddPathRequestQueue(IPathRequestQueue queue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        NavMeshAgentSystem.Instance.AddQueue(queue);
+    }
+
+    public static void RemovePathRequestQueue(IPathRequestQueue queue) => NavMeshAgentSystem.Instance.RemoveQueue(queue);
+
     internal static float AgentRadiusOf(int agentTypeId)
     {
         foreach (var agent in _settings.Agents)

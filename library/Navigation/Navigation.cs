@@ -6,11 +6,11 @@ namespace Library;
 /// The navigation service: query filters per navigator size for ground and flight (prepared once
 /// at start), run-time builds of navigation data from a level's colliders, position samples and
 /// paths by size (flight queries lifted to <see cref="FlightAltitude"/>), and the queue of
-/// kinematic navigators' path requests, all served once per frame. It also parents the
+/// kinematic navigators' path requests, served within the navigation's shared per-frame budget. It also parents the
 /// navigators' hidden target and obstacle objects.
 /// </summary>
 [SingletonOptions("NAVIGATION", false)]
-public sealed class Navigation : Singleton<Navigation>
+public sealed class Navigation : Singleton<Navigation>, IPathRequestQueue
 {
     public const float FlightAltitude = 15f;
 
@@ -29,6 +29,7 @@ public sealed class Navigation : Singleton<Navigation>
     [NonSerialized] private Bounds _bounds;
     [NonSerialized] private NavMeshPath _navMeshPath = new();
     [NonSerialized] private readonly Queue<CharacterNavigator> _requestedCalculations = new();
+    [NonSerialized] private readonly Queue<long> _requestTickets = new();
     [NonSerialized] private float[] _agentRadiuses = [];
     [NonSerialized] private int[] _agentTypeIDs = [];
     [NonSerialized] private int _groundSlowArea = -1;
@@ -42,8 +43,10 @@ public sealed class Navigation : Singleton<Navigation>
     /// <summary>The volume of the latest build.</summary>
     public Bounds BuildBounds => _bounds;
 
-    /// <summary>Path requests waiting for this frame's turn.</summary>
+    /// <summary>Path requests waiting for their turn in the navigation's per-frame budget.</summary>
     public int PendingRequestCount => _requestedCalculations.Count;
+
+    long IPathRequestQueue.OldestTicket => _requestTickets.Count > 0 ? _requestTickets.Peek() : long.MaxValue;
 
     protected override void OnAwake()
     {
@@ -87,19 +90,34 @@ public sealed class Navigation : Singleton<Navigation>
         }
     }
 
-    protected override void OnUpdate()
+    protected override void OnDestroy()
     {
-        // requests added while serving are served in this frame too
-        while (_requestedCalculations.Count > 0)
+        // navigators that outlive the service ask again of the next one
+        NavMesh.RemovePathRequestQueue(this);
+        foreach (var navigator in _requestedCalculations)
         {
-            var navigator = _requestedCalculations.Dequeue();
-
-            // a navigator destroyed while it waited has nothing left to plan for
-            if (IsAlive(navigator))
-            {
-                navigator.EvaluatePathfinding();
-            }
+            navigator.PathRequestQueued = false;
         }
+
+        _requestedCalculations.Clear();
+        _requestTickets.Clear();
+        base.OnDestroy();
+    }
+
+    bool IPathRequestQueue.ServeOldest()
+    {
+        var navigator = _requestedCalculations.Dequeue();
+        _requestTickets.Dequeue();
+        navigator.PathRequestQueued = false;
+
+        // a navigator destroyed while it waited has nothing left to plan for
+        if (!IsAlive(navigator))
+        {
+            return false;
+        }
+
+        navigator.EvaluatePathfinding();
+        return true;
     }
 
     public Vector3 SamplePosition(Vector3 position, Navigator navigator) =>
@@ -180,8 +198,24 @@ public sealed class Navigation : Singleton<Navigation>
         return NavMesh.CalculatePath(sourcePosition, targetPosition, GetQueryFilter(size, isFlying), navMeshPath);
     }
 
-    /// <summary>Queues the navigator for this frame's path planning (no duplicate check).</summary>
-    public void RequestCalculation(CharacterNavigator navigationAgent) => _requestedCalculations.Enqueue(navigationAgent);
+    /// <summary>
+    /// Queues the navigator's path planning; the navigation serves it within the per-frame budget it
+    /// shares with every other navigator. A navigator already waiting keeps its place, so the queue
+    /// holds each navigator at most once however often it asks.
+    /// </summary>
+    public void RequestCalculation(CharacterNavigator navigationAgent)
+    {
+        ArgumentNullException.ThrowIfNull(navigationAgent);
+        NavMesh.AddPathRequestQueue(this);
+        if (navigationAgent.PathRequestQueued)
+        {
+            return;
+        }
+
+        navigationAgent.PathRequestQueued = true;
+        _requestedCalculations.Enqueue(navigationAgent);
+        _requestTickets.Enqueue(NavMesh.TakePathRequestTicket());
+    }
 
     public float GetAgentRadius(NavigatorSize size) => _agentRadiuses[(int)size];
 

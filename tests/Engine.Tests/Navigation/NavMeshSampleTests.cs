@@ -4,16 +4,13 @@ namespace Engine.Tests.Navigation;
 
 /// <summary>The block-skipping nearest search must give the nearest point an exhaustive scan gives.</summary>
 [Collection("World")]
-public sealed class NavMeshSampleTests : IDisposable
+public sealed class NavMeshSampleTests : FreshStateTest<EngineState>
 {
     public NavMeshSampleTests()
     {
-        World.Reset();
         NavFixture.Build();
         NavFixture.AddData();
     }
-
-    public void Dispose() => World.Reset();
 
     [Theory]
     [InlineData(1f, 11u)]

@@ -8,18 +8,15 @@ namespace Engine.Tests.Navigation;
 /// bound over the cheapest (a heuristic that overestimates through a link would miss it).
 /// </summary>
 [Collection("World")]
-public sealed class NavMeshSearchTests : IDisposable
+public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
 {
     private readonly NavMeshPath _path = new();
 
     public NavMeshSearchTests()
     {
-        World.Reset();
         NavFixture.Build();
         NavFixture.AddData();
     }
-
-    public void Dispose() => World.Reset();
 
     [Theory]
     [InlineData(3, 21u)]

@@ -220,6 +220,29 @@ public sealed class NavigationServiceTests : FreshStateTest<LibraryState>
     }
 
     [Fact]
+    public void A_navigator_asking_again_while_it_waits_keeps_one_place_in_the_queue()
+    {
+        LevelFixture.AddData();
+        var walker = CharacterNavigatorFixture.Walker("Walker", LevelFixture.West);
+        var served = 0;
+        walker.PathChanged += _ => served++;
+        var navigation = Navigation.Instance;
+        walker.MoveTo(LevelFixture.East, usesPathfinding: true);
+        LevelFixture.Frames(1);
+        served = 0;
+
+        for (var i = 0; i < 10; i++)
+        {
+            navigation.RequestCalculation(walker);
+        }
+
+        Assert.Equal(1, navigation.PendingRequestCount);
+        LevelFixture.Frames(1);
+        Assert.Equal(0, navigation.PendingRequestCount);
+        Assert.Equal(1, served);
+    }
+
+    [Fact]
     public void An_area_draws_x_then_y_then_z_inside_the_box_where_its_object_stood_when_created()
     {
         var obj = new SceneObject("Area");
