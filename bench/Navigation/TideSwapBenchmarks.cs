@@ -27,6 +27,11 @@ public class TideSwapBenchmarks
         _level = TideArena.Build();
         _low = TideArena.BuildData(_level, TideArena.LowTide);
         _high = TideArena.BuildData(_level, TideArena.HighTide);
+        for (var i = 0; i < _low.Length; i++)
+        {
+            _low[i].PrepareSwap(_high[i]);
+        }
+
         _live = [.. _low.Select(NavMesh.AddData)];
         var seed = 4242u;
         for (var i = 0; i < AgentCount; i++)
@@ -65,6 +70,7 @@ public class TideSwapBenchmarks
         }
     }
 
+    /// <summary>What a tide turn cost before: the other tide's data rebuilt on the main thread, then swapped in.</summary>
     [Benchmark(Baseline = true)]
     public void RebuildOnMainThread()
     {
@@ -72,6 +78,11 @@ public class TideSwapBenchmarks
         NavMeshAgentSystem.Instance.Step(1f / 60f);
     }
 
+    /// <summary>A frame of the walking crowd with no tide turn, for scale.</summary>
+    [Benchmark]
+    public void FrameWithoutSwap() => NavMeshAgentSystem.Instance.Step(1f / 60f);
+
+    /// <summary>Swapping in the data built beforehand, and the frame after it.</summary>
     [Benchmark]
     public void SwapBuiltData()
     {
@@ -92,8 +103,7 @@ public class TideSwapBenchmarks
 
         for (var i = 0; i < sets.Length; i++)
         {
-            _live[i].Remove();
-            _live[i] = NavMesh.AddData(sets[i]);
+            _live[i] = NavMesh.SwapData(_live[i], sets[i]);
         }
     }
 }

@@ -26,6 +26,17 @@ internal sealed class LiveNavMesh
 
     public List<LinkEdge> Links { get; } = [];
 
+    /// <summary>The live data that took this one's place in a swap, and where the two differ.</summary>
+    public LiveNavMesh? ReplacedBy { get; private set; }
+
+    public NavMeshSwapChanges? Changes { get; private set; }
+
+    public void MarkReplaced(LiveNavMesh replacement, NavMeshSwapChanges changes)
+    {
+        ReplacedBy = replacement;
+        Changes = changes;
+    }
+
     public void Carve(int node, int change)
     {
         var before = Blocked[node];

@@ -18,6 +18,9 @@ public static class NavMesh
     /// <summary>Changes when data is added or removed.</summary>
     internal static int Version { get; private set; }
 
+    /// <summary>Changes when data is swapped: agents off the data look for ground again.</summary>
+    internal static int SwapVersion { get; private set; }
+
     internal static List<LiveNavMesh> LiveMeshes => Meshes;
 
     /// <summary>A copy of the current settings.</summary>
@@ -104,6 +107,31 @@ public static class NavMesh
         Meshes.Add(live);
         Version++;
         NavMeshAgentSystem.Instance.OnMeshAdded(live);
+        return new NavMeshDataInstance(live.Id);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="replacement"/> in the place of the data behind the handle (a tide turning)
+    /// and returns the new handle. Agents on the old data move over to the new where they stand and
+    /// keep their paths unless a path crosses ground that differs between the two; those plan again
+    /// within the per-frame budget. Carving and links carry over. An unknown handle just adds the data.
+    /// </summary>
+    public static NavMeshDataInstance SwapData(NavMeshDataInstance instance, NavMeshData replacement)
+    {
+        ArgumentNullException.ThrowIfNull(replacement);
+        var old = Find(instance.Id);
+        if (old is null)
+        {
+            return AddData(replacement);
+        }
+
+        var live = new LiveNavMesh(_nextId++, replacement);
+        Meshes[Meshes.IndexOf(old)] = live;
+        old.MarkReplaced(live, old.Data.ChangesAgainst(replacement));
+        SwapVersion++;
+        NavMeshAgentSystem.Instance.OnMeshRemoved(old);
+        NavMeshAgentSystem.Instance.OnMeshAdded(live);
+        old.Release();
         return new NavMeshDataInstance(live.Id);
     }
 

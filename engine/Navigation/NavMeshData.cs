@@ -30,6 +30,7 @@ public sealed class NavMeshData
     private NavMeshBlocks? _blocks;
     private NavMeshTiles? _tiles;
     private LiveNavMeshStorage? _spareStorage;
+    private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
     public int AgentTypeId { get; }
 
@@ -95,6 +96,40 @@ public sealed class NavMeshData
     }
 
     internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
+
+    /// <summary>Measures what differs from another data set ahead of a swap between them (safe off the main thread while neither is live).</summary>
+    internal void PrepareSwap(NavMeshData other) => _ = ChangesAgainst(other);
+
+    /// <summary>Where this data and another differ; measured once per pair and kept by both.</summary>
+    internal NavMeshSwapChanges ChangesAgainst(NavMeshData other)
+    {
+        lock (_swapChanges)
+        {
+            foreach (var (known, changes) in _swapChanges)
+            {
+                if (known == other)
+                {
+                    return changes;
+                }
+            }
+        }
+
+        var measured = NavMeshSwapChanges.Between(this, other);
+        lock (_swapChanges)
+        {
+            _swapChanges.Add((other, measured));
+        }
+
+        if (other != this)
+        {
+            lock (other._swapChanges)
+            {
+                other._swapChanges.Add((this, measured));
+            }
+        }
+
+        return measured;
+    }
 
     internal int ColumnX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
 
