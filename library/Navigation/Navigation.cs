@@ -237,6 +237,36 @@ public sealed class Navigation : Singleton<Navigation>, IPathRequestQueue
     /// </summary>
     public NavMeshData[] Build(Transform root, int includedLayerMask, List<NavMeshBuildSource>? extraBuildSources, float minAltitude)
     {
+        var sources = CollectBuildSources(root, includedLayerMask, extraBuildSources, out var collected);
+        _bounds = BoxAbove(collected, minAltitude);
+        return NavMesh.GetSettingsCount() == 0 ? [] : NavMeshDataBuilder.BuildAll(sources, _bounds);
+    }
+
+    /// <summary>
+    /// The same builds for several minimum altitudes at once (one per tide height), off the main
+    /// thread: the colliders are collected and read now, the rest runs on worker threads. Join the
+    /// job at a set frame; it gives one array of data sets per altitude, ready to swap between.
+    /// </summary>
+    public NavMeshBuildJob BuildInBackground(Transform root, int includedLayerMask, List<NavMeshBuildSource>? extraBuildSources, params float[] minAltitudes)
+    {
+        ArgumentNullException.ThrowIfNull(minAltitudes);
+        var sources = CollectBuildSources(root, includedLayerMask, extraBuildSources, out var collected);
+        var boxes = new Bounds[minAltitudes.Length];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = BoxAbove(collected, minAltitudes[i]);
+        }
+
+        if (boxes.Length > 0)
+        {
+            _bounds = boxes[^1];
+        }
+
+        return NavMeshDataBuilder.BuildInBackground(sources, boxes);
+    }
+
+    private List<NavMeshBuildSource> CollectBuildSources(Transform root, int includedLayerMask, List<NavMeshBuildSource>? extraBuildSources, out Bounds collected)
+    {
         ArgumentNullException.ThrowIfNull(root);
         _navMeshBuildMarkupsGround.Clear();
         foreach (var obstacle in root.GetComponentsInChildren<NavMeshObstacle>(includeInactive: true))
@@ -264,8 +294,8 @@ public sealed class Navigation : Singleton<Navigation>, IPathRequestQueue
             sources.AddRange(extraBuildSources);
         }
 
-        // the box always holds the origin, grows over the collected sources' renderers and leaves room above them
-        var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
+        // the box always holds the origin and grows over the collected sources' renderers
+        collected = new Bounds(Vector3.Zero, Vector3.Zero);
         foreach (var source in _navMeshBuildSourcesBuffer)
         {
             if (!IsAlive(source.Collider))
@@ -278,22 +308,26 @@ public sealed class Navigation : Singleton<Navigation>, IPathRequestQueue
             {
                 if (renderer.IsVisible)
                 {
-                    bounds = bounds.Encapsulate(renderer.Bounds);
+                    collected = collected.Encapsulate(renderer.Bounds);
                 }
             }
         }
 
         _rendererBuffer.Clear();
-        var min = bounds.Min;
-        var max = bounds.Max + new Vector3(0f, BoundsHeadroom, 0f);
+        return sources;
+    }
+
+    /// <summary>The collected box with room above it, cut off below the minimum altitude.</summary>
+    private static Bounds BoxAbove(Bounds collected, float minAltitude)
+    {
+        var min = collected.Min;
+        var max = collected.Max + new Vector3(0f, BoundsHeadroom, 0f);
         if (min.Y < minAltitude)
         {
             min.Y = MathF.Min(minAltitude, max.Y);
         }
 
-        bounds = Bounds.FromMinMax(min, max);
-        _bounds = bounds;
-        return NavMesh.GetSettingsCount() == 0 ? [] : NavMeshDataBuilder.BuildAll(sources, bounds);
+        return Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Adds a markup that leaves <paramref name="transform1"/> and everything under it out of builds.</summary>

@@ -138,6 +138,22 @@ public sealed class NavigationServiceTests : FreshStateTest<LibraryState>
     }
 
     [Fact]
+    public void A_background_build_gives_per_altitude_what_a_build_at_that_altitude_gives()
+    {
+        LevelFixture.Box("Plateau", new Vector3(-10f, 0.5f, -3f), new Vector3(3f, 1f, 3f));
+        var navigation = Navigation.Instance;
+
+        var job = navigation.BuildInBackground(LevelFixture.Level.Transform, Physics.AllLayers, null, -10f, 0.5f);
+        var low = navigation.Build(LevelFixture.Level.Transform, Physics.AllLayers, null, -10f);
+        var high = navigation.Build(LevelFixture.Level.Transform, Physics.AllLayers, null, 0.5f);
+        var built = job.Complete();
+
+        Assert.Equal([low.Select(d => d.NodeCount), high.Select(d => d.NodeCount)], built.Select(sets => sets.Select(d => d.NodeCount)));
+        Assert.Equal(high[0].Bounds, built[1][0].Bounds);
+        Assert.True(built[1][0].NodeCount < built[0][0].NodeCount);
+    }
+
+    [Fact]
     public void A_pit_sizes_its_ground_box_from_its_scale()
     {
         var pit = new SceneObject("Pit");
