@@ -82,7 +82,11 @@ public class TideSwapBenchmarks
     [Benchmark]
     public void FrameWithoutSwap() => NavMeshAgentSystem.Instance.Step(1f / 60f);
 
-    /// <summary>Swapping in the data built beforehand, and the frame after it.</summary>
+    /// <summary>The swap alone: what the main thread pays when the tide turns.</summary>
+    [Benchmark]
+    public void SwapOnly() => SwapTo(_high);
+
+    /// <summary>Swapping in the data built beforehand, and the frame after it (agents move over, the first re-plans run).</summary>
     [Benchmark]
     public void SwapBuiltData()
     {
