@@ -3,26 +3,26 @@ namespace Library;
 public sealed partial class SimpleAnimation
 {
     /// <summary>One state of the player as callers see it.</summary>
-    public interface State
+    public abstract class State
     {
-        bool Enabled { get; set; }
+        public abstract bool Enabled { get; set; }
 
-        bool IsValid { get; }
+        public abstract bool IsValid { get; }
 
-        float Time { get; set; }
+        public abstract float Time { get; set; }
 
-        float NormalizedTime { get; set; }
+        public abstract float NormalizedTime { get; set; }
 
-        float Speed { get; set; }
+        public abstract float Speed { get; set; }
 
-        string Name { get; set; }
+        public abstract string Name { get; set; }
 
-        float Weight { get; set; }
+        public abstract float Weight { get; set; }
 
-        float Length { get; }
+        public abstract float Length { get; }
 
-        AnimationClip Clip { get; }
+        public abstract AnimationClip Clip { get; }
 
-        AnimationWrapMode WrapMode { get; set; }
+        public abstract AnimationWrapMode WrapMode { get; set; }
     }
 }

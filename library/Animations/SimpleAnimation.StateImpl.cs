@@ -5,7 +5,7 @@ public sealed partial class SimpleAnimation
     /// <summary>A <see cref="State"/> over a handle; changes that make the state play start the graph.</summary>
     private sealed class StateImpl(SimpleAnimationPlayable.IState handle, SimpleAnimation component) : State
     {
-        public bool Enabled
+        public override bool Enabled
         {
             get => handle.Enabled;
             set
@@ -18,9 +18,9 @@ public sealed partial class SimpleAnimation
             }
         }
 
-        public bool IsValid => handle.IsValid;
+        public override bool IsValid => handle.IsValid;
 
-        public float Time
+        public override float Time
         {
             get => handle.Time;
             set
@@ -30,7 +30,7 @@ public sealed partial class SimpleAnimation
             }
         }
 
-        public float NormalizedTime
+        public override float NormalizedTime
         {
             get => handle.NormalizedTime;
             set
@@ -40,7 +40,7 @@ public sealed partial class SimpleAnimation
             }
         }
 
-        public float Speed
+        public override float Speed
         {
             get => handle.Speed;
             set
@@ -50,13 +50,13 @@ public sealed partial class SimpleAnimation
             }
         }
 
-        public string Name
+        public override string Name
         {
             get => handle.Name;
             set => handle.Name = value;
         }
 
-        public float Weight
+        public override float Weight
         {
             get => handle.Weight;
             set
@@ -66,11 +66,11 @@ public sealed partial class SimpleAnimation
             }
         }
 
-        public float Length => handle.Length;
+        public override float Length => handle.Length;
 
-        public AnimationClip Clip => handle.Clip;
+        public override AnimationClip Clip => handle.Clip;
 
-        public AnimationWrapMode WrapMode
+        public override AnimationWrapMode WrapMode
         {
             get => handle.WrapMode;
             set => Log.Error("Not Implemented", component);

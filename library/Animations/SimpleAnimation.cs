@@ -318,7 +318,7 @@ public sealed partial class SimpleAnimation : Behaviour
     {
         if (clip is null)
         {
-            throw new NullReferenceException("clip");
+            throw new ArgumentNullException(nameof(clip), "No clip was given to remove.");
         }
 
         if (Playable.RemoveClip(clip))

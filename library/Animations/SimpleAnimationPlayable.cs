@@ -536,7 +536,7 @@ public sealed partial class SimpleAnimationPlayable : IAnimationNodeHandler
         }
     }
 
-    private void SetupFade(StateInfo state, float targetWeight, float time)
+    private static void SetupFade(StateInfo state, float targetWeight, float time)
     {
         var travel = Math.Abs(state._weight - targetWeight);
         var speed = time != 0f ? travel / time : float.PositiveInfinity;
