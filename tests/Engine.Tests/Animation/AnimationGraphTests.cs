@@ -3,20 +3,19 @@ using System.Numerics;
 namespace Engine.Tests.Animation;
 
 [Collection("World")]
-public sealed class AnimationGraphTests : IDisposable
+public sealed class AnimationGraphTests : FreshStateTest<EngineState>
 {
     private readonly List<LogEntry> _log = [];
 
     public AnimationGraphTests()
     {
-        World.Reset();
         Log.MessageLogged += _log.Add;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.MessageLogged -= _log.Add;
-        World.Reset();
+        base.Dispose(disposing);
     }
 
     private static AnimationClip Rise(string name, float toY, AnimationWrapMode wrap = AnimationWrapMode.Once) =>

@@ -8,13 +8,9 @@ namespace Library.Tests.Animations;
 /// A and B play once over 1 s, L loops over 1 s.
 /// </summary>
 [Collection("World")]
-public sealed class SimpleAnimationOrderTests : IDisposable
+public sealed class SimpleAnimationOrderTests : FreshStateTest<LibraryState>
 {
     private const float Frame = 0.125f;
-
-    public SimpleAnimationOrderTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     public static TheoryData<string, string, string> Orders => new()
     {
