@@ -24,6 +24,12 @@ public static class HostLifecycle
     {
         Log.BindMainThread();
         Application.ResetForTests();
+        Reset();
+    }
+
+    /// <summary>Not paused, focused, not shut down.</summary>
+    internal static void Reset()
+    {
         _paused = false;
         _focused = true;
         _shutDown = false;

@@ -20,4 +20,11 @@ public static class PlatformServices
         get => _notifications ??= new LocalNotifications();
         set => _notifications = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>Forgets every installed service, so each comes back as a fresh local one on next use.</summary>
+    internal static void Reset()
+    {
+        _haptics = null;
+        _notifications = null;
+    }
 }

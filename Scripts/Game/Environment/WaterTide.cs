@@ -5,7 +5,7 @@ namespace Scripts;
 /// <summary>
 /// The water plane between the islands. Changing <see cref="IsHigh"/> runs the tide: the shallows
 /// shimmer, the plane moves (to 2 when rising, in two steps; to 0 when falling), the level's
-/// navigation data follows the water, and a rising tide takes the units left on the low shore.
+/// navigation data follows the water.
 /// Units may cross until 2 s into a rise and again from 2 s into a fall.
 /// </summary>
 public sealed class WaterTide : Behaviour
@@ -90,7 +90,6 @@ public sealed class WaterTide : Behaviour
             yield return start + 5f;
 
             _navMeshBuilder?.SetNavMesh(true);
-            OnRisen();
             yield return start + 6.5f;
         }
         else
@@ -104,9 +103,4 @@ public sealed class WaterTide : Behaviour
     }
 
     private void Shade(float from, float to) => Tween.Value(from, to, ShadingDuration, SetShallowMovementAmplitude).SetEase(Ease.InOutQuad);
-
-    // the water has reached the shore: the hazard for units caught there
-    private static void OnRisen()
-    {
-    }
 }

@@ -4,24 +4,14 @@ using System.Reflection;
 namespace Game.Tests.Scenery;
 
 [Collection("World")]
-public sealed class WaterTideTests : IDisposable
+public sealed class WaterTideTests : FreshStateTest<GameState>
 {
     private const float Step = 0.05f;
 
     public WaterTideTests()
     {
-        World.Reset();
         EngineServices.Install();
-        Layers.ResetToDefaults();
         Layers.Define(8, "Terrain.Ground");
-        Layer.Resolve();
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Layers.ResetToDefaults();
-        Layer.Resolve();
     }
 
     [Fact]

@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class CharacterNavigatorTests : IDisposable
+public sealed class CharacterNavigatorTests : FreshStateTest<LibraryState>
 {
     public CharacterNavigatorTests()
     {
-        World.Reset();
         LevelFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     private static float Yaw(Quaternion rotation)
     {
