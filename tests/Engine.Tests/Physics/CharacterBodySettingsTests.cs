@@ -4,12 +4,8 @@ using Engine.Tests.Content;
 namespace Engine.Tests.Colliders;
 
 [Collection("World")]
-public sealed class CharacterBodySettingsTests : IDisposable
+public sealed class CharacterBodySettingsTests : FreshStateTest<EngineState>
 {
-    public CharacterBodySettingsTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     public static TheoryData<string, float, float, float, float, float, float, float, float> OutOfRange => new()
     {
         { "in range", 0.4f, 1.8f, 30f, 0.2f, 0.4f, 1.8f, 30f, 0.2f },
