@@ -2,7 +2,8 @@ namespace Scripts;
 
 /// <summary>
 /// Shows a figure's states one after the other, <c>_interval</c> seconds each, for a scene that
-/// shows figures alone; the figure's team is set at start.
+/// shows figures alone; the figure's team is set at start. The figure is <c>_figure</c>, or the
+/// object this component sits on.
 /// </summary>
 public sealed class FigureStateCycle : Behaviour
 {
@@ -10,10 +11,17 @@ public sealed class FigureStateCycle : Behaviour
     private float _interval = 1.5f;
     private float _fadeLength = 0.15f;
     private BattleTeamType _team;
+    private SceneObject? _figure;
 
     [NonSerialized] private SequenceHandle _sequence;
 
     public List<string> States => _states;
+
+    public SceneObject? Figure
+    {
+        get => _figure;
+        set => _figure = value;
+    }
 
     public BattleTeamType Team
     {
@@ -23,7 +31,7 @@ public sealed class FigureStateCycle : Behaviour
 
     protected override void OnEnable()
     {
-        GetComponent<ActorFX>()?.SetTeam(_team);
+        (_figure ?? SceneObject).GetComponent<ActorFX>()?.SetTeam(_team);
         _sequence = Sequences.Run(Cycle(), SceneObject);
     }
 
@@ -31,7 +39,7 @@ public sealed class FigureStateCycle : Behaviour
 
     private IEnumerator<float> Cycle()
     {
-        var animation = GetComponent<SimpleAnimation>();
+        var animation = (_figure ?? SceneObject).GetComponent<SimpleAnimation>();
         if (animation is null || _states.Count == 0)
         {
             yield break;
