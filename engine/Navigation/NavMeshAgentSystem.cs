@@ -17,6 +17,9 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private readonly List<NavMeshObstacle> _obstacles = [];
     private readonly List<OffMeshLink> _links = [];
     private readonly List<NavMeshAgent> _requests = [];
+    private readonly List<long> _requestTickets = [];
+    private readonly List<IPathRequestQueue> _requestQueues = [];
+    private long _nextTicket;
     private readonly Stack<List<int>> _nodeListPool = new();
     private readonly Dictionary<long, int> _cellHeads = [];
     private readonly int[] _neighbours = new int[MaxNeighbours];
@@ -53,6 +56,9 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         _obstacles.Clear();
         _links.Clear();
         _requests.Clear();
+        _requestTickets.Clear();
+        _requestQueues.Clear();
+        _nextTicket = 0;
         _cellHeads.Clear();
         Array.Clear(_positions);
         _linksDirty = false;
@@ -88,10 +94,32 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     public void Remove(NavMeshAgent agent)
     {
         _agents.Remove(agent);
-        _requests.Remove(agent);
+        var index = _requests.IndexOf(agent);
+        if (index >= 0)
+        {
+            _requests.RemoveAt(index);
+            _requestTickets.RemoveAt(index);
+        }
     }
 
-    public void RequestPath(NavMeshAgent agent) => _requests.Add(agent);
+    public void RequestPath(NavMeshAgent agent)
+    {
+        _requests.Add(agent);
+        _requestTickets.Add(TakeTicket());
+    }
+
+    /// <summary>The next request ticket: requests of every kind are served in ticket order.</summary>
+    public long TakeTicket() => _nextTicket++;
+
+    public void AddQueue(IPathRequestQueue queue)
+    {
+        if (!_requestQueues.Contains(queue))
+        {
+            _requestQueues.Add(queue);
+        }
+    }
+
+    public void RemoveQueue(IPathRequestQueue queue) => _requestQueues.Remove(queue);
 
     public void Add(NavMeshObstacle obstacle)
     {
@@ -311,20 +339,48 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         }
     }
 
+    /// <summary>Serves the oldest requests of the agents and of every registered queue, up to the shared per-frame budget.</summary>
     private void ServeRequests()
     {
         var budget = NavMesh.MaxPathRequestsPerFrame;
         var served = 0;
-        while (served < _requests.Count && served < budget)
+        while (budget > 0)
         {
-            var agent = _requests[served++];
-            if (agent._pathPending)
+            var ownTicket = served < _requests.Count ? _requestTickets[served] : long.MaxValue;
+            IPathRequestQueue? oldest = null;
+            var oldestTicket = ownTicket;
+            for (var i = 0; i < _requestQueues.Count; i++)
             {
-                agent.PlanPath();
+                var ticket = _requestQueues[i].OldestTicket;
+                if (ticket < oldestTicket)
+                {
+                    oldestTicket = ticket;
+                    oldest = _requestQueues[i];
+                }
+            }
+
+            if (oldestTicket == long.MaxValue)
+            {
+                break;
+            }
+
+            if (oldest is null)
+            {
+                var agent = _requests[served++];
+                if (agent._pathPending)
+                {
+                    agent.PlanPath();
+                    budget--;
+                }
+            }
+            else if (oldest.ServeOldest())
+            {
+                budget--;
             }
         }
 
         _requests.RemoveRange(0, served);
+        _requestTickets.RemoveRange(0, served);
     }
 
     private void MoveAgents(float deltaTime)
