@@ -148,12 +148,12 @@ internal sealed class CrowdGrid
         var found = 0;
         if (guessSquared < rangeSquared)
         {
-            found = Search(self, guessSquared, limit);
+            found = Search(self, guessSquared, limit, blockFirst: false);
         }
 
         if (found < limit)
         {
-            found = Search(self, rangeSquared, limit);
+            found = Search(self, rangeSquared, limit, blockFirst: true);
         }
 
         for (var i = 0; i < found; i++)
@@ -166,20 +166,22 @@ internal sealed class CrowdGrid
     }
 
     /// <summary>Keeps the nearest up to <paramref name="limit"/> within squared reach <paramref name="rangeSquared"/>; returns how many.</summary>
-    private int Search(int self, float rangeSquared, int limit)
+    private int Search(int self, float rangeSquared, int limit, bool blockFirst)
     {
         var position = _positions[self];
         var cx = CellX(position.X);
         var cz = CellZ(position.Z);
 
-        // the block of nine cells around the agent first: in a crowd it holds most of the nearest
+        // without a close reach to start from, the block of nine cells around the agent first: in a
+        // crowd it holds most of the nearest, and so settles the reach before the rest is looked at
         var found = 0;
         var bound = rangeSquared;
-        var blockFirst = Math.Max(cx - 1, 0);
+        var blockRows = blockFirst ? 1 : -1;
+        var blockStart = Math.Max(cx - 1, 0);
         var blockLast = Math.Min(cx + 1, _spanX - 1);
-        for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, _spanZ - 1); z++)
+        for (var z = Math.Max(cz - blockRows, 0); z <= Math.Min(cz + blockRows, _spanZ - 1); z++)
         {
-            Collect(z, blockFirst, blockLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+            Collect(z, blockStart, blockLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
         }
 
         // then the rest of the disc that can still hold someone nearer, row by row; it shrinks as the
@@ -200,14 +202,14 @@ internal sealed class CrowdGrid
             var across = MathF.Sqrt(bound - (gap * gap)) + allowance;
             var xFirst = CellX(position.X - across);
             var xLast = CellX(position.X + across);
-            if (Math.Abs(z - cz) > 1)
+            if (Math.Abs(z - cz) > blockRows)
             {
                 Collect(z, xFirst, xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
                 continue;
             }
 
             // the row crosses the block already searched: only what lies either side of it
-            Collect(z, xFirst, Math.Min(xLast, blockFirst - 1), self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+            Collect(z, xFirst, Math.Min(xLast, blockStart - 1), self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
             Collect(z, Math.Max(xFirst, blockLast + 1), xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
         }
 

@@ -11,11 +11,11 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
 {
     private const float AvoidanceHorizon = 1.5f;
     private const int MaxNeighbours = 12;
-    private const float ReachGuessGrowth = 1.2f;
+    private const float ReachGuessGrowth = 1.1f;
 
     // a squared distance this far past the combined radii squared is surely not an overlap, whatever the rounding
     private const float OverlapSlack = 1.001f;
-    private const float ReachGuessMargin = 0.1f;
+    private const float ReachGuessMargin = 0.05f;
 
     private readonly List<NavMeshAgent> _agents = [];
     private readonly List<NavMeshObstacle> _obstacles = [];
@@ -29,13 +29,11 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private readonly int[] _neighbours = new int[MaxNeighbours];
     private readonly float[] _neighbourDistances = new float[MaxNeighbours];
     private Vector3[] _positions = new Vector3[64];
-    private Vector3[] _velocities = new Vector3[64];
     private Vector3[] _desired = new Vector3[64];
     private bool[] _active = new bool[64];
 
     // what avoidance reads of the others, copied once a frame so it need not visit each agent
-    private float[] _radii = new float[64];
-    private int[] _priorities = new int[64];
+    private CrowdMember[] _members = new CrowdMember[64];
 
     // each agent's squared reach to its farthest kept neighbour last frame, grown a little: the
     // crowd moves little in a frame, so the search looks there first (by index, so only a hint)
@@ -400,11 +398,9 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         {
             var size = Math.Max(count, _positions.Length * 2);
             _positions = new Vector3[size];
-            _velocities = new Vector3[size];
             _desired = new Vector3[size];
             _active = new bool[size];
-            _radii = new float[size];
-            _priorities = new int[size];
+            _members = new CrowdMember[size];
             _reachGuesses = new float[size];
         }
 
@@ -430,10 +426,12 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             }
 
             _positions[i] = agent._position;
-            _velocities[i] = agent._velocity;
             _desired[i] = agent.Steer(deltaTime);
-            _radii[i] = agent.Radius;
-            _priorities[i] = agent.AvoidancePriority;
+            ref var member = ref _members[i];
+            member.Position = agent._position;
+            member.Velocity = agent._velocity;
+            member.Radius = agent.Radius;
+            member.Priority = agent.AvoidancePriority;
         }
 
         _grid.Build(_positions, _active, count);
@@ -475,10 +473,11 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         for (var n = 0; n < found; n++)
         {
             var other = _neighbours[n];
-            var rel = _positions[other] - position;
+            ref readonly var member = ref _members[other];
+            var rel = member.Position - position;
             rel.Y = 0f;
-            var combined = radius + _radii[other];
-            var otherPriority = _priorities[other];
+            var combined = radius + member.Radius;
+            var otherPriority = member.Priority;
             var weight = otherPriority < priority ? 1f : otherPriority == priority ? 0.5f : 0.25f;
 
             // the search measured the same squared distance; its root is needed only when it may overlap
@@ -495,7 +494,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
                 }
             }
 
-            var relativeVelocity = wanted - _velocities[other];
+            var relativeVelocity = wanted - member.Velocity;
             relativeVelocity.Y = 0f;
             var closing = relativeVelocity.LengthSquared();
             var approach = Vector3.Dot(rel, relativeVelocity);
