@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -10,6 +11,7 @@ namespace Engine.Raylib;
 /// the loop with <see cref="HostLifecycle.Shutdown"/> (pause, quit, preferences saved). Only this
 /// class loads Raylib's native library, so headless runs never touch it.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The drawer lives only inside Run, which disposes it on the way out.")]
 public sealed class RaylibHost
 {
     private readonly string _title;

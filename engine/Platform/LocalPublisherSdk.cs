@@ -36,7 +36,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         }
 
         _directory = directory;
-        _clock = clock ?? TimeProvider.System;
+        _clock = clock ?? WallClock.Provider;
         _delay = initializationDelay;
         _analyticsConsent = analyticsConsent;
         _adsConsent = adsConsent;

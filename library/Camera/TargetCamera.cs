@@ -164,7 +164,9 @@ public sealed class TargetCamera : Singleton<TargetCamera>
                 return;
             }
 
-            TargetPosition = TargetPosition;
+            // park the internal target where the camera was heading
+            var heading = TargetPosition;
+            TargetPosition = heading;
         }
     }
 

@@ -164,7 +164,7 @@ public sealed class NavMeshAgentNavigator : Navigator
     public override bool IsFlying
     {
         get => NavMeshAgent.AreaMask == _flightMask;
-        set => NavMeshAgent.AreaMask = value ? _flightMask : _groundMask;
+        set => ApplyAreaMask(value);
     }
 
     public override void MoveTo(Transform target, bool usesPathfinding)
@@ -284,7 +284,9 @@ public sealed class NavMeshAgentNavigator : Navigator
         agent.UpdateRotation = !float.IsPositiveInfinity(TurnSpeed);
         _groundMask = agent.AreaMask;
         _flightMask = 1 << NavMesh.GetAreaFromName("Flight");
-        IsFlying = IsFlying;
+
+        // re-applies the mask that matches the authored one, which also rebinds the agent
+        ApplyAreaMask(IsFlying);
     }
 
     protected override void OnEnable()
@@ -351,6 +353,8 @@ public sealed class NavMeshAgentNavigator : Navigator
             Transform.Forward = agent.Velocity;
         }
     }
+
+    private void ApplyAreaMask(bool flying) => NavMeshAgent.AreaMask = flying ? _flightMask : _groundMask;
 
     private void TakeTarget(Transform target)
     {

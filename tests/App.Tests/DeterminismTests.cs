@@ -31,7 +31,7 @@ public sealed class DeterminismTests : IDisposable
     }
 
     // each run starts as a new player: the profile a run saves is an input of the next one
-    private ulong RunAndHash(int seed)
+    private static ulong RunAndHash(int seed)
     {
         using var data = new TemporaryDirectory();
         DataFolder.Override(data.Path);

@@ -168,20 +168,21 @@ public partial class UnitCharacter : PoolableBehaviour, IBattleTargetProvider, I
         return true;
     }
 
-    public bool CanInteract(UnitCharacter character) => BattleCharacter.CanBeTargetedBy(character.BattleCharacter);
+    public bool CanInteract(UnitCharacter unit) => BattleCharacter.CanBeTargetedBy(unit.BattleCharacter);
 
-    public bool IsInRange(UnitCharacter character) => true;
+    /// <summary>Always: the attacker's own battle character tests its reach.</summary>
+    public bool IsInRange(UnitCharacter unit) => true;
 
-    public void BeginInteract(UnitCharacter character)
+    public void BeginInteract(UnitCharacter unit)
     {
-        character.BattleCharacter.Attack(BattleCharacter);
-        _attackingCharacters.Add(character);
+        unit.BattleCharacter.Attack(BattleCharacter);
+        _attackingCharacters.Add(unit);
     }
 
-    public void EndInteract(UnitCharacter character)
+    public void EndInteract(UnitCharacter unit)
     {
-        character.BattleCharacter.UnsetTarget();
-        _attackingCharacters.Remove(character);
+        unit.BattleCharacter.UnsetTarget();
+        _attackingCharacters.Remove(unit);
     }
 
     /// <summary>The drop-in of a summoned unit or a respawned hero.</summary>

@@ -27,8 +27,8 @@ public sealed class BattleCharacterTests : IDisposable
     public void Two_fighters_walk_into_reach_trade_blows_and_the_loser_dies_after_the_frame_and_unspawns()
     {
         var arena = new BattleFixture();
-        var rival = arena.Fighter(arena.Rival, new Vector3(4f, 0f, 0f), c => c.MaxHealth = 12);
-        var player = arena.Fighter(arena.Player, new Vector3(-4f, 0f, 0f), c => c.AttackPower = 6);
+        var rival = BattleFixture.Fighter(arena.Rival, new Vector3(4f, 0f, 0f), c => c.MaxHealth = 12);
+        var player = BattleFixture.Fighter(arena.Player, new Vector3(-4f, 0f, 0f), c => c.AttackPower = 6);
         var died = 0;
         var unspawned = 0;
         rival.Died += () => died++;
@@ -100,8 +100,8 @@ public sealed class BattleCharacterTests : IDisposable
     public void An_interrupt_after_the_blow_leaves_recovery_to_the_action_and_before_it_recovers_at_once()
     {
         var arena = new BattleFixture();
-        var rival = arena.Fighter(arena.Rival, new Vector3(0.6f, 0f, 0f));
-        var player = arena.Fighter(arena.Player, new Vector3(-0.6f, 0f, 0f), c => c.AttackAction!.ExecuteBehaviours.Add(new BattleAction.ApplyHit(new HitInfo(0f, 1), delay: 2f)));
+        var rival = BattleFixture.Fighter(arena.Rival, new Vector3(0.6f, 0f, 0f));
+        var player = BattleFixture.Fighter(arena.Player, new Vector3(-0.6f, 0f, 0f), c => c.AttackAction!.ExecuteBehaviours.Add(new BattleAction.ApplyHit(new HitInfo(0f, 1), delay: 2f)));
         player.Attack(rival);
         BattleFixture.FramesUntil(() => player.State == BattleCharacter.StateType.Attacking, 30);
 

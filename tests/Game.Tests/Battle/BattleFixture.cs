@@ -87,7 +87,7 @@ internal sealed class BattleFixture
     }
 
     /// <summary>A walking fighter; under a side it is a unit of that side.</summary>
-    public BattleCharacter Fighter(Competitor side, Vector3 position, Action<BattleCharacter>? setup = null, bool asUnit = true, float attackRatio = 1f)
+    public static BattleCharacter Fighter(Competitor side, Vector3 position, Action<BattleCharacter>? setup = null, bool asUnit = true, float attackRatio = 1f)
     {
         var obj = new SceneObject(side.Team + "Fighter");
         obj.SetActive(false);

@@ -23,8 +23,8 @@ public sealed class ProjectileTests : IDisposable
     public void A_shot_reaches_a_moving_target_and_hits_it_once()
     {
         var arena = new BattleFixture();
-        var shooter = arena.Fighter(arena.Player, new Vector3(-6f, 0f, 0f));
-        var runner = arena.Fighter(arena.Rival, new Vector3(2f, 0f, 0f), c => c.MaxHealth = 100);
+        var shooter = BattleFixture.Fighter(arena.Player, new Vector3(-6f, 0f, 0f));
+        var runner = BattleFixture.Fighter(arena.Rival, new Vector3(2f, 0f, 0f), c => c.MaxHealth = 100);
         BattleFixture.Frames(2);
         runner.Navigator!.MoveTo(new Vector3(2f, 0f, 8f), usesPathfinding: true);
         var hits = 0;

@@ -101,8 +101,8 @@ public sealed class StatusEffectTests : IDisposable
     public void A_stunned_character_does_not_swing_and_resumes_once_the_stun_ends()
     {
         var arena = new BattleFixture();
-        var rival = arena.Fighter(arena.Rival, new Vector3(0.6f, 0f, 0f));
-        var player = arena.Fighter(arena.Player, new Vector3(-0.6f, 0f, 0f));
+        var rival = BattleFixture.Fighter(arena.Rival, new Vector3(0.6f, 0f, 0f));
+        var player = BattleFixture.Fighter(arena.Player, new Vector3(-0.6f, 0f, 0f));
         BattleFixture.Frames(2);
         player.AddEffectStack(Stun(duration: 1f), 1, null);
         player.Attack(rival);

@@ -104,7 +104,7 @@ public sealed class GameDataContentTests : IDisposable
         Assert.True(firstRank.Count >= GameDeck.EquippedCardsCapacity, firstRank.Count + " cards at the first rank");
         Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Building) >= 4);
         Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Summon) >= 2);
-        Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Spell) >= 1);
+        Assert.Contains(firstRank, card => card.Category == CardData.CategoryType.Spell);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class GameDataContentTests : IDisposable
         Assert.Equal(GameDeck.EquippedCardsCapacity, deck.EquippedCards.Count);
         Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Building) >= 4);
         Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Summon) >= 2);
-        Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Spell) >= 1);
+        Assert.Contains(deck.EquippedCards, card => card.Category == CardData.CategoryType.Spell);
         Assert.Equal(GameDeck.EquippedCardsCapacity, rival.EquippedCards.Distinct().Count());
     }
 

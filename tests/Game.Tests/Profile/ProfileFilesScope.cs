@@ -58,5 +58,6 @@ public class ProfileFilesScope : GameDataScope
         GameProfile.Clock = TimeProvider.System;
         Folder.Dispose();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -92,6 +92,7 @@ public class GameScope : ShellScope
         MessageOverlay.Clear();
         base.Dispose();
         Content.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private static (string, string) Level(string address, string name) =>

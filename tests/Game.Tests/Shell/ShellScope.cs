@@ -61,5 +61,6 @@ public class ShellScope : GameDataScope
         CrashReport.Metadata = new CrashMetadata();
         base.Dispose();
         Folder.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

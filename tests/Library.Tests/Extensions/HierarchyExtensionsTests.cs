@@ -15,7 +15,7 @@ public sealed class HierarchyExtensionsTests : IDisposable
     public HierarchyExtensionsTests()
     {
         World.Reset();
-        new SceneObject("first root");
+        _ = new SceneObject("first root");
         _root = new SceneObject("root");
         _body = Child(_root, "body");
         _hand = Child(_body, "hand");
