@@ -154,6 +154,9 @@ public sealed class ActorAnimation : Behaviour
     {
         _actorFX ??= GetComponent<ActorFX>();
         _simpleAnimation = GetComponent<SimpleAnimation>();
+
+        // the unit colours the figure for its side while it is enabled, which can come first
+        _actorFX?.RunCreationNow();
     }
 
     protected override void OnAfterUpdate()

@@ -119,7 +119,7 @@ public sealed class SkirmishBattle : Behaviour
     private static void Spawn(SkirmishGroup group, Competitor side)
     {
         var template = group.Unit ?? throw new InvalidOperationException("A skirmish group has no unit.");
-        var facing = Rotations.LookRotation(side.Team == BattleTeamType.Player ? System.Numerics.Vector3.UnitX : -System.Numerics.Vector3.UnitX);
+        var facing = Rotations.LookRotation(side.Team == BattleTeamType.Player ? System.Numerics.Vector3.UnitZ : -System.Numerics.Vector3.UnitZ);
         for (var i = 0; i < group.Count; i++)
         {
             Pool.Instance.Spawn(template, group.GetPosition(i), facing, side.Transform, worldPositionStays: true);

@@ -20,7 +20,7 @@ public sealed class SkirmishGroup
         var rows = (Count + columns - 1) / columns;
         var column = index % columns;
         var row = index / columns;
-        var offset = new Vector3((row - ((rows - 1) / 2f)) * Spacing, 0f, (column - ((columns - 1) / 2f)) * Spacing);
+        var offset = new Vector3((column - ((columns - 1) / 2f)) * Spacing, 0f, (row - ((rows - 1) / 2f)) * Spacing);
         return Center + offset;
     }
 }

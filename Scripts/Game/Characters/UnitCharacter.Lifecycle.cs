@@ -25,7 +25,6 @@ public partial class UnitCharacter
         }
 
         _collider = GetComponent<Collider>();
-        _ = Data;
         _ai = GetComponent<IUnitCharacterAI>();
         var character = BattleCharacter;
         _onHit = OnBattleCharacterHit;
@@ -34,6 +33,9 @@ public partial class UnitCharacter
         character.Hit += _onHit;
         character.Died += _onDied;
         character.Unspawned += _onUnspawned;
+
+        // last, so a unit without data is still wired and can fight
+        _ = Data;
     }
 
     protected override void OnDestroy()
@@ -50,6 +52,8 @@ public partial class UnitCharacter
 
     protected override void OnEnable()
     {
+        // the figure below may not have been created yet; it is coloured for the side now
+        ActorAnimation?.RunCreationNow();
         Competitor = GetComponentInParent<Competitor>();
         ActorAnimation?.SetFlip(false);
         var character = BattleCharacter;
