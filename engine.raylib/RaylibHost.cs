@@ -74,8 +74,7 @@ public sealed class RaylibHost
 
         _drawer = new SceneDrawer();
         _overlay = new MessageOverlayDrawer();
-        var drawStage = new DrawStage(this);
-        World.AddSystem(drawStage);
+        FrameDrawing.Drawer = DrawFrame;
         var audioOutput = RaylibAudioOutput.TryCreate(); // none (silence) when no sound device opens
         AudioSystem.Instance.Output = audioOutput;
         var headlessClipboard = Clipboard.Backend;
@@ -114,7 +113,7 @@ public sealed class RaylibHost
         }
         finally
         {
-            World.RemoveSystem(drawStage);
+            FrameDrawing.Drawer = null;
             AudioSystem.Instance.Output = null;
             audioOutput?.Dispose();
             Clipboard.Backend = headlessClipboard; // Raylib's clipboard goes with its window
@@ -189,24 +188,6 @@ public sealed class RaylibHost
         finally
         {
             RL.UnloadImage(image);
-        }
-    }
-
-    /// <summary>Draws at the frame's draw stage, so end-of-frame work runs after the picture is made.</summary>
-    private sealed class DrawStage(RaylibHost host) : IFrameSystem
-    {
-        public int Order => 0;
-
-        public void Run(FrameStage stage)
-        {
-            if (stage == FrameStage.Draw)
-            {
-                host.DrawFrame();
-            }
-        }
-
-        public void Reset()
-        {
         }
     }
 }

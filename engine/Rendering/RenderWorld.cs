@@ -16,7 +16,7 @@ public static class RenderWorld
     private static readonly List<Camera> CameraList = [];
     private static readonly List<DirectionalLight> LightList = [];
 
-    static RenderWorld() => World.AddSystem(new RenderWorldReset());
+    internal static IFrameSystem Registry { get; } = new RenderWorldReset();
 
     public static ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(RendererList);
 
@@ -61,11 +61,6 @@ public static class RenderWorld
         }
 
         return count;
-    }
-
-    /// <summary>Makes sure the registry takes part in <see cref="World.Reset"/>.</summary>
-    internal static void EnsureRegistered()
-    {
     }
 
     internal static void Add(MeshRenderer renderer)
@@ -189,8 +184,6 @@ public static class RenderWorld
     /// <summary>World.Reset drops objects without destruction callbacks, so the registry empties itself here.</summary>
     private sealed class RenderWorldReset : IFrameSystem
     {
-        public int Order => 0;
-
         public void Run(FrameStage stage)
         {
         }

@@ -21,6 +21,13 @@ public sealed class NavMeshAgentNavigator : Navigator
 
     private NavigatorSize _size = NavigatorSize.Small;
 
+    /// <summary>Forgets the shared masks until the next agent sets them.</summary>
+    internal static void ResetSharedMasks()
+    {
+        _groundMask = 0;
+        _flightMask = 0;
+    }
+
     [NonSerialized] private Transform? _target;
     [NonSerialized] private bool _hasTarget;
     [NonSerialized] private LazyComponent<NavMeshAgent> _navMeshAgent;

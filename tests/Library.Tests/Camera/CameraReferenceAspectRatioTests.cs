@@ -1,16 +1,8 @@
 namespace Library.Tests.Camera;
 
 [Collection("World")]
-public sealed class CameraReferenceAspectRatioTests : IDisposable
+public sealed class CameraReferenceAspectRatioTests : FreshStateTest<LibraryState>
 {
-    public CameraReferenceAspectRatioTests() => World.Reset();
-
-    public void Dispose()
-    {
-        World.Reset();
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-    }
-
     [Theory]
     [InlineData(900, 1600, 1f)]
     [InlineData(1080, 2340, 1.21875f)]

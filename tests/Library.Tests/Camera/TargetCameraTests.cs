@@ -4,17 +4,9 @@ using System.Reflection;
 namespace Library.Tests.Camera;
 
 [Collection("World")]
-public sealed class TargetCameraTests : IDisposable
+public sealed class TargetCameraTests : FreshStateTest<LibraryState>
 {
     private const float Step = 1f / 60f;
-
-    public TargetCameraTests() => World.Reset();
-
-    public void Dispose()
-    {
-        World.Reset();
-        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
-    }
 
     [Theory]
     [InlineData(1080, 2340, 48.75f)]

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Library.Tests.Extensions;
 
 [Collection("World")]
-public sealed class HierarchyExtensionsTests : IDisposable
+public sealed class HierarchyExtensionsTests : FreshStateTest<LibraryState>
 {
     private readonly SceneObject _root;
     private readonly SceneObject _body;
@@ -14,7 +14,6 @@ public sealed class HierarchyExtensionsTests : IDisposable
     //       └─ (inactive) sleeping
     public HierarchyExtensionsTests()
     {
-        World.Reset();
         _ = new SceneObject("first root");
         _root = new SceneObject("root");
         _body = Child(_root, "body");
@@ -22,8 +21,6 @@ public sealed class HierarchyExtensionsTests : IDisposable
         _sleeping = Child(_root, "sleeping");
         _sleeping.SetActive(false);
     }
-
-    public void Dispose() => World.Reset();
 
     private static SceneObject Child(SceneObject parent, string name)
     {
