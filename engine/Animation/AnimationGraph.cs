@@ -2,9 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// Nodes that blend clips into a pose for one <see cref="Animator"/>. While playing, the graph is
-/// evaluated once a frame (in the physics step when its animator animates physics): every handler
-/// node prepares, every playing node's time moves by speed × delta, then the pose of the output
-/// node is taken and written to the animator's objects. <see cref="Evaluate"/> does one such
+/// evaluated once a frame (in the physics step when its animator animates physics): every playing
+/// node's time moves by speed × delta, then every handler node prepares (seeing this frame's
+/// times), then the pose of the output node is taken and written to the animator's objects. A
+/// node set playing during preparation first moves in the next frame. <see cref="Evaluate"/> does one such
 /// evaluation by hand. <see cref="World.Reset"/> destroys every graph.
 /// </summary>
 public sealed class AnimationGraph
@@ -118,13 +119,13 @@ public sealed class AnimationGraph
             return;
         }
 
+        Advance(root, deltaTime);
         Prepare(root, deltaTime);
         if (!_valid || OutputNode is null)
         {
             return;
         }
 
-        Advance(root, deltaTime);
         if (OutputAnimator is { } animator && EngineObject.IsAlive(animator))
         {
             animator.BeginPose();

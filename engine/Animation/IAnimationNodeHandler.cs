@@ -7,6 +7,6 @@ public interface IAnimationNodeHandler
 
     void OnGraphStop();
 
-    /// <summary>Before the graph's clocks move by <paramref name="deltaTime"/> and its pose is taken.</summary>
+    /// <summary>After the graph's clocks moved by <paramref name="deltaTime"/>, before its pose is taken.</summary>
     void PrepareFrame(float deltaTime);
 }

@@ -234,6 +234,12 @@ public sealed class ParticleSystem : Behaviour
             {
                 system._count = 0;
             }
+
+            // with nothing left to finish, the system has stopped now
+            if (system._count == 0)
+            {
+                system._playing = false;
+            }
         }
     }
 

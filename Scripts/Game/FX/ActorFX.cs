@@ -224,6 +224,21 @@ public sealed class ActorFX : Behaviour
 
     protected override void OnDisable()
     {
+        // the recorded colours belong to the doubling material: put it back, or the next
+        // enable's switch out of grey would halve colours that were never doubled
+        if (_greyscale)
+        {
+            _greyscale = false;
+            var doubling = GameResources.Instance.SpriteMultiplyDoubleMaterial;
+            foreach (var renderer in _opaqueSpriteRenderers)
+            {
+                if (IsAlive(renderer))
+                {
+                    renderer.SharedMaterial = doubling;
+                }
+            }
+        }
+
         for (var i = 0; i < _spriteRenderers.Count; i++)
         {
             if (IsAlive(_spriteRenderers[i]))

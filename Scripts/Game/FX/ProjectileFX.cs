@@ -40,15 +40,18 @@ public sealed class ProjectileFX : Behaviour
         Transform.LocalPosition = new Vector3(0f, height, 0f);
 
         var slope = distance > 0f ? (1f - (2f * t)) * b / distance : 0f;
-        var dir = Transform.Forward;
-        dir.Y = slope;
+        // the slope rides on the horizontal heading, so a tilt never feeds into the next one
+        var heading = Transform.Forward;
+        heading.Y = 0f;
+        heading = heading.Length() > 1e-5f ? Vector3.Normalize(heading) : (Transform.Parent?.Forward ?? Vector3.UnitZ);
+        var dir = new Vector3(heading.X, slope, heading.Z);
         dir = dir.Length() > 1e-5f ? Vector3.Normalize(dir) : Vector3.Zero;
         if (dir == Vector3.Zero)
         {
             return;
         }
 
-        // the tilt is taken in the parent's frame, so it does not build on last frame's tilt
+        // expressed in the parent's frame: the visual's own frame already holds last frame's tilt
         var local = Transform.Parent is { } parent ? parent.InverseTransformDirection(dir) : dir;
         Transform.LocalRotation = Rotations.LookRotation(local, Vector3.UnitY);
     }

@@ -34,8 +34,9 @@ public sealed class ToolFX : Behaviour
 
     public void Flash(Color color, float duration)
     {
+        // the flash starts at the colour's own alpha, so a half-strength flash stays half strength
         Tweens.Kill(this);
-        Tween.Value(1f, 0f, duration, a =>
+        Tween.Value(color.A, 0f, duration, a =>
             {
                 if (_renderer is not null)
                 {
