@@ -13,7 +13,7 @@ public sealed class AnimationSystem : IFrameSystem
     {
     }
 
-    public static AnimationSystem Instance { get; } = Register();
+    public static AnimationSystem Instance { get; } = new();
 
     /// <summary>Before particles and tweens' consumers in the update stage.</summary>
     public int Order => 300;
@@ -70,11 +70,4 @@ public sealed class AnimationSystem : IFrameSystem
     internal void Add(AnimationGraph graph) => _graphs.Add(graph);
 
     internal void Remove(AnimationGraph graph) => _graphs.Remove(graph);
-
-    private static AnimationSystem Register()
-    {
-        var system = new AnimationSystem();
-        World.AddSystem(system);
-        return system;
-    }
 }

@@ -55,8 +55,6 @@ public sealed class ParticleSystem : Behaviour
 
     private static readonly List<IParticleSystemStoppedHandler> HandlerBuffer = [];
 
-    static ParticleSystem() => World.AddSystem(ParticleSystemRunner.Instance);
-
     public float Duration
     {
         get => _duration;

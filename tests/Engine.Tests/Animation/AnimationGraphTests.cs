@@ -9,14 +9,14 @@ public sealed class AnimationGraphTests : IDisposable
 
     public AnimationGraphTests()
     {
-        World.Reset();
+        EngineState.Reset();
         Log.MessageLogged += _log.Add;
     }
 
     public void Dispose()
     {
         Log.MessageLogged -= _log.Add;
-        World.Reset();
+        EngineState.Reset();
     }
 
     private static AnimationClip Rise(string name, float toY, AnimationWrapMode wrap = AnimationWrapMode.Once) =>
@@ -122,7 +122,7 @@ public sealed class AnimationGraphTests : IDisposable
         World.Frame(0.1f);
         Assert.Equal(0.1, node.Time, 1e-5);
 
-        World.Reset();
+        EngineState.Reset();
         Assert.False(graph.IsValid);
         Assert.False(node.IsValid);
         Assert.Equal(0, AnimationSystem.Instance.GraphCount);

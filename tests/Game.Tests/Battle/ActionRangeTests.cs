@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class ActionRangeTests : IDisposable
+public sealed class ActionRangeTests : FreshStateTest<GameState>
 {
     private readonly List<string> _events = [];
-
-    public ActionRangeTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private ActionRange Range(string name, Vector3 position, float radius = 2f)
     {

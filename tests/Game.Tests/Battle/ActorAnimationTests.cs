@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class ActorAnimationTests : IDisposable
+public sealed class ActorAnimationTests : FreshStateTest<GameState>
 {
-    public ActorAnimationTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static AnimationClip Clip(string name, AnimationWrapMode wrap = AnimationWrapMode.Loop) =>
         AnimationClip.Create(name, wrap, 1f, new AnimationBinding("Pose", AnimatedProperty.Position, CurveInterpolation.Linear, [0f, 0f, 0f, 0f], [1f, 0f, 1f, 0f]));
 
@@ -43,9 +39,12 @@ public sealed class ActorAnimationTests : IDisposable
         var player = PlayerOf(animation);
 
         animation.PlayIdle(0f);
-        World.Frame(0.25f);
+        BattleFixture.Frames(15);
+        var played = player.GetState("Default")!.Time;
         animation.PlayIdle(0f);
-        Assert.Equal(0.25f, player.GetState("Default")!.Time, 3);
+        BattleFixture.Frames(1);
+        Assert.True(played > 0.2f, "the idle plays on");
+        Assert.True(player.GetState("Default")!.Time > played, "a second request does not restart it");
 
         animation.PlayWalk(0f, 1f);
         animation.PlayWalk(0f, 3f);

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class AreaHitTests : IDisposable
+public sealed class AreaHitTests : FreshStateTest<GameState>
 {
-    public AreaHitTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static BattleAreaHit Area(Action<BattleAreaHit> setup, float radius = 2f)
     {
         var obj = new SceneObject("Area");

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class BattleActionTests : IDisposable
+public sealed class BattleActionTests : FreshStateTest<GameState>
 {
-    public BattleActionTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private sealed class RecordingActor : IBattleActor
     {
         public RecordingActor() => Transform = new SceneObject("Actor").Transform;

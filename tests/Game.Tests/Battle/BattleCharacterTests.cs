@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class BattleCharacterTests : IDisposable
+public sealed class BattleCharacterTests : FreshStateTest<GameState>
 {
-    public BattleCharacterTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Theory]
     [InlineData(0.01f, 1f, 1, 5)] // never below 1
     [InlineData(1f, 0.5f, 50, 2)] // 2.5 rounds to even

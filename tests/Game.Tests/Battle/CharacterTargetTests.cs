@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class CharacterTargetTests : IDisposable
+public sealed class CharacterTargetTests : FreshStateTest<GameState>
 {
-    public CharacterTargetTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private sealed class Post : CharacterTarget
     {
         public List<string> Calls { get; } = [];

@@ -1,12 +1,8 @@
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class HitRuleTests : IDisposable
+public sealed class HitRuleTests : FreshStateTest<GameState>
 {
-    public HitRuleTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     public static TheoryData<HitType, HitModifierType, int> CounterTable => new()
     {
         { HitType.Polearm, HitModifierType.None, 10 },

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class PerkTests : IDisposable
+public sealed class PerkTests : FreshStateTest<GameState>
 {
-    public PerkTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Theory]
     [InlineData(BattleTeamType.Player, PerkData.AddEffect.TargetType.Allies, BattleTeamType.Player)]
     [InlineData(BattleTeamType.Player, PerkData.AddEffect.TargetType.Enemies, BattleTeamType.Rival)]

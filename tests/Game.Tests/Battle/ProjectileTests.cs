@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class ProjectileTests : IDisposable
+public sealed class ProjectileTests : FreshStateTest<GameState>
 {
-    public ProjectileTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static AttackProjectile ArrowTemplate(HitInfo hit, float delayPerIndex = 0f)
     {
         var template = new SceneObject("Arrow");

@@ -1,23 +1,20 @@
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class SkirmishSceneTests : IDisposable
+public sealed class SkirmishSceneTests : FreshStateTest<GameState>
 {
-    public SkirmishSceneTests()
-    {
-        World.Reset();
-        RepositoryContent.Install();
-    }
+    public SkirmishSceneTests() => RepositoryContent.Install();
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         RepositoryContent.Uninstall();
-        World.Reset();
+        base.Dispose(disposing);
     }
 
     private static (BattleTeamType? Winner, float Duration, int PlayerLeft, int RivalLeft, int Frames) RunToOutcome(int seed)
     {
-        World.Reset();
+        GameState.Reset();
+        RepositoryContent.Install();
         GlobalRandom.InitState(seed);
         SceneLoader.Load("scenes/Skirmish");
         var battle = World.FindActive<SkirmishBattle>()!;

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class StatusEffectTests : IDisposable
+public sealed class StatusEffectTests : FreshStateTest<GameState>
 {
-    public StatusEffectTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static StatusEffect Stun(float duration = 1f, int maxStack = -1) =>
         BattleFixture.Effect("Stun", duration, maxStack, new StatusEffect.Control { Stun = true });
 

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class TargetSelectorTests : IDisposable
+public sealed class TargetSelectorTests : FreshStateTest<GameState>
 {
-    public TargetSelectorTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static IBattleTarget? Pick(BattleTargetSelector selector, params Vector3[] positions)
     {
         var source = BattleFixture.Dummy(team: BattleTeamType.Player);
@@ -51,7 +47,7 @@ public sealed class TargetSelectorTests : IDisposable
         for (var i = 0; i < 40; i++)
         {
             seen.Add(Pick(new RandomTargetSelector(0f, 20f), new Vector3(3f, 0f, 0f), new Vector3(6f, 0f, 0f), new Vector3(40f, 0f, 0f))!.Transform.Position.X);
-            World.Reset();
+            GameState.Reset();
         }
 
         Assert.Equal([3f, 6f], seen.Order());

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.Battle;
 
 [Collection("World")]
-public sealed class UnitCharacterTests : IDisposable
+public sealed class UnitCharacterTests : FreshStateTest<GameState>
 {
-    public UnitCharacterTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static UnitCharacter Template(Competitor side, Action<BattleCharacter>? setup = null)
     {
         var original = BattleFixture.Fighter(side, Vector3.Zero, setup).GetComponent<UnitCharacter>()!;

@@ -9,13 +9,11 @@ public sealed class ActorFXTests : IDisposable
     {
         World.Reset();
         Layers.Define(22, "UI.Cinematic");
-        Layer.Resolve();
     }
 
     public void Dispose()
     {
         Layers.ResetToDefaults();
-        Layer.Resolve();
         World.Reset();
     }
 

@@ -12,9 +12,9 @@ public sealed class SimpleAnimationOrderTests : IDisposable
 {
     private const float Frame = 0.125f;
 
-    public SimpleAnimationOrderTests() => World.Reset();
+    public SimpleAnimationOrderTests() => LibraryState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => LibraryState.Reset();
 
     public static TheoryData<string, string, string> Orders => new()
     {

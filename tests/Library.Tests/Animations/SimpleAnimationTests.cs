@@ -9,14 +9,14 @@ public sealed class SimpleAnimationTests : IDisposable
 
     public SimpleAnimationTests()
     {
-        World.Reset();
+        LibraryState.Reset();
         Log.MessageLogged += _log.Add;
     }
 
     public void Dispose()
     {
         Log.MessageLogged -= _log.Add;
-        World.Reset();
+        LibraryState.Reset();
     }
 
     private static AnimationClip Clip(string name, AnimationWrapMode wrap = AnimationWrapMode.Once, float length = 1f) =>

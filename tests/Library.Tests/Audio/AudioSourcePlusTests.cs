@@ -11,7 +11,7 @@ public sealed class AudioSourcePlusTests : IDisposable
 
     public AudioSourcePlusTests()
     {
-        World.Reset();
+        LibraryState.Reset();
         AudioSourcePlus.DefaultAudioSource = null;
         AudioSystem.Instance.Output = _output;
     }
@@ -20,7 +20,7 @@ public sealed class AudioSourcePlusTests : IDisposable
     {
         AudioSourcePlus.DefaultAudioSource = null;
         AudioSystem.Instance.Output = null;
-        World.Reset();
+        LibraryState.Reset();
     }
 
     private static AudioSourcePlus Make(bool ownSource = true, Action<AudioSourcePlus>? setUp = null)
