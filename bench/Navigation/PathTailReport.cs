@@ -47,13 +47,20 @@ internal static class PathTailReport
             ratios[i] = baseline[i] / query[i];
         }
 
+        // which pairs fall short of ten times: how far apart, how cheap their breadth-first search
+        var shortOnes = Enumerable.Range(0, pairs.Length).Where(i => ratios[i] < 10.0).ToArray();
+        var longestShort = shortOnes.Length == 0 ? 0f : shortOnes.Max(i => Vector3.Distance(pairs[i].From, pairs[i].To));
+        var dearestShort = shortOnes.Length == 0 ? 0.0 : shortOnes.Max(i => baseline[i]);
+
+        var sortedRatios = (double[])ratios.Clone();
         Array.Sort(query);
         Array.Sort(baseline);
-        Array.Sort(ratios);
+        Array.Sort(sortedRatios);
         Console.WriteLine(
             name + " (" + pairs.Length + " pairs), µs: query median " + Format(At(query, 0.5)) + ", 90th " + Format(At(query, 0.9)) + ", 99th " + Format(At(query, 0.99)) + ", worst " + Format(query[^1])
             + " | breadth-first median " + Format(At(baseline, 0.5)) + ", worst " + Format(baseline[^1])
-            + " | speed-up smallest " + ratios[0].ToString("0.0", CultureInfo.InvariantCulture) + "x, median " + At(ratios, 0.5).ToString("0.0", CultureInfo.InvariantCulture) + "x");
+            + " | speed-up smallest " + sortedRatios[0].ToString("0.0", CultureInfo.InvariantCulture) + "x, median " + At(sortedRatios, 0.5).ToString("0.0", CultureInfo.InvariantCulture) + "x"
+            + " | under 10x: " + shortOnes.Length + " pairs, at most " + longestShort.ToString("0.0", CultureInfo.InvariantCulture) + " units apart, breadth-first at most " + Format(dearestShort) + " µs");
     }
 
     private static double Fastest(Func<object> action)

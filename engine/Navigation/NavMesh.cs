@@ -114,7 +114,8 @@ public static class NavMesh
     /// Puts <paramref name="replacement"/> in the place of the data behind the handle (a tide turning)
     /// and returns the new handle. Agents on the old data move over to the new where they stand and
     /// keep their paths unless a path crosses ground that differs between the two; those plan again
-    /// within the per-frame budget. Carving and links carry over. An unknown handle just adds the data.
+    /// within the per-frame budget. Carving and links carry over. An unknown handle just adds the data;
+    /// data of another agent kind is removed and added as with <see cref="RemoveData"/> and <see cref="AddData"/>.
     /// </summary>
     public static NavMeshDataInstance SwapData(NavMeshDataInstance instance, NavMeshData replacement)
     {
@@ -122,6 +123,13 @@ public static class NavMesh
         var old = Find(instance.Id);
         if (old is null)
         {
+            return AddData(replacement);
+        }
+
+        // data of another agent kind is no tide of this one: its agents bind afresh
+        if (old.Data.AgentTypeId != replacement.AgentTypeId)
+        {
+            RemoveData(instance);
             return AddData(replacement);
         }
 

@@ -620,8 +620,9 @@ public sealed class NavMeshAgent : Behaviour
             _velocity = new Vector3(travelled.X, 0f, travelled.Z) / deltaTime;
         }
 
-        WriteTransform();
+        // turn first, so the pose is settled once and the next frame's reads find it up to date
         Turn(deltaTime);
+        WriteTransform();
     }
 
     private void EnterLink(OffMeshLink link)
@@ -655,8 +656,8 @@ public sealed class NavMeshAgent : Behaviour
 
         _velocity = Vector3.Normalize(toEnd) * _speed;
         _position += _velocity * deltaTime;
-        WriteTransform();
         Turn(deltaTime);
+        WriteTransform();
     }
 
     private void Turn(float deltaTime)

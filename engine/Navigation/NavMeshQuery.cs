@@ -476,7 +476,8 @@ internal static class NavMeshQuery
 
                 var flat = direction < 4 ? cell : cell * Sqrt2;
                 var rise = heights[next] - heights[node];
-                var cost = g + (MathF.Sqrt((flat * flat) + (rise * rise)) * Costs[areas[next]]);
+                var step = rise == 0f ? flat : MathF.Sqrt((flat * flat) + (rise * rise));
+                var cost = g + (step * Costs[areas[next]]);
                 Relax(data, next, node, -1, cost, stamp, targetX, targetZ, heuristicScale);
             }
 
