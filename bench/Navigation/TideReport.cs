@@ -14,6 +14,10 @@ internal static class TideReport
     {
         var bench = new TideSwapBenchmarks();
         bench.Setup();
+
+        // one turn and back first, so the measured one runs compiled code
+        bench.Restart();
+        bench.SwapToHigh();
         bench.Restart();
         var started = Stopwatch.GetTimestamp();
         var before = GC.GetAllocatedBytesForCurrentThread();
