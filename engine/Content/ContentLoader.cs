@@ -103,6 +103,11 @@ public static class ContentLoader
                 continue; // editor and VCS droppings
             }
 
+            if (IsBinary(relative))
+            {
+                continue; // fonts are read by their own loaders, straight from the folder
+            }
+
             string text;
             try
             {
@@ -126,6 +131,9 @@ public static class ContentLoader
         files.Sort((a, b) => string.CompareOrdinal(a.RelativePath, b.RelativePath));
         return files;
     }
+
+    private static bool IsBinary(string relativePath) =>
+        string.Equals(Path.GetExtension(relativePath), ".ttf", StringComparison.OrdinalIgnoreCase);
 
     private static void Classify(ContentFile file, ContentReport report)
     {

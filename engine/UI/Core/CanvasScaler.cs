@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Sets its canvas's scale factor from the screen size: constant, or relative to a reference
+/// resolution, matching the width, the height, or a blend of the two measured on a logarithmic
+/// scale (so 0.5 treats a screen twice as wide and half as high as the reference as unscaled).
+/// </summary>
+public sealed class CanvasScaler : Behaviour
+{
+    private float _matchWidthOrHeight;
+
+    public ScaleMode ScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+
+    /// <summary>0 matches the width, 1 the height.</summary>
+    public float MatchWidthOrHeight
+    {
+        get => _matchWidthOrHeight;
+        set
+        {
+            _matchWidthOrHeight = Math.Clamp(value, 0f, 1f);
+            LayoutRebuilder.MarkAll();
+        }
+    }
+
+    /// <summary>The scale of the constant mode.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    public float ComputeScaleFactor(float screenWidth, float screenHeight)
+    {
+        if (ScaleMode == ScaleMode.ConstantPixelSize)
+        {
+            return ScaleFactor;
+        }
+
+        var reference = ReferenceResolution;
+        if (reference.X <= 0f || reference.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        var ratioX = screenWidth / reference.X;
+        var ratioY = screenHeight / reference.Y;
+        return ScreenMatchMode switch
+        {
+            ScreenMatchMode.Expand => Math.Min(ratioX, ratioY),
+            ScreenMatchMode.Shrink => Math.Max(ratioX, ratioY),
+            _ => MathF.Pow(2f, float.Lerp(MathF.Log2(ratioX), MathF.Log2(ratioY), _matchWidthOrHeight)),
+        };
+    }
+
+    protected override void OnEnable() => LayoutRebuilder.MarkAll();
+
+    protected override void OnDisable() => LayoutRebuilder.MarkAll();
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Clips everything below it to its rectangle, shrunk by <see cref="Padding"/> (left, bottom, right,
+/// top; negative grows it). <see cref="Softness"/> fades the edges over that many units. Graphics
+/// wholly outside are left out of drawing and of pointer hits. Nested masks intersect.
+/// </summary>
+public class RectMask : Behaviour
+{
+    public Vector4 Padding { get; set; }
+
+    public Vector2 Softness { get; set; }
+
+    public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+
+    /// <summary>The clipping rectangle in canvas (world) units before padding is applied to the corners.</summary>
+    public Rect LocalClipRect
+    {
+        get
+        {
+            var rect = RectTransform.Rect;
+            var padding = Padding;
+            return new Rect(rect.X + padding.X, rect.Y + padding.Y, rect.Width - padding.X - padding.Z, rect.Height - padding.Y - padding.W);
+        }
+    }
+}
