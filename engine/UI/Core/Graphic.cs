@@ -38,6 +38,9 @@ public abstract class Graphic : Behaviour
 
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>Multiplies the colour when drawn; selectables show their state through it.</summary>
+    public Color Tint { get; set; } = Color.White;
+
     /// <summary>A material drawn instead of the plain interface one; the window backend uses its main colour only.</summary>
     public Material? Material { get; set; }
 

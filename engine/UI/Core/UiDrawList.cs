@@ -68,6 +68,7 @@ public sealed class UiDrawList
     {
         var command = Command(UiDrawKind.Triangles, visible.Graphic.MainTexture, null, visible, IndexCount);
         var baseVertex = VertexCount;
+        var tint = visible.Graphic.Tint;
         Ensure(ref _vertices, VertexCount + mesh.Vertices.Count);
         Ensure(ref _indices, IndexCount + mesh.Indices.Count);
         var vertices = mesh.Vertices;
@@ -76,6 +77,7 @@ public sealed class UiDrawList
             var vertex = vertices[i];
             var world = Vector3.Transform(new Vector3(vertex.Position, 0f), matrix);
             vertex.Position = CanvasTraversal.WorldToScreen(world, visible.Canvas);
+            vertex.Color *= tint;
             vertex.Color.A *= alpha;
             _vertices[VertexCount++] = vertex;
         }
@@ -112,7 +114,7 @@ public sealed class UiDrawList
             }
 
             var local = new Vector3(rect.X + glyph.X, rect.YMax - glyph.Baseline, 0f);
-            var color = label.GlyphColor(glyph, rect.Height);
+            var color = label.GlyphColor(glyph, rect.Height) * label.Tint;
             color.A *= alpha;
             _glyphs[GlyphCount++] = new UiGlyph
             {
