@@ -17,6 +17,7 @@ public sealed class RaylibHost
     private readonly int _height;
     private SceneDrawer? _drawer;
     private MessageOverlayDrawer? _overlay;
+    private CanvasDrawer? _canvases;
     private string? _screenshotPath;
     private bool _minimised;
 
@@ -72,6 +73,7 @@ public sealed class RaylibHost
 
         _drawer = new SceneDrawer();
         _overlay = new MessageOverlayDrawer();
+        _canvases = new CanvasDrawer();
         var drawStage = new DrawStage(this);
         World.AddSystem(drawStage);
         var audioOutput = RaylibAudioOutput.TryCreate(); // none (silence) when no sound device opens
@@ -118,6 +120,8 @@ public sealed class RaylibHost
             Clipboard.Backend = headlessClipboard; // Raylib's clipboard goes with its window
             MessageOverlay.ButtonRect = default;
             _overlay = null;
+            _canvases.Dispose();
+            _canvases = null;
             _drawer.Dispose();
             _drawer = null;
             RL.CloseWindow();
@@ -135,6 +139,7 @@ public sealed class RaylibHost
             if (!_minimised && _drawer is not null)
             {
                 _drawer.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+                _canvases?.Draw();
                 _overlay?.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
             }
 

@@ -5,11 +5,20 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
+    private Graphic? _graphic;
 
     public EventList<bool> OnValueChanged { get; } = new();
 
     /// <summary>Shown while on, hidden while off.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public ToggleGroup? Group
     {
@@ -78,9 +87,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic is not null)
+        if (_graphic is not null)
         {
-            Graphic.Enabled = _isOn;
+            _graphic.Enabled = _isOn;
         }
     }
 }
