@@ -89,25 +89,39 @@ internal sealed class CanvasDrawer : IDisposable
         _textures.Clear();
     }
 
+    // as Raylib's own shapes do: each triangle is a quad whose last corner repeats, so the batch
+    // stays in quad mode and keeps its texture (a change of primitive kind would reset it)
     private void DrawTriangles(in UiDrawCommand command)
     {
         var textureId = command.Texture is { } texture ? TextureOf(texture).Id : Rlgl.GetTextureIdDefault();
         var vertices = _list.Vertices;
         var indices = _list.Indices.Slice(command.Start, command.Count);
-        // beginning a new primitive kind resets the batch's texture, so the texture comes second
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(textureId);
-        foreach (var index in indices)
+        const int TrianglesPerChunk = 1024;
+        for (var chunk = 0; chunk < indices.Length; chunk += TrianglesPerChunk * 3)
         {
-            var vertex = vertices[index];
-            var color = vertex.Color;
-            Rlgl.Color4ub(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
-            Rlgl.TexCoord2f(vertex.Uv.X, 1f - vertex.Uv.Y);
-            Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
-        }
+            var end = Math.Min(indices.Length, chunk + (TrianglesPerChunk * 3));
+            Rlgl.CheckRenderBatchLimit((end - chunk) / 3 * 4);
+            Rlgl.SetTexture(textureId);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = chunk; i + 2 < end; i += 3)
+            {
+                Emit(vertices[indices[i]]);
+                Emit(vertices[indices[i + 1]]);
+                Emit(vertices[indices[i + 2]]);
+                Emit(vertices[indices[i + 2]]);
+            }
 
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Emit(in UiVertex vertex)
+    {
+        var color = vertex.Color;
+        Rlgl.Color4ub(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A));
+        Rlgl.TexCoord2f(vertex.Uv.X, 1f - vertex.Uv.Y);
+        Rlgl.Vertex2f(vertex.Position.X, vertex.Position.Y);
     }
 
     private void DrawGlyphs(in UiDrawCommand command, Engine.Font font)

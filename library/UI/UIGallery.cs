@@ -319,7 +319,9 @@ public sealed class UIGallery : Behaviour
         back.Type = ImageType.Sliced;
         back.Color = new Color(0.1f, 0.11f, 0.14f);
         var check = Child(rect, "Check");
-        Stretch(check, 6f);
+        Stretch(check);
+        check.OffsetMin = new Vector2(6f, 6f);
+        check.OffsetMax = new Vector2(-6f, -6f);
         var checkImage = check.SceneObject.AddComponent<Image>();
         checkImage.Sprite = _rounded;
         checkImage.Type = ImageType.Sliced;

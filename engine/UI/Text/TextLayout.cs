@@ -195,14 +195,22 @@ public sealed class TextLayout
     {
         ascent = 0f;
         height = 0f;
+        var below = 0f;
         for (var i = line.Start; i < line.End; i++)
         {
             var glyph = source[i];
             var face = font.Face(glyph.Style);
             var size = glyph.Size * scale;
-            ascent = Math.Max(ascent, (face.Ascender * face.Scale(size)) + Math.Max(0f, glyph.VerticalOffset * scale));
-            height = Math.Max(height, face.LineHeight(size) * spacing);
+            var glyphAscent = face.Ascender * face.Scale(size);
+            var lineHeight = face.LineHeight(size) * spacing;
+            var raise = glyph.VerticalOffset * scale;
+            ascent = Math.Max(ascent, glyphAscent + Math.Max(0f, raise));
+            below = Math.Max(below, lineHeight - glyphAscent - Math.Min(0f, raise));
+            height = Math.Max(height, lineHeight);
         }
+
+        // raised or lowered runs make the line taller instead of running into its neighbours
+        height = Math.Max(height, ascent + below);
 
         if (height <= 0f)
         {
