@@ -171,29 +171,25 @@ internal sealed class CanvasDrawer : IDisposable
             RL.UnloadTexture(cached.Texture);
         }
 
+        var pixels = texture.Pixels;
         Texture2D loaded;
-        if (texture.ContentPath is { } contentPath && ContentDatabase.Current is { } content)
+        unsafe
         {
-            loaded = RL.LoadTexture(Path.Combine(content.Root, contentPath));
-        }
-        else
-        {
-            var image = RL.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(255, 255, 255, 255));
-            var pixels = texture.Pixels;
-            for (var y = 0; y < texture.Height && pixels.Length > 0; y++)
+            fixed (byte* data = pixels)
             {
-                for (var x = 0; x < texture.Width; x++)
+                var image = new Raylib_cs.Image
                 {
-                    var c = pixels[(y * texture.Width) + x];
-                    RL.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A)));
-                }
+                    Data = data,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                loaded = RL.LoadTextureFromImage(image);
             }
-
-            loaded = RL.LoadTextureFromImage(image);
-            RL.UnloadImage(image);
         }
 
-        RL.SetTextureFilter(loaded, TextureFilter.Bilinear);
+        RL.SetTextureFilter(loaded, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
         _textures[texture] = (loaded, texture.Version);
         return loaded;
     }

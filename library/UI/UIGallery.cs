@@ -16,6 +16,8 @@ public sealed class UIGallery : Behaviour
     private static readonly Color Ink = new(0.95f, 0.95f, 0.97f);
     private static readonly Color Muted = new(0.7f, 0.73f, 0.8f);
 
+    private const float CornerRadius = 16f;
+
     private Sprite? _rounded;
     private Label? _status;
 
@@ -62,8 +64,7 @@ public sealed class UIGallery : Behaviour
     {
         var card = Child(column, title);
         var image = card.SceneObject.AddComponent<Image>();
-        image.Sprite = _rounded;
-        image.Type = ImageType.Sliced;
+        Round(image);
         image.Color = Card;
         var layout = card.SceneObject.AddComponent<VerticalLayoutGroup>();
         layout.Padding = new RectOffset(32f, 32f, 28f, 32f);
@@ -113,21 +114,18 @@ public sealed class UIGallery : Behaviour
         var sliderRow = Child(card, "Slider");
         sliderRow.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 60f;
         var track = sliderRow.SceneObject.AddComponent<Image>();
-        track.Sprite = _rounded;
-        track.Type = ImageType.Sliced;
+        Round(track);
         track.Color = new Color(0.1f, 0.11f, 0.14f);
         var fill = Child(sliderRow, "Fill");
         fill.SizeDelta = Vector2.Zero;
         var fillImage = fill.SceneObject.AddComponent<Image>();
-        fillImage.Sprite = _rounded;
-        fillImage.Type = ImageType.Sliced;
+        Round(fillImage);
         fillImage.Color = Accent;
         fillImage.RaycastTarget = false;
         var handle = Child(sliderRow, "Handle");
         handle.SizeDelta = new Vector2(60f, 20f);
         var handleImage = handle.SceneObject.AddComponent<Image>();
-        handleImage.Sprite = _rounded;
-        handleImage.Type = ImageType.Sliced;
+        Round(handleImage);
         handleImage.Color = Ink;
         handleImage.RaycastTarget = false;
         var slider = sliderRow.SceneObject.AddComponent<Slider>();
@@ -144,8 +142,7 @@ public sealed class UIGallery : Behaviour
         var box = Child(card, "Field");
         box.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 90f;
         var back = box.SceneObject.AddComponent<Image>();
-        back.Sprite = _rounded;
-        back.Type = ImageType.Sliced;
+        Round(back);
         back.Color = new Color(0.1f, 0.11f, 0.14f);
         var text = Child(box, "Text");
         Stretch(text, 24f);
@@ -179,8 +176,7 @@ public sealed class UIGallery : Behaviour
         Swatch(row, "Simple", image => image.Color = new Color(0.9f, 0.55f, 0.2f));
         Swatch(row, "Sliced", image =>
         {
-            image.Sprite = _rounded;
-            image.Type = ImageType.Sliced;
+            Round(image);
             image.Color = new Color(0.3f, 0.7f, 0.9f);
         });
         Swatch(row, "Radial 70%", image =>
@@ -274,8 +270,7 @@ public sealed class UIGallery : Behaviour
             var row = Child(content, "Row " + i);
             row.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 70f;
             var back = row.SceneObject.AddComponent<Image>();
-            back.Sprite = _rounded;
-            back.Type = ImageType.Sliced;
+            Round(back);
             back.Color = i % 2 == 0 ? new Color(0.24f, 0.27f, 0.34f) : new Color(0.28f, 0.31f, 0.39f);
             var text = Child(row, "Label");
             Stretch(text, 20f);
@@ -292,8 +287,7 @@ public sealed class UIGallery : Behaviour
     {
         var rect = Child(row, caption);
         var image = rect.SceneObject.AddComponent<Image>();
-        image.Sprite = _rounded;
-        image.Type = ImageType.Sliced;
+        Round(image);
         image.Color = color;
         var label = Child(rect, "Label");
         Stretch(label);
@@ -315,16 +309,14 @@ public sealed class UIGallery : Behaviour
     {
         var rect = Child(row, caption);
         var back = rect.SceneObject.AddComponent<Image>();
-        back.Sprite = _rounded;
-        back.Type = ImageType.Sliced;
+        Round(back);
         back.Color = new Color(0.1f, 0.11f, 0.14f);
         var check = Child(rect, "Check");
         Stretch(check);
         check.OffsetMin = new Vector2(6f, 6f);
         check.OffsetMax = new Vector2(-6f, -6f);
         var checkImage = check.SceneObject.AddComponent<Image>();
-        checkImage.Sprite = _rounded;
-        checkImage.Type = ImageType.Sliced;
+        Round(checkImage);
         checkImage.Color = Accent;
         checkImage.RaycastTarget = false;
         var label = Child(rect, "Label");
@@ -418,40 +410,49 @@ public sealed class UIGallery : Behaviour
         }
     }
 
+    private void Round(Image image)
+    {
+        image.Sprite = _rounded;
+        image.Type = ImageType.Sliced;
+        image.SliceBorder = new Vector4(CornerRadius);
+    }
+
     // a white rounded square with soft edges, nine-sliced by its corners
     private static Sprite RoundedSprite()
     {
         const int size = 48;
-        const float radius = 16f;
-        var texture = new Texture("Rounded", size, size);
-        var pixels = new Color[size * size];
+        var pixels = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var cx = Math.Clamp(x + 0.5f, radius, size - radius);
-                var cy = Math.Clamp(y + 0.5f, radius, size - radius);
+                var cx = Math.Clamp(x + 0.5f, CornerRadius, size - CornerRadius);
+                var cy = Math.Clamp(y + 0.5f, CornerRadius, size - CornerRadius);
                 var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(cx, cy));
-                pixels[(y * size) + x] = new Color(1f, 1f, 1f, Math.Clamp(radius - distance + 0.5f, 0f, 1f));
+                var i = ((y * size) + x) * 4;
+                pixels[i] = 255;
+                pixels[i + 1] = 255;
+                pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(Math.Clamp(CornerRadius - distance + 0.5f, 0f, 1f) * 255f);
             }
         }
 
-        texture.SetPixels(pixels);
-        return new Sprite("Rounded", texture, new Rect(0f, 0f, size, size), new Vector4(radius, radius, radius, radius), 100f);
+        return Sprite.Create("Rounded", Texture.Create("Rounded", size, size, pixels));
     }
 
     private static Texture Stripes()
     {
         const int width = 64;
-        var texture = new Texture("Stripes", width, 1);
-        var pixels = new Color[width];
+        var pixels = new byte[width * 4];
         for (var x = 0; x < width; x++)
         {
-            var t = x / (float)(width - 1);
-            pixels[x] = Color.Lerp(new Color(0.2f, 0.5f, 0.95f), new Color(0.95f, 0.3f, 0.6f), t);
+            var c = Color.Lerp(new Color(0.2f, 0.5f, 0.95f), new Color(0.95f, 0.3f, 0.6f), x / (float)(width - 1));
+            pixels[(x * 4) + 0] = (byte)(c.R * 255f);
+            pixels[(x * 4) + 1] = (byte)(c.G * 255f);
+            pixels[(x * 4) + 2] = (byte)(c.B * 255f);
+            pixels[(x * 4) + 3] = 255;
         }
 
-        texture.SetPixels(pixels);
-        return texture;
+        return Texture.Create("Stripes", width, 1, pixels);
     }
 }

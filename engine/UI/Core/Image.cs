@@ -13,6 +13,7 @@ public sealed class Image : Graphic, ILayoutElement
     private bool _fillClockwise = true;
     private bool _preserveAspect;
     private float _pixelsPerUnitMultiplier = 1f;
+    private Vector4 _sliceBorder;
 
     [NonSerialized] private readonly List<float> _angles = new(8);
 
@@ -73,6 +74,13 @@ public sealed class Image : Graphic, ILayoutElement
         set => SetLook(ref _pixelsPerUnitMultiplier, value > 0f ? value : 1f);
     }
 
+    /// <summary>The nine-slice borders in the sprite's pixels: left, bottom, right, top.</summary>
+    public Vector4 SliceBorder
+    {
+        get => _sliceBorder;
+        set => SetLook(ref _sliceBorder, Vector4.Max(value, Vector4.Zero));
+    }
+
     public override Texture? MainTexture => _sprite?.Texture;
 
     public float MinWidth => 0f;
@@ -100,7 +108,7 @@ public sealed class Image : Graphic, ILayoutElement
 
     protected override void OnPopulateMesh(UiMesh mesh, Rect rect)
     {
-        var uv = _sprite?.UvRect ?? Rect.Unit;
+        var uv = UvRect(_sprite);
         if (_preserveAspect && _sprite is { Rect.Height: > 0f } sprite)
         {
             rect = FitAspect(rect, sprite.Rect.Width / sprite.Rect.Height);
@@ -108,7 +116,7 @@ public sealed class Image : Graphic, ILayoutElement
 
         switch (_type)
         {
-            case ImageType.Sliced when _sprite is { } sliced && sliced.Border != Vector4.Zero:
+            case ImageType.Sliced when _sprite is { } sliced && _sliceBorder != Vector4.Zero:
                 AddSliced(mesh, rect, uv, sliced);
                 break;
             case ImageType.Filled:
@@ -118,6 +126,18 @@ public sealed class Image : Graphic, ILayoutElement
                 mesh.AddQuad(rect.Position, rect.Position + rect.Size, Color, uv.Position, uv.Position + uv.Size);
                 break;
         }
+    }
+
+    /// <summary>A sprite's texture coordinates as a rectangle (0..1, v up); all of the texture for none.</summary>
+    public static Rect UvRect(Sprite? sprite)
+    {
+        if (sprite is null)
+        {
+            return Rect.Unit;
+        }
+
+        var uv = sprite.UvRect;
+        return new Rect(uv.X, uv.Y, uv.Z - uv.X, uv.W - uv.Y);
     }
 
     private static Rect FitAspect(Rect rect, float aspect)
@@ -135,16 +155,15 @@ public sealed class Image : Graphic, ILayoutElement
     private void AddSliced(UiMesh mesh, Rect rect, Rect uv, Sprite sprite)
     {
         var unitsPerPixel = 100f / sprite.PixelsPerUnit / _pixelsPerUnitMultiplier;
-        var border = sprite.Border * unitsPerPixel; // left, bottom, right, top
+        var border = _sliceBorder * unitsPerPixel; // left, bottom, right, top
         var fitX = border.X + border.Z > rect.Width && border.X + border.Z > 0f ? rect.Width / (border.X + border.Z) : 1f;
         var fitY = border.Y + border.W > rect.Height && border.Y + border.W > 0f ? rect.Height / (border.Y + border.W) : 1f;
         Span<float> xs = [rect.X, rect.X + (border.X * fitX), rect.XMax - (border.Z * fitX), rect.XMax];
         Span<float> ys = [rect.Y, rect.Y + (border.Y * fitY), rect.YMax - (border.W * fitY), rect.YMax];
-        var texture = sprite.Texture;
-        var tw = texture?.Width ?? 1f;
-        var th = texture?.Height ?? 1f;
-        Span<float> us = [uv.X, uv.X + (sprite.Border.X / tw), uv.XMax - (sprite.Border.Z / tw), uv.XMax];
-        Span<float> vs = [uv.Y, uv.Y + (sprite.Border.Y / th), uv.YMax - (sprite.Border.W / th), uv.YMax];
+        var tw = (float)sprite.Texture.Width;
+        var th = (float)sprite.Texture.Height;
+        Span<float> us = [uv.X, uv.X + (_sliceBorder.X / tw), uv.XMax - (_sliceBorder.Z / tw), uv.XMax];
+        Span<float> vs = [uv.Y, uv.Y + (_sliceBorder.Y / th), uv.YMax - (_sliceBorder.W / th), uv.YMax];
         for (var y = 0; y < 3; y++)
         {
             for (var x = 0; x < 3; x++)

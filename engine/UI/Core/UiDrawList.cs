@@ -149,7 +149,7 @@ public sealed class UiDrawList
             var command = Command(UiDrawKind.Triangles, sprite?.Texture, null, visible, IndexCount);
             Ensure(ref _vertices, VertexCount + 4);
             Ensure(ref _indices, IndexCount + 6);
-            var uv = sprite?.UvRect ?? Rect.Unit;
+            var uv = Image.UvRect(sprite);
             var color = glyph.Color * label.Color;
             color.A *= alpha;
             var start = VertexCount;
