@@ -188,36 +188,36 @@ public sealed class Image : Graphic, ILayoutElement
         switch (_fillMethod)
         {
             case FillMethod.Horizontal:
-            {
-                var width = rect.Width * _fillAmount;
-                var uvWidth = uv.Width * _fillAmount;
-                if (_fillOrigin == 1)
                 {
-                    mesh.AddQuad(new Vector2(rect.XMax - width, rect.Y), new Vector2(rect.XMax, rect.YMax), Color, new Vector2(uv.XMax - uvWidth, uv.Y), new Vector2(uv.XMax, uv.YMax));
-                }
-                else
-                {
-                    mesh.AddQuad(rect.Position, new Vector2(rect.X + width, rect.YMax), Color, uv.Position, new Vector2(uv.X + uvWidth, uv.YMax));
-                }
+                    var width = rect.Width * _fillAmount;
+                    var uvWidth = uv.Width * _fillAmount;
+                    if (_fillOrigin == 1)
+                    {
+                        mesh.AddQuad(new Vector2(rect.XMax - width, rect.Y), new Vector2(rect.XMax, rect.YMax), Color, new Vector2(uv.XMax - uvWidth, uv.Y), new Vector2(uv.XMax, uv.YMax));
+                    }
+                    else
+                    {
+                        mesh.AddQuad(rect.Position, new Vector2(rect.X + width, rect.YMax), Color, uv.Position, new Vector2(uv.X + uvWidth, uv.YMax));
+                    }
 
-                return;
-            }
+                    return;
+                }
 
             case FillMethod.Vertical:
-            {
-                var height = rect.Height * _fillAmount;
-                var uvHeight = uv.Height * _fillAmount;
-                if (_fillOrigin == 1)
                 {
-                    mesh.AddQuad(new Vector2(rect.X, rect.YMax - height), new Vector2(rect.XMax, rect.YMax), Color, new Vector2(uv.X, uv.YMax - uvHeight), new Vector2(uv.XMax, uv.YMax));
-                }
-                else
-                {
-                    mesh.AddQuad(rect.Position, new Vector2(rect.XMax, rect.Y + height), Color, uv.Position, new Vector2(uv.XMax, uv.Y + uvHeight));
-                }
+                    var height = rect.Height * _fillAmount;
+                    var uvHeight = uv.Height * _fillAmount;
+                    if (_fillOrigin == 1)
+                    {
+                        mesh.AddQuad(new Vector2(rect.X, rect.YMax - height), new Vector2(rect.XMax, rect.YMax), Color, new Vector2(uv.X, uv.YMax - uvHeight), new Vector2(uv.XMax, uv.YMax));
+                    }
+                    else
+                    {
+                        mesh.AddQuad(rect.Position, new Vector2(rect.XMax, rect.Y + height), Color, uv.Position, new Vector2(uv.XMax, uv.Y + uvHeight));
+                    }
 
-                return;
-            }
+                    return;
+                }
 
             default:
                 AddRadial(mesh, rect, uv);
