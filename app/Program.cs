@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine.Raylib;
+using Scripts;
 
 namespace App;
 
@@ -51,8 +52,7 @@ public static class Program
         HostLifecycle.Start();
         try
         {
-            World.Reset();
-            Screen.Reset();
+            GameState.Reset(); // a run in a process that ran before starts as fresh as the first
             if (StartUp.Run(contentRoot, options.SceneName) is { } failure)
             {
                 // nothing has been read from or written to the data folder yet, so nothing saved is touched

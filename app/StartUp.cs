@@ -13,13 +13,13 @@ internal static class StartUp
     /// <summary>Prepares the game and opens <paramref name="sceneName"/> (null: the game's start scene); answers what went wrong, or null when it is ready to run.</summary>
     public static StartUpFailure? Run(string? contentRoot, string? sceneName = null)
     {
-        EngineServices.Install(); // sequences, tweens and main-thread tasks
+        EngineServices.Install(); // the frame pipeline and the main-thread context
+        HostLifecycle.FrameTick = ShellServices.AfterFrame; // the publisher SDK keeps time with the frames
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         try
         {
             var content = ContentLoader.LoadAndInstall(contentRoot);
-            Layer.Resolve(); // the game's layer names, against the table just loaded
             Localization.Load(content.Root);
             Application.NetworkSimulator = NetworkSimulator.Load(content.Root);
             var address = sceneName is null ? Program.StartScene : ContentDatabase.ScenesFolder + "/" + sceneName;

@@ -9,7 +9,7 @@ internal static class Arena
 
     public static SceneObject Build()
     {
-        World.Reset();
+        EngineState.Reset();
         var level = new SceneObject("Arena");
         Box(level, new Vector3(0f, -0.5f, 0f), new Vector3(80f, 1f, 50f));
 

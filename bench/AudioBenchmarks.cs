@@ -17,7 +17,7 @@ public class AudioBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         var mixer = new AudioMixer { Name = "Mixer" };
         var sfx = mixer.AddGroup("SFX", mixer.AddGroup("Master", null, "Master"), "SFX", -6f);
         var clip = AudioClip.Synthesize("Hum", new ClipSynth(Waveform.Triangle, 220f, 2f));
@@ -38,7 +38,7 @@ public class AudioBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark]
     public void FrameWithVoices() => World.Frame(1f / 60f);

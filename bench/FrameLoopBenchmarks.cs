@@ -15,7 +15,7 @@ public class FrameLoopBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         _behaviours = new TickingBehaviour[Count];
         for (var i = 0; i < Count; i++)
         {
@@ -26,7 +26,7 @@ public class FrameLoopBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark(Baseline = true)]
     public void PlainVirtualCalls()

@@ -22,7 +22,7 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         GlobalRandom.InitState(12345);
         for (var i = 0; i < ColliderCount; i++)
         {
@@ -51,7 +51,7 @@ public class PhysicsStepBenchmarks
             _colliders.Add(collider);
         }
 
-        _world = PhysicsWorld.Current!;
+        _world = PhysicsWorld.Instance;
         _world.Step(Time.FixedDeltaTime);
     }
 

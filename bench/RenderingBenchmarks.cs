@@ -21,7 +21,7 @@ public class RenderingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         _vertices = new Vector3[Side * Side];
         var indices = new List<int>();
         for (var z = 0; z + 1 < Side; z++)
@@ -50,7 +50,7 @@ public class RenderingBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark]
     public void RewriteMeshWithNormals()

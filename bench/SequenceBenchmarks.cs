@@ -15,7 +15,7 @@ public class SequenceBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         EngineServices.Install();
         var owner = new SceneObject("owner");
         for (var i = 0; i < Count; i++)
@@ -30,7 +30,7 @@ public class SequenceBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark]
     public void FrameWith10000Sequences() => World.Frame(1f / 60f);

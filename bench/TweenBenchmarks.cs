@@ -15,7 +15,7 @@ public class TweenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         EngineServices.Install();
         Tweens.SetCapacity(5000, 250);
         for (var i = 0; i < 4000; i++)
@@ -49,7 +49,7 @@ public class TweenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark]
     public void FrameWith5000Tweens() => World.Frame(1f / 60f);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -10,6 +11,7 @@ namespace Engine.Raylib;
 /// the loop with <see cref="HostLifecycle.Shutdown"/> (pause, quit, preferences saved). Only this
 /// class loads Raylib's native library, so headless runs never touch it.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The drawer lives only inside Run, which disposes it on the way out.")]
 public sealed class RaylibHost
 {
     private readonly string _title;
@@ -74,8 +76,7 @@ public sealed class RaylibHost
         _drawer = new SceneDrawer();
         _overlay = new MessageOverlayDrawer();
         _canvases = new CanvasDrawer();
-        var drawStage = new DrawStage(this);
-        World.AddSystem(drawStage);
+        FrameDrawing.Drawer = DrawFrame;
         var audioOutput = RaylibAudioOutput.TryCreate(); // none (silence) when no sound device opens
         AudioSystem.Instance.Output = audioOutput;
         var headlessClipboard = Clipboard.Backend;
@@ -114,7 +115,7 @@ public sealed class RaylibHost
         }
         finally
         {
-            World.RemoveSystem(drawStage);
+            FrameDrawing.Drawer = null;
             AudioSystem.Instance.Output = null;
             audioOutput?.Dispose();
             Clipboard.Backend = headlessClipboard; // Raylib's clipboard goes with its window
@@ -192,24 +193,6 @@ public sealed class RaylibHost
         finally
         {
             RL.UnloadImage(image);
-        }
-    }
-
-    /// <summary>Draws at the frame's draw stage, so end-of-frame work runs after the picture is made.</summary>
-    private sealed class DrawStage(RaylibHost host) : IFrameSystem
-    {
-        public int Order => 0;
-
-        public void Run(FrameStage stage)
-        {
-            if (stage == FrameStage.Draw)
-            {
-                host.DrawFrame();
-            }
-        }
-
-        public void Reset()
-        {
         }
     }
 }

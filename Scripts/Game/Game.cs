@@ -108,7 +108,7 @@ public sealed partial class Game : Singleton<Game>
         }
         else
         {
-            LastSaveFailure = "the save at " + DateTime.UtcNow.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " could not be written to '" + GameProfile.DirectoryPath + "'";
+            LastSaveFailure = "the save at " + WallClock.UtcNow.ToString("u", System.Globalization.CultureInfo.InvariantCulture) + " could not be written to '" + GameProfile.DirectoryPath + "'";
             Log("The profile could not be saved: " + LastSaveFailure + "; the next attempt comes with the next autosave or pause.", LogLevel.Error);
         }
 

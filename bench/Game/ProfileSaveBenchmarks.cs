@@ -22,7 +22,7 @@ public class ProfileSaveBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         var content = ContentLoader.LoadAndInstall();
@@ -45,7 +45,7 @@ public class ProfileSaveBenchmarks
         DataFolder.Override(null);
         Directory.Delete(_folder, recursive: true);
         ContentDatabase.Install(null);
-        World.Reset();
+        EngineState.Reset();
     }
 
     [Benchmark(Baseline = true)]

@@ -16,12 +16,12 @@ public class MathsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         World.Frame(1f / 60f);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark]
     public Quaternion SmoothRotation()

@@ -23,7 +23,7 @@ public class NavigatorBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         var field = new SceneObject("Field");
         field.Transform.Position = new Vector3(0f, -0.5f, 0f);
         field.Transform.LocalScale = new Vector3(60f, 1f, 60f);
@@ -62,7 +62,7 @@ public class NavigatorBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark]
     public void Frame()

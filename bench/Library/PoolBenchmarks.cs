@@ -17,13 +17,13 @@ public class PoolBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        World.Reset();
+        EngineState.Reset();
         _original = SceneObject.CreateDetached("Bullet").AddComponent<PoolableBehaviour>();
         Pool.Instance.Preload(_original, 4, false, -1);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => World.Reset();
+    public void Cleanup() => EngineState.Reset();
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Batch)]
     public void InstantiateAndDestroy()

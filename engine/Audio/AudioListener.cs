@@ -9,8 +9,6 @@ public sealed class AudioListener : Behaviour
 {
     private float _volume = 1f;
 
-    static AudioListener() => AudioSystem.EnsureRegistered();
-
     /// <summary>The listener that is heard, if any.</summary>
     public static AudioListener? Active => AudioSystem.Instance.ActiveListener;
 

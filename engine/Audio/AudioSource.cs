@@ -27,8 +27,6 @@ public sealed class AudioSource : Behaviour
     [NonSerialized] internal int _voiceCount;
     [NonSerialized] private bool _warnedInactive;
 
-    static AudioSource() => AudioSystem.EnsureRegistered();
-
     /// <summary>The main clip. Changing it stops the main clip playing (one-shots go on).</summary>
     public AudioClip? Clip
     {

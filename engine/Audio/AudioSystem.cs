@@ -26,20 +26,11 @@ public sealed class AudioSystem : IFrameSystem
     private IAudioOutput _output = new NullAudioOutput();
     private bool _warnedListeners;
 
-    static AudioSystem()
-    {
-        Instance = new AudioSystem();
-        World.AddSystem(Instance);
-    }
-
     private AudioSystem()
     {
     }
 
-    public static AudioSystem Instance { get; }
-
-    /// <summary>Late in the after-update stage, after the after-frame sequences.</summary>
-    public int Order => 1000;
+    public static AudioSystem Instance { get; } = new();
 
     /// <summary>Where voices are played; setting none installs a silent <see cref="NullAudioOutput"/>.</summary>
     [AllowNull]
@@ -103,7 +94,6 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     /// <summary>Makes sure the system is registered with the frame loop.</summary>
-    internal static void EnsureRegistered() => _ = Instance;
 
     internal int Start(AudioSource source, AudioClip clip, bool oneShot, float delay, float volumeScale)
     {

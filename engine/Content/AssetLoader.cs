@@ -12,7 +12,7 @@ namespace Engine;
 /// </summary>
 public static class AssetLoader
 {
-    private static readonly AssetLoaderSystem System = new();
+    internal static AssetLoaderSystem System { get; } = new();
     private static readonly Dictionary<string, CachedTemplate> Cache = new(StringComparer.Ordinal);
     private static readonly Dictionary<int, (string Address, AssetHandle? Handle)> Instances = [];
     private static readonly List<AssetHandle> Pending = [];
@@ -21,7 +21,6 @@ public static class AssetLoader
     public static SceneObject LoadTemplate(string address)
     {
         ArgumentNullException.ThrowIfNull(address);
-        EnsureRunning();
         return Acquire(address);
     }
 
@@ -167,7 +166,6 @@ public static class AssetLoader
     private static AssetHandle Enqueue(AssetHandle handle)
     {
         ArgumentNullException.ThrowIfNull(handle.Address);
-        EnsureRunning();
         Pending.Add(handle);
         return handle;
     }
@@ -273,14 +271,6 @@ public static class AssetLoader
         if (entry.Owned)
         {
             EngineObject.DestroyImmediate(entry.Template);
-        }
-    }
-
-    private static void EnsureRunning()
-    {
-        if (World.GetSystem<AssetLoaderSystem>() is null)
-        {
-            World.AddSystem(System);
         }
     }
 }

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public static class GlobalRandom
 {
-    private static RandomState _state = StateFromSeed(Environment.TickCount);
+    private static RandomState _state = StateFromSeed(WallClock.TickCount);
 
     /// <summary>The current state; assigning it restores an earlier one.</summary>
     public static RandomState State

@@ -1,11 +1,11 @@
 namespace Engine;
 
-/// <summary>An engine system stepped by the frame loop at the stages it cares about.</summary>
+/// <summary>
+/// An engine system stepped by the frame loop at the stages it cares about. Its place in the
+/// frame is given where it is registered (<see cref="FramePipeline"/>), not by the system itself.
+/// </summary>
 public interface IFrameSystem
 {
-    /// <summary>Lower runs first among systems of one stage.</summary>
-    int Order { get; }
-
     void Run(FrameStage stage);
 
     /// <summary>Drops all state; called when the world is reset.</summary>

@@ -11,6 +11,9 @@ public static class Layers
 
     static Layers() => ResetToDefaults();
 
+    /// <summary>Changes whenever a name changes, so a table derived from the names knows to read them again.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>Gives layer <paramref name="index"/> a name; an empty name frees it.</summary>
     public static void Define(int index, string name)
     {
@@ -20,6 +23,7 @@ public static class Layers
         }
 
         Names[index] = name ?? string.Empty;
+        Version++;
     }
 
     /// <summary>The index of a named layer, or -1 when no layer has that name.</summary>
@@ -69,5 +73,6 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
+        Version++;
     }
 }

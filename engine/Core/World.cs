@@ -18,7 +18,6 @@ public static partial class World
     private static readonly List<PendingDestroy> DestroyQueue = [];
     private static readonly List<PendingDestroy> DueDestroys = [];
     private static readonly List<Scene> LoadedScenes = [];
-    private static IFrameSystem[] _systems = [];
     private static long _creationCounter;
     private static float _physicsAccumulator;
     private static Scene _activeScene = CreateScene("Main");
@@ -32,6 +31,11 @@ public static partial class World
     /// <summary>Runs one frame of <paramref name="unscaledDeltaTime"/> real seconds.</summary>
     public static void Frame(float unscaledDeltaTime)
     {
+        if (_registered.Length == 0)
+        {
+            throw new InvalidOperationException("The frame pipeline is not installed: call FramePipeline.Install() at start-up, before the first frame.");
+        }
+
         if (unscaledDeltaTime < 0f || float.IsNaN(unscaledDeltaTime))
         {
             unscaledDeltaTime = 0f;
@@ -78,48 +82,10 @@ public static partial class World
         ProcessDestroyQueue();
     }
 
-    /// <summary>Adds an engine system; systems of one stage run by ascending order.</summary>
-    public static void AddSystem(IFrameSystem system)
-    {
-        ArgumentNullException.ThrowIfNull(system);
-        if (Array.IndexOf(_systems, system) >= 0)
-        {
-            return;
-        }
-
-        var list = new List<IFrameSystem>(_systems) { system };
-        list.Sort(static (a, b) => a.Order.CompareTo(b.Order));
-        _systems = [.. list];
-    }
-
-    public static void RemoveSystem(IFrameSystem system)
-    {
-        var index = Array.IndexOf(_systems, system);
-        if (index >= 0)
-        {
-            var list = new List<IFrameSystem>(_systems);
-            list.RemoveAt(index);
-            _systems = [.. list];
-        }
-    }
-
-    /// <summary>The registered system of a type, if any.</summary>
-    public static T? GetSystem<T>() where T : class, IFrameSystem
-    {
-        foreach (var system in _systems)
-        {
-            if (system is T match)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
-
     /// <summary>
-    /// Drops every scene, object and pending callback without running destruction callbacks and
-    /// resets time and systems; for tests and for a fresh start of the host.
+    /// Drops every scene, object and pending callback without running destruction callbacks,
+    /// resets time, and returns the frame to exactly the installed pipeline: every installed
+    /// system is reset, systems added since are dropped; for tests and for a fresh start of the host.
     /// </summary>
     public static void Reset()
     {
@@ -142,10 +108,7 @@ public static partial class World
         _persistentScene = null;
         _activeScene = CreateScene("Main");
         Time.Reset();
-        foreach (var system in _systems)
-        {
-            system.Reset();
-        }
+        ResetSystems();
     }
 
     private static void RunStage(FrameStage stage)
@@ -155,7 +118,7 @@ public static partial class World
         {
             try
             {
-                systems[i].Run(stage);
+                systems[i].System.Run(stage);
             }
             catch (Exception exception)
             {

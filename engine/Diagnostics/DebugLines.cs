@@ -14,8 +14,9 @@ public static class DebugLines
     public const int MaxCount = 10_000;
 
     private static readonly List<DebugLine> Items = [];
-    private static readonly DebugLineSystem System = new();
     private static bool _warnedFull;
+
+    internal static DebugLineSystem System { get; } = new();
 
     /// <summary>The lines alive now, oldest first.</summary>
     public static IReadOnlyList<DebugLine> Lines => Items;
@@ -25,11 +26,6 @@ public static class DebugLines
     /// <summary>Adds a line from <paramref name="start"/> to <paramref name="end"/>; answers false when the list is full.</summary>
     public static bool Draw(Vector3 start, Vector3 end, Color color, float duration = 0f, bool depthTest = true)
     {
-        if (World.GetSystem<DebugLineSystem>() is null)
-        {
-            World.AddSystem(System);
-        }
-
         if (Items.Count >= MaxCount)
         {
             if (!_warnedFull)

@@ -33,7 +33,7 @@ public static class Input
     private static string _inputString = string.Empty;
     private static int _touchCount;
 
-    static Input() => World.AddSystem(new InputStage());
+    internal static IFrameSystem Stage { get; } = new InputStage();
 
     /// <summary>Whether the left mouse button stands in for a finger when no real touches arrive.</summary>
     public static bool SimulateTouchesWithMouse { get; set; } = true;
@@ -194,8 +194,6 @@ public static class Input
 
     private sealed class InputStage : IFrameSystem
     {
-        public int Order => -1000;
-
         public void Run(FrameStage stage)
         {
             if (stage == FrameStage.Input)

@@ -60,6 +60,14 @@ public static class Localization
         Load(_contentRoot);
     }
 
+    /// <summary>Back to no tables and no content root, as before the first <see cref="Load"/>.</summary>
+    internal static void Reset()
+    {
+        _contentRoot = null;
+        _currentLanguage = string.Empty;
+        Use(LocalizationSource.Empty);
+    }
+
     /// <summary>Uses <paramref name="source"/> from now on (tests and tools build their own).</summary>
     public static void Use(LocalizationSource source)
     {

@@ -15,8 +15,6 @@ public static class NavMesh
     private static NavMeshSettings _settings = NavMeshSettings.CreateDefault();
     private static int _nextId = 1;
 
-    static NavMesh() => NavMeshAgentSystem.EnsureRegistered();
-
     /// <summary>Changes when data is added or removed.</summary>
     internal static int Version { get; private set; }
 

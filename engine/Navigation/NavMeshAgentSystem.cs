@@ -28,20 +28,11 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private bool[] _active = new bool[64];
     private bool _linksDirty;
 
-    static NavMeshAgentSystem() => World.AddSystem(Instance);
-
     private NavMeshAgentSystem()
     {
     }
 
     public static NavMeshAgentSystem Instance { get; } = new();
-
-    /// <summary>Touching the type adds the system to the frame loop once.</summary>
-    public static void EnsureRegistered()
-    {
-    }
-
-    public int Order => 100;
 
     /// <summary>Changes whenever carving changes the live data.</summary>
     public int CarveVersion { get; private set; }

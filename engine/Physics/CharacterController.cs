@@ -8,7 +8,7 @@ namespace Engine;
 /// up to the step offset is climbed. It counts as grounded when its last move touched a
 /// walkable surface below.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : Collider, ICharacterBody
 {
     private Vector3 _center;
     private float _radius = 0.5f;
@@ -106,6 +106,22 @@ public sealed class CharacterController : Collider
     /// <summary>The displacement of the last move divided by the frame time.</summary>
     public Vector3 Velocity => _velocity;
 
+    Collider ICharacterBody.Collider => this;
+
+    /// <summary>The radius plus the skin, within which contacts count.</summary>
+    float ICharacterBody.ContactRadius
+    {
+        get => _radius + _skinWidth;
+        set => Radius = value - _skinWidth;
+    }
+
+    /// <summary>The controller has no ground constraint.</summary>
+    bool ICharacterBody.ConstrainToGround
+    {
+        get => false;
+        set { }
+    }
+
     private protected override Vector3 ShapeCenterCore => _shape.Center;
 
     internal override bool IgnoredByMovers => !_detectCollisions;
@@ -135,6 +151,21 @@ public sealed class CharacterController : Collider
         _velocity = deltaTime > 0f ? (end - start) / deltaTime : Vector3.Zero;
         _mover.End();
         return flags;
+    }
+
+    void ICharacterBody.PauseGroundConstraint(float seconds)
+    {
+    }
+
+    void ICharacterBody.MoveBy(Vector3 motion)
+    {
+        // keeps a grounded controller pressed onto the ground it walks
+        if (_isGrounded)
+        {
+            motion += -Vector3.UnitY * Time.DeltaTime;
+        }
+
+        Move(motion);
     }
 
     private protected override void RefreshShape(Transform transform)

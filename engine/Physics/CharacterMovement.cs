@@ -10,7 +10,7 @@ namespace Engine;
 /// while (a jump). Its shape is the capsule collider of the same object, added when missing;
 /// the capsule takes the radius, height and centre set here.
 /// </summary>
-public sealed class CharacterMovement : Behaviour
+public sealed class CharacterMovement : Behaviour, ICharacterBody
 {
     // contact tolerance: touching within it counts as contact without pushing
     private const float SkinWidth = 0.02f;
@@ -98,6 +98,14 @@ public sealed class CharacterMovement : Behaviour
 
     public bool IsGroundConstraintPaused => Time.ElapsedTime < _groundConstraintResumeTime;
 
+    Collider? ICharacterBody.Collider => _capsule;
+
+    float ICharacterBody.ContactRadius
+    {
+        get => _radius;
+        set => Radius = value;
+    }
+
     /// <summary>Releases the body from the ground for <paramref name="seconds"/> of game time: it neither snaps down nor counts as grounded.</summary>
     public void PauseGroundConstraint(float seconds)
     {
@@ -151,6 +159,9 @@ public sealed class CharacterMovement : Behaviour
         transform.Position = end;
         _isGrounded = (flags & CollisionFlags.Below) != 0;
     }
+
+    /// <summary>The displacement is handed over as a velocity applied for one unit of time.</summary>
+    void ICharacterBody.MoveBy(Vector3 motion) => Move(motion, 1f);
 
     protected override void OnCreate()
     {

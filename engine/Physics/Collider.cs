@@ -52,7 +52,7 @@ public abstract class Collider : Component
             if (_isTrigger != value)
             {
                 _isTrigger = value;
-                PhysicsWorld.Current?.MarkLeft(this);
+                PhysicsWorld.Instance.MarkLeft(this);
             }
         }
     }
@@ -145,7 +145,7 @@ public abstract class Collider : Component
     private protected void MarkShapeDirty()
     {
         _shapeDirty = true;
-        PhysicsWorld.Current?.Queue(this);
+        PhysicsWorld.Instance.Queue(this);
     }
 
     /// <summary>Recomputes the world shape and <see cref="_bounds"/>.</summary>
@@ -165,19 +165,19 @@ public abstract class Collider : Component
 
     internal override void InternalCreate() => PhysicsWorld.Instance.Register(this);
 
-    internal override void InternalDestroy() => PhysicsWorld.Current?.Unregister(this);
+    internal override void InternalDestroy() => PhysicsWorld.Instance.Unregister(this);
 
-    internal override void InternalDeactivate() => PhysicsWorld.Current?.MarkLeft(this);
+    internal override void InternalDeactivate() => PhysicsWorld.Instance.MarkLeft(this);
 
     private protected virtual void OnEnabledChanged()
     {
         if (_enabled)
         {
-            PhysicsWorld.Current?.Queue(this);
+            PhysicsWorld.Instance.Queue(this);
         }
         else
         {
-            PhysicsWorld.Current?.MarkLeft(this);
+            PhysicsWorld.Instance.MarkLeft(this);
         }
     }
 }

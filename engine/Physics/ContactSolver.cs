@@ -79,7 +79,7 @@ internal static class ContactSolver
         {
             first.GetCore(out var a1, out var b1, out var r1);
             second.GetCore(out var a2, out var b2, out var r2);
-            return Geometry.SegmentSegmentDistanceSquared(a1, b1, a2, b2) <= (r1 + r2) * (r1 + r2);
+            return SegmentMath.ClosestPoints(a1, b1, a2, b2, out _, out _, out _, out _) <= (r1 + r2) * (r1 + r2);
         }
 
         if (firstRound || secondRound)

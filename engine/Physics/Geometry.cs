@@ -95,57 +95,6 @@ internal static class Geometry
         return found;
     }
 
-    /// <summary>Squared distance between segments p1-q1 and p2-q2.</summary>
-    public static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
-    {
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        var a = Vector3.Dot(d1, d1);
-        var e = Vector3.Dot(d2, d2);
-        var f = Vector3.Dot(d2, r);
-        float s;
-        float t;
-        if (a <= 1e-12f && e <= 1e-12f)
-        {
-            return r.LengthSquared();
-        }
-
-        if (a <= 1e-12f)
-        {
-            s = 0f;
-            t = Math.Clamp(f / e, 0f, 1f);
-        }
-        else
-        {
-            var c = Vector3.Dot(d1, r);
-            if (e <= 1e-12f)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                var b = Vector3.Dot(d1, d2);
-                var denominator = (a * e) - (b * b);
-                s = denominator > 1e-12f ? Math.Clamp(((b * f) - (c * e)) / denominator, 0f, 1f) : 0f;
-                t = ((b * s) + f) / e;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
-
-        return Vector3.DistanceSquared(p1 + (d1 * s), p2 + (d2 * t));
-    }
-
     /// <summary>Separating-axis test of two oriented boxes.</summary>
     public static bool BoxesOverlap(BoxCollider first, BoxCollider second)
     {

@@ -39,24 +39,8 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private PhysicsWorld() => ResetSettings();
 
-    public static PhysicsWorld? Current { get; private set; }
-
-    /// <summary>The world, created and added to the frame loop on first use.</summary>
-    public static PhysicsWorld Instance
-    {
-        get
-        {
-            if (Current is null)
-            {
-                Current = new PhysicsWorld();
-                World.AddSystem(Current);
-            }
-
-            return Current;
-        }
-    }
-
-    public int Order => 0;
+    /// <summary>The one physics world; the frame pipeline steps it.</summary>
+    public static PhysicsWorld Instance { get; } = new();
 
     public Vector3 Gravity { get; set; }
 

@@ -160,6 +160,6 @@ public sealed class Rigidbody : Component
     internal override void InternalDestroy()
     {
         Epoch++;
-        PhysicsWorld.Current?.Unregister(this);
+        PhysicsWorld.Instance.Unregister(this);
     }
 }

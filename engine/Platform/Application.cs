@@ -155,6 +155,14 @@ public static class Application
         return true;
     }
 
+    /// <summary>Forgets quit requests and also the installed stand-ins: the system's URL launcher, no network simulator.</summary>
+    internal static void Reset()
+    {
+        ResetForTests();
+        UrlLauncher = SystemUrlLauncher.Instance;
+        NetworkSimulator = null;
+    }
+
     /// <summary>Forgets quit requests and notifications (tests; a host that restarts its loop).</summary>
     internal static void ResetForTests()
     {

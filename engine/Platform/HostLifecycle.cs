@@ -24,20 +24,30 @@ public static class HostLifecycle
     {
         Log.BindMainThread();
         Application.ResetForTests();
+        Reset();
+    }
+
+    /// <summary>Not paused, focused, not shut down.</summary>
+    internal static void Reset()
+    {
         _paused = false;
         _focused = true;
         _shutDown = false;
+        FrameTick = null;
     }
 
-    /// <summary>Advances the stand-ins that keep time by the host's frames (network simulator, publisher SDK).</summary>
+    /// <summary>
+    /// Called after every frame with the unscaled time, for the stand-ins above the engine that
+    /// keep time with the host's frames (the game's publisher SDK). <see cref="Start"/> clears it.
+    /// </summary>
+    public static Action<double>? FrameTick { get; set; }
+
+    /// <summary>Advances the stand-ins that keep time by the host's frames (the network simulator, then <see cref="FrameTick"/>).</summary>
     public static void AfterFrame()
     {
         var now = Time.UnscaledTime;
         Application.NetworkSimulator?.Tick(now);
-        if (PlatformServices.PublisherSdk is LocalPublisherSdk sdk)
-        {
-            sdk.Tick(now);
-        }
+        FrameTick?.Invoke(now);
     }
 
     /// <summary>Tells the scene and the application that it went to the background (true) or came back; repeats are ignored.</summary>

@@ -28,7 +28,7 @@ public sealed class LocalNotifications : INotifications
     public LocalNotifications(string? directory = null, TimeProvider? time = null, bool grantPermission = true)
     {
         _directory = directory;
-        _time = time ?? TimeProvider.System;
+        _time = time ?? WallClock.Provider;
         _grantPermission = grantPermission;
         Load();
     }
@@ -233,7 +233,7 @@ public sealed class LocalNotifications : INotifications
             _channels.Clear();
             _scheduled.Clear();
             PermissionStatus = NotificationPermissionStatus.NotRequested;
-            CorruptFile.SetAside(path, failure.Message, DateTime.UtcNow);
+            CorruptFile.SetAside(path, failure.Message, WallClock.UtcNow);
         }
     }
 

@@ -8,7 +8,6 @@ public static class PlatformServices
 {
     private static IHaptics? _haptics;
     private static INotifications? _notifications;
-    private static IPublisherSdk? _publisherSdk;
 
     public static IHaptics Haptics
     {
@@ -22,9 +21,10 @@ public static class PlatformServices
         set => _notifications = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static IPublisherSdk PublisherSdk
+    /// <summary>Forgets every installed service, so each comes back as a fresh local one on next use.</summary>
+    internal static void Reset()
     {
-        get => _publisherSdk ??= new LocalPublisherSdk();
-        set => _publisherSdk = value ?? throw new ArgumentNullException(nameof(value));
+        _haptics = null;
+        _notifications = null;
     }
 }

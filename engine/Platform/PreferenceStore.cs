@@ -172,7 +172,7 @@ public sealed class PreferenceStore
         catch (Exception failure) when (failure is JsonException or InvalidDataException or FormatException or OverflowException)
         {
             _entries.Clear();
-            CorruptFile.SetAside(FilePath, failure.Message, DateTime.UtcNow);
+            CorruptFile.SetAside(FilePath, failure.Message, WallClock.UtcNow);
         }
     }
 

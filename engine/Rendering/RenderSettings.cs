@@ -6,11 +6,7 @@ namespace Engine;
 /// </summary>
 public static class RenderSettings
 {
-    static RenderSettings()
-    {
-        RenderWorld.EnsureRegistered();
-        Reset();
-    }
+    static RenderSettings() => Reset();
 
     public static AmbientMode AmbientMode { get; set; }
 

@@ -14,7 +14,7 @@ public static class RenderWorld
     private static readonly List<Camera> CameraList = [];
     private static readonly List<DirectionalLight> LightList = [];
 
-    static RenderWorld() => World.AddSystem(new RenderWorldReset());
+    internal static IFrameSystem Registry { get; } = new RenderWorldReset();
 
     public static ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(RendererList);
 
@@ -54,11 +54,6 @@ public static class RenderWorld
         }
 
         return count;
-    }
-
-    /// <summary>Makes sure the registry takes part in <see cref="World.Reset"/>.</summary>
-    internal static void EnsureRegistered()
-    {
     }
 
     internal static void Add(MeshRenderer renderer)
@@ -124,8 +119,6 @@ public static class RenderWorld
     /// <summary>World.Reset drops objects without destruction callbacks, so the registry empties itself here.</summary>
     private sealed class RenderWorldReset : IFrameSystem
     {
-        public int Order => 0;
-
         public void Run(FrameStage stage)
         {
         }

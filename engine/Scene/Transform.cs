@@ -321,7 +321,7 @@ public sealed class Transform : Component
         _worldDirty = true;
         if (_hasColliders)
         {
-            PhysicsWorld.Current?.OnTransformMoved(this);
+            PhysicsWorld.Instance.OnTransformMoved(this);
         }
 
         MarkChildrenDirty();
@@ -338,7 +338,7 @@ public sealed class Transform : Component
                 child._worldDirty = true;
                 if (child._hasColliders)
                 {
-                    PhysicsWorld.Current?.OnTransformMoved(child);
+                    PhysicsWorld.Instance.OnTransformMoved(child);
                 }
 
                 child.MarkChildrenDirty();

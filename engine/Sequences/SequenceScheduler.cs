@@ -36,8 +36,6 @@ internal sealed class SequenceScheduler : IFrameSystem
         Grow(InitialCapacity);
     }
 
-    public int Order => 100;
-
     /// <summary>Sequences that have not ended.</summary>
     public int RunningCount
     {

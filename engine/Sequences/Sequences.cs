@@ -23,10 +23,7 @@ public static class Sequences
     /// when one is given. An owner that is already inactive or destroyed starts nothing (a warning is logged).
     /// </summary>
     public static SequenceHandle Run(IEnumerator<float> routine, SceneObject? owner = null, SequenceSegment segment = SequenceSegment.Update)
-    {
-        World.AddSystem(Scheduler);
-        return Scheduler.Run(routine, owner, segment);
-    }
+        => Scheduler.Run(routine, owner, segment);
 
     /// <summary>Starts <paramref name="routine"/> in the segment of the sequence being stepped (the caller's).</summary>
     public static SequenceHandle RunInCurrentSegment(IEnumerator<float> routine, SceneObject? owner = null) => Run(routine, owner, CurrentSegment);

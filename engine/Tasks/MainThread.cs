@@ -16,20 +16,15 @@ public static class MainThread
     /// <summary>Whether the caller runs on the thread that pumps the context.</summary>
     public static bool IsMainThread => Environment.CurrentManagedThreadId == Pump.Context.MainThreadId;
 
-    /// <summary>Adds the pump to the frame loop and makes the context current on this thread, which becomes the main thread.</summary>
+    /// <summary>Makes the context current on this thread, which becomes the main thread.</summary>
     public static void Install()
     {
-        World.AddSystem(Pump);
         Pump.Context.MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(Pump.Context);
     }
 
     /// <summary>Awaiting this resumes in the next frame's task stage.</summary>
-    public static NextFrameAwaitable NextFrame()
-    {
-        World.AddSystem(Pump);
-        return default;
-    }
+    public static NextFrameAwaitable NextFrame() => default;
 
     /// <summary>
     /// Completes once <paramref name="milliseconds"/> of unscaled time have passed, at the first task
@@ -39,7 +34,6 @@ public static class MainThread
     public static Task Delay(int milliseconds, CancellationToken cancellationToken = default)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(milliseconds, Timeout.Infinite);
-        World.AddSystem(Pump);
         var seconds = milliseconds == Timeout.Infinite ? float.PositiveInfinity : milliseconds / 1000f;
         return Pump.Delay(seconds, cancellationToken);
     }

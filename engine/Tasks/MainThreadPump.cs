@@ -13,8 +13,6 @@ internal sealed class MainThreadPump : IFrameSystem
     private readonly List<PendingDelay> _finished = [];
     private readonly object _lock = new();
 
-    public int Order => 300;
-
     public MainThreadContext Context { get; } = new();
 
     public int PendingDelayCount

@@ -137,10 +137,7 @@ public readonly struct Tween : IEquatable<Tween>
 
     /// <summary>An empty tween sequence, to fill with Append, Join, Insert and intervals.</summary>
     public static TweenSequence Sequence()
-    {
-        World.AddSystem(Runner);
-        return new TweenSequence(Runner.Create(TweenKind.Sequence, null, null, null, 0f));
-    }
+        => new(Runner.Create(TweenKind.Sequence, null, null, null, 0f));
 
     /// <summary>Calls <paramref name="callback"/> once <paramref name="delay"/> seconds have passed.</summary>
     public static Tween Call(float delay, Action callback)
@@ -398,7 +395,6 @@ public readonly struct Tween : IEquatable<Tween>
 
     private static Tween Build(TweenKind kind, TweenProperty property, object subject, object? extra, float duration, Vector4 end, object? target)
     {
-        World.AddSystem(Runner);
         var tween = Runner.Create(kind, property, subject, extra, duration);
         var slot = Runner.SlotOf(tween);
         slot.End = end;

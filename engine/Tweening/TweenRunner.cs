@@ -28,8 +28,6 @@ internal sealed class TweenRunner : IFrameSystem
 
     public TweenRunner() => EnsureCapacity(DefaultTweenCapacity + DefaultSequenceCapacity);
 
-    public int Order => 200;
-
     /// <summary>The ease of new tweens (sequences, punches and shakes start linear).</summary>
     public Ease DefaultEase { get; set; } = Ease.OutQuad;
 

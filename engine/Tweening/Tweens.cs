@@ -27,7 +27,6 @@ public static class Tweens
     {
         ArgumentOutOfRangeException.ThrowIfNegative(tweens);
         ArgumentOutOfRangeException.ThrowIfNegative(sequences);
-        World.AddSystem(Runner);
         Runner.EnsureCapacity(tweens + sequences);
     }
 

@@ -15,7 +15,7 @@ public static class MessageOverlay
     private static OverlayMessage? _current;
     private static bool _pressedOnButton;
 
-    static MessageOverlay() => World.AddSystem(new OverlayInput());
+    internal static IFrameSystem InputSystem { get; } = new OverlayInput();
 
     /// <summary>The message on screen; none when nothing is showing.</summary>
     public static OverlayMessage? Current => _current;
@@ -133,8 +133,6 @@ public static class MessageOverlay
     /// <summary>Reads the keys and the button right after the input stage has made the frame's input.</summary>
     private sealed class OverlayInput : IFrameSystem
     {
-        public int Order => -900;
-
         public void Run(FrameStage stage)
         {
             if (stage == FrameStage.Input)

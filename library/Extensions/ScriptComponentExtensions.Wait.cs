@@ -23,8 +23,6 @@ public static partial class ScriptComponentExtensions
         {
         }
 
-        public void Dispose()
-        {
-        }
+        public void Dispose() => GC.SuppressFinalize(this);
     }
 }

@@ -48,6 +48,8 @@ public abstract partial class CharacterNavigator : Navigator
     [NonSerialized] private float _speedAngularMalusWeight = 1f;
     [NonSerialized] private Quaternion _rotation = default;
     [NonSerialized] private Vector3 _motion;
+    [NonSerialized] private ICharacterBody? _body;
+    [NonSerialized] private bool _hasNoCharacterComponent = true;
 
     public ICustomHandler? CustomHandler { get; set; }
 
@@ -60,20 +62,64 @@ public abstract partial class CharacterNavigator : Navigator
     public bool FreezeRotation { get; set; }
 
     /// <summary>The object carries no character body; every order is then ignored.</summary>
-    public abstract bool HasNoCharacterComponent { get; }
+    public bool HasNoCharacterComponent => _hasNoCharacterComponent;
 
     /// <summary>Displacements are applied only while the body is enabled.</summary>
-    public abstract bool CharacterComponentEnabled { get; }
+    public bool CharacterComponentEnabled => IsAlive(_body) && _body.Enabled;
 
-    public abstract Collider? Collider { get; }
+    public Collider? Collider => IsAlive(_body) ? _body.Collider : null;
 
-    public abstract float ColliderRadius { get; set; }
+    /// <summary>The body's contact radius; 0 without a body.</summary>
+    public float ColliderRadius
+    {
+        get => IsAlive(_body) ? _body.ContactRadius : 0f;
+        set
+        {
+            if (IsAlive(_body))
+            {
+                _body.ContactRadius = value;
+            }
+        }
+    }
 
-    public abstract float StepOffset { get; set; }
+    public float StepOffset
+    {
+        get => IsAlive(_body) ? _body.StepOffset : 0f;
+        set
+        {
+            if (IsAlive(_body))
+            {
+                _body.StepOffset = value;
+            }
+        }
+    }
 
-    public abstract bool DetectCollisions { get; set; }
+    public bool DetectCollisions
+    {
+        get => IsAlive(_body) && _body.DetectCollisions;
+        set
+        {
+            if (IsAlive(_body))
+            {
+                _body.DetectCollisions = value;
+            }
+        }
+    }
 
-    public abstract bool ConstrainToGround { get; set; }
+    /// <summary>Whether the body keeps to the ground it walks; false for a body without that constraint.</summary>
+    public bool ConstrainToGround
+    {
+        get => IsAlive(_body) && _body.ConstrainToGround;
+        set
+        {
+            if (IsAlive(_body))
+            {
+                _body.ConstrainToGround = value;
+            }
+        }
+    }
+
+    public override bool IsGrounded => !IsAlive(_body) || _body.IsGrounded;
 
     public override Transform? Target => _target;
 
@@ -262,10 +308,22 @@ public abstract partial class CharacterNavigator : Navigator
     public NavMeshObstacle? Obstacle => _navMeshObstacle;
 
     /// <summary>Releases the ground constraint for that many seconds.</summary>
-    public abstract void PauseGroundConstraint(float unconstrainedTime);
+    public void PauseGroundConstraint(float unconstrainedTime)
+    {
+        if (IsAlive(_body))
+        {
+            _body.PauseGroundConstraint(unconstrainedTime);
+        }
+    }
 
     /// <summary>Moves the body by a displacement, resolving collisions.</summary>
-    public abstract void ApplyMove(Vector3 motion);
+    public void ApplyMove(Vector3 motion)
+    {
+        if (IsAlive(_body))
+        {
+            _body.MoveBy(motion);
+        }
+    }
 
     public override void MoveTo(Transform target, bool usesPathfinding)
     {
@@ -448,8 +506,19 @@ public abstract partial class CharacterNavigator : Navigator
         return _navMeshPathCorner[Math.Clamp(_navMeshPathCornerIndex + index, 0, _navMeshPathCornerCount - 1)];
     }
 
+    /// <summary>Finds the character body on this object and sizes it for this navigator; none when the object has none.</summary>
+    protected abstract ICharacterBody? AttachBody();
+
     protected override void OnCreate()
     {
+        // without a body the navigator stays uncreated: no hidden target, no obstacle
+        _body = AttachBody();
+        _hasNoCharacterComponent = _body is null;
+        if (_body is null)
+        {
+            return;
+        }
+
         base.OnCreate();
         _holdPositionInternal = false;
         _navMeshPath = new NavMeshPath();
@@ -486,6 +555,8 @@ public abstract partial class CharacterNavigator : Navigator
         {
             Destroy(_navMeshObstacle.SceneObject);
         }
+
+        _hasNoCharacterComponent = true;
     }
 
     protected override void OnUpdate()

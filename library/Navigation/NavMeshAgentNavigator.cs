@@ -21,6 +21,13 @@ public sealed class NavMeshAgentNavigator : Navigator
 
     private NavigatorSize _size = NavigatorSize.Small;
 
+    /// <summary>Forgets the shared masks until the next agent sets them.</summary>
+    internal static void ResetSharedMasks()
+    {
+        _groundMask = 0;
+        _flightMask = 0;
+    }
+
     [NonSerialized] private Transform? _target;
     [NonSerialized] private bool _hasTarget;
     [NonSerialized] private LazyComponent<NavMeshAgent> _navMeshAgent;
@@ -164,7 +171,7 @@ public sealed class NavMeshAgentNavigator : Navigator
     public override bool IsFlying
     {
         get => NavMeshAgent.AreaMask == _flightMask;
-        set => NavMeshAgent.AreaMask = value ? _flightMask : _groundMask;
+        set => ApplyAreaMask(value);
     }
 
     public override void MoveTo(Transform target, bool usesPathfinding)
@@ -284,7 +291,9 @@ public sealed class NavMeshAgentNavigator : Navigator
         agent.UpdateRotation = !float.IsPositiveInfinity(TurnSpeed);
         _groundMask = agent.AreaMask;
         _flightMask = 1 << NavMesh.GetAreaFromName("Flight");
-        IsFlying = IsFlying;
+
+        // re-applies the mask that matches the authored one, which also rebinds the agent
+        ApplyAreaMask(IsFlying);
     }
 
     protected override void OnEnable()
@@ -351,6 +360,8 @@ public sealed class NavMeshAgentNavigator : Navigator
             Transform.Forward = agent.Velocity;
         }
     }
+
+    private void ApplyAreaMask(bool flying) => NavMeshAgent.AreaMask = flying ? _flightMask : _groundMask;
 
     private void TakeTarget(Transform target)
     {

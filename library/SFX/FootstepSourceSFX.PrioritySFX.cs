@@ -1,8 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Library;
 
 public sealed partial class FootstepSourceSFX
 {
     /// <summary>A registered clip set, ordered by priority alone.</summary>
+    [SuppressMessage("Design", "CA1036", Justification = "Ordered for the priority queue only; two clip sets of one priority are not equal.")]
     public readonly struct PrioritySFX : IPriorityQueueItemStruct<PrioritySFX>
     {
         public PrioritySFX(int priority, AudioClip[] audioClips)

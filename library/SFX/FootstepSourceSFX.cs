@@ -63,7 +63,7 @@ public sealed partial class FootstepSourceSFX : Behaviour
         StepRelay = relay;
     }
 
-    private void Register(AudioClip[] clips, int priority, PriorityQueue<PrioritySFX> queue, HashSet<AudioClip[]> registered, ISoundClipSource? source)
+    private static void Register(AudioClip[] clips, int priority, PriorityQueue<PrioritySFX> queue, HashSet<AudioClip[]> registered, ISoundClipSource? source)
     {
         ArgumentNullException.ThrowIfNull(clips);
         if (!registered.Add(clips))

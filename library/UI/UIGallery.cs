@@ -225,7 +225,7 @@ public sealed class UIGallery : Behaviour
         auto.Color = Muted;
     }
 
-    private void Masks(RectTransform card)
+    private static void Masks(RectTransform card)
     {
         var window = Child(card, "Window");
         window.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 140f;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -45,7 +46,7 @@ public sealed class FileLogger : Singleton<FileLogger>
     public static string HtmlLogsPath => IsEditorLog ? EditorHtmlLogsPath : PlayerHtmlLogsPath;
 
     /// <summary>The current instant; tests pin it.</summary>
-    internal Func<DateTimeOffset> Clock { get; set; } = static () => DateTimeOffset.UtcNow;
+    internal Func<DateTimeOffset> Clock { get; set; } = static () => WallClock.UtcNowWithOffset;
 
     /// <summary>The zone the stamps are written in; none means the local zone at the time of the entry.</summary>
     internal TimeZoneInfo? TimeZone { get; set; }
@@ -99,6 +100,7 @@ public sealed class FileLogger : Singleton<FileLogger>
     }
 
     /// <summary>Writes "Test 1" to "Test 8": two entries of each severity, the last two as exceptions.</summary>
+    [SuppressMessage("Usage", "CA2201", Justification = "The sample entries are plain exceptions by design: their type name is part of the logged text.")]
     public static void TestLog()
     {
         Log.Info(Test(1));

@@ -75,60 +75,8 @@ public static partial class MathfUtils
     /// </summary>
     public static Vector3 ClosestPtSegmentRay(Vector3 p1, Vector3 q1, Ray ray, out float squaredDist, out float s, out Vector3 closestRay)
     {
-        var p2 = ray.Origin;
-        var q2 = ray.Origin + (RayReach * ray.Direction);
-        var d1 = q1 - p1;
-        var d2 = q2 - p2;
-        var r = p1 - p2;
-        var a = Vector3.Dot(d1, d1);
-        var g = Vector3.Dot(d2, d2);
-        var f = Vector3.Dot(d2, r);
-        float t;
-        if (a <= float.Epsilon && g <= float.Epsilon)
-        {
-            s = 0f;
-            closestRay = p2;
-            squaredDist = Vector3.Dot(p1 - p2, p1 - p2);
-            return p1;
-        }
-
-        if (a <= float.Epsilon)
-        {
-            s = 0f;
-            t = Math.Clamp(f / g, 0f, 1f);
-        }
-        else
-        {
-            var c = Vector3.Dot(d1, r);
-            if (g <= float.Epsilon)
-            {
-                t = 0f;
-                s = Math.Clamp(-c / a, 0f, 1f);
-            }
-            else
-            {
-                var b = Vector3.Dot(d1, d2);
-                var den = (a * g) - (b * b);
-                s = den > 0f ? Math.Clamp(((b * f) - (c * g)) / den, 0f, 1f) : 0f;
-                t = ((b * s) + f) / g;
-                if (t < 0f)
-                {
-                    t = 0f;
-                    s = Math.Clamp(-c / a, 0f, 1f);
-                }
-                else if (t > 1f)
-                {
-                    t = 1f;
-                    s = Math.Clamp((b - c) / a, 0f, 1f);
-                }
-            }
-        }
-
-        var c1 = p1 + (s * d1);
-        var c2 = p2 + (t * d2);
-        squaredDist = Vector3.Dot(c1 - c2, c1 - c2);
-        closestRay = c2;
-        return c1;
+        squaredDist = SegmentMath.ClosestPoints(p1, q1, ray.Origin, ray.Origin + (RayReach * ray.Direction), out s, out _, out var onSegment, out closestRay);
+        return onSegment;
     }
 
     /// <summary>

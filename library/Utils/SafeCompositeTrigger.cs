@@ -16,6 +16,9 @@ public abstract partial class SafeCompositeTrigger : Behaviour
     [NonSerialized] private readonly Dictionary<Collider, (int Count, object? Token)> _enteredTriggers = [];
     [NonSerialized] private readonly List<KeyValuePair<Collider, (int Count, object? Token)>> _exitBuffer = [];
 
+    /// <summary>Forgets every collider's relay; the world they lived in is gone.</summary>
+    internal static void ForgetRelays() => OnDisableListeners.Clear();
+
     /// <summary>Whether the volume initialises itself when it is created.</summary>
     protected virtual bool AutoInitOnAwake => true;
 

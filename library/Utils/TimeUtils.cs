@@ -7,5 +7,5 @@ public static class TimeUtils
     public static DateTime Epoch { get; } = DateTime.UnixEpoch;
 
     /// <summary>Seconds since <see cref="Epoch"/> with a fractional part at tick (100 ns) resolution.</summary>
-    public static double CurrentTimestamp => (DateTime.UtcNow - Epoch).TotalSeconds;
+    public static double CurrentTimestamp => (WallClock.UtcNow - Epoch).TotalSeconds;
 }

@@ -1,22 +1,21 @@
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class DeterminismTests : IDisposable
+public sealed class DeterminismTests : FreshStateTest<Scripts.GameState>
 {
     private readonly TemporaryDirectory _data = new();
 
-    public DeterminismTests()
-    {
-        DataFolder.Override(_data.Path);
-        Preferences.Reset();
-    }
+    public DeterminismTests() => DataFolder.Override(_data.Path);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        DataFolder.Override(null);
-        Preferences.Reset();
-        World.Reset();
-        _data.Dispose();
+        if (disposing)
+        {
+            DataFolder.Override(null);
+            _data.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]
@@ -31,7 +30,7 @@ public sealed class DeterminismTests : IDisposable
     }
 
     // each run starts as a new player: the profile a run saves is an input of the next one
-    private ulong RunAndHash(int seed)
+    private static ulong RunAndHash(int seed)
     {
         using var data = new TemporaryDirectory();
         DataFolder.Override(data.Path);

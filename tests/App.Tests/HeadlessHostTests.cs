@@ -1,30 +1,31 @@
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class HeadlessHostTests : IDisposable
+public sealed class HeadlessHostTests : FreshStateTest<Scripts.GameState>
 {
     private readonly TemporaryDirectory _data = new();
     private readonly List<string> _journal = [];
 
     public HeadlessHostTests()
     {
-        World.Reset();
         DataFolder.Override(_data.Path);
-        Preferences.Reset();
         HostLifecycle.Start();
         Application.Paused += OnPaused;
         Application.Quitting += OnQuitting;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Application.Paused -= OnPaused;
-        Application.Quitting -= OnQuitting;
-        Log.UnbindMainThread();
-        Preferences.Reset();
-        DataFolder.Override(null);
-        World.Reset();
-        _data.Dispose();
+        if (disposing)
+        {
+            Application.Paused -= OnPaused;
+            Application.Quitting -= OnQuitting;
+            Log.UnbindMainThread();
+            DataFolder.Override(null);
+            _data.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]
@@ -115,6 +116,9 @@ public sealed class HeadlessHostTests : IDisposable
         var simulator = new NetworkSimulator([]);
         var previous = Application.NetworkSimulator;
         Application.NetworkSimulator = simulator;
+        var sdk = new Scripts.LocalPublisherSdk(_data.Path);
+        Scripts.ShellServices.PublisherSdk = sdk;
+        HostLifecycle.FrameTick = Scripts.ShellServices.AfterFrame;
         try
         {
             simulator.TriggerLagSpike(0.5);
@@ -122,11 +126,13 @@ public sealed class HeadlessHostTests : IDisposable
             HeadlessHost.Run(60, CancellationToken.None);
 
             Assert.False(simulator.IsLagSpikeActive);
-            Assert.True(PlatformServices.PublisherSdk.IsInitialized);
+            Assert.True(sdk.IsInitialized);
         }
         finally
         {
             Application.NetworkSimulator = previous;
+            Scripts.ShellServices.Reset();
+            HostLifecycle.FrameTick = null;
         }
     }
 

@@ -1,7 +1,7 @@
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class ProgramTests : IDisposable
+public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
 {
     private readonly StringWriter _output = new();
     private readonly StringWriter _errors = new();
@@ -9,20 +9,18 @@ public sealed class ProgramTests : IDisposable
     private readonly TemporaryDirectory _data = new();
 
     // runs that pass no --data-dir keep their files here, never in the real profile
-    public ProgramTests()
-    {
-        DataFolder.Override(_data.Path);
-        Preferences.Reset();
-    }
+    public ProgramTests() => DataFolder.Override(_data.Path);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
-        DataFolder.Override(null);
-        Preferences.Reset();
-        World.Reset();
-        Screen.Reset();
-        _data.Dispose();
+        if (disposing)
+        {
+            Environment.SetEnvironmentVariable(Program.DataDirectoryVariable, _savedDataDirectory);
+            DataFolder.Override(null);
+            _data.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Theory]
@@ -61,6 +59,20 @@ public sealed class ProgramTests : IDisposable
         Assert.True(RenderWorld.MeshRenderers.Length > 50, "the islands are built");
         Assert.True(RenderSettings.FogEnabled, "the scene's lighting is applied");
         Assert.DoesNotContain(AppDomain.CurrentDomain.GetAssemblies(), a => a.GetName().Name == "Raylib-cs");
+    }
+
+    [Fact]
+    public void A_second_run_in_one_process_steps_exactly_the_listed_pipeline_from_a_fresh_start()
+    {
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+        World.AddSystem(new StraySystem(), order: 7);
+        PlatformServices.Haptics = new StrayHaptics();
+
+        Assert.Equal(0, Program.Run(["--headless", "--frames", "5"], _output, _errors));
+
+        Assert.Equal(FramePipeline.Systems(), World.Systems.ToArray());
+        Assert.IsNotType<StrayHaptics>(PlatformServices.Haptics);
+        Assert.Equal(5, Time.FrameCount);
     }
 
     [Fact]
@@ -183,4 +195,30 @@ public sealed class ProgramTests : IDisposable
         "\n",
         Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
             .Select(f => Path.GetRelativePath(folder, f) + "=" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
+
+    private sealed class StraySystem : IFrameSystem
+    {
+        public void Run(FrameStage stage)
+        {
+        }
+
+        public void Reset()
+        {
+        }
+    }
+
+    private sealed class StrayHaptics : IHaptics
+    {
+        public bool IsInitialized => true;
+
+        public bool Enabled { get; set; }
+
+        public void Initialize()
+        {
+        }
+
+        public void Play(HapticPreset preset)
+        {
+        }
+    }
 }

@@ -4,16 +4,8 @@ using Engine.Raylib;
 namespace App.Tests;
 
 [Collection("World")]
-public sealed class RaylibSpaceTests : IDisposable
+public sealed class RaylibSpaceTests : FreshStateTest<Scripts.GameState>
 {
-    public RaylibSpaceTests()
-    {
-        World.Reset();
-        Screen.Reset();
-    }
-
-    public void Dispose() => World.Reset();
-
     public static TheoryData<Vector3, Vector3, bool> Cameras => new()
     {
         { new Vector3(0f, 25f, -35f), new Vector3(35f, 0f, 0f), false },

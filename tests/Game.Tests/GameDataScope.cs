@@ -4,11 +4,10 @@ namespace Game.Tests;
 /// A fresh world with an empty resource registry; builds data assets in code and registers them.
 /// Dispose resets the world again.
 /// </summary>
-public class GameDataScope : IDisposable
+public class GameDataScope : FreshStateTest<GameState>
 {
     public GameDataScope()
     {
-        World.Reset();
         Resources = GameResources.Instance;
     }
 
@@ -56,11 +55,5 @@ public class GameDataScope : IDisposable
         }
 
         Resources.RefreshData();
-    }
-
-    public virtual void Dispose()
-    {
-        World.Reset();
-        GC.SuppressFinalize(this);
     }
 }

@@ -29,7 +29,7 @@ public sealed class StatBonus : CardUpgradeBonus
             StatType.AttackSpeedPAdd => ("ATK SPD", Percent()),
             StatType.WallDamageAdd => ("WALL DMG", IntValue.ToString(CultureInfo.InvariantCulture)),
             StatType.SpawnRateAdd => ("SPAWN", FloatValue.ToString("0.0", CultureInfo.InvariantCulture)),
-            _ => throw new ArgumentOutOfRangeException(nameof(Stat), Stat, "Not a card stat."),
+            _ => throw NotACardStat(),
         };
 
         return "Increase " + label + " by <color=" + BonusHexColor + ">+" + value + "</color>";
@@ -61,9 +61,12 @@ public sealed class StatBonus : CardUpgradeBonus
                 modifiers.SpawnRateAddBonus += FloatValue;
                 break;
             default:
-                throw new ArgumentOutOfRangeException(nameof(Stat), Stat, "Not a card stat.");
+                throw NotACardStat();
         }
     }
+
+    // the bad value is this bonus's own field, not an argument, so no parameter is named
+    private ArgumentOutOfRangeException NotACardStat() => new(paramName: null, Stat, "The bonus's Stat is not a card stat.");
 
     // 0.125 reads 12%: the percentage is rounded half to even
     private string Percent() =>

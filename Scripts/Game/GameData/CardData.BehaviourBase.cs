@@ -39,34 +39,5 @@ public sealed partial class CardData
 
         /// <summary>Adds a line per authored value that would make the card misbehave.</summary>
         internal abstract void CollectProblems(List<string> problems);
-
-        /// <summary>Finds the ground point a drag at a screen position aims at.</summary>
-        protected delegate bool GroundProbe(ICardDragEnvironment drag, Vector2 screenPosition, out Vector3 position);
-
-        /// <summary>The drag of a card aimed at the ground: the cursor follows the ground point, hidden over the cancel area.</summary>
-        protected void UpdateGroundCursor(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition, GroundProbe probe)
-        {
-            ArgumentNullException.ThrowIfNull(drag);
-            if (drag.InCancelArea(screenPosition))
-            {
-                drag.HideCursor();
-            }
-            else if (probe(drag, screenPosition, out var position))
-            {
-                drag.ShowCursor(position, CardData.CanUse(side));
-            }
-        }
-
-        /// <summary>Releasing a card aimed at the ground: used at the ground point unless dropped on the cancel area.</summary>
-        protected void EndGroundDrag(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition, GroundProbe probe)
-        {
-            ArgumentNullException.ThrowIfNull(drag);
-            if (!drag.InCancelArea(screenPosition) && probe(drag, screenPosition, out var position))
-            {
-                CardData.TryUse(side, position);
-            }
-
-            drag.HideCursor();
-        }
     }
 }

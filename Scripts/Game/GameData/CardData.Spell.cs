@@ -6,7 +6,7 @@ public sealed partial class CardData
 {
     /// <summary>Casts a battle action at a ground point.</summary>
     [Serializable]
-    public sealed class Spell : BehaviourBase
+    public sealed class Spell : GroundAimedBehaviour
     {
         /// <summary>Ground points lower than this are moved onto the navigation mesh (off the water).</summary>
         public const float SampleBelowHeight = 2.25f;
@@ -36,6 +36,8 @@ public sealed partial class CardData
         public override CategoryType Category => CategoryType.Spell;
 
         public override UsageType Usage => UsageType.Spell;
+
+        protected override float DragCursorRadius => _radius;
 
         /// <summary>The ground point under the finger; a low point is moved onto the nearest walkable ground.</summary>
         public static bool TryGetGroundPosition(ICardDragEnvironment drag, Vector2 screenPosition, out Vector3 position)
@@ -68,18 +70,6 @@ public sealed partial class CardData
             side.RegisterSpell(this);
         }
 
-        public override void OnPlayerBeginDrag(ICardPlayTarget side, ICardDragEnvironment drag)
-        {
-            ArgumentNullException.ThrowIfNull(drag);
-            drag.SetCursorRadius(_radius);
-        }
-
-        public override void OnPlayerDragUpdate(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition) =>
-            UpdateGroundCursor(side, drag, screenPosition, TryGetGroundPosition);
-
-        public override void OnPlayerDragEnd(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition) =>
-            EndGroundDrag(side, drag, screenPosition, TryGetGroundPosition);
-
         public override bool TryUse(ICardPlayTarget side, Vector3 point)
         {
             ArgumentNullException.ThrowIfNull(side);
@@ -90,5 +80,8 @@ public sealed partial class CardData
         internal override void CollectProblems(List<string> problems)
         {
         }
+
+        protected override bool TryGetAimedPoint(ICardDragEnvironment drag, Vector2 screenPosition, out Vector3 position) =>
+            TryGetGroundPosition(drag, screenPosition, out position);
     }
 }

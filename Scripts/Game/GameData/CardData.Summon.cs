@@ -6,7 +6,7 @@ public sealed partial class CardData
 {
     /// <summary>Spawns a small group of one unit at a ground point.</summary>
     [Serializable]
-    public sealed class Summon : BehaviourBase
+    public sealed class Summon : GroundAimedBehaviour
     {
         public const int MinCount = 1;
         public const int MaxCount = 3;
@@ -48,6 +48,8 @@ public sealed partial class CardData
         public override CategoryType Category => CategoryType.Summon;
 
         public override UsageType Usage => UnitData.Usage;
+
+        protected override float DragCursorRadius => CursorRadius;
 
         /// <summary>The ground point under the finger, bounded to where the player may summon.</summary>
         public static bool TryGetGroundPosition(ICardDragEnvironment drag, Vector2 screenPosition, out Vector3 position)
@@ -125,18 +127,6 @@ public sealed partial class CardData
         {
         }
 
-        public override void OnPlayerBeginDrag(ICardPlayTarget side, ICardDragEnvironment drag)
-        {
-            ArgumentNullException.ThrowIfNull(drag);
-            drag.SetCursorRadius(CursorRadius);
-        }
-
-        public override void OnPlayerDragUpdate(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition) =>
-            UpdateGroundCursor(side, drag, screenPosition, TryGetGroundPosition);
-
-        public override void OnPlayerDragEnd(ICardPlayTarget side, ICardDragEnvironment drag, Vector2 screenPosition) =>
-            EndGroundDrag(side, drag, screenPosition, TryGetGroundPosition);
-
         /// <summary>Answers at once: the units appear over the next moments, after the card is paid.</summary>
         public override bool TryUse(ICardPlayTarget side, Vector3 point)
         {
@@ -158,6 +148,9 @@ public sealed partial class CardData
                 problems.Add("its summon count is " + _count + "; a summon spawns 1 to 3 units.");
             }
         }
+
+        protected override bool TryGetAimedPoint(ICardDragEnvironment drag, Vector2 screenPosition, out Vector3 position) =>
+            TryGetGroundPosition(drag, screenPosition, out position);
 
         private static float SqrDistanceXZ(Vector3 a, Vector3 b)
         {

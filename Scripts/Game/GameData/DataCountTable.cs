@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.Serialization;
 
 namespace Scripts;
@@ -8,6 +9,7 @@ namespace Scripts;
 /// resolves are dropped, and two slots of one data are merged into one.
 /// </summary>
 [Serializable]
+[SuppressMessage("Design", "CA1001", Justification = "The reused enumerator holds no resource; its Dispose only rewinds it.")]
 public partial class DataCountTable<TData> : IDataCountTable<TData>
     where TData : class, IData
 {

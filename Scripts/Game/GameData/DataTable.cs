@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.Serialization;
 
 namespace Scripts;
@@ -8,6 +9,7 @@ namespace Scripts;
 /// use, dropping (with a log line) ids that no longer resolve, so the next save forgets them.
 /// </summary>
 [Serializable]
+[SuppressMessage("Design", "CA1001", Justification = "The reused enumerator holds no resource; its Dispose only rewinds it.")]
 public class DataTable<TData> : IDataTable<TData>
     where TData : class, IData
 {

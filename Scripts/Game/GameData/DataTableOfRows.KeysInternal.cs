@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Scripts;
 
 public partial class DataTable<TData, TRow>
 {
     /// <summary>The data of the rows, as a read-only table view.</summary>
+    [SuppressMessage("Design", "CA1001", Justification = "The reused enumerator holds no resource; its Dispose only rewinds it.")]
     private sealed class KeysInternal : IDataTable<TData>
     {
         private readonly DataTable<TData, TRow> _table;

@@ -11,10 +11,14 @@ namespace Scripts;
 /// as unreadable and falls back to an older one instead of failing later on every access.
 /// </summary>
 [Serializable]
+[SuppressMessage("Design", "CA1001", Justification = "The reused enumerator holds no resource; its Dispose only rewinds it.")]
 public partial class DataTable<TData, TRow> : IDataTable<TData, TRow>
     where TData : class, IData
     where TRow : class, IDataTableRow<TData>, new()
 {
+    // shared by every table of this row type; Clear hands rows back to it, Remove does not
+    private static readonly SimplePool<TRow> SimplePool = new(256);
+
     private List<TRow> _rows = [];
 
     [NonSerialized] private readonly Dictionary<TData, TRow> _dictionary = new(ReferenceEqualityComparer.Instance);
@@ -45,6 +49,9 @@ public partial class DataTable<TData, TRow> : IDataTable<TData, TRow>
             return _rows.Count;
         }
     }
+
+    /// <summary>Rows waiting in the pool of this row type.</summary>
+    internal static int PooledRowCount => SimplePool.Count;
 
     /// <summary>The row at a position, read from the list as stored (no index build).</summary>
     public virtual TRow this[int index] => _rows[index];
@@ -130,6 +137,14 @@ public partial class DataTable<TData, TRow> : IDataTable<TData, TRow>
 
     public virtual void Clear()
     {
+        foreach (var row in _rows)
+        {
+            if (row is not null)
+            {
+                SimplePool.Release(row);
+            }
+        }
+
         _dictionary.Clear();
         _rows.Clear();
         _enumerator.TableChanged = true;

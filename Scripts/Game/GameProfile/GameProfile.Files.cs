@@ -33,7 +33,7 @@ public sealed partial class GameProfile
     }
 
     /// <summary>The clock that names new files; tests replace it.</summary>
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    internal static TimeProvider Clock { get; set; } = WallClock.Provider;
 
     /// <summary>Writes the profile to a new file, checks it reads back the same, and keeps the ten newest files.</summary>
     public static bool SaveFile(GameProfile profile)

@@ -21,12 +21,12 @@ public struct SaveDate
                 return 0;
             }
 
-            var seconds = (DateTime.UtcNow.Ticks - Ticks) / TimeSpan.TicksPerSecond;
+            var seconds = (WallClock.UtcNow.Ticks - Ticks) / TimeSpan.TicksPerSecond;
             return (int)Math.Clamp(seconds, 0L, int.MaxValue);
         }
     }
 
-    public void SaveNow() => Save(DateTime.UtcNow);
+    public void SaveNow() => Save(WallClock.UtcNow);
 
     public void Save(DateTime time)
     {

@@ -8,6 +8,9 @@ public static class RenderPipeline
 
     public static RenderPipelineData? Current { get; private set; }
 
+    /// <summary>No configuration, and nobody told: a reset runs no game code.</summary>
+    internal static void Reset() => Current = null;
+
     public static void Use(RenderPipelineData? pipeline)
     {
         if (ReferenceEquals(Current, pipeline))

@@ -11,6 +11,7 @@ public static class ShellServices
     private static ICloudSync? _cloudSync;
     private static IAuthentication? _authentication;
     private static IRemoteConfig? _remoteConfig;
+    private static IPublisherSdk? _publisherSdk;
     private static string? _applicationVersion;
 
     public static IGameUI UI
@@ -37,6 +38,13 @@ public static class ShellServices
         set => _remoteConfig = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>The publisher's analytics and consent SDK; the local stand-in writes its events to a file.</summary>
+    public static IPublisherSdk PublisherSdk
+    {
+        get => _publisherSdk ??= new LocalPublisherSdk();
+        set => _publisherSdk = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>The build's version, which the profile gate compares profiles with.</summary>
     public static string ApplicationVersion
     {
@@ -51,5 +59,15 @@ public static class ShellServices
         _cloudSync = null;
         _authentication = null;
         _remoteConfig = null;
+        _publisherSdk = null;
+    }
+
+    /// <summary>Steps the stand-ins that keep time with the host's frames; the host calls it after every frame.</summary>
+    public static void AfterFrame(double unscaledTime)
+    {
+        if (_publisherSdk is LocalPublisherSdk sdk)
+        {
+            sdk.Tick(unscaledTime);
+        }
     }
 }

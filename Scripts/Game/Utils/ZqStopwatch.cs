@@ -20,8 +20,15 @@ public static class ZqStopwatch
 
     public static IReadOnlyList<(float Seconds, string Label)> Steps => StepsInternal;
 
-    /// <summary>Starts the stopwatch; a running one keeps running (it is never reset).</summary>
+    /// <summary>Starts the stopwatch; a running one keeps running.</summary>
     public static void Start() => Stopwatch.Start();
+
+    /// <summary>Stops the stopwatch at zero and forgets the steps (a fresh start of the process).</summary>
+    internal static void Reset()
+    {
+        Stopwatch.Reset();
+        StepsInternal.Clear();
+    }
 
     public static void AddStep(string label)
     {

@@ -16,8 +16,6 @@ public sealed class Canvas : Behaviour
     private static readonly List<Canvas> EnabledList = [];
     private static long _enableCounter;
 
-    static Canvas() => EventSystem.EnsureRegistered();
-
     private RenderMode _renderMode;
     private int _sortingOrder;
     private bool _overrideSorting;

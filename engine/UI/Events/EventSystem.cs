@@ -20,12 +20,8 @@ public static class EventSystem
     private static readonly List<SceneObject> NewHovered = [];
     private static readonly List<int> Lifted = [];
 
-    static EventSystem() => World.AddSystem(new EventStage());
-
-    /// <summary>Makes sure the input stage is registered (canvases call it when first used).</summary>
-    internal static void EnsureRegistered()
-    {
-    }
+    /// <summary>The frame's pointer events (input stage) and the layout before drawing (draw stage).</summary>
+    internal static IFrameSystem System { get; } = new EventStage();
 
     /// <summary>Pixels a pressed pointer must move before a drag begins.</summary>
     public static float DragThreshold { get; set; } = 10f;
@@ -325,8 +321,6 @@ public static class EventSystem
 
     private sealed class EventStage : IFrameSystem
     {
-        public int Order => -850;
-
         public void Run(FrameStage stage)
         {
             if (stage == FrameStage.Input)

@@ -59,7 +59,7 @@ public sealed class LayoutElement : Behaviour, ILayoutElement
 
     protected override void OnDisable() => LayoutRebuilder.MarkAll();
 
-    private void Set<T>(ref T field, T value)
+    private static void Set<T>(ref T field, T value)
     {
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {

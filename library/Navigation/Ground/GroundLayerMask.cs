@@ -6,7 +6,20 @@ internal static class GroundLayerMask
     public const string LayerName = "Terrain.Ground";
 
     private static int _value;
+    private static int _version = -1;
 
-    // a layer not defined yet (content not loaded) is looked up again on the next probe
-    public static int Value => _value != 0 ? _value : _value = Layers.GetMask(LayerName);
+    // read again whenever the layer table changes (a content load, a reset)
+    public static int Value
+    {
+        get
+        {
+            if (_version != Layers.Version)
+            {
+                _value = Layers.GetMask(LayerName);
+                _version = Layers.Version;
+            }
+
+            return _value;
+        }
+    }
 }

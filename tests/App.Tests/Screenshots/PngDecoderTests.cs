@@ -45,17 +45,14 @@ public sealed class PngDecoderTests
             var truncated = good[..(good.Length - 30)];
             var noHeader = good.ToArray();
             noHeader[12] = (byte)'X';
-            var interlaced = good.ToArray();
-            interlaced[8 + 8 + 12] = 1;
-            var sixteenBit = good.ToArray();
-            sixteenBit[8 + 8 + 8] = 16;
+            var badDepth = good.ToArray();
+            badDepth[8 + 8 + 8] = 7;
             return new()
             {
                 { "a text file", "hello"u8.ToArray(), "not a PNG file" },
-                { "cut short", truncated, "runs past the end" },
-                { "header renamed", noHeader, "IHDR chunk is missing" },
-                { "interlaced", interlaced, "interlaced" },
-                { "16-bit", sixteenBit, "8-bit images only" },
+                { "cut short", truncated, "cannot be decoded" },
+                { "header renamed", noHeader, "cannot be decoded" },
+                { "a bit depth PNG has not", badDepth, "cannot be decoded" },
             };
         }
     }

@@ -3,17 +3,19 @@ using Engine.Tests.Content;
 namespace Engine.Tests.Audio;
 
 [Collection("World")]
-public sealed class AudioContentTests : IDisposable
+public sealed class AudioContentTests : FreshStateTest<EngineState>
 {
     private const string Mixer = "data/audio/Mixer";
     private readonly ContentFolder _content = new();
 
-    public AudioContentTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ namespace Engine.Tests.Audio;
 
 /// <summary>Playback timing through the headless output; frames of 0.1 s against clips of 0.45 s keep away from the ends.</summary>
 [Collection("World")]
-public sealed class AudioSourceTests : IDisposable
+public sealed class AudioSourceTests : FreshStateTest<EngineState>
 {
     private const float Step = 0.1f;
     private readonly NullAudioOutput _output = new();
@@ -12,16 +12,19 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        World.Reset();
         AudioSystem.Instance.Output = _output;
         _source = new SceneObject("Speaker").AddComponent<AudioSource>();
         _source.Clip = _clip;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        World.Reset();
-        AudioSystem.Instance.Output = null;
+        if (disposing)
+        {
+            AudioSystem.Instance.Output = null;
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -2,20 +2,23 @@ namespace Engine.Tests.Audio;
 
 /// <summary>The block mixer a backend plays through, fed by real sources; output rate 22050 unless a case resamples.</summary>
 [Collection("World")]
-public sealed class StereoVoiceMixerTests : IDisposable
+public sealed class StereoVoiceMixerTests : FreshStateTest<EngineState>
 {
     private const int Rate = AudioClip.DefaultSampleRate;
 
     public StereoVoiceMixerTests()
     {
-        World.Reset();
         AudioSystem.Instance.Output = new NullAudioOutput();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        World.Reset();
-        AudioSystem.Instance.Output = null;
+        if (disposing)
+        {
+            AudioSystem.Instance.Output = null;
+        }
+
+        base.Dispose(disposing);
     }
 
     [Theory]

@@ -4,14 +4,13 @@ using Engine.Tests.Content.Samples;
 namespace Engine.Tests.Content;
 
 [Collection("World")]
-public sealed class AssetLoaderTests : IDisposable
+public sealed class AssetLoaderTests : FreshStateTest<EngineState>
 {
     private const float Step = 1f / 60f;
     private readonly ContentFolder _content = new();
 
     public AssetLoaderTests()
     {
-        World.Reset();
         _content
             .Write("templates/units/Archer.json", """
                 { "name": "Archer", "position": [0, 0, 5], "components": [ { "$type": "SampleShooter", "_aim": { "$ref": "Bow" } } ],
@@ -22,10 +21,14 @@ public sealed class AssetLoaderTests : IDisposable
             .Install();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]
@@ -56,7 +59,7 @@ public sealed class AssetLoaderTests : IDisposable
     {
         AssetHandle? handle = null;
         var probe = new ProbeSystem(() => handle ??= AssetLoader.LoadTemplateAsync("templates/units/Archer"));
-        World.AddSystem(probe);
+        World.AddSystem(probe, order: 0);
         try
         {
             World.Frame(Step);
@@ -242,8 +245,6 @@ public sealed class AssetLoaderTests : IDisposable
 
     private sealed class ProbeSystem(Action onUpdate) : IFrameSystem
     {
-        public int Order => 0;
-
         public void Run(FrameStage stage)
         {
             if (stage == FrameStage.Update)

@@ -3,13 +3,12 @@ using Engine.Tests.Content.Samples;
 namespace Engine.Tests.Content;
 
 [Collection("World")]
-public sealed class BuiltInResourcesTests : IDisposable
+public sealed class BuiltInResourcesTests : FreshStateTest<EngineState>
 {
     private readonly ContentFolder _content = new();
 
     public BuiltInResourcesTests()
     {
-        World.Reset();
         _content
             .Write("resources/Prefabs/(POOL).json", """{ "name": "(POOL)", "components": [ { "$type": "SampleShooter" } ] }""")
             .Write("resources/BuildInfos.json", """{ "version": "1.4.2", "build": 118 }""")
@@ -17,10 +16,14 @@ public sealed class BuiltInResourcesTests : IDisposable
             .Install();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -1,23 +1,26 @@
 namespace Engine.Tests.Content;
 
 [Collection("World")]
-public sealed class ContentErrorTests : IDisposable
+public sealed class ContentErrorTests : FreshStateTest<EngineState>
 {
     private readonly ContentFolder _content = new();
 
     public ContentErrorTests()
     {
-        World.Reset();
         _content
             .Write("settings/layers.json", ContentFolder.Layers)
             .Write("data/units/Archer.json", """{ "$type": "SampleUnitData" }""")
             .Write("templates/Tower.json", """{ "components": [ { "$type": "SampleShooter" } ] }""");
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     private const string Card = "data/cards/A.json";

@@ -4,16 +4,18 @@ using Engine.Tests.Content.Samples;
 namespace Engine.Tests.Content;
 
 [Collection("World")]
-public sealed class DataAssetTests : IDisposable
+public sealed class DataAssetTests : FreshStateTest<EngineState>
 {
     private readonly ContentFolder _content = new();
 
-    public DataAssetTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

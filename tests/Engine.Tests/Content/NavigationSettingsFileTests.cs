@@ -1,7 +1,7 @@
 namespace Engine.Tests.Content;
 
 [Collection("World")]
-public sealed class NavigationSettingsFileTests : IDisposable
+public sealed class NavigationSettingsFileTests : FreshStateTest<EngineState>
 {
     private const string File = "settings/navigation.json";
 
@@ -9,8 +9,6 @@ public sealed class NavigationSettingsFileTests : IDisposable
 
     public NavigationSettingsFileTests()
     {
-        World.Reset();
-
         // something other than the defaults, so a test sees whether a load changed it
         NavMesh.LoadSettings(new NavMeshSettings
         {
@@ -20,10 +18,14 @@ public sealed class NavigationSettingsFileTests : IDisposable
         });
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

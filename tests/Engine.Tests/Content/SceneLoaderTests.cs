@@ -4,13 +4,12 @@ using Engine.Tests.Content.Samples;
 namespace Engine.Tests.Content;
 
 [Collection("World")]
-public sealed class SceneLoaderTests : IDisposable
+public sealed class SceneLoaderTests : FreshStateTest<EngineState>
 {
     private readonly ContentFolder _content = new();
 
     public SceneLoaderTests()
     {
-        World.Reset();
         SampleShooter.Journal.Clear();
         _content
             .Write("templates/Tower.json", """{ "name": "Tower", "position": [0, 0, 9], "components": [ { "$type": "SampleShooter" } ] }""")
@@ -28,10 +27,14 @@ public sealed class SceneLoaderTests : IDisposable
             .Install();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Engine.Tests.Content.Samples;
 namespace Engine.Tests.Content;
 
 [Collection("World")]
-public sealed class TemplateTests : IDisposable
+public sealed class TemplateTests : FreshStateTest<EngineState>
 {
     private const string Shooter = """
         {
@@ -29,17 +29,20 @@ public sealed class TemplateTests : IDisposable
 
     public TemplateTests()
     {
-        World.Reset();
         _content
             .Write("settings/layers.json", ContentFolder.Layers)
             .Write("data/Archer.json", """{ "$type": "SampleUnitData" }""")
             .Write("templates/Shooter.json", Shooter);
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

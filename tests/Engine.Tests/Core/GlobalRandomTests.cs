@@ -56,4 +56,32 @@ public class GlobalRandomTests
 
     [Fact]
     public void EmptyIntegerRangeAnswersMin() => Assert.Equal(4, GlobalRandom.Range(4, 4));
+
+    [Fact]
+    public void The_generator_is_the_published_xorshift128()
+    {
+        // the four seed words and first outputs of the recurrence as published
+        GlobalRandom.State = new RandomState { S0 = 123456789u, S1 = 362436069u, S2 = 521288629u, S3 = 88675123u };
+
+        var outputs = Enumerable.Range(0, 5).Select(_ => GlobalRandom.NextUInt()).ToArray();
+
+        Assert.Equal(new[] { 3701687786u, 458299110u, 2500872618u, 3633119408u, 516391518u }, outputs);
+    }
+
+    [Fact]
+    public void A_seed_gives_its_known_state_and_draws()
+    {
+        GlobalRandom.InitState(42);
+
+        Assert.Equal(new RandomState { S0 = 42u, S1 = 3107752595u, S2 = 1225807616u, S3 = 4076950273u }, GlobalRandom.State);
+        Assert.Equal(new[] { 83, 62, 95, 47, 94 }, Enumerable.Range(0, 5).Select(_ => GlobalRandom.Range(0, 100)).ToArray());
+    }
+
+    [Fact]
+    public void A_value_is_the_low_23_bits_of_one_output_over_their_maximum()
+    {
+        GlobalRandom.InitState(42); // first output 4076870683, whose low 23 bits are 7195
+
+        Assert.Equal(7195f / 8388607f, GlobalRandom.Value);
+    }
 }

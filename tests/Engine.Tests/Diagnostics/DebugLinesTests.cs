@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Diagnostics;
 
 [Collection("World")]
-public sealed class DebugLinesTests : IDisposable
+public sealed class DebugLinesTests : FreshStateTest<EngineState>
 {
-    public DebugLinesTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Fact]
     public void ALineOfNoDurationIsKeptForTheFrameItWasDrawnIn()
     {
@@ -85,13 +81,11 @@ public sealed class DebugLinesTests : IDisposable
         protected override void OnUpdate()
         {
             DebugLines.Draw(Vector3.Zero, Vector3.One, Color.Yellow, Duration);
-            World.AddSystem(new DrawProbe(this));
+            World.AddSystem(new DrawProbe(this), order: 0);
         }
 
         private sealed class DrawProbe(LineDrawer owner) : IFrameSystem
         {
-            public int Order => 0;
-
             public void Run(FrameStage stage)
             {
                 if (stage == FrameStage.Draw)

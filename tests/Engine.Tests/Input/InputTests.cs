@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Input;
 
 [Collection("World")]
-public sealed class InputTests : IDisposable
+public sealed class InputTests : FreshStateTest<EngineState>
 {
     private const float Dt = 1f / 60f;
-
-    public InputTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void A_key_reads_down_for_one_frame_held_until_released_then_up_for_one_frame()

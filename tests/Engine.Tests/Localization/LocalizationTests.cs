@@ -1,7 +1,7 @@
 namespace Engine.Tests.Localization;
 
 [Collection("World")]
-public sealed class LocalizationTests : IDisposable
+public sealed class LocalizationTests : FreshStateTest<EngineState>
 {
     private readonly TemporaryDirectory _content = new();
     private readonly LogCapture _log = new();
@@ -11,17 +11,20 @@ public sealed class LocalizationTests : IDisposable
         Directory.CreateDirectory(Folder);
         Write("en", "{\"UI.Hello\":\"Hello\",\"UI.OnlyEnglish\":\"Only English\",\"UI.Noted\":{\"text\":\"Noted\",\"description\":\"A note for translators\"}}");
         Write("fr", "{\"UI.Hello\":\"Bonjour\",\"UI.Noted\":\"Noté\"}");
-        Engine.Localization.Use(LocalizationSource.Empty);
         Engine.Localization.Load(_content.Path);
     }
 
     private string Folder => Path.Combine(_content.Path, Engine.Localization.FolderName);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Engine.Localization.Use(LocalizationSource.Empty);
-        _log.Dispose();
-        _content.Dispose();
+        if (disposing)
+        {
+            _log.Dispose();
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

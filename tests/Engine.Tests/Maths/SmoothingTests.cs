@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Maths;
 
 [Collection("World")]
-public sealed class SmoothingTests : IDisposable
+public sealed class SmoothingTests : FreshStateTest<EngineState>
 {
     private const float Step = 1f / 60f;
-
-    public SmoothingTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     [Theory]
     [InlineData(0f, 10f, 0.3f)]

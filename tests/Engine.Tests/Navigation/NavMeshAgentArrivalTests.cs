@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Engine.Tests.Navigation;
 
 [Collection("World")]
-public sealed class NavMeshAgentArrivalTests : IDisposable
+public sealed class NavMeshAgentArrivalTests : FreshStateTest<EngineState>
 {
     public NavMeshAgentArrivalTests()
     {
-        World.Reset();
         NavFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void An_agent_that_arrived_has_no_distance_and_no_corner_left_until_it_gets_a_new_destination()

@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Engine.Tests.Navigation;
 
 [Collection("World")]
-public sealed class NavMeshAgentTests : IDisposable
+public sealed class NavMeshAgentTests : FreshStateTest<EngineState>
 {
     public NavMeshAgentTests()
     {
-        World.Reset();
         NavFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void An_agent_crosses_to_the_other_island_within_a_bounded_number_of_frames()

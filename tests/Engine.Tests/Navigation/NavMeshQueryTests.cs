@@ -3,16 +3,13 @@ using System.Numerics;
 namespace Engine.Tests.Navigation;
 
 [Collection("World")]
-public sealed class NavMeshQueryTests : IDisposable
+public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
 {
     public NavMeshQueryTests()
     {
-        World.Reset();
         NavFixture.Build();
         NavFixture.AddData();
     }
-
-    public void Dispose() => World.Reset();
 
     public static TheoryData<string, Vector3, float, bool, Vector3> Samples => new()
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Colliders;
 
 [Collection("World")]
-public sealed class CharacterControllerTests : IDisposable
+public sealed class CharacterControllerTests : FreshStateTest<EngineState>
 {
-    public CharacterControllerTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static BoxCollider Box(Vector3 center, Vector3 size, float pitchDegrees = 0f)
     {
         var obj = new SceneObject("box");

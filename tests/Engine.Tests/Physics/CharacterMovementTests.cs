@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Colliders;
 
 [Collection("World")]
-public sealed class CharacterMovementTests : IDisposable
+public sealed class CharacterMovementTests : FreshStateTest<EngineState>
 {
     private const float Dt = 1f / 60f;
-
-    public CharacterMovementTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private static void Box(Vector3 center, Vector3 size)
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Colliders;
 
 [Collection("World")]
-public sealed class QueryTests : IDisposable
+public sealed class QueryTests : FreshStateTest<EngineState>
 {
-    public QueryTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static T Place<T>(string name, Vector3 position, int layer = 0, bool trigger = false)
         where T : Collider, new()
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Colliders;
 
 [Collection("World")]
-public sealed class RigidbodyTests : IDisposable
+public sealed class RigidbodyTests : FreshStateTest<EngineState>
 {
-    public RigidbodyTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static Rigidbody Ball(Vector3 position)
     {
         var obj = new SceneObject("ball");

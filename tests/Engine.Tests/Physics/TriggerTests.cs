@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Engine.Tests.Colliders;
 
 [Collection("World")]
-public sealed class TriggerTests : IDisposable
+public sealed class TriggerTests : FreshStateTest<EngineState>
 {
     public TriggerTests()
     {
-        World.Reset();
         TriggerJournal.Entries.Clear();
     }
-
-    public void Dispose() => World.Reset();
 
     private static SceneObject Sphere(string name, Vector3 position, bool trigger, float radius = 0.5f)
     {
@@ -156,12 +153,12 @@ public sealed class TriggerTests : IDisposable
 
             colliders[round * 7].Enabled = round % 2 == 1;
             Step();
-            Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Current!.TriggerPairCount);
+            Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Instance.TriggerPairCount);
         }
 
         var expected = BruteForcePairs(colliders);
         Assert.True(expected > 10);
-        Assert.Equal(expected, PhysicsWorld.Current!.TriggerPairCount);
+        Assert.Equal(expected, PhysicsWorld.Instance.TriggerPairCount);
     }
 
     private static int BruteForcePairs(List<Collider> colliders)

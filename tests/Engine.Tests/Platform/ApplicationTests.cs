@@ -3,27 +3,28 @@ using System.Runtime.InteropServices;
 namespace Engine.Tests.Platform;
 
 [Collection("World")]
-public sealed class ApplicationTests : IDisposable
+public sealed class ApplicationTests : FreshStateTest<EngineState>
 {
     private readonly LogCapture _log = new();
     private readonly RecordingLauncher _launcher = new();
-    private readonly IUrlLauncher _previous = Application.UrlLauncher;
     private readonly TemporaryDirectory _temp = new();
 
     public ApplicationTests()
     {
         Application.UrlLauncher = _launcher;
-        Application.ResetForTests();
         DataFolder.Override(_temp.File("data"));
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        DataFolder.Override(null);
-        Application.UrlLauncher = _previous;
-        Application.ResetForTests();
-        _log.Dispose();
-        _temp.Dispose();
+        if (disposing)
+        {
+            DataFolder.Override(null);
+            _log.Dispose();
+            _temp.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Theory]

@@ -122,21 +122,20 @@ public sealed class PreferenceStoreTests : IDisposable
 }
 
 [Collection("World")]
-public sealed class PreferencesFacadeTests : IDisposable
+public sealed class PreferencesFacadeTests : FreshStateTest<EngineState>
 {
     private readonly TemporaryDirectory _temp = new();
 
-    public PreferencesFacadeTests()
-    {
-        DataFolder.Override(_temp.Path);
-        Preferences.Reset();
-    }
+    public PreferencesFacadeTests() => DataFolder.Override(_temp.Path);
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Preferences.Reset();
-        DataFolder.Override(null);
-        _temp.Dispose();
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            DataFolder.Override(null);
+            _temp.Dispose();
+        }
     }
 
     [Fact]

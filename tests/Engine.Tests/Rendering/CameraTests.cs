@@ -3,21 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Rendering;
 
 [Collection("World")]
-public sealed class CameraTests : IDisposable
+public sealed class CameraTests : FreshStateTest<EngineState>
 {
     private const float Tolerance = 1e-3f;
-
-    public CameraTests()
-    {
-        World.Reset();
-        Screen.Reset();
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Screen.Reset();
-    }
 
     public static TheoryData<string, Vector3, Vector3, bool, Rect> Poses => new()
     {

@@ -3,20 +3,23 @@ using System.Numerics;
 namespace Engine.Tests.Rendering;
 
 [Collection("World")]
-public sealed class MeshRendererTests : IDisposable
+public sealed class MeshRendererTests : FreshStateTest<EngineState>
 {
     private readonly List<LogEntry> _log = [];
 
     public MeshRendererTests()
     {
-        World.Reset();
         Log.MessageLogged += _log.Add;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Log.MessageLogged -= _log.Add;
-        World.Reset();
+        if (disposing)
+        {
+            Log.MessageLogged -= _log.Add;
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -3,16 +3,18 @@ using Engine.Tests.Content;
 namespace Engine.Tests.Rendering;
 
 [Collection("World")]
-public sealed class SceneLightingTests : IDisposable
+public sealed class SceneLightingTests : FreshStateTest<EngineState>
 {
     private readonly ContentFolder _content = new();
 
-    public SceneLightingTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _content.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _content.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -1,15 +1,12 @@
 namespace Engine.Tests.Scene;
 
 [Collection("World")]
-public sealed class ActivationDuringCallbacksTests : IDisposable
+public sealed class ActivationDuringCallbacksTests : FreshStateTest<EngineState>
 {
     public ActivationDuringCallbacksTests()
     {
-        World.Reset();
         Recorder.Journal.Clear();
     }
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void SiblingsStillActivateWhenOneDestroysItselfDuringCreation()

@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Engine.Tests.Scene;
 
 [Collection("World")]
-public sealed class InstantiationTests : IDisposable
+public sealed class InstantiationTests : FreshStateTest<EngineState>
 {
     public InstantiationTests()
     {
-        World.Reset();
         Recorder.Journal.Clear();
     }
-
-    public void Dispose() => World.Reset();
 
     [Serializable]
     public sealed class Stats
@@ -147,12 +144,8 @@ public sealed class InstantiationTests : IDisposable
 }
 
 [Collection("World")]
-public sealed class CopyActivationTests : IDisposable
+public sealed class CopyActivationTests : FreshStateTest<EngineState>
 {
-    public CopyActivationTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     public sealed class ChildMarker : Behaviour
     {
     }

@@ -1,15 +1,12 @@
 namespace Engine.Tests.Scene;
 
 [Collection("World")]
-public sealed class LifecycleTests : IDisposable
+public sealed class LifecycleTests : FreshStateTest<EngineState>
 {
     public LifecycleTests()
     {
-        World.Reset();
         Recorder.Journal.Clear();
     }
-
-    public void Dispose() => World.Reset();
 
     private static Recorder Add(SceneObject obj, string label)
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Scene;
 
 [Collection("World")]
-public sealed class StructCopyTests : IDisposable
+public sealed class StructCopyTests : FreshStateTest<EngineState>
 {
-    public StructCopyTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Fact]
     public void StructFieldsHoldingReferencesArePointedAtTheCopy()
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Scene;
 
 [Collection("World")]
-public sealed class TransformTests : IDisposable
+public sealed class TransformTests : FreshStateTest<EngineState>
 {
-    public TransformTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static void Near(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

@@ -1,14 +1,10 @@
 namespace Engine.Tests.Sequences;
 
 [Collection("World")]
-public sealed class SequenceSchedulerTests : IDisposable
+public sealed class SequenceSchedulerTests : FreshStateTest<EngineState>
 {
     private const float Step = 0.25f;
     private readonly List<string> _journal = [];
-
-    public SequenceSchedulerTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private IEnumerator<float> Counter(string label, int steps = int.MaxValue)
     {

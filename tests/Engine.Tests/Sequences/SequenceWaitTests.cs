@@ -1,14 +1,10 @@
 namespace Engine.Tests.Sequences;
 
 [Collection("World")]
-public sealed class SequenceWaitTests : IDisposable
+public sealed class SequenceWaitTests : FreshStateTest<EngineState>
 {
     private const float Step = 0.25f;
     private readonly List<string> _journal = [];
-
-    public SequenceWaitTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private IEnumerator<float> WaitThenMark(float seconds, string label)
     {

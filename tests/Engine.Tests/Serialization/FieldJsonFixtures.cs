@@ -24,6 +24,7 @@ public sealed class SampleInner
 
 public sealed class Sample : SampleBase
 {
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "A writable static field the serialiser must skip.")]
     public static int Static = 5;
     public const int Constant = 6;
 

@@ -1,18 +1,20 @@
 namespace Engine.Tests.Tasks;
 
 [Collection("World")]
-public sealed class MainThreadTests : IDisposable
+public sealed class MainThreadTests : FreshStateTest<EngineState>
 {
     private const float Step = 1f / 64f;
     private readonly SynchronizationContext? _previous = SynchronizationContext.Current;
     private readonly List<string> _journal = [];
 
-    public MainThreadTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        SynchronizationContext.SetSynchronizationContext(_previous);
-        World.Reset();
+        if (disposing)
+        {
+            SynchronizationContext.SetSynchronizationContext(_previous);
+        }
+
+        base.Dispose(disposing);
     }
 
     // xunit puts its own context on the test thread, so each test takes the main thread's back

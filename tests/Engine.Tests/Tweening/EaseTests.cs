@@ -1,13 +1,9 @@
 namespace Engine.Tests.Tweening;
 
 [Collection("World")]
-public sealed class EaseTests : IDisposable
+public sealed class EaseTests : FreshStateTest<EngineState>
 {
     private const float Back = 1.70158f;
-
-    public EaseTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     public static TheoryData<Ease, float, float> Cases => new()
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Engine.Tests.Tweening;
 
 [Collection("World")]
-public sealed class TweenMotionTests : IDisposable
+public sealed class TweenMotionTests : FreshStateTest<EngineState>
 {
-    public TweenMotionTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static List<Vector3> Run(Func<Vector3> read, int frames, float step)
     {
         var samples = new List<Vector3>();

@@ -1,15 +1,11 @@
 namespace Engine.Tests.Tweening;
 
 [Collection("World")]
-public sealed class TweenSequenceTests : IDisposable
+public sealed class TweenSequenceTests : FreshStateTest<EngineState>
 {
     private const float Step = 0.25f;
     private float _a;
     private float _b;
-
-    public TweenSequenceTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private Tween A(float end, float duration) => Tween.To(() => _a, v => _a = v, end, duration).SetEase(Ease.Linear);
 

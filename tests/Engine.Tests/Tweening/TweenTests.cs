@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Tweening;
 
 [Collection("World")]
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : FreshStateTest<EngineState>
 {
     private const float Step = 0.25f;
-
-    public TweenTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private static void Frames(int count, float step = Step)
     {

@@ -3,17 +3,19 @@ using System.Numerics;
 namespace Engine.Tests.UI;
 
 [Collection("World")]
-public sealed class MessageOverlayTests : IDisposable
+public sealed class MessageOverlayTests : FreshStateTest<EngineState>
 {
     private readonly LogCapture _log = new();
     private readonly List<string> _closed = [];
 
-    public MessageOverlayTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        World.Reset();
-        _log.Dispose();
+        if (disposing)
+        {
+            _log.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

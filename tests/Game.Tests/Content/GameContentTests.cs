@@ -2,7 +2,7 @@ namespace Game.Tests.Content;
 
 /// <summary>The repository's content tree, loaded as the game loads it.</summary>
 [Collection("World")]
-public sealed class GameContentTests : IDisposable
+public sealed class GameContentTests : FreshStateTest<GameState>
 {
     private readonly ContentDatabase _content;
 
@@ -10,12 +10,6 @@ public sealed class GameContentTests : IDisposable
     {
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         _content = ContentLoader.Load(RepositoryPaths.Content);
-    }
-
-    public void Dispose()
-    {
-        Layers.ResetToDefaults();
-        Layer.Resolve();
     }
 
     [Fact]
@@ -31,8 +25,6 @@ public sealed class GameContentTests : IDisposable
     [Fact]
     public void Every_layer_the_game_names_is_in_the_layer_table()
     {
-        Layer.Resolve();
-
         var indices = typeof(Layer).GetProperties()
             .Where(p => p.PropertyType == typeof(int))
             .ToDictionary(p => p.Name, p => (int)p.GetValue(null)!);

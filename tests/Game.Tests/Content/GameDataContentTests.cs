@@ -7,7 +7,7 @@ namespace Game.Tests.Content;
 /// registered by a copy of the resource registry template, read with the real localisation tables.
 /// </summary>
 [Collection("World")]
-public sealed class GameDataContentTests : IDisposable
+public sealed class GameDataContentTests : FreshStateTest<GameState>
 {
     private const string RegistryTemplate = "templates/GameResources";
 
@@ -22,7 +22,6 @@ public sealed class GameDataContentTests : IDisposable
 
     public GameDataContentTests()
     {
-        World.Reset();
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         _content = ContentLoader.Load(RepositoryPaths.Content);
@@ -41,13 +40,6 @@ public sealed class GameDataContentTests : IDisposable
             .Concat(_resources.AvatarPortraitDatas);
 
     private IEnumerable<CardData> FirstRankCards => _resources.CardDatas.Where(card => GameDeck.IsEligible(card, MetaPlayer.RankType.Wood));
-
-    public void Dispose()
-    {
-        ContentDatabase.Install(null);
-        Layers.ResetToDefaults();
-        World.Reset();
-    }
 
     [Fact]
     public void The_registry_template_registers_every_data_asset_of_the_content_once()
@@ -104,7 +96,7 @@ public sealed class GameDataContentTests : IDisposable
         Assert.True(firstRank.Count >= GameDeck.EquippedCardsCapacity, firstRank.Count + " cards at the first rank");
         Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Building) >= 4);
         Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Summon) >= 2);
-        Assert.True(firstRank.Count(card => card.Category == CardData.CategoryType.Spell) >= 1);
+        Assert.Contains(firstRank, card => card.Category == CardData.CategoryType.Spell);
     }
 
     [Fact]
@@ -130,7 +122,7 @@ public sealed class GameDataContentTests : IDisposable
         Assert.Equal(GameDeck.EquippedCardsCapacity, deck.EquippedCards.Count);
         Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Building) >= 4);
         Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Summon) >= 2);
-        Assert.True(deck.EquippedCards.Count(card => card.Category == CardData.CategoryType.Spell) >= 1);
+        Assert.Contains(deck.EquippedCards, card => card.Category == CardData.CategoryType.Spell);
         Assert.Equal(GameDeck.EquippedCardsCapacity, rival.EquippedCards.Distinct().Count());
     }
 

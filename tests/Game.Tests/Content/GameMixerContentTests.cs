@@ -2,22 +2,14 @@ namespace Game.Tests.Content;
 
 /// <summary>The game's mixer as authored: four groups under "Master", each volume exposed under its group's name.</summary>
 [Collection("World")]
-public sealed class GameMixerContentTests : IDisposable
+public sealed class GameMixerContentTests : FreshStateTest<GameState>
 {
     private const string MixerPath = "data/audio/mixer/GameMixer";
 
     public GameMixerContentTests()
     {
-        World.Reset();
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
-    }
-
-    public void Dispose()
-    {
-        ContentDatabase.Install(null);
-        Layers.ResetToDefaults();
-        World.Reset();
     }
 
     [Fact]

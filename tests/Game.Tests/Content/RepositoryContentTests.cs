@@ -5,18 +5,21 @@ namespace Game.Tests.Content;
 /// allowed; loading builds each template and scene once, so a broken reference anywhere fails here.
 /// </summary>
 [Collection("World")]
-public sealed class RepositoryContentTests : IDisposable
+public sealed class RepositoryContentTests : FreshStateTest<GameState>
 {
     public RepositoryContentTests()
     {
-        World.Reset();
         RepositoryContent.AllowGameTypes();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        RepositoryContent.Uninstall();
-        World.Reset();
+        if (disposing)
+        {
+            RepositoryContent.Uninstall();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -6,27 +6,20 @@ namespace Game.Tests.Content;
 /// level shows the islands.
 /// </summary>
 [Collection("World")]
-public sealed class StartSceneTests : IDisposable
+public sealed class StartSceneTests : FreshStateTest<GameState>
 {
     private readonly TemporaryDataFolder _folder;
     private readonly PlainGameUI _ui = new();
 
     public StartSceneTests()
     {
-        World.Reset();
         EngineServices.Install();
         _folder = new TemporaryDataFolder();
-        ShellServices.Reset();
         ShellServices.UI = _ui;
         CrashReport.Metadata = new CrashMetadata(_folder.Path);
-        Application.ResetForTests();
-        Scripts.Game.IsPlaying = true;
-        GameLevel.ResetCurrent();
         Settings.Device = static () => new DeviceInfo(3000, 4, 1440, 3200);
         var content = RepositoryContent.Install();
-        Layer.Resolve();
         Localization.Load(content.Root);
-        LocalizationUtils.Reset();
         SceneLoader.Load(StartScene);
         StepUntil(() => GameLevel.IsLoaded);
     }
@@ -35,18 +28,15 @@ public sealed class StartSceneTests : IDisposable
 
     private static Scripts.Game Game => Scripts.Game.Instance;
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        RepositoryContent.Uninstall();
-        GameLevel.ResetCurrent();
-        ShellServices.Reset();
-        Settings.Device = static () => DeviceInfo.Current;
-        RenderPipeline.Use(null);
-        Time.TargetFrameRate = 60;
-        CrashReport.Metadata = new CrashMetadata();
-        Application.ResetForTests();
-        World.Reset();
-        _folder.Dispose();
+        if (disposing)
+        {
+            RepositoryContent.Uninstall();
+            _folder.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -155,6 +155,26 @@ public sealed class DataTableTests : GameDataScope
     }
 
     [Fact]
+    public void Clearing_a_table_of_rows_hands_its_rows_to_the_row_pool_and_removing_does_not()
+    {
+        var table = new DataTable<CardData, PooledRow>();
+        var pooled = DataTable<CardData, PooledRow>.PooledRowCount;
+        Assert.Equal(256, pooled);
+        table.Add(new PooledRow { Data = _archers });
+        table.Add(new PooledRow { Data = _knights });
+        table.Add(new PooledRow { Data = _mages });
+
+        Assert.True(table.Remove(_knights));
+        Assert.Equal(pooled, DataTable<CardData, PooledRow>.PooledRowCount);
+
+        table.Clear();
+
+        Assert.Equal(pooled + 2, DataTable<CardData, PooledRow>.PooledRowCount);
+        Assert.Empty(table);
+        Assert.False(table.ContainsData(_archers));
+    }
+
+    [Fact]
     public void Count_tables_add_remove_and_merge_saved_duplicates()
     {
         var table = FieldJson.FromJson<DataCountTable<CardData>>("""{"_slots":[{"_data":{"_dataId":"CARD.Archers"},"_count":2},{"_data":{"_dataId":"CARD.Gone"},"_count":7},{"_data":{"_dataId":"CARD.Archers"},"_count":3}]}""");
@@ -204,5 +224,11 @@ public sealed class DataTableTests : GameDataScope
         Assert.True(byId.IsIdValid);
         Assert.False(unknown.IsIdValid);
         Assert.Equal("CARD.Archers", byId.ToString());
+    }
+
+    // a row type of its own, so no other test shares its pool
+    private sealed class PooledRow : IDataTableRow<CardData>
+    {
+        public CardData? Data { get; set; }
     }
 }

@@ -5,31 +5,32 @@ namespace Game.Tests.Items;
 [Collection("World")]
 public sealed class ItemObjectTests : GameDataScope
 {
-    private readonly TestContent _content = new(
-        ("templates/items/CoinModel.json", """{ "name": "CoinModel", "components": [ { "$type": "MeshRenderer", "_mesh": "Cylinder" } ] }"""),
-        ("data/items/Coin.json", """{ "$type": "CurrencyItemData", "_modelReference": "templates/items/CoinModel" }"""),
-        ("templates/items/Item.json", """
-            {
-              "name": "Item",
-              "components": [
-                { "$type": "Rigidbody", "_useGravity": false },
-                { "$type": "RigidbodyPlus", "_gravityMultiplier": 2 },
-                { "$type": "RecordingItem", "_pickableTrigger": { "$ref": "Pickup#SphereCollider" }, "_modelParent": { "$ref": "Model" }, "_usePhysic": true, "_isPickableOnSpawn": true }
-              ],
-              "children": [
-                { "name": "Pickup", "components": [ { "$type": "SphereCollider", "_isTrigger": true, "_radius": 0.6 } ] },
-                { "name": "Model" }
-              ]
-            }
-            """));
+    private readonly TestContent _content;
 
     private readonly CurrencyItemData _coin;
     private readonly RecordingItem _template;
 
     public ItemObjectTests()
     {
+        // made here, not in a field initialiser, which would run before the base class's reset
+        _content = new TestContent(
+            ("templates/items/CoinModel.json", """{ "name": "CoinModel", "components": [ { "$type": "MeshRenderer", "_mesh": "Cylinder" } ] }"""),
+            ("data/items/Coin.json", """{ "$type": "CurrencyItemData", "_modelReference": "templates/items/CoinModel" }"""),
+            ("templates/items/Item.json", """
+                {
+                  "name": "Item",
+                  "components": [
+                    { "$type": "Rigidbody", "_useGravity": false },
+                    { "$type": "RigidbodyPlus", "_gravityMultiplier": 2 },
+                    { "$type": "RecordingItem", "_pickableTrigger": { "$ref": "Pickup#SphereCollider" }, "_modelParent": { "$ref": "Model" }, "_usePhysic": true, "_isPickableOnSpawn": true }
+                  ],
+                  "children": [
+                    { "name": "Pickup", "components": [ { "$type": "SphereCollider", "_isTrigger": true, "_radius": 0.6 } ] },
+                    { "name": "Model" }
+                  ]
+                }
+                """));
         EngineServices.Install();
-        PoolableObject.Clear();
         _coin = _content.Database.GetAsset<CurrencyItemData>("data/items/Coin")!;
         _template = _content.Database.GetTemplate("templates/items/Item").GetComponent<RecordingItem>()!;
     }
@@ -135,11 +136,13 @@ public sealed class ItemObjectTests : GameDataScope
         Assert.Equal([item], container.Removed);
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        PoolableObject.Clear();
-        base.Dispose();
-        _content.Dispose();
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            _content.Dispose();
+        }
     }
 
     private static void Step(int frames, float seconds)

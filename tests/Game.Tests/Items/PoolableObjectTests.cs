@@ -3,11 +3,7 @@ namespace Game.Tests.Items;
 [Collection("World")]
 public sealed class PoolableObjectTests : GameDataScope
 {
-    public PoolableObjectTests()
-    {
-        EngineServices.Install();
-        PoolableObject.Clear();
-    }
+    public PoolableObjectTests() => EngineServices.Install();
 
     [Fact]
     public void One_original_per_template_and_model_pair()
@@ -88,12 +84,6 @@ public sealed class PoolableObjectTests : GameDataScope
 
         Assert.Equal(0, PoolableObject.SpawnedCount);
         PoolableObject.UnspawnAll();
-    }
-
-    public override void Dispose()
-    {
-        PoolableObject.Clear();
-        base.Dispose();
     }
 
     private static ChainedPoolable Template(string name)

@@ -201,7 +201,7 @@ public sealed class GameDeckTests : GameDataScope
 
     private static void Unlock(GameDeck deck, CardData card) => ((GameDeck.Card)deck.GetCard(card)).Level = card.StartLevel;
 
-    private GameDeck FullDeck()
+    private static GameDeck FullDeck()
     {
         var deck = new GameDeck();
         deck.Initialize(MetaPlayer.RankType.Wood);

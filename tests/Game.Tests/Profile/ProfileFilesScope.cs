@@ -53,10 +53,13 @@ public class ProfileFilesScope : GameDataScope
         return output.ToArray();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        GameProfile.Clock = TimeProvider.System;
-        Folder.Dispose();
-        base.Dispose();
+        if (disposing)
+        {
+            Folder.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 }

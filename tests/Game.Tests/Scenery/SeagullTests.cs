@@ -3,18 +3,21 @@ using System.Numerics;
 namespace Game.Tests.Scenery;
 
 [Collection("World")]
-public sealed class SeagullTests : IDisposable
+public sealed class SeagullTests : FreshStateTest<GameState>
 {
     public SeagullTests()
     {
-        World.Reset();
         RepositoryContent.Install();
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        RepositoryContent.Uninstall();
-        World.Reset();
+        if (disposing)
+        {
+            RepositoryContent.Uninstall();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -1,15 +1,11 @@
 namespace Game.Tests.Scenery;
 
 [Collection("World")]
-public sealed class TeamColorTests : IDisposable
+public sealed class TeamColorTests : FreshStateTest<GameState>
 {
     private static readonly Color Grey = new(0.7f, 0.7f, 0.7f);
     private static readonly Color Blue = new(0.18f, 0.42f, 0.92f);
     private static readonly Color Red = new(0.88f, 0.2f, 0.17f);
-
-    public TeamColorTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void A_side_paints_its_marked_parts_inactive_ones_too_and_leaves_the_rest()

@@ -1,12 +1,8 @@
 namespace Game.Tests.Scenery;
 
 [Collection("World")]
-public sealed class WaterSurfaceTests : IDisposable
+public sealed class WaterSurfaceTests : FreshStateTest<GameState>
 {
-    public WaterSurfaceTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Fact]
     public void The_grid_is_built_at_creation_and_drawn_by_the_objects_renderer()
     {

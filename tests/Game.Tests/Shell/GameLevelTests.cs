@@ -267,13 +267,17 @@ public sealed class GameLevelTests : GameScope
         Assert.Contains("arena", error.Message, StringComparison.Ordinal);
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        GameLevel.Loading -= OnLoading;
-        GameLevel.Loaded -= OnLoaded;
-        GameLevel.Unloading -= OnUnloading;
-        GameLevel.Unloaded -= OnUnloaded;
-        base.Dispose();
+        if (disposing)
+        {
+            GameLevel.Loading -= OnLoading;
+            GameLevel.Loaded -= OnLoaded;
+            GameLevel.Unloading -= OnUnloading;
+            GameLevel.Unloaded -= OnUnloaded;
+        }
+
+        base.Dispose(disposing);
     }
 
     private static int TrophiesFor(MetaPlayer.RankType rank, int tier)

@@ -10,8 +10,6 @@ public class GameScope : ShellScope
     public const string Training01 = "templates/levels/Training01";
     public const string Training02 = "templates/levels/Training02";
 
-    private readonly IUrlLauncher _launcher = Application.UrlLauncher;
-
     public GameScope()
     {
         Content = new TestContent(
@@ -25,12 +23,8 @@ public class GameScope : ShellScope
             ("data/audio/Theme.json", """{ "$type": "AudioClip", "_synth": { "_waveform": "Sine", "_frequency": 220, "_duration": 0.5, "_volume": 0.2 } }"""),
             ("templates/levels/Musical.json", """{ "name": "Musical", "components": [ { "$type": "ArenaLevel", "_music": { "$asset": "data/audio/Theme" } } ] }"""));
         Localization.Load(RepositoryPaths.Content); // the game's own texts
-        LocalizationUtils.Reset();
         Launcher = new RecordingLauncher();
         Application.UrlLauncher = Launcher;
-        Scripts.Game.IsPlaying = true;
-        GameLevel.ResetCurrent();
-        PoolableObject.Clear();
         Resources.TrainingLevels.AddRange([new(Training01), new(Training02)]);
         Resources.RefreshData();
     }
@@ -83,15 +77,13 @@ public class GameScope : ShellScope
         Resources.RefreshData();
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Application.UrlLauncher = _launcher;
-        Scripts.Game.IsPlaying = true;
-        GameLevel.ResetCurrent();
-        PoolableObject.Clear();
-        MessageOverlay.Clear();
-        base.Dispose();
-        Content.Dispose();
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            Content.Dispose();
+        }
     }
 
     private static (string, string) Level(string address, string name) =>

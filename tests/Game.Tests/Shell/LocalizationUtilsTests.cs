@@ -47,9 +47,12 @@ public sealed class LocalizationUtilsTests : ShellScope
         Assert.Equal((null, null), LocalizationUtils.GetDefaultTranslationAndDescription("No.Such.Term"));
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        base.Dispose();
-        _tables.Dispose();
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            _tables.Dispose();
+        }
     }
 }

@@ -1,8 +1,8 @@
 namespace Game.Tests.Shell;
 
 /// <summary>
-/// A fresh world with the timing services, an empty registry, a temporary data folder, the
-/// stand-in user interface and services, fresh crash metadata and no quit request.
+/// Fresh process-wide state with the main-thread context, an empty registry, a temporary data
+/// folder, the stand-in user interface and services, crash metadata kept there and empty texts.
 /// </summary>
 public class ShellScope : GameDataScope
 {
@@ -10,18 +10,12 @@ public class ShellScope : GameDataScope
     {
         EngineServices.Install();
         Folder = new TemporaryDataFolder();
-        ShellServices.Reset();
         UI = new PlainGameUI();
         ShellServices.UI = UI;
         CloudSync = new LogCloudSync();
         ShellServices.CloudSync = CloudSync;
         ShellServices.ApplicationVersion = "1.2.3";
         CrashReport.Metadata = new CrashMetadata(Folder.Path);
-        Application.ResetForTests();
-        RenderPipeline.Use(null);
-        LocalizationUtils.Reset();
-        _ = LocalizationUtils.SourceData; // its first use reloads the tables of the last content folder: before the test's own go in
-        Localization.Use(LocalizationSource.Empty);
         Settings.Device = static () => new DeviceInfo(3000, 4, 1440, 3200); // rated normal: the machine running the tests doesn't matter
     }
 
@@ -51,15 +45,12 @@ public class ShellScope : GameDataScope
         Assert.True(condition(), "the condition did not hold within " + maxFrames + " frames");
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Application.ResetForTests();
-        ShellServices.Reset();
-        Settings.Device = static () => DeviceInfo.Current;
-        RenderPipeline.Use(null);
-        Time.TargetFrameRate = 60;
-        CrashReport.Metadata = new CrashMetadata();
-        base.Dispose();
-        Folder.Dispose();
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            Folder.Dispose();
+        }
     }
 }

@@ -7,11 +7,16 @@ public sealed class AssetReferenceTests : GameDataScope
 {
     private const string Address = "templates/levels/Meadow";
 
-    private readonly TestContent _content = new(
-        ("templates/levels/Meadow.json", """{ "name": "Meadow", "components": [ { "$type": "ArenaLevel" } ], "children": [ { "name": "Ground" } ] }"""),
-        ("templates/props/Rock.json", """{ "name": "Rock", "position": [1, 2, 3] }"""));
+    private readonly TestContent _content;
 
-    public AssetReferenceTests() => EngineServices.Install();
+    public AssetReferenceTests()
+    {
+        // made here, not in a field initialiser, which would run before the base class's reset
+        _content = new TestContent(
+            ("templates/levels/Meadow.json", """{ "name": "Meadow", "components": [ { "$type": "ArenaLevel" } ], "children": [ { "name": "Ground" } ] }"""),
+            ("templates/props/Rock.json", """{ "name": "Rock", "position": [1, 2, 3] }"""));
+        EngineServices.Install();
+    }
 
     [Fact]
     public void The_template_component_is_loaded_once_and_cached()
@@ -107,9 +112,12 @@ public sealed class AssetReferenceTests : GameDataScope
         Assert.Equal(1, AssetLoader.ReferenceCount(Address));
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        base.Dispose();
-        _content.Dispose();
+        base.Dispose(disposing);
+        if (disposing)
+        {
+            _content.Dispose();
+        }
     }
 }

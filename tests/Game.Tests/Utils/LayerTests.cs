@@ -1,11 +1,10 @@
 namespace Game.Tests.Utils;
 
 [Collection("World")]
-public sealed class LayerTests : IDisposable
+public sealed class LayerTests : FreshStateTest<GameState>
 {
     public LayerTests()
     {
-        Layers.ResetToDefaults();
         string[] names =
         [
             "CharacterPhysic.Default", "CharacterPhysic.PassCharacter", "Terrain.Ground", "CameraPhysic",
@@ -18,14 +17,6 @@ public sealed class LayerTests : IDisposable
         {
             Layers.Define(6 + i, names[i]);
         }
-
-        Layer.Resolve();
-    }
-
-    public void Dispose()
-    {
-        Layers.ResetToDefaults();
-        Layer.Resolve();
     }
 
     [Fact]
@@ -54,9 +45,20 @@ public sealed class LayerTests : IDisposable
     public void A_missing_layer_reads_minus_one_and_adds_no_bit()
     {
         Layers.Define(9, string.Empty);
-        Layer.Resolve();
 
         Assert.Equal(1 << 8, Layer.MaskTerrainGroundCameraPhysic);
         Assert.Equal(0, Layer.MaskCameraPhysic);
+    }
+
+    [Fact]
+    public void A_reset_brings_the_game_layers_back_to_the_engine_defaults()
+    {
+        Assert.Equal(8, Layer.TerrainGround);
+
+        GameState.Reset();
+
+        Assert.Equal(-1, Layer.TerrainGround);
+        Assert.Equal(0, Layer.MaskTerrainGround);
+        Assert.Equal(5, Layer.UI);
     }
 }

@@ -115,23 +115,28 @@ public sealed class SmallComponentTests : GameDataScope
     }
 
     [Fact]
-    public void A_stopwatch_step_before_any_start_starts_it_near_zero()
+    public void A_stopwatch_step_before_any_start_starts_it_and_later_steps_count_from_there()
     {
-        var seen = new List<(float, string)>();
+        Assert.False(ZqStopwatch.Stopwatch.IsRunning);
+        Assert.Equal(0, ZqStopwatch.Stopwatch.ElapsedTicks);
+        var seen = new List<(float Seconds, string Label)>();
         ZqStopwatch.Updated += seen.Add;
         try
         {
             ZqStopwatch.AddStep("Boot");
+            ZqStopwatch.AddStep("Content");
         }
         finally
         {
             ZqStopwatch.Updated -= seen.Add;
         }
 
+        var elapsed = ZqStopwatch.Stopwatch.ElapsedMilliseconds / 1000f;
         Assert.True(ZqStopwatch.Stopwatch.IsRunning);
-        var step = Assert.Single(seen);
-        Assert.Equal("Boot", step.Item2);
-        Assert.Equal(step, ZqStopwatch.Steps[^1]);
+        Assert.Equal(["Boot", "Content"], seen.Select(step => step.Label));
+        Assert.Equal(seen, ZqStopwatch.Steps);
+        Assert.InRange(seen[0].Seconds, 0f, seen[1].Seconds);
+        Assert.InRange(seen[1].Seconds, seen[0].Seconds, elapsed);
     }
 
     [Fact]

@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Library.Tests.Extensions;
 
 [Collection("World")]
-public sealed class ColliderExtensionsTests : IDisposable
+public sealed class ColliderExtensionsTests : FreshStateTest<LibraryState>
 {
     public ColliderExtensionsTests()
     {
-        World.Reset();
         GlobalRandom.InitState(31);
     }
-
-    public void Dispose() => World.Reset();
 
     private static T Place<T>(Vector3 position, Quaternion rotation)
         where T : Collider, new()

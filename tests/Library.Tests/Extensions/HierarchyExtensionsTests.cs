@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Library.Tests.Extensions;
 
 [Collection("World")]
-public sealed class HierarchyExtensionsTests : IDisposable
+public sealed class HierarchyExtensionsTests : FreshStateTest<LibraryState>
 {
     private readonly SceneObject _root;
     private readonly SceneObject _body;
@@ -14,16 +14,13 @@ public sealed class HierarchyExtensionsTests : IDisposable
     //       └─ (inactive) sleeping
     public HierarchyExtensionsTests()
     {
-        World.Reset();
-        new SceneObject("first root");
+        _ = new SceneObject("first root");
         _root = new SceneObject("root");
         _body = Child(_root, "body");
         _hand = Child(_body, "hand");
         _sleeping = Child(_root, "sleeping");
         _sleeping.SetActive(false);
     }
-
-    public void Dispose() => World.Reset();
 
     private static SceneObject Child(SceneObject parent, string name)
     {

@@ -1,12 +1,8 @@
 namespace Library.Tests.Extensions;
 
 [Collection("World")]
-public sealed class ObjectExtensionsTests : IDisposable
+public sealed class ObjectExtensionsTests : FreshStateTest<LibraryState>
 {
-    public ObjectExtensionsTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Fact]
     public void TheCopyIsInitialisedBeforeItsCreationRuns()
     {

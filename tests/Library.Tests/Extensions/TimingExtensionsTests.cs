@@ -1,7 +1,7 @@
 namespace Library.Tests.Extensions;
 
 [Collection("World")]
-public sealed class TimingExtensionsTests : IDisposable
+public sealed class TimingExtensionsTests : FreshStateTest<LibraryState>
 {
     private const float Step = 0.25f;
 
@@ -10,14 +10,17 @@ public sealed class TimingExtensionsTests : IDisposable
 
     public TimingExtensionsTests()
     {
-        World.Reset();
         _owner = new SceneObject("owner");
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _log.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _log.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Library.Tests.Interaction;
 
 [Collection("World")]
-public sealed class InteractionTests : IDisposable
+public sealed class InteractionTests : FreshStateTest<LibraryState>
 {
     private readonly List<string> _journal = [];
-
-    public InteractionTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private RankedInteractable Interactable(string name, Vector3 position, int rank = 0)
     {

@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class AgentNavigatorTests : IDisposable
+public sealed class AgentNavigatorTests : FreshStateTest<LibraryState>
 {
     public AgentNavigatorTests()
     {
-        World.Reset();
         LevelFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     private static NavMeshAgentNavigator Unit(Vector3 position, float speed = 5f)
     {

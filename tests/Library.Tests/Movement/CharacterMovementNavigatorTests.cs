@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class CharacterMovementNavigatorTests : IDisposable
+public sealed class CharacterMovementNavigatorTests : FreshStateTest<LibraryState>
 {
     public CharacterMovementNavigatorTests()
     {
-        World.Reset();
         LevelFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void The_body_is_sized_from_the_agent_settings_of_the_navigator_size()

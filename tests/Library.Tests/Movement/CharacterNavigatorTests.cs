@@ -3,20 +3,38 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class CharacterNavigatorTests : IDisposable
+public sealed class CharacterNavigatorTests : FreshStateTest<LibraryState>
 {
     public CharacterNavigatorTests()
     {
-        World.Reset();
         LevelFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     private static float Yaw(Quaternion rotation)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         return MathF.Atan2(forward.X, forward.Z) * Rotations.Rad2Deg;
+    }
+
+    [Fact]
+    public void The_controller_is_sized_from_the_agent_settings_and_its_skin_counts_in_the_contact_radius()
+    {
+        var walker = CharacterNavigatorFixture.Walker("Walker", LevelFixture.West);
+        var entry = NavMesh.GetSettingsByIndex((int)walker.Size);
+        var body = Assert.IsType<CharacterController>(walker.CharacterController);
+
+        Assert.Same(body, walker.Collider);
+        Assert.Equal(entry.Radius, walker.ColliderRadius, 1e-6f);
+        Assert.Equal(entry.Radius - body.SkinWidth, body.Radius, 1e-6f);
+        Assert.Equal(entry.Climb, walker.StepOffset);
+
+        walker.ColliderRadius = 0.6f;
+        Assert.Equal(0.6f - body.SkinWidth, body.Radius, 1e-6f);
+
+        // the controller has no ground constraint to switch on or pause
+        walker.ConstrainToGround = true;
+        walker.PauseGroundConstraint(1f);
+        Assert.False(walker.ConstrainToGround);
     }
 
     [Fact]

@@ -3,18 +3,11 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class GroundTests : IDisposable
+public sealed class GroundTests : FreshStateTest<LibraryState>
 {
     public GroundTests()
     {
-        World.Reset();
         GroundFixture.DefineLayer();
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Layers.ResetToDefaults();
     }
 
     private static void Frame() => World.Frame(1f / 60f);

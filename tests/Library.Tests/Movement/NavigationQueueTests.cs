@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class NavigationQueueTests : IDisposable
+public sealed class NavigationQueueTests : FreshStateTest<LibraryState>
 {
-    public NavigationQueueTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static NavigationQueue Queue(params Vector3[] points)
     {
         var obj = new SceneObject("Queue");

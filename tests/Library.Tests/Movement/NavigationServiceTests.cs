@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class NavigationServiceTests : IDisposable
+public sealed class NavigationServiceTests : FreshStateTest<LibraryState>
 {
     public NavigationServiceTests()
     {
-        World.Reset();
         LevelFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void The_service_creates_itself_with_its_two_parents()

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class NavigatorContractTests : IDisposable
+public sealed class NavigatorContractTests : FreshStateTest<LibraryState>
 {
-    public NavigatorContractTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static RecordingNavigator Navigator(string name = "Unit")
     {
         var obj = new SceneObject(name);

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class OffMeshLinkTests : IDisposable
+public sealed class OffMeshLinkTests : FreshStateTest<LibraryState>
 {
-    public OffMeshLinkTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static StepLink Link(bool connected = true)
     {
         var obj = new SceneObject("Ladder");

@@ -3,15 +3,12 @@ using System.Numerics;
 namespace Library.Tests.Movement;
 
 [Collection("World")]
-public sealed class PositionGroupTests : IDisposable
+public sealed class PositionGroupTests : FreshStateTest<LibraryState>
 {
     public PositionGroupTests()
     {
-        World.Reset();
         LevelFixture.Build();
     }
-
-    public void Dispose() => World.Reset();
 
     private static NavigationPositionGroup Group(bool checkAccessibility, int maxNavigator, params Vector3[] points)
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Colliders;
 
 [Collection("World")]
-public sealed class ConeColliderTests : IDisposable
+public sealed class ConeColliderTests : FreshStateTest<LibraryState>
 {
-    public ConeColliderTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static ConeCollider Cone(float? angle = null)
     {
         var obj = new SceneObject("Cone");

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Colliders;
 
 [Collection("World")]
-public sealed class RigidbodyPlusTests : IDisposable
+public sealed class RigidbodyPlusTests : FreshStateTest<LibraryState>
 {
-    public RigidbodyPlusTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static (Rigidbody Body, RigidbodyPlus Plus) Body(float multiplier, Vector3 velocity, bool kinematic = false)
     {
         var obj = new SceneObject("Item");

@@ -3,20 +3,17 @@ using System.Numerics;
 namespace Library.Tests.Pooling;
 
 [Collection("World")]
-public sealed class PoolTests : IDisposable
+public sealed class PoolTests : FreshStateTest<LibraryState>
 {
     private readonly PooledItem _original;
 
     public PoolTests()
     {
-        World.Reset();
         PooledItem.Journal.Clear();
         _original = SceneObject.CreateDetached("Bullet").AddComponent<PooledItem>();
     }
 
     private static Pool Pool => Pool.Instance;
-
-    public void Dispose() => World.Reset();
 
     [Fact]
     public void PoolLivesOnItsOwnObjectAcrossSceneLoads()

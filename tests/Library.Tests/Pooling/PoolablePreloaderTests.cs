@@ -3,21 +3,24 @@ using Item = Library.PoolablePreloader.Item<Library.PoolableBehaviour>;
 namespace Library.Tests.Pooling;
 
 [Collection("World")]
-public sealed class PoolablePreloaderTests : IDisposable
+public sealed class PoolablePreloaderTests : FreshStateTest<LibraryState>
 {
     private readonly List<LogEntry> _logged = [];
 
     public PoolablePreloaderTests()
     {
-        World.Reset();
         PooledItem.Journal.Clear();
         Log.MessageLogged += _logged.Add;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Log.MessageLogged -= _logged.Add;
-        World.Reset();
+        if (disposing)
+        {
+            Log.MessageLogged -= _logged.Add;
+        }
+
+        base.Dispose(disposing);
     }
 
     private static PoolablePreloader Place(params Item[] items)

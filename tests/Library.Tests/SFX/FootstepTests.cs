@@ -4,18 +4,11 @@ using Library.Tests.Movement;
 namespace Library.Tests.SFX;
 
 [Collection("World")]
-public sealed class FootstepTests : IDisposable
+public sealed class FootstepTests : FreshStateTest<LibraryState>
 {
     public FootstepTests()
     {
-        World.Reset();
         GroundFixture.DefineLayer();
-    }
-
-    public void Dispose()
-    {
-        World.Reset();
-        Layers.ResetToDefaults();
     }
 
     private static AudioClip[] Clips(string name) => [AudioClip.Create(name, new float[8])];

@@ -3,16 +3,18 @@ using System.Numerics;
 namespace Library.Tests.Utils;
 
 [Collection("World")]
-public sealed class DebugUtilsTests : IDisposable
+public sealed class DebugUtilsTests : FreshStateTest<LibraryState>
 {
     private readonly LogCapture _log = new();
 
-    public DebugUtilsTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _log.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _log.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Theory]

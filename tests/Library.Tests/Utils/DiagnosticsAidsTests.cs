@@ -3,16 +3,18 @@ using System.Runtime.CompilerServices;
 namespace Library.Tests.Utils;
 
 [Collection("World")]
-public sealed class DiagnosticsAidsTests : IDisposable
+public sealed class DiagnosticsAidsTests : FreshStateTest<LibraryState>
 {
     private readonly LogCapture _log = new();
 
-    public DiagnosticsAidsTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        _log.Dispose();
-        World.Reset();
+        if (disposing)
+        {
+            _log.Dispose();
+        }
+
+        base.Dispose(disposing);
     }
 
     [Theory]

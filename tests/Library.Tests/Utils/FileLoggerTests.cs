@@ -3,7 +3,7 @@ using System.Text;
 namespace Library.Tests.Utils;
 
 [Collection("World")]
-public sealed class FileLoggerTests : IDisposable
+public sealed class FileLoggerTests : FreshStateTest<LibraryState>
 {
     private static readonly DateTimeOffset Instant = new(2024, 3, 5, 7, 8, 9, 12, TimeSpan.Zero);
     private static readonly TimeZoneInfo FiveBehind = Zone(TimeSpan.FromHours(-5));
@@ -15,23 +15,26 @@ public sealed class FileLoggerTests : IDisposable
 
     public FileLoggerTests()
     {
-        World.Reset();
         DataFolder.Override(_temp.File("data"));
         Application.UrlLauncher = _launcher;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        if (FileLogger.HasInstance)
+        if (disposing)
         {
-            EngineObject.DestroyImmediate(FileLogger.Instance.SceneObject);
+            if (FileLogger.HasInstance)
+            {
+                EngineObject.DestroyImmediate(FileLogger.Instance.SceneObject);
+            }
+
+            Application.UrlLauncher = _previousLauncher;
+            DataFolder.Override(null);
+            _log.Dispose();
+            _temp.Dispose();
         }
 
-        World.Reset();
-        Application.UrlLauncher = _previousLauncher;
-        DataFolder.Override(null);
-        _log.Dispose();
-        _temp.Dispose();
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -1,12 +1,8 @@
 namespace Library.Tests.Utils;
 
 [Collection("World")]
-public sealed class LazyComponentTests : IDisposable
+public sealed class LazyComponentTests : FreshStateTest<LibraryState>
 {
-    public LazyComponentTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Fact]
     public void FirstLookupIsKeptEvenWhenItFoundNothing()
     {

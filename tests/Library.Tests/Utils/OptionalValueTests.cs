@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Utils;
 
 [Collection("World")]
-public sealed class OptionalValueTests : IDisposable
+public sealed class OptionalValueTests : FreshStateTest<LibraryState>
 {
-    public OptionalValueTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Fact]
     public void NullableObjectFlagFollowsTheReferenceAndCanBeWrittenAlone()
     {

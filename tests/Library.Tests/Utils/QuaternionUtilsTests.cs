@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Library.Tests.Utils;
 
 [Collection("World")]
-public sealed class QuaternionUtilsTests : IDisposable
+public sealed class QuaternionUtilsTests : FreshStateTest<LibraryState>
 {
     private const float Step = 1f / 60f;
-
-    public QuaternionUtilsTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 

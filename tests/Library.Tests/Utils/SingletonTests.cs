@@ -4,20 +4,23 @@ using Library.Tests.Utils.Singletons;
 namespace Library.Tests.Utils;
 
 [Collection("World")]
-public sealed class SingletonTests : IDisposable
+public sealed class SingletonTests : FreshStateTest<LibraryState>
 {
     private readonly Func<string, SceneObject?> _loader = SingletonTemplates.Loader;
 
     public SingletonTests()
     {
-        World.Reset();
         Manager.AwakeCalls = 0;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        SingletonTemplates.Loader = _loader;
-        World.Reset();
+        if (disposing)
+        {
+            SingletonTemplates.Loader = _loader;
+        }
+
+        base.Dispose(disposing);
     }
 
     [Fact]

@@ -181,7 +181,7 @@ public sealed class EventSystemTests : IDisposable
         Assert.Equal(["0:True", "0:False"], changes);
     }
 
-    private class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
+    private sealed class Recorder : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
     {
         public void OnPointerDown(PointerEventData eventData) => Calls.Add(Name + " down");
 

@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Scripts;
 
 /// <summary>The publisher's analytics and consent SDK as the game calls it.</summary>
 public interface IPublisherSdk

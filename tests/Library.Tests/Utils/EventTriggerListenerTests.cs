@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Colliders;
 
 [Collection("World")]
-public sealed class EventTriggerListenerTests : IDisposable
+public sealed class EventTriggerListenerTests : FreshStateTest<LibraryState>
 {
-    public EventTriggerListenerTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Fact]
     public void An_enabled_listener_relays_enter_and_exit_and_a_disabled_one_relays_nothing()
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.Colliders;
 
 [Collection("World")]
-public sealed class CompositeTriggerTests : IDisposable
+public sealed class CompositeTriggerTests : FreshStateTest<LibraryState>
 {
-    public CompositeTriggerTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     /// <summary>A volume of two box triggers on two children, at x -1 and x 1, each 2.5 wide, overlapping between x -0.25 and 0.25.</summary>
     private static RecordingVolume Volume()
     {

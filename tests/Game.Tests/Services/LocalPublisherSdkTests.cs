@@ -1,13 +1,14 @@
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
-namespace Engine.Tests.Platform;
+namespace Game.Tests.Services;
 
 [Collection("World")]
 public sealed class LocalPublisherSdkTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();
     private readonly LogCapture _log = new();
-    private readonly ManualTimeProvider _clock = new(new DateTimeOffset(2024, 3, 1, 12, 0, 0, 250, TimeSpan.Zero));
+    private readonly ManualClock _clock = new(new DateTimeOffset(2024, 3, 1, 12, 0, 0, 250, TimeSpan.Zero));
 
     public void Dispose()
     {
@@ -77,7 +78,7 @@ public sealed class LocalPublisherSdkTests : IDisposable
         sdk.CurrencyTaken("Trophy", 2, "Unknown", "None");
         sdk.CustomEvent("IAPSuggested:gems_small", new Dictionary<string, object?> { ["price"] = 1.99f, ["note"] = "a \"quoted\" <text>", ["none"] = null });
 
-        var lines = File.ReadAllLines(_temp.File(LocalPublisherSdk.FileName)).Select(JsonText.Parse).ToArray();
+        var lines = File.ReadAllLines(_temp.File(LocalPublisherSdk.FileName)).Select(ParseLine).ToArray();
         Assert.Equal(["game_started", "game_finished", "currency_given", "currency_taken", "custom"], lines.Select(l => (string?)l["event"]));
         Assert.All(lines, l => Assert.Equal("2024-03-01T12:00:00.250Z", (string?)l["time"]));
         Assert.Equal(3, (int)lines[0]["level"]!);
@@ -98,7 +99,14 @@ public sealed class LocalPublisherSdkTests : IDisposable
 
         sdk.GameFinished(completed: false, score: float.NaN, levelNumber: 0);
 
-        var line = JsonText.Parse(File.ReadAllText(_temp.File(LocalPublisherSdk.FileName)));
+        var line = ParseLine(File.ReadAllText(_temp.File(LocalPublisherSdk.FileName)));
         Assert.Equal("NaN", (string?)line["score"]);
+    }
+
+    // read as text, so the time stamps stay strings instead of becoming dates
+    private static JObject ParseLine(string json)
+    {
+        using var reader = new JsonTextReader(new StringReader(json)) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(reader);
     }
 }

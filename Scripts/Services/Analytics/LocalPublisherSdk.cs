@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 
-namespace Engine;
+namespace Scripts;
 
 /// <summary>
 /// Desktop stand-in for the publisher's SDK. Every event becomes one JSON line appended to
@@ -15,6 +15,8 @@ public sealed class LocalPublisherSdk : IPublisherSdk
 {
     public const string FileName = "analytics.jsonl";
     public const double DefaultInitializationDelay = 0.5;
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly List<Action<bool, bool>> _waiting = [];
     private readonly string? _directory;
@@ -36,7 +38,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         }
 
         _directory = directory;
-        _clock = clock ?? TimeProvider.System;
+        _clock = clock ?? WallClock.Provider;
         _delay = initializationDelay;
         _analyticsConsent = analyticsConsent;
         _adsConsent = adsConsent;
@@ -183,7 +185,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
             else
             {
                 Directory.CreateDirectory(_directory);
-                File.AppendAllText(FilePath, _line.ToString(), DataFolder.Utf8);
+                File.AppendAllText(FilePath, _line.ToString(), Utf8);
             }
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)

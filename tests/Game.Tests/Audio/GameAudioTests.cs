@@ -1,4 +1,6 @@
-namespace Game.Tests.Shell;
+using Game.Tests.Shell;
+
+namespace Game.Tests.Audio;
 
 [Collection("World")]
 public sealed class GameAudioTests : ShellScope

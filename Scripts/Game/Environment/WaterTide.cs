@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Scripts;
+
+/// <summary>
+/// The water plane between the islands. Changing <see cref="IsHigh"/> runs the tide: the shallows
+/// shimmer, the plane moves (to 2 when rising, in two steps; to 0 when falling), the level's
+/// navigation data follows the water.
+/// Units may cross until 2 s into a rise and again from 2 s into a fall.
+/// </summary>
+public sealed class WaterTide : Behaviour
+{
+    public const float HalfHeight = 1f;
+    public const float HighHeight = 2f;
+    public const float LowHeight = 0f;
+
+    private const float ShadingDuration = 1.5f;
+    private const float MoveDuration = 4f;
+
+    [NonSerialized] private NavMeshBuilder? _navMeshBuilder;
+    [NonSerialized] private Material? _material;
+    [NonSerialized] private bool _isHigh = true;
+    [NonSerialized] private Vector3 _startPosition;
+
+    public static int TransparencyIntensityHash { get; } = Material.PropertyToId("_TransparencyIntensity");
+
+    public static int ShallowMovementAmplitudeHash { get; } = Material.PropertyToId("_ShallowMovementAmplitude");
+
+    /// <summary>True while the water is high or rising.</summary>
+    public bool ShouldNotCross { get; private set; } = true;
+
+    public bool IsHigh
+    {
+        get => _isHigh;
+        set
+        {
+            if (value == _isHigh)
+            {
+                return;
+            }
+
+            // a second change while one runs goes beside it, each with its own timings
+            _isHigh = value;
+            Sequences.Run(TideSequence(value), SceneObject);
+        }
+    }
+
+    /// <summary>The shallows' look: transparency v, movement 0.12 + 0.35 min(v, 1) (0.12 below 0).</summary>
+    public void SetShallowMovementAmplitude(float lerpValue)
+    {
+        if (_material is null)
+        {
+            return;
+        }
+
+        _material.SetFloat(TransparencyIntensityHash, lerpValue);
+        _material.SetFloat(ShallowMovementAmplitudeHash, lerpValue < 0f ? 0.12f : 0.12f + (0.35f * MathF.Min(lerpValue, 1f)));
+    }
+
+    protected override void OnCreate()
+    {
+        _navMeshBuilder = GetComponentInParent<NavMeshBuilder>();
+        _material = GetComponent<MeshRenderer>()?.Material;
+        _startPosition = Transform.Position;
+    }
+
+    protected override void OnDisable()
+    {
+        Transform.KillTweens();
+        Transform.Position = _startPosition;
+        _isHigh = true;
+        SetShallowMovementAmplitude(0f);
+    }
+
+    private IEnumerator<float> TideSequence(bool rising)
+    {
+        var start = Sequence.Now();
+        Shade(0f, 1f);
+        yield return start + 0.5f;
+
+        Transform.LocalMoveYTo(rising ? HalfHeight : LowHeight, MoveDuration).SetEase(Ease.InOutCubic);
+        yield return start + 2f;
+
+        if (rising)
+        {
+            ShouldNotCross = true;
+            yield return start + 3.5f;
+
+            Transform.LocalMoveYTo(HighHeight, MoveDuration).SetEase(Ease.InOutCubic);
+            yield return start + 5f;
+
+            _navMeshBuilder?.SetNavMesh(true);
+            yield return start + 6.5f;
+        }
+        else
+        {
+            _navMeshBuilder?.SetNavMesh(false);
+            ShouldNotCross = false;
+            yield return start + 3.5f;
+        }
+
+        Shade(1f, 0f);
+    }
+
+    private void Shade(float from, float to) => Tween.Value(from, to, ShadingDuration, SetShallowMovementAmplitude).SetEase(Ease.InOutQuad);
+}
