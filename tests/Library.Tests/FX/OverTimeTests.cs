@@ -8,9 +8,9 @@ namespace Library.Tests.FX;
 [Collection("World")]
 public sealed class OverTimeTests : IDisposable
 {
-    public OverTimeTests() => World.Reset();
+    public OverTimeTests() => EngineState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     // seconds after enabling -> the value written then (null: nothing written that frame)
     public static TheoryData<string, float[], float?[]> Cycles => new()

@@ -9,12 +9,12 @@ public sealed class LayoutHelperTests : IDisposable
 {
     private readonly LogCapture _log = new();
 
-    public LayoutHelperTests() => World.Reset();
+    public LayoutHelperTests() => EngineState.Reset();
 
     public void Dispose()
     {
         Screen.Reset();
-        World.Reset();
+        EngineState.Reset();
         _log.Dispose();
     }
 

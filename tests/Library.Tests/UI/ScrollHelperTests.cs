@@ -7,9 +7,9 @@ namespace Library.Tests.UI;
 [Collection("World")]
 public sealed class ScrollHelperTests : IDisposable
 {
-    public ScrollHelperTests() => World.Reset();
+    public ScrollHelperTests() => EngineState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     private static T View<T>(out RectTransform content) where T : ScrollView, new()
     {

@@ -6,9 +6,9 @@ namespace Library.Tests.UI;
 [Collection("World")]
 public sealed class UICanvasElementTests : IDisposable
 {
-    public UICanvasElementTests() => World.Reset();
+    public UICanvasElementTests() => EngineState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     [Theory]
     [InlineData(true, true)]

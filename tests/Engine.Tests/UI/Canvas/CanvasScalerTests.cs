@@ -5,12 +5,12 @@ namespace Engine.Tests.UI.Canvas;
 [Collection("World")]
 public sealed class CanvasScalerTests : IDisposable
 {
-    public CanvasScalerTests() => World.Reset();
+    public CanvasScalerTests() => EngineState.Reset();
 
     public void Dispose()
     {
         Screen.Reset();
-        World.Reset();
+        EngineState.Reset();
     }
 
     // reference 1080 x 1920

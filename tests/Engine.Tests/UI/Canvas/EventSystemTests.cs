@@ -9,11 +9,11 @@ public sealed class EventSystemTests : IDisposable
 
     public EventSystemTests()
     {
-        World.Reset();
+        EngineState.Reset();
         Calls.Clear();
     }
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     // screen points are y down: the root canvas's centre (270, 480) is screen (270, 480)
     [Fact]

@@ -5,9 +5,9 @@ namespace Engine.Tests.UI.Canvas;
 [Collection("World")]
 public sealed class LabelTests : IDisposable
 {
-    public LabelTests() => World.Reset();
+    public LabelTests() => EngineState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     [Fact]
     public void The_shipped_font_measures_from_its_own_metrics()

@@ -5,9 +5,9 @@ namespace Engine.Tests.UI.Canvas;
 [Collection("World")]
 public sealed class LayoutGroupTests : IDisposable
 {
-    public LayoutGroupTests() => World.Reset();
+    public LayoutGroupTests() => EngineState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     public static TheoryData<string, float[]> Cases => new()
     {

@@ -5,9 +5,9 @@ namespace Engine.Tests.UI.Canvas;
 [Collection("World")]
 public sealed class RectTransformTests : IDisposable
 {
-    public RectTransformTests() => World.Reset();
+    public RectTransformTests() => EngineState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     // the root canvas is 540 x 960 units with its lower-left corner at the screen's lower-left (y up)
     [Theory]

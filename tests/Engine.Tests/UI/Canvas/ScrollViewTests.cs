@@ -5,9 +5,9 @@ namespace Engine.Tests.UI.Canvas;
 [Collection("World")]
 public sealed class ScrollViewTests : IDisposable
 {
-    public ScrollViewTests() => World.Reset();
+    public ScrollViewTests() => EngineState.Reset();
 
-    public void Dispose() => World.Reset();
+    public void Dispose() => EngineState.Reset();
 
     private static ScrollView List(MovementType movement)
     {
