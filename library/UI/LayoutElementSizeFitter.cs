@@ -9,11 +9,17 @@ namespace Library;
 /// </summary>
 public sealed class LayoutElementSizeFitter : UICanvasElement
 {
+    private RectTransform? _target;
+
     private float _maxHeight;
     private LayoutElement? _layoutElement;
     private bool _layoutElementChanged;
 
-    public RectTransform? Target { get; set; }
+    public RectTransform? Target
+    {
+        get => _target;
+        set => _target = value;
+    }
 
     public EventList OnLayoutElementChanged { get; } = new();
 

@@ -9,15 +9,26 @@ namespace Library;
 /// </summary>
 public sealed class ZoomableScrollRect : ScrollView
 {
+    private float _zoomMin = 0.1f;
+    private float _zoomMax = 100f;
+
     private readonly List<int> _pointerIds = new(5);
     private readonly Dictionary<int, Vector2> _pointerPositions = new(5);
     private int _driverPointerId = -1;
     private float _pinchStartDistance = -1f;
     private float _pinchStartZoom = -1f;
 
-    public float ZoomMin { get; set; } = 0.1f;
+    public float ZoomMin
+    {
+        get => _zoomMin;
+        set => _zoomMin = value;
+    }
 
-    public float ZoomMax { get; set; } = 100f;
+    public float ZoomMax
+    {
+        get => _zoomMax;
+        set => _zoomMax = value;
+    }
 
     public override void OnBeginDrag(PointerEventData eventData)
     {

@@ -11,6 +11,10 @@ namespace Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    private Camera? _worldCamera;
+
+    private float _planeDistance = 100f;
+
     public const int MaxSortingOrder = 32767;
 
     private static readonly List<Canvas> EnabledList = [];
@@ -45,9 +49,17 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The camera of camera and world modes (the main camera when none).</summary>
-    public Camera? WorldCamera { get; set; }
+    public Camera? WorldCamera
+    {
+        get => _worldCamera;
+        set => _worldCamera = value;
+    }
 
-    public float PlaneDistance { get; set; } = 100f;
+    public float PlaneDistance
+    {
+        get => _planeDistance;
+        set => _planeDistance = value;
+    }
 
     /// <summary>Canvas units to pixels; set by a <see cref="CanvasScaler"/>, 1 without one.</summary>
     public float ScaleFactor

@@ -8,6 +8,11 @@ namespace Engine;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    private bool _ignoreParentGroups;
+
+    private bool _interactable = true;
+    private bool _blocksRaycasts = true;
+
     private float _alpha = 1f;
 
     public float Alpha
@@ -16,11 +21,23 @@ public sealed class CanvasGroup : Behaviour
         set => _alpha = Math.Clamp(value, 0f, 1f);
     }
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set => _interactable = value;
+    }
 
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => _blocksRaycasts = value;
+    }
 
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => _ignoreParentGroups = value;
+    }
 
     /// <summary>Whether every active group from <paramref name="start"/> upward leaves things interactable.</summary>
     public static bool AllowsInteraction(SceneObject start)

@@ -9,13 +9,30 @@ namespace Engine;
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
+    private ScaleMode _scaleMode = ScaleMode.ScaleWithScreenSize;
+    private Vector2 _referenceResolution = new(1080f, 1920f);
+    private ScreenMatchMode _screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    private float _scaleFactor = 1f;
+
     private float _matchWidthOrHeight;
 
-    public ScaleMode ScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set => _scaleMode = value;
+    }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    public Vector2 ReferenceResolution
+    {
+        get => _referenceResolution;
+        set => _referenceResolution = value;
+    }
 
-    public ScreenMatchMode ScreenMatchMode { get; set; } = ScreenMatchMode.MatchWidthOrHeight;
+    public ScreenMatchMode ScreenMatchMode
+    {
+        get => _screenMatchMode;
+        set => _screenMatchMode = value;
+    }
 
     /// <summary>0 matches the width, 1 the height.</summary>
     public float MatchWidthOrHeight
@@ -29,7 +46,11 @@ public sealed class CanvasScaler : Behaviour
     }
 
     /// <summary>The scale of the constant mode.</summary>
-    public float ScaleFactor { get; set; } = 1f;
+    public float ScaleFactor
+    {
+        get => _scaleFactor;
+        set => _scaleFactor = value;
+    }
 
     public float ComputeScaleFactor(float screenWidth, float screenHeight)
     {

@@ -9,6 +9,11 @@ namespace Engine;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    private Material? _material;
+
+    private bool _raycastTarget = true;
+    private Color _tint = Color.White;
+
     private Color _color = Color.White;
 
     [NonSerialized] private RectTransform? _rectTransform;
@@ -36,13 +41,25 @@ public abstract class Graphic : Behaviour
         set => Color = _color.WithAlpha(value);
     }
 
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set => _raycastTarget = value;
+    }
 
     /// <summary>Multiplies the colour when drawn; selectables show their state through it.</summary>
-    public Color Tint { get; set; } = Color.White;
+    public Color Tint
+    {
+        get => _tint;
+        set => _tint = value;
+    }
 
     /// <summary>A material drawn instead of the plain interface one; the window backend uses its main colour only.</summary>
-    public Material? Material { get; set; }
+    public Material? Material
+    {
+        get => _material;
+        set => _material = value;
+    }
 
     public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 

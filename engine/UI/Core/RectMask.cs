@@ -9,9 +9,20 @@ namespace Engine;
 /// </summary>
 public class RectMask : Behaviour
 {
-    public Vector4 Padding { get; set; }
+    private Vector4 _padding;
+    private Vector2 _softness;
 
-    public Vector2 Softness { get; set; }
+    public Vector4 Padding
+    {
+        get => _padding;
+        set => _padding = value;
+    }
+
+    public Vector2 Softness
+    {
+        get => _softness;
+        set => _softness = value;
+    }
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
 

@@ -5,6 +5,8 @@ namespace Engine;
 /// <summary>One pointer's state as its events see it. Positions are screen pixels, y down.</summary>
 public sealed class PointerEventData
 {
+    private bool _useDragThreshold = true;
+
     public PointerEventData(int pointerId) => PointerId = pointerId;
 
     /// <summary>-1 for the mouse, else the finger id.</summary>
@@ -48,7 +50,11 @@ public sealed class PointerEventData
     public bool EligibleForClick { get; internal set; }
 
     /// <summary>Whether the drag waits for the threshold; a handler may clear it in its potential-drag call to start at once.</summary>
-    public bool UseDragThreshold { get; set; } = true;
+    public bool UseDragThreshold
+    {
+        get => _useDragThreshold;
+        set => _useDragThreshold = value;
+    }
 
     public Vector2 ScrollDelta { get; internal set; }
 

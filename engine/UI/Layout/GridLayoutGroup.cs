@@ -5,13 +5,35 @@ namespace Engine;
 /// <summary>Children in cells of one size, filled row by row from the top-left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridConstraint _constraint;
 
-    public Vector2 Spacing { get; set; }
+    private Vector2 _cellSize = new(100f, 100f);
+    private int _constraintCount = 2;
 
-    public GridConstraint Constraint { get; set; }
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => _cellSize = value;
+    }
 
-    public int ConstraintCount { get; set; } = 2;
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => _spacing = value;
+    }
+
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => _constraint = value;
+    }
+
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => _constraintCount = value;
+    }
 
     /// <summary>The columns the grid uses at its current width.</summary>
     public int ColumnCount

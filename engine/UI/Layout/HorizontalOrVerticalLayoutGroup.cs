@@ -3,6 +3,12 @@ namespace Engine;
 /// <summary>Children in one row or column: spacing between them, sizes from what they offer when the group controls them, surplus shared by flexible sizes.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    private bool _childForceExpandWidth;
+    private bool _childForceExpandHeight;
+
+    private bool _childControlWidth = true;
+    private bool _childControlHeight = true;
+
     private float _spacing;
 
     public float Spacing
@@ -15,13 +21,29 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         }
     }
 
-    public bool ChildControlWidth { get; set; } = true;
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => _childControlWidth = value;
+    }
 
-    public bool ChildControlHeight { get; set; } = true;
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => _childControlHeight = value;
+    }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => _childForceExpandWidth = value;
+    }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => _childForceExpandHeight = value;
+    }
 
     /// <summary>0 for a row, 1 for a column.</summary>
     protected abstract int MainAxis { get; }

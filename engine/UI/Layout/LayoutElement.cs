@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>Overrides the sizes an element offers to layout; -1 leaves a value to the other components. <see cref="IgnoreLayout"/> takes the element out of its group.</summary>
 public sealed class LayoutElement : Behaviour, ILayoutElement
 {
+    private int _layoutPriority = 1;
+
     private float _minWidth = -1f;
     private float _minHeight = -1f;
     private float _preferredWidth = -1f;
@@ -53,7 +55,11 @@ public sealed class LayoutElement : Behaviour, ILayoutElement
         set => Set(ref _flexibleHeight, value);
     }
 
-    public int LayoutPriority { get; set; } = 1;
+    public int LayoutPriority
+    {
+        get => _layoutPriority;
+        set => _layoutPriority = value;
+    }
 
     protected override void OnEnable() => LayoutRebuilder.MarkAll();
 

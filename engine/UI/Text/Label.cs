@@ -10,6 +10,8 @@ namespace Engine;
 /// </summary>
 public sealed class Label : Graphic, ILayoutElement
 {
+    private IReadOnlyList<Sprite>? _inlineSprites;
+
     private string _text = string.Empty;
     private Font? _font;
     private float _fontSize = 36f;
@@ -164,7 +166,11 @@ public sealed class Label : Graphic, ILayoutElement
     }
 
     /// <summary>Sprites for &lt;sprite=N&gt;, by index.</summary>
-    public IReadOnlyList<Sprite>? InlineSprites { get; set; }
+    public IReadOnlyList<Sprite>? InlineSprites
+    {
+        get => _inlineSprites;
+        set => _inlineSprites = value;
+    }
 
     /// <summary>The size the text is drawn at (the auto size's choice).</summary>
     public float ShownFontSize

@@ -11,24 +11,45 @@ namespace Engine;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
+    private Label? _textComponent;
+    private Graphic? _placeholder;
+    private int _characterLimit;
+    private ContentType _contentType;
+
     private static InputField? _focused;
     private string _text = string.Empty;
     private int _caret;
     private float _blink;
 
     /// <summary>The label that shows the text.</summary>
-    public Label? TextComponent { get; set; }
+    public Label? TextComponent
+    {
+        get => _textComponent;
+        set => _textComponent = value;
+    }
 
     /// <summary>Shown while the text is empty.</summary>
-    public Graphic? Placeholder { get; set; }
+    public Graphic? Placeholder
+    {
+        get => _placeholder;
+        set => _placeholder = value;
+    }
 
     /// <summary>The caret's graphic, moved to the caret and blinking while focused.</summary>
     public Graphic? Caret { get; set; }
 
     /// <summary>0 allows any length.</summary>
-    public int CharacterLimit { get; set; }
+    public int CharacterLimit
+    {
+        get => _characterLimit;
+        set => _characterLimit = value;
+    }
 
-    public ContentType ContentType { get; set; }
+    public ContentType ContentType
+    {
+        get => _contentType;
+        set => _contentType = value;
+    }
 
     /// <summary>Called for each typed character with the text, the caret and the character; answers the character to insert, or '\0' to refuse it.</summary>
     public Func<string, int, char, char>? OnValidateInput { get; set; }

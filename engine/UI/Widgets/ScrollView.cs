@@ -12,6 +12,17 @@ namespace Engine;
 /// </summary>
 public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
+    private RectTransform? _content;
+    private RectTransform? _viewport;
+
+    private bool _horizontal = true;
+    private bool _vertical = true;
+    private MovementType _movementType = MovementType.Elastic;
+    private float _elasticity = 0.1f;
+    private bool _inertia = true;
+    private float _decelerationRate = 0.135f;
+    private float _scrollSensitivity = 40f;
+
     private Vector2 _velocity;
     private Vector2 _pointerStartLocal;
     private Vector2 _contentStartPosition;
@@ -19,25 +30,61 @@ public class ScrollView : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     private bool _dragging;
     private bool _hasPrevious;
 
-    public RectTransform? Content { get; set; }
+    public RectTransform? Content
+    {
+        get => _content;
+        set => _content = value;
+    }
 
     /// <summary>The visible area; the scroll view's own rectangle when not set.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport
+    {
+        get => _viewport;
+        set => _viewport = value;
+    }
 
-    public bool Horizontal { get; set; } = true;
+    public bool Horizontal
+    {
+        get => _horizontal;
+        set => _horizontal = value;
+    }
 
-    public bool Vertical { get; set; } = true;
+    public bool Vertical
+    {
+        get => _vertical;
+        set => _vertical = value;
+    }
 
-    public MovementType MovementType { get; set; } = MovementType.Elastic;
+    public MovementType MovementType
+    {
+        get => _movementType;
+        set => _movementType = value;
+    }
 
-    public float Elasticity { get; set; } = 0.1f;
+    public float Elasticity
+    {
+        get => _elasticity;
+        set => _elasticity = value;
+    }
 
-    public bool Inertia { get; set; } = true;
+    public bool Inertia
+    {
+        get => _inertia;
+        set => _inertia = value;
+    }
 
-    public float DecelerationRate { get; set; } = 0.135f;
+    public float DecelerationRate
+    {
+        get => _decelerationRate;
+        set => _decelerationRate = value;
+    }
 
     /// <summary>Units moved per wheel notch.</summary>
-    public float ScrollSensitivity { get; set; } = 40f;
+    public float ScrollSensitivity
+    {
+        get => _scrollSensitivity;
+        set => _scrollSensitivity = value;
+    }
 
     public EventList<Vector2> OnValueChanged { get; } = new();
 

@@ -8,6 +8,11 @@ namespace Engine;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
+    private Graphic? _targetGraphic;
+
+    private Transition _transition = Transition.ColorTint;
+    private ColorBlock _colors = ColorBlock.Default;
+
     private bool _interactable = true;
     private Color _tint = Color.White;
     private Color _tintFrom = Color.White;
@@ -24,12 +29,24 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         }
     }
 
-    public Transition Transition { get; set; } = Transition.ColorTint;
+    public Transition Transition
+    {
+        get => _transition;
+        set => _transition = value;
+    }
 
-    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+    public ColorBlock Colors
+    {
+        get => _colors;
+        set => _colors = value;
+    }
 
     /// <summary>The graphic the tint goes to; the graphic of the same object when not set.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic;
+        set => _targetGraphic = value;
+    }
 
     public bool IsPointerInside { get; private set; }
 

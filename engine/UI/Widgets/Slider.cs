@@ -5,6 +5,10 @@ namespace Engine;
 /// <summary>A value between <see cref="MinValue"/> and <see cref="MaxValue"/> picked by pressing or dragging along the rectangle; the fill and handle rectangles follow it through their anchors.</summary>
 public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 {
+    private RectTransform? _fillRect;
+    private RectTransform? _handleRect;
+    private SliderDirection _direction;
+
     private float _minValue;
     private float _maxValue = 1f;
     private float _value;
@@ -12,11 +16,23 @@ public sealed class Slider : Selectable, IDragHandler, IInitializePotentialDragH
 
     public EventList<float> OnValueChanged { get; } = new();
 
-    public RectTransform? FillRect { get; set; }
+    public RectTransform? FillRect
+    {
+        get => _fillRect;
+        set => _fillRect = value;
+    }
 
-    public RectTransform? HandleRect { get; set; }
+    public RectTransform? HandleRect
+    {
+        get => _handleRect;
+        set => _handleRect = value;
+    }
 
-    public SliderDirection Direction { get; set; }
+    public SliderDirection Direction
+    {
+        get => _direction;
+        set => _direction = value;
+    }
 
     public float MinValue
     {

@@ -3,9 +3,15 @@ namespace Engine;
 /// <summary>At most one of its toggles is on; turning one on turns the others off. Without <see cref="AllowSwitchOff"/> the one that is on stays on when clicked.</summary>
 public sealed class ToggleGroup : Behaviour
 {
+    private bool _allowSwitchOff;
+
     private readonly List<Toggle> _toggles = [];
 
-    public bool AllowSwitchOff { get; set; }
+    public bool AllowSwitchOff
+    {
+        get => _allowSwitchOff;
+        set => _allowSwitchOff = value;
+    }
 
     public IReadOnlyList<Toggle> Toggles => _toggles;
 
