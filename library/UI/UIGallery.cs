@@ -58,6 +58,9 @@ public sealed class UIGallery : Behaviour
         RichTextSample(Section(column, "Rich text"));
         Masks(Section(column, "Masks"));
         LongList(Section(column, "A scroll view with a long list"));
+#if DEBUG
+        DebugPanel(Section(column, "Debug panel (debug builds only)"));
+#endif
     }
 
     private RectTransform Section(RectTransform column, string title)
@@ -283,6 +286,28 @@ public sealed class UIGallery : Behaviour
         }
     }
 
+#if DEBUG
+    private void DebugPanel(RectTransform card)
+    {
+        var holder = Child(card, "Debug panel");
+        holder.SceneObject.SetActive(false);
+        holder.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 100f;
+        var panel = Child(holder, "Panel");
+        Stretch(panel);
+        var row = panel.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 20f;
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+        var template = Button(panel, "Template", new Color(0.45f, 0.35f, 0.75f));
+        var debug = holder.SceneObject.AddComponent<GalleryDebugPanel>();
+        debug.Panel = panel.SceneObject;
+        debug.DebugButtonTemplate = template;
+        debug.Report = Report;
+        holder.SceneObject.SetActive(true);
+        debug.Show();
+    }
+
+#endif
     private Button Button(RectTransform row, string caption, Color color)
     {
         var rect = Child(row, caption);
