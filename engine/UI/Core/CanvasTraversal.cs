@@ -129,7 +129,7 @@ public static class CanvasTraversal
                     GroupAlpha = state.Alpha,
                     BlocksRaycasts = state.Blocks,
                 };
-                if (!state.Clipped || Overlaps(graphic.RectTransform, state))
+                if (!state.Clipped || !state.Culls || Overlaps(graphic.RectTransform, state))
                 {
                     output.Add(visible);
                 }
@@ -141,9 +141,15 @@ public static class CanvasTraversal
             if (components[i] is RectMask { IsActiveAndEnabled: true } mask)
             {
                 var clip = MaskRect(mask, state.Canvas);
+                if (!mask.IsClipValid(clip, state.Canvas))
+                {
+                    clip = default;
+                }
+
                 state.Clip = state.Clipped ? Intersect(state.Clip, clip) : clip;
                 state.Clipped = true;
-                state.Softness = mask.Softness * ScreenScale(mask.RectTransform, state.Canvas);
+                state.Culls = mask.CullsGraphics;
+                state.Softness = mask.ClipSoftness * ScreenScale(mask.RectTransform, state.Canvas);
             }
         }
 
@@ -153,7 +159,8 @@ public static class CanvasTraversal
         }
     }
 
-    private static Rect MaskRect(RectMask mask, Canvas canvas)
+    /// <summary>The screen rectangle (pixels, y down) a mask clips to, padding applied.</summary>
+    public static Rect MaskRect(RectMask mask, Canvas canvas)
     {
         var local = mask.LocalClipRect;
         var matrix = mask.Transform.LocalToWorldMatrix;
@@ -210,6 +217,7 @@ public static class CanvasTraversal
         public bool Blocks;
         public Rect Clip;
         public bool Clipped;
+        public bool Culls;
         public Vector2 Softness;
     }
 }

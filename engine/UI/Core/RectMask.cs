@@ -36,4 +36,13 @@ public class RectMask : Behaviour
             return new Rect(rect.X + padding.X, rect.Y + padding.Y, rect.Width - padding.X - padding.Z, rect.Height - padding.Y - padding.W);
         }
     }
+
+    /// <summary>Whether graphics wholly outside the clip are left out of drawing and hits.</summary>
+    public virtual bool CullsGraphics => true;
+
+    /// <summary>The edge softness handed to the draw list.</summary>
+    public virtual Vector2 ClipSoftness => Softness;
+
+    /// <summary>Whether the clip (screen pixels, y down) clips at all; an invalid clip hides everything below the mask.</summary>
+    public virtual bool IsClipValid(Rect screenClip, Canvas canvas) => true;
 }
