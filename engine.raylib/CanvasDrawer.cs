@@ -15,7 +15,7 @@ internal sealed class CanvasDrawer : IDisposable
 
     private readonly UiDrawList _list = new();
     private readonly Dictionary<(FontFace Face, int Size), Raylib_cs.Font> _fonts = [];
-    private readonly Dictionary<Texture, (Texture2D Texture, int Version)> _textures = [];
+    private readonly GpuTextureCache _textures = new();
 
     public UiDrawList List => _list;
 
@@ -71,6 +71,7 @@ internal sealed class CanvasDrawer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        _textures.EndFrame();
     }
 
     public void Dispose()
@@ -80,20 +81,15 @@ internal sealed class CanvasDrawer : IDisposable
             RL.UnloadFont(font);
         }
 
-        foreach (var (texture, _) in _textures.Values)
-        {
-            RL.UnloadTexture(texture);
-        }
-
+        _textures.Dispose();
         _fonts.Clear();
-        _textures.Clear();
     }
 
     // as Raylib's own shapes do: each triangle is a quad whose last corner repeats, so the batch
     // stays in quad mode and keeps its texture (a change of primitive kind would reset it)
     private void DrawTriangles(in UiDrawCommand command)
     {
-        var textureId = command.Texture is { } texture ? TextureOf(texture).Id : Rlgl.GetTextureIdDefault();
+        var textureId = command.Texture is { } texture ? _textures.Get(texture) : Rlgl.GetTextureIdDefault();
         var vertices = _list.Vertices;
         var indices = _list.Indices.Slice(command.Start, command.Count);
         const int TrianglesPerChunk = 1024;
@@ -157,41 +153,6 @@ internal sealed class CanvasDrawer : IDisposable
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[(face, size)] = font;
         return font;
-    }
-
-    private Texture2D TextureOf(Texture texture)
-    {
-        if (_textures.TryGetValue(texture, out var cached) && cached.Version == texture.Version)
-        {
-            return cached.Texture;
-        }
-
-        if (cached.Texture.Id != 0)
-        {
-            RL.UnloadTexture(cached.Texture);
-        }
-
-        var pixels = texture.Pixels;
-        Texture2D loaded;
-        unsafe
-        {
-            fixed (byte* data = pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = data,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                loaded = RL.LoadTextureFromImage(image);
-            }
-        }
-
-        RL.SetTextureFilter(loaded, texture.PointFilter ? TextureFilter.Point : TextureFilter.Bilinear);
-        _textures[texture] = (loaded, texture.Version);
-        return loaded;
     }
 
     private static byte Byte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);

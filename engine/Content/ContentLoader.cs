@@ -103,15 +103,15 @@ public static class ContentLoader
                 continue; // editor and VCS droppings
             }
 
-            if (IsBinary(relative))
+            if (IsFont(relative))
             {
-                continue; // fonts are read by their own loaders, straight from the folder
+                continue; // fonts are read by their own loader, straight from the folder
             }
 
-            string text;
+            ContentFile file;
             try
             {
-                text = File.ReadAllText(path);
+                file = ContentFile.IsBinaryPath(relative) ? new ContentFile(relative, File.ReadAllBytes(path)) : new ContentFile(relative, File.ReadAllText(path));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
@@ -119,7 +119,6 @@ public static class ContentLoader
                 continue;
             }
 
-            var file = new ContentFile(relative, text);
             if (file.IsJson)
             {
                 file.Json = JsonText.Parse(file, report);
@@ -132,7 +131,7 @@ public static class ContentLoader
         return files;
     }
 
-    private static bool IsBinary(string relativePath) =>
+    private static bool IsFont(string relativePath) =>
         string.Equals(Path.GetExtension(relativePath), ".ttf", StringComparison.OrdinalIgnoreCase);
 
     private static void Classify(ContentFile file, ContentReport report)
@@ -273,6 +272,23 @@ public static class ContentLoader
             new FieldReader(database, file, report).Fill(asset, asset.GetType(), file.Root);
         }
 
+        // assets that read other files of the tree (a texture's image) find them here while they load
+        LoadingDatabase = database;
+        try
+        {
+            InvokeLoaded(created, report);
+        }
+        finally
+        {
+            LoadingDatabase = null;
+        }
+    }
+
+    /// <summary>The database being loaded, while its assets' load hooks run.</summary>
+    internal static ContentDatabase? LoadingDatabase { get; private set; }
+
+    private static void InvokeLoaded(List<(ContentFile File, Asset Asset)> created, ContentReport report)
+    {
         foreach (var (file, asset) in created)
         {
             try

@@ -134,7 +134,7 @@ public sealed class TextureSynth
                 break;
         }
 
-        if (inside < 0f)
+        if (inside <= 0f)
         {
             return Color.Clear;
         }
