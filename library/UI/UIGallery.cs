@@ -58,6 +58,8 @@ public sealed class UIGallery : Behaviour
         RichTextSample(Section(column, "Rich text"));
         Masks(Section(column, "Masks"));
         LongList(Section(column, "A scroll view with a long list"));
+        Zoomable(Section(column, "A zoomable scroll view (wheel or pinch)"));
+        PopupDemo(Section(column, "Popup"));
 #if DEBUG
         DebugPanel(Section(column, "Debug panel (debug builds only)"));
 #endif
@@ -308,6 +310,93 @@ public sealed class UIGallery : Behaviour
     }
 
 #endif
+    private void Zoomable(RectTransform card)
+    {
+        var view = Child(card, "Zoom view");
+        view.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 360f;
+        view.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.11f, 0.14f);
+        view.SceneObject.AddComponent<RectMask>();
+        var zoom = view.SceneObject.AddComponent<ZoomableScrollRect>();
+        zoom.ZoomMin = 0.5f;
+        zoom.ZoomMax = 4f;
+        var content = Child(view, "Map");
+        content.SizeDelta = new Vector2(1200f, 900f);
+        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(140f, 140f);
+        grid.Spacing = new Vector2(12f, 12f);
+        grid.Padding = new RectOffset(12f, 12f, 12f, 12f);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = 8;
+        zoom.Content = content;
+        for (var i = 0; i < 48; i++)
+        {
+            var tile = Child(content, "Tile " + i);
+            var image = tile.SceneObject.AddComponent<Image>();
+            Round(image);
+            var hue = i / 48f;
+            image.Color = new Color(0.35f + (0.5f * hue), 0.45f, 0.85f - (0.5f * hue));
+            image.RaycastTarget = false;
+            var label = Child(tile, "Number");
+            Stretch(label);
+            var text = label.SceneObject.AddComponent<Label>();
+            text.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            text.FontSize = 44f;
+            text.FontStyle = FontStyle.Bold;
+            text.Alignment = TextAlignment.Center;
+            text.VerticalAlignment = VerticalTextAlignment.Middle;
+            text.Color = Ink;
+            text.RaycastTarget = false;
+        }
+    }
+
+    private void PopupDemo(RectTransform card)
+    {
+        var row = Row(card, 110f);
+        var open = Button(row, "Open popup", Accent);
+        var holder = Child(card, "Popup holder");
+        holder.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 260f;
+        var popupObject = Child(holder, "Popup");
+        Stretch(popupObject);
+        popupObject.SceneObject.SetActive(false);
+        var content = Child(popupObject, "Content");
+        Stretch(content);
+        content.SceneObject.AddComponent<CanvasGroup>();
+        var panel = content.SceneObject.AddComponent<Image>();
+        Round(panel);
+        panel.Color = new Color(0.95f, 0.93f, 0.88f);
+        var message = Child(content, "Message");
+        message.AnchorMin = new Vector2(0f, 0.45f);
+        message.AnchorMax = Vector2.One;
+        message.OffsetMin = new Vector2(30f, 0f);
+        message.OffsetMax = new Vector2(-30f, -20f);
+        var text = message.SceneObject.AddComponent<Label>();
+        text.Text = "A popup fades in while it shrinks to its size, in real time.";
+        text.FontSize = 34f;
+        text.Color = new Color(0.2f, 0.18f, 0.15f);
+        text.Alignment = TextAlignment.Center;
+        text.VerticalAlignment = VerticalTextAlignment.Middle;
+        var closeRow = Child(content, "Close row");
+        closeRow.AnchorMin = new Vector2(0.25f, 0.08f);
+        closeRow.AnchorMax = new Vector2(0.75f, 0.4f);
+        closeRow.SizeDelta = Vector2.Zero;
+        var close = Button(closeRow, "Close", new Color(0.75f, 0.3f, 0.3f));
+        Stretch(close.GetComponent<RectTransform>()!);
+        content.SceneObject.SetActive(false);
+        var popup = popupObject.SceneObject.AddComponent<UIPopup>();
+        popup.Content = content.SceneObject;
+        popup.Show();
+        open.OnClick.AddListener(() =>
+        {
+            popup.Show();
+            Report("Popup opened");
+        });
+        close.OnClick.AddListener(() =>
+        {
+            popup.Hide();
+            Report("Popup closed");
+        });
+    }
+
     private Button Button(RectTransform row, string caption, Color color)
     {
         var rect = Child(row, caption);
