@@ -5,8 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable window that feeds <see cref="Input"/> and <see cref="Screen"/>
-/// each frame, runs <see cref="World.Frame"/> with the real frame time and draws the scene, then
-/// the <see cref="MessageOverlay"/>, in the frame's draw stage. Minimising raises application
+/// each frame, runs <see cref="World.Frame"/> with the real frame time and draws the scene, the
+/// interface canvases, then the <see cref="MessageOverlay"/>, in the frame's draw stage. Minimising raises application
 /// pause, restoring resumes; closing, running out of frames or <see cref="Application.Quit"/> ends
 /// the loop with <see cref="HostLifecycle.Shutdown"/> (pause, quit, preferences saved). Only this
 /// class loads Raylib's native library, so headless runs never touch it.
