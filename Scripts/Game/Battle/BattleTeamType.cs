@@ -1,6 +1,6 @@
 namespace Scripts;
 
-/// <summary>The two sides of a battle.</summary>
+/// <summary>The side a battle object fights for.</summary>
 public enum BattleTeamType
 {
     Player = 0,

@@ -1,12 +1,27 @@
 namespace Scripts;
 
-/// <summary>The attacker of a hit: where it stands and from which height its throws leave.</summary>
+/// <summary>An attacker: characters, towers, a side casting a spell.</summary>
 public interface IBattleActor
 {
     Transform Transform { get; }
 
     BattleTeamType Team { get; }
 
-    /// <summary>World height from which its projectiles leave.</summary>
+    int AttackPower { get; }
+
+    /// <summary>Seconds from the start of an attack to its effect.</summary>
+    float AttackDuration { get; }
+
+    float RecoveringDuration { get; }
+
+    float AttackSpeedMult { get; }
+
     float ProjectileStartHeight { get; }
+
+    /// <summary>Body radius; projectiles leave from this far out.</summary>
+    float Radius { get; }
+
+    void OnActionExecutionStarted();
+
+    void OnActionExecutionEnded(float recoveringDuration);
 }
