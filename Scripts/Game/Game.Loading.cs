@@ -36,6 +36,11 @@ public sealed partial class Game
                 throw _defaultProfileError;
             }
 
+            if (GameResources.HasInstance && GameResources.Instance.RegistrationFailure is { } broken)
+            {
+                throw new InvalidDataException("The game data did not register, so no profile is read: " + broken.Message, broken);
+            }
+
             if (GameProfile.FileExists())
             {
                 bool accepted;
@@ -93,6 +98,7 @@ public sealed partial class Game
     private void RefuseTooOld()
     {
         _dontSave = true;
+        Application.ReportFailure("the saved profile is too old for this version of the game (" + ShellServices.ApplicationVersion + "); it is kept, and a new profile starts once the message is closed");
         SceneObject.SetActive(false);
         var message = string.Format(CultureInfo.InvariantCulture, LocalizationUtils.GetTranslation(SaveTooOldTerm), _supportContact);
         UI.ShowMessagePopup(message, LocalizationUtils.GetTranslation(ContinueButtonTerm), () =>
@@ -110,6 +116,7 @@ public sealed partial class Game
     {
         Log("Profile version '" + version + "' is higher than application version '" + applicationVersion + "'");
         _dontSave = true;
+        Application.ReportFailure("the saved profile comes from version " + version + ", newer than this version of the game (" + applicationVersion + "); it was left untouched and nothing is saved");
         SceneObject.SetActive(false);
         UI.ShowMessagePopup(LocalizationUtils.GetTranslation(MaintenanceTerm), LocalizationUtils.GetTranslation(OkButtonTerm), () =>
         {
@@ -126,6 +133,7 @@ public sealed partial class Game
         UI.SetFadeScreenColor(new Color(0f, 0f, 0f, 1f));
         Log("An error occured during LoadProfile, exiting...\n" + failure.Message + "\n" + failure.StackTrace, LogLevel.Error);
         Engine.Log.Exception(failure);
+        Application.ReportFailure("no profile could be loaded (" + failure.Message + "); saving is off for this run and the files in '" + GameProfile.DirectoryPath + "' are untouched");
 
         // game time is frozen: the error screen waits in real time
         Sequences.Run(ShowErrorScreen(failure, loaded), owner: null, SequenceSegment.RealTime);

@@ -14,6 +14,9 @@ public sealed partial class Game : Singleton<Game>
     public const int TweenCapacity = 500;
     public const int TweenSequenceCapacity = 200;
 
+    /// <summary>The resource that holds the built-in starting profile unless a scene names another.</summary>
+    public const string DefaultProfileResource = "DefaultProfile";
+
     private MetaPlayer? _metaPlayer;
 
     /// <summary>Plays the transition sound when a level changes.</summary>
@@ -22,7 +25,7 @@ public sealed partial class Game : Singleton<Game>
     private AudioSource? _musicAudioSource;
 
     /// <summary>The resource holding the built-in starting profile, in the save file's format.</summary>
-    private string _defaultProfileResource = "DefaultProfile";
+    private string _defaultProfileResource = DefaultProfileResource;
 
     /// <summary>Where players report problems; formatted into the too-old message and the error report.</summary>
     private string _supportContact = string.Empty;
@@ -102,7 +105,19 @@ public sealed partial class Game : Singleton<Game>
         Log("Saving...");
         RaiseSave();
         profile.SaveDate.SaveNow();
-        if (GameProfile.SaveFile(profile))
+        bool saved;
+        try
+        {
+            saved = GameProfile.SaveFile(profile);
+        }
+        catch (Exception failure)
+        {
+            // reported like a failed write: once, and the wait to the next attempt restarts
+            Engine.Log.Exception(failure);
+            saved = false;
+        }
+
+        if (saved)
         {
             LastSaveFailure = null;
         }
@@ -253,6 +268,7 @@ public sealed partial class Game : Singleton<Game>
         {
             // the last chance for the player to hear of it
             Log("Your latest progress is not saved: " + LastSaveFailure + ". The profile of the last good save is kept.", LogLevel.Error);
+            Application.ReportFailure("the latest progress is not saved: " + LastSaveFailure + "; the profile of the last good save is kept");
         }
     }
 

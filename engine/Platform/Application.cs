@@ -11,6 +11,7 @@ namespace Engine;
 public static class Application
 {
     private static readonly string[] AllowedSchemes = ["http", "https", "mailto"];
+    private static readonly List<string> FailureList = [];
     private static bool _quittingRaised;
 
     /// <summary>Raised with true when the application goes to the background (or is minimised/closed), false when it's back.</summary>
@@ -39,6 +40,12 @@ public static class Application
     /// <summary>The exit code of the first quit request (0 until then).</summary>
     public static int ExitCode { get; private set; }
 
+    /// <summary>Why the run failed, in the order reported (empty for a good run); the host prints them on standard error.</summary>
+    public static IReadOnlyList<string> Failures => FailureList;
+
+    /// <summary>The exit code of the first reported failure (0 when none was reported).</summary>
+    public static int FailureExitCode { get; private set; }
+
     /// <summary>The simulator that decides <see cref="InternetReachable"/>; none means always reachable.</summary>
     public static NetworkSimulator? NetworkSimulator { get; set; }
 
@@ -58,6 +65,24 @@ public static class Application
         QuitRequested = true;
         ExitCode = exitCode;
         Log.Info("Quit requested (exit code " + exitCode + ")");
+    }
+
+    /// <summary>
+    /// Records that the run did not do what it should (a profile that could not be loaded or saved):
+    /// the game may go on, but the process ends with <paramref name="exitCode"/> (non-zero; the first
+    /// failure's code wins) and the host prints <paramref name="reason"/> on standard error.
+    /// </summary>
+    public static void ReportFailure(string reason, int exitCode = 1)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        ArgumentOutOfRangeException.ThrowIfZero(exitCode);
+        if (FailureList.Count == 0)
+        {
+            FailureExitCode = exitCode;
+        }
+
+        FailureList.Add(reason);
+        Log.Error("The run has failed: " + reason);
     }
 
     /// <summary>
@@ -169,6 +194,8 @@ public static class Application
         QuitRequested = false;
         ExitCode = 0;
         _quittingRaised = false;
+        FailureList.Clear();
+        FailureExitCode = 0;
     }
 
     private static void Raise(Action<bool>? handlers, bool value)

@@ -134,8 +134,11 @@ public static class DataFolder
         return files;
     }
 
-    /// <summary>Reads UTF-8 text, dropping a byte-order mark; invalid UTF-8 raises an error naming the file.</summary>
-    internal static string ReadUtf8(string path) => DecodeUtf8(File.ReadAllBytes(path), path);
+    /// <summary>
+    /// Reads UTF-8 text, dropping a byte-order mark; invalid UTF-8 raises an error naming the file.
+    /// Only a regular file of at most <see cref="SaveData.MaxFileBytes"/> is read (see <see cref="SaveData.ReadCapped"/>).
+    /// </summary>
+    internal static string ReadUtf8(string path) => DecodeUtf8(SaveData.ReadCapped(path), path);
 
     internal static string DecodeUtf8(ReadOnlySpan<byte> bytes, string path)
     {

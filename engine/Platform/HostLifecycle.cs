@@ -107,12 +107,18 @@ public static class HostLifecycle
     }
 
     /// <summary>
-    /// The process exit code once the loop has ended: the code game code quit with, else 0; a host
+    /// The process exit code once the loop has ended: the code game code quit with, else the code of
+    /// the first failure it reported (<see cref="Application.ReportFailure"/>), else 0; a host
     /// failure (<paramref name="hostFailed"/>) turns a 0 into 1.
     /// </summary>
     public static int ExitCode(bool hostFailed)
     {
         var code = Application.QuitRequested ? Application.ExitCode : 0;
+        if (code == 0)
+        {
+            code = Application.FailureExitCode;
+        }
+
         return hostFailed && code == 0 ? 1 : code;
     }
 }

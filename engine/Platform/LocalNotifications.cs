@@ -228,7 +228,7 @@ public sealed class LocalNotifications : INotifications
                 _scheduled.Add(new ScheduledNotification(Text(notification, "id"), Text(notification, "channel"), fireTime, Text(notification, "title"), Text(notification, "text")));
             }
         }
-        catch (Exception failure) when (failure is JsonException or InvalidDataException or FormatException or ArgumentException or InvalidCastException)
+        catch (Exception failure) when (failure is JsonException or InvalidDataException or FormatException or ArgumentException or InvalidCastException or IOException or UnauthorizedAccessException)
         {
             _channels.Clear();
             _scheduled.Clear();

@@ -8,8 +8,10 @@ namespace Engine;
 /// Integers, floats and strings by key (dotted keys such as "Settings.UseMusic" by convention),
 /// kept in one JSON file. The file is read on construction and written atomically by
 /// <see cref="Save"/>; changes before that live in memory only. A key holds one kind of value:
-/// reading it as another kind answers the default. An unreadable file is moved aside with a
-/// warning and the store starts empty. Main thread only.
+/// reading it as another kind answers the default. An unreadable file (damaged, not readable, a
+/// pipe or a device, too large) is moved aside with a one-line warning and the store starts empty;
+/// when it can't be moved (or the name is a folder) the store runs in memory only and never
+/// writes, so what is there is never replaced. Main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -30,6 +32,9 @@ public sealed class PreferenceStore
     }
 
     public string FilePath { get; }
+
+    /// <summary>True when the file's name is taken by something the store must not replace; <see cref="Save"/> then writes nothing.</summary>
+    public bool IsInMemoryOnly { get; private set; }
 
     /// <summary>Whether there are changes <see cref="Save"/> hasn't written yet.</summary>
     public bool IsDirty { get; private set; }
@@ -77,7 +82,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the file when something changed since the last write.</summary>
     public void Save()
     {
-        if (!IsDirty)
+        if (!IsDirty || IsInMemoryOnly)
         {
             return;
         }
@@ -160,20 +165,41 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath))
+        switch (FileProbe.KindOf(FilePath))
         {
-            return;
+            case FileKind.Missing:
+                return;
+            case FileKind.Directory:
+                KeepInMemory("it is a folder");
+                return;
+            case FileKind.Special:
+                SetAside("it is not a regular file (a pipe or a device)");
+                return;
         }
 
         try
         {
-            Parse(DataFolder.ReadUtf8(FilePath));
+            Parse(DataFolder.DecodeUtf8(SaveData.ReadCapped(FilePath), FilePath));
         }
-        catch (Exception failure) when (failure is JsonException or InvalidDataException or FormatException or OverflowException)
+        catch (Exception failure) when (failure is JsonException or InvalidDataException or FormatException or OverflowException or IOException or UnauthorizedAccessException)
         {
             _entries.Clear();
-            CorruptFile.SetAside(FilePath, failure.Message, WallClock.UtcNow);
+            SetAside(failure.Message);
         }
+    }
+
+    private void SetAside(string reason)
+    {
+        if (CorruptFile.SetAside(FilePath, reason, WallClock.UtcNow) is null)
+        {
+            KeepInMemory(reason);
+        }
+    }
+
+    private void KeepInMemory(string reason)
+    {
+        IsInMemoryOnly = true;
+        Log.Warning("The preference file '" + FilePath + "' can't be used (" + reason + "); preferences are kept in memory for this run and not saved.");
     }
 
     private void Parse(string json)

@@ -98,6 +98,10 @@ public sealed class ProgramTests : FreshStateTest<Scripts.GameState>
         { "scenes/Main.json", "templates/environment/Water", "templates/environment/Ocean", ["scenes/Main.json", "templates/environment/Ocean"] },
         { "localization/en.json", "\"UI.TimeSymbol.Day\": \"d\",", "\"UI.TimeSymbol.Day\": ,", ["en.json"] },
         { "platform/network-presets.json", "\"latencyMs\"", "\"latency\"", ["network-presets.json"] },
+        { "data/cards/Barracks.json", "\"$type\": \"CardData\",", "\"$type\": \"CardData\", \"_overrideId\": \"CARD.Market\",", ["templates/GameResources.json", "_cardDatas[", "Duplicate data id 'CARD.Market'"] },
+        { "templates/GameResources.json", "{\"$asset\": \"data/cards/Barracks\"},", "{\"$asset\": \"data/cards/Barracks\"}, {\"$asset\": \"data/cards/Barracks\"},", ["templates/GameResources.json", "_cardDatas[", "data/cards/Barracks"] },
+        { "data/cards/Footmen.json", "\"_count\": 3", "\"_count\": 99", ["data/cards/Footmen", "_behaviour._count", "99"] },
+        { "resources/DefaultProfile.json", "CARD.Volley", "CARD.Volly", ["resources/DefaultProfile.json", "Player.GameDeck._equippedCards._list[6]._dataId", "CARD.Volly"] },
     };
 
     [Theory]

@@ -135,7 +135,7 @@ public sealed partial class CardData
         {
             if (_buildingData is null)
             {
-                problems.Add("its building behaviour has no building data.");
+                problems.Add("_behaviour._buildingData: its building behaviour has no building data.");
             }
         }
     }

@@ -139,13 +139,13 @@ public sealed partial class CardData
         {
             if (_unitData is null)
             {
-                problems.Add("its summon behaviour has no unit data.");
+                problems.Add("_behaviour._unitData: its summon behaviour has no unit data.");
             }
 
             // any other count would be paid for and spawn nothing
             if (_count is < MinCount or > MaxCount)
             {
-                problems.Add("its summon count is " + _count + "; a summon spawns 1 to 3 units.");
+                problems.Add("_behaviour._count: its summon count is " + _count + "; a summon spawns 1 to 3 units.");
             }
         }
 

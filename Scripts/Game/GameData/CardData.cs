@@ -150,12 +150,12 @@ public sealed partial class CardData : ScriptableData, IValidatedData
     {
         if (!Enum.IsDefined(_rarity))
         {
-            problems.Add("its rarity " + (int)_rarity + " is not a rarity.");
+            problems.Add("_rarity: its rarity " + (int)_rarity + " is not a rarity.");
         }
 
         if (_behaviour is null)
         {
-            problems.Add("it has no behaviour (building, summon or spell).");
+            problems.Add("_behaviour: it has no behaviour (building, summon or spell).");
             return;
         }
 

@@ -17,14 +17,7 @@ public sealed class DataRegistry
     /// <summary>Replaces the table with <paramref name="entries"/>, in order; throws and changes nothing when any is unsound.</summary>
     public void RegisterAll(IReadOnlyList<Entry> entries)
     {
-        ArgumentNullException.ThrowIfNull(entries);
-        var problems = new List<string>();
-        var owners = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        foreach (var entry in entries)
-        {
-            CheckEntry(entry, owners, problems);
-        }
-
+        var problems = FindProblems(entries);
         if (problems.Count > 0)
         {
             throw new DataRegistrationException(problems);
@@ -39,6 +32,20 @@ public sealed class DataRegistry
         }
 
         _table = table;
+    }
+
+    /// <summary>What would stop <paramref name="entries"/> from registering (empty entries, duplicate ids, broken values); changes nothing.</summary>
+    public static List<string> FindProblems(IReadOnlyList<Entry> entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        var problems = new List<string>();
+        var owners = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var entry in entries)
+        {
+            CheckEntry(entry, owners, problems);
+        }
+
+        return problems;
     }
 
     /// <summary>Adds one asset to the current table; throws and changes nothing when it is unsound or its id is taken.</summary>

@@ -133,6 +133,9 @@ public class DataTable<TData> : IDataTable<TData>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>What a read document left unusable ("_list" when it set the list to null), or null.</summary>
+    internal string? FindSavedShapeProblem() => _list is null ? nameof(_list) : null;
+
     [OnDeserialized]
     private void OnDeserialized(StreamingContext context)
     {

@@ -194,6 +194,21 @@ public partial class DataTable<TData, TRow> : IDataTable<TData, TRow>
         }
     }
 
+    /// <summary>What a read document left unusable (a null list or row), or null.</summary>
+    internal string? FindSavedShapeProblem()
+    {
+        if (_rows is null)
+        {
+            return nameof(_rows);
+        }
+
+        var index = _rows.IndexOf(null!);
+        return index < 0 ? null : nameof(_rows) + "[" + index + "]";
+    }
+
+    /// <summary>The rows as stored, without building the index.</summary>
+    internal IReadOnlyList<TRow> StoredRows => _rows;
+
     [OnDeserialized]
     private void OnDeserialized(StreamingContext context)
     {

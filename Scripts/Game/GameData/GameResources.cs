@@ -154,14 +154,7 @@ public sealed class GameResources : Singleton<GameResources>
             throw new DataRegistrationException(tuningProblems);
         }
 
-        var entries = new List<DataRegistry.Entry>();
-        Collect(entries, _arenaLevelDatas, nameof(_arenaLevelDatas));
-        Collect(entries, _itemDatas, nameof(_itemDatas));
-        Collect(entries, _buildingDatas, nameof(_buildingDatas));
-        Collect(entries, _unitDatas, nameof(_unitDatas));
-        Collect(entries, _cardDatas, nameof(_cardDatas));
-        Collect(entries, _perkDatas, nameof(_perkDatas));
-        Collect(entries, _avatarPortraitDatas, nameof(_avatarPortraitDatas));
+        var entries = CollectEntries(originPrefix: string.Empty);
         _dataTable.RegisterAll(entries);
 
         // rebuilt from the lists, so a second refresh doesn't list a hero twice
@@ -174,6 +167,7 @@ public sealed class GameResources : Singleton<GameResources>
         }
 
         PlayerNames.Use(_playerNames);
+        RegistrationFailure = null;
 
         // a registry built in code without tables keeps the ones already in use
         if (_progression is not null)
@@ -182,10 +176,67 @@ public sealed class GameResources : Singleton<GameResources>
         }
     }
 
+    /// <summary>
+    /// Everything that would stop this registry from registering, without registering anything:
+    /// list entries are named after <paramref name="originPrefix"/> and the list ("file: _cardDatas[3]").
+    /// The data ids it would register go to <paramref name="ids"/>.
+    /// </summary>
+    internal List<string> FindProblems(string originPrefix, Dictionary<string, IData> ids)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        var problems = new List<string>();
+        if (_playerNames?.FindProblems() is { } nameProblems)
+        {
+            problems.AddRange(nameProblems.Select(problem => originPrefix + nameof(_playerNames) + ": " + problem));
+        }
+
+        if (_progression?.FindProblems() is { } tuningProblems)
+        {
+            problems.AddRange(tuningProblems.Select(problem => originPrefix + nameof(_progression) + ": " + problem));
+        }
+
+        var entries = CollectEntries(originPrefix);
+        problems.AddRange(DataRegistry.FindProblems(entries));
+        foreach (var entry in entries)
+        {
+            if (entry.Data is { } data && !string.IsNullOrEmpty(data.Id))
+            {
+                ids.TryAdd(data.Id, data);
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>Why the registration at creation failed; null once a refresh went through.</summary>
+    public DataRegistrationException? RegistrationFailure { get; private set; }
+
     protected override void OnAwake()
     {
         base.OnAwake();
-        RefreshData();
+        try
+        {
+            RefreshData();
+        }
+        catch (DataRegistrationException failure)
+        {
+            // kept for the profile loader: a profile read against an empty table would lose its cards at the next save
+            RegistrationFailure = failure;
+            throw;
+        }
+    }
+
+    private List<DataRegistry.Entry> CollectEntries(string originPrefix)
+    {
+        var entries = new List<DataRegistry.Entry>();
+        Collect(entries, _arenaLevelDatas, originPrefix + nameof(_arenaLevelDatas));
+        Collect(entries, _itemDatas, originPrefix + nameof(_itemDatas));
+        Collect(entries, _buildingDatas, originPrefix + nameof(_buildingDatas));
+        Collect(entries, _unitDatas, originPrefix + nameof(_unitDatas));
+        Collect(entries, _cardDatas, originPrefix + nameof(_cardDatas));
+        Collect(entries, _perkDatas, originPrefix + nameof(_perkDatas));
+        Collect(entries, _avatarPortraitDatas, originPrefix + nameof(_avatarPortraitDatas));
+        return entries;
     }
 
     private static void Collect<TData>(List<DataRegistry.Entry> entries, List<TData>? list, string listName)

@@ -100,6 +100,18 @@ public class StringTable : IEnumerable<string>
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    /// <summary>What a read document left unusable (a null list or entry), or null.</summary>
+    internal string? FindSavedShapeProblem()
+    {
+        if (_list is null)
+        {
+            return nameof(_list);
+        }
+
+        var index = _list.IndexOf(null!);
+        return index < 0 ? null : nameof(_list) + "[" + index + "]";
+    }
+
     [OnDeserialized]
     private void OnDeserialized(StreamingContext context)
     {

@@ -2,10 +2,13 @@ namespace Scripts;
 
 /// <summary>
 /// The profile files: every save writes a new gzip file "profile_" + UTC time in the data folder,
-/// reads it back and compares, then keeps the ten newest. Loading takes the newest file that reads.
+/// reads it back and compares, then keeps the ten newest, and always the newest one that reads
+/// besides the one just written. Loading takes the newest file that reads and passes the checks.
 /// Files are ranked by the time in their name, never by the file system's write time, and a new
-/// name is always later than every existing one (when the clock was set back it continues from
-/// the newest name), so the file just written is the newest and rotation never removes it.
+/// name is later than the newest file that reads (when the clock was set back it continues from
+/// that name; junk is never followed), so the file just written is the newest good one and
+/// rotation never removes it. A save never replaces a file: a name taken meanwhile fails the save, and a failed
+/// save deletes only the file it wrote itself.
 /// </summary>
 public sealed partial class GameProfile
 {
@@ -39,12 +42,17 @@ public sealed partial class GameProfile
     public static bool SaveFile(GameProfile profile)
     {
         ArgumentNullException.ThrowIfNull(profile);
-        var files = ListFiles();
-        var fileName = ProfileFileName.Format(NextFileTime(files));
+        string? fileName = null;
+        (string Path, DateTime Time)? newestReadable = null;
+        var written = false;
         try
         {
+            var files = ListFiles();
+            newestReadable = FindNewestReadable(files);
+            fileName = NextFileName(files, newestReadable);
             var json = FieldJson.ToJson(profile);
-            SaveData.WriteRaw(fileName, json, SaveSettings);
+            SaveData.WriteRawNew(fileName, json, SaveSettings);
+            written = true;
             var loaded = SaveData.ReadRaw(fileName, SaveSettings);
             if (string.IsNullOrEmpty(loaded))
             {
@@ -62,19 +70,20 @@ public sealed partial class GameProfile
         }
         catch (Exception failure)
         {
-            Log.Error("Failed to save at '" + DirectoryPath + "/" + fileName + "', aborting...");
+            Log.Error("Failed to save at '" + DirectoryPath + "/" + (fileName ?? "(no name found)") + "', aborting...");
             Log.Error(failure.ToString());
-            var path = SaveSettings.FullPathOf(fileName);
-            if (FileExists(path))
+
+            // a name taken by another writer is its file, not ours
+            if (written && FileExists(SaveSettings.FullPathOf(fileName!)))
             {
-                DeleteFile(path);
+                DeleteFile(SaveSettings.FullPathOf(fileName!));
             }
 
             return false;
         }
 
         Log.Info("Saved as '" + fileName + "'");
-        Rotate(fileName);
+        Rotate(fileName!, newestReadable);
         return true;
     }
 
@@ -140,22 +149,31 @@ public sealed partial class GameProfile
         ArgumentNullException.ThrowIfNull(json);
         profile = new GameProfile();
         FieldJson.Populate(json, profile);
-        EnsureRecords(profile);
+        ProfileCheck.Run(profile);
         return !migrate || GameProfileMigration.CheckAndResolve(profile, json);
     }
 
-    // a document that sets a record to null would fail later, past the fallback to older files
-    private static void EnsureRecords(GameProfile profile)
+    /// <summary>The last time a file name can hold (its milliseconds field at 999 of the last day).</summary>
+    private static DateTime LastNameTime { get; } = new(DateTime.MaxValue.Ticks - (DateTime.MaxValue.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
+
+    /// <summary>The newest file that reads as a profile, or none; junk named as a profile is passed over.</summary>
+    private static (string Path, DateTime Time)? FindNewestReadable(List<(string Path, DateTime Time)> newestFirst)
     {
-        var missing = profile.Player is null ? nameof(Player)
-            : profile.Player.GameDeck is null ? nameof(Player) + "." + nameof(MetaPlayer.GameProfile.GameDeck)
-            : profile.Progression is null ? nameof(Progression)
-            : profile.Notifications is null ? nameof(Notifications)
-            : null;
-        if (missing is not null)
+        foreach (var file in newestFirst)
         {
-            throw new InvalidDataException("The profile's '" + missing + "' record is null.");
+            var path = file.Path;
+            try
+            {
+                LoadJson(out _, SaveData.ReadRaw(path, SaveSettings), migrate: false);
+                return file;
+            }
+            catch (Exception failure)
+            {
+                Log.Info("'" + Path.GetFileName(path) + "' does not read (" + failure.Message + "); it does not count as a kept profile.");
+            }
         }
+
+        return null;
     }
 
     /// <summary>Whether any profile file exists.</summary>
@@ -211,28 +229,68 @@ public sealed partial class GameProfile
         return files;
     }
 
-    // whole milliseconds, and always after the newest existing name
-    private static DateTime NextFileTime(List<(string Path, DateTime Time)> newestFirst)
+    // Whole milliseconds, after the newest file that reads (junk names are not followed, so a junk
+    // file named at the end of the calendar can't use up the names). When no later name is free
+    // the clock's own time (or the first free one after it) is taken rather than failing every save.
+    private static string NextFileName(List<(string Path, DateTime Time)> newestFirst, (string Path, DateTime Time)? newestReadable)
     {
         var now = Clock.GetUtcNow().UtcDateTime;
         now = new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerMillisecond), DateTimeKind.Utc);
-        if (newestFirst.Count > 0 && now <= newestFirst[0].Time)
+        var time = now;
+        if (newestReadable is { Time: var newest } && time <= newest)
         {
-            var next = newestFirst[0].Time.AddMilliseconds(1);
-            Log.Warning("The clock (" + now.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + ") is behind the newest profile file; the new file is named after it.");
-            return next;
+            if (newest >= LastNameTime)
+            {
+                Log.Warning("The profile file '" + Path.GetFileName(newestReadable.Value.Path) + "' is named at the end of the calendar; the new file is named after the clock.");
+            }
+            else
+            {
+                Log.Warning("The clock (" + time.ToString("O", System.Globalization.CultureInfo.InvariantCulture) + ") is behind the newest profile file; the new file is named after it.");
+                time = newest.AddMilliseconds(1);
+            }
         }
 
-        return now;
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (path, _) in newestFirst)
+        {
+            taken.Add(Path.GetFileName(path));
+        }
+
+        return FirstFreeName(time, taken) ?? FirstFreeName(now, taken)
+            ?? throw new IOException("No free profile file name is left after the clock's time " + ProfileFileName.Format(now) + ".");
     }
 
-    private static void Rotate(string writtenFileName)
+    private static string? FirstFreeName(DateTime time, HashSet<string> taken)
+    {
+        var name = ProfileFileName.Format(time);
+        while (taken.Contains(name))
+        {
+            if (time >= LastNameTime)
+            {
+                return null;
+            }
+
+            time = time.AddMilliseconds(1);
+            name = ProfileFileName.Format(time);
+        }
+
+        return name;
+    }
+
+    // Keeps the ten newest, the one just written, and the newest other file that read before it:
+    // junk named as newer profiles must not push the last good one out.
+    private static void Rotate(string writtenFileName, (string Path, DateTime Time)? newestReadable)
     {
         var files = ListFiles();
+        if (files.Count <= MaxFileCount)
+        {
+            return;
+        }
+
         for (var i = MaxFileCount; i < files.Count; i++)
         {
             var path = files[i].Path;
-            if (string.Equals(Path.GetFileName(path), writtenFileName, StringComparison.Ordinal))
+            if (string.Equals(Path.GetFileName(path), writtenFileName, StringComparison.Ordinal) || string.Equals(path, newestReadable?.Path, StringComparison.Ordinal))
             {
                 continue;
             }

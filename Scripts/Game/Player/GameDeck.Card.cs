@@ -64,6 +64,13 @@ public sealed partial class GameDeck
 
         public bool IsUnlocked => _level > 0;
 
+        /// <summary>The level as stored; a read document may hold any number here.</summary>
+        internal int StoredLevel
+        {
+            get => _level;
+            set => _level = value;
+        }
+
         public bool IsUpgradable => _level is >= 1 and < MaxLevel;
 
         public IReadOnlyCollection<PassiveLevel> PassiveLevels

@@ -41,6 +41,27 @@ public sealed partial class GameDeck
 
     public IDataTable<CardData> EquippedCards => _equippedCards;
 
+    /// <summary>The owned rows as stored, without building the index (the loader's checks).</summary>
+    internal IReadOnlyList<Card> StoredCards => _cards.StoredRows;
+
+    /// <summary>What a read document left unusable ("_cards._rows[2]"), or null.</summary>
+    internal string? FindSavedShapeProblem()
+    {
+        if (_equippedCards is null)
+        {
+            return nameof(_equippedCards);
+        }
+
+        if (_cards is null)
+        {
+            return nameof(_cards);
+        }
+
+        return _equippedCards.FindSavedShapeProblem() is { } equipped ? nameof(_equippedCards) + "." + equipped
+            : _cards.FindSavedShapeProblem() is { } cards ? nameof(_cards) + "." + cards
+            : null;
+    }
+
     public IDataTable<CardData, Card> Cards => _cards;
 
     /// <summary>Whether a card may go into decks at <paramref name="rank"/>: not hidden and unlocked by then.</summary>

@@ -173,7 +173,7 @@ public sealed partial class Settings : Behaviour
             }
         }
 
-        SetGraphics(GraphicsQuality);
+        SetGraphics(StoredGraphicsQuality());
     }
 
     protected override void OnStart()
@@ -185,11 +185,33 @@ public sealed partial class Settings : Behaviour
 
     protected override void OnDestroy() => ShellServices.RemoteConfig.Ready -= OnRemoteConfigReady;
 
-    // settings are few and rare: each change goes to disk at once, so a crash keeps it
+    // settings are few and rare: each change goes to disk at once, so a crash keeps it; a disk that
+    // refuses it leaves the change in memory for this run
     private static void Write(string key, int value)
     {
         Preferences.SetInt(key, value);
-        Preferences.Save();
+        try
+        {
+            Preferences.Save();
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            DebugUtils.Log("The settings could not be written (" + failure.Message + "); they hold for this run only.", LogChannel, LogLevel.Warning);
+        }
+    }
+
+    // a value no build knows (an edited file, a newer build's) would fail every start: back to the default
+    private GraphicsQualityType StoredGraphicsQuality()
+    {
+        var stored = GraphicsQuality;
+        if (Enum.IsDefined(stored))
+        {
+            return stored;
+        }
+
+        DebugUtils.Log("The stored graphics quality " + (int)stored + " is unknown; it is reset to " + GraphicsQualityType.Normal + ".", LogChannel, LogLevel.Warning);
+        Write(GraphicsQualityKey, (int)GraphicsQualityType.Normal);
+        return GraphicsQualityType.Normal;
     }
 
     private void OnRemoteConfigReady()

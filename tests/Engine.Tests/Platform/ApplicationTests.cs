@@ -137,6 +137,21 @@ public sealed class ApplicationTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void AReportedFailureMakesTheExitCodeNonZeroAndKeepsEveryReason()
+    {
+        Assert.Equal(0, HostLifecycle.ExitCode(hostFailed: false));
+
+        Application.ReportFailure("no profile could be loaded");
+        Application.ReportFailure("the latest progress is not saved", exitCode: 4);
+
+        Assert.Equal(["no profile could be loaded", "the latest progress is not saved"], Application.Failures);
+        Assert.Equal(1, HostLifecycle.ExitCode(hostFailed: false));
+        Application.Quit(3);
+        Assert.Equal(3, HostLifecycle.ExitCode(hostFailed: false)); // a code the game quit with says more
+        Assert.Throws<ArgumentOutOfRangeException>(() => Application.ReportFailure("fine", exitCode: 0));
+    }
+
+    [Fact]
     public void PauseAndQuitNotificationsReachEveryListener()
     {
         var seen = new List<string>();

@@ -91,10 +91,25 @@ public sealed class LocalNotificationsTests : IDisposable
         Assert.Equal(expected, new LocalNotifications(_temp.Path, _clock, grantPermission: !grant).PermissionStatus);
     }
 
-    [Fact]
-    public void ACorruptFileIsSetAside()
+    [Theory]
+    [InlineData("text")]
+    [InlineData("pipe")]
+    public void ACorruptOrSpecialFileIsSetAside(string kind)
     {
-        File.WriteAllText(_temp.File(LocalNotifications.FileName), "{\"permission\":\"Maybe\"}");
+        if (kind == "pipe" && !SpecialFiles.AreAvailable)
+        {
+            return;
+        }
+
+        var path = _temp.File(LocalNotifications.FileName);
+        if (kind == "pipe")
+        {
+            SpecialFiles.MakePipe(path); // reading it would wait for a writer that never comes
+        }
+        else
+        {
+            File.WriteAllText(path, "{\"permission\":\"Maybe\"}");
+        }
 
         var notifications = new LocalNotifications(_temp.Path, _clock);
 

@@ -5,7 +5,12 @@ public sealed class PreferenceStoreTests : IDisposable
 {
     private readonly TemporaryDirectory _temp = new();
 
-    public void Dispose() => _temp.Dispose();
+    public void Dispose()
+    {
+        Held.ForEach(stream => stream.Dispose());
+        Held.Clear();
+        _temp.Dispose();
+    }
 
     private string FilePath => _temp.File("preferences.json");
 
@@ -104,6 +109,58 @@ public sealed class PreferenceStoreTests : IDisposable
         var aside = Assert.Single(Directory.GetFiles(_temp.Path, "preferences.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
         Assert.Contains(log.Warnings, w => w.Contains(FilePath) && w.Contains(Path.GetFileName(aside)));
+    }
+
+    public static TheoryData<string, Action<string>> SpecialFilesAtTheName => new()
+    {
+        { "a named pipe", SpecialFiles.MakePipe },
+        { "a link to an endless device", SpecialFiles.LinkToZeroDevice },
+        { "a file over the cap", path => { using var file = File.Create(path); file.SetLength(SaveData.MaxFileBytes + 1L); } },
+        { "a file another holder has locked", path => { File.WriteAllText(path, "{}"); Held.Add(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None)); } },
+    };
+
+    // streams that keep a file unreadable while a case runs
+    private static readonly List<FileStream> Held = [];
+
+    [Theory]
+    [MemberData(nameof(SpecialFilesAtTheName))]
+    public void ASpecialOrOversizedFileIsSetAsideUnreadInOneLine(string kind, Action<string> make)
+    {
+        if (!SpecialFiles.AreAvailable)
+        {
+            return;
+        }
+
+        make(FilePath);
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("Settings.UseMusic", 0);
+        store.Save();
+
+        Assert.Equal(1, store.Count);
+        Assert.Single(Directory.GetFiles(_temp.Path, "preferences.json.corrupt-*"));
+        Assert.Equal(0, new PreferenceStore(FilePath).GetInt("Settings.UseMusic", 1));
+        var warning = Assert.Single(log.Warnings);
+        Assert.DoesNotContain('\n', warning);
+        _ = kind; // the case's label
+    }
+
+    [Fact]
+    public void AFolderOfThatNameIsReportedOnceAndNeverWritten()
+    {
+        Directory.CreateDirectory(FilePath);
+        File.WriteAllText(Path.Combine(FilePath, "inside"), "kept");
+        using var log = new LogCapture();
+
+        var store = new PreferenceStore(FilePath);
+        store.SetInt("Settings.UseMusic", 0);
+        store.Save();
+
+        Assert.True(store.IsInMemoryOnly);
+        Assert.Equal(0, store.GetInt("Settings.UseMusic", 1));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(FilePath, "inside")));
+        Assert.Contains(FilePath, Assert.Single(log.Warnings), StringComparison.Ordinal);
     }
 
     [Fact]

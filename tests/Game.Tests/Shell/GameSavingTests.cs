@@ -203,6 +203,8 @@ public sealed class GameSavingTests : GameScope
 
             World.NotifyApplicationQuit();
             Assert.Contains(log.Entries, e => e.Type == LogType.Error && e.Message.StartsWith("Game ► Your latest progress is not saved", StringComparison.Ordinal));
+            Assert.StartsWith("the latest progress is not saved", Assert.Single(Application.Failures), StringComparison.Ordinal);
+            Assert.Equal(1, HostLifecycle.ExitCode(hostFailed: false));
 
             clock.Advance(TimeSpan.FromSeconds(1));
             game.SaveProfile(force: true);

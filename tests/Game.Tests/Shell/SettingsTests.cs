@@ -68,6 +68,41 @@ public sealed class SettingsTests : ShellScope
         Assert.Equal(45, Time.TargetFrameRate);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void A_stored_quality_no_build_knows_is_reset_to_normal_with_a_warning(int stored)
+    {
+        Preferences.SetInt(Settings.AutoDetectedKey, 1);
+        Preferences.SetInt(Settings.GraphicsQualityKey, stored);
+        Preferences.Save();
+        using var log = new LogCapture();
+
+        var settings = CreateSettings();
+
+        Assert.Equal(Settings.GraphicsQualityType.Normal, settings.GraphicsQuality);
+        Assert.Same(_standard, RenderPipeline.Current);
+        Assert.Empty(log.Exceptions);
+        Assert.Contains(log.Warnings, w => w.Contains("quality " + stored + " is unknown", StringComparison.Ordinal));
+        Preferences.Reset();
+        Assert.Equal((int)Settings.GraphicsQualityType.Normal, Preferences.GetInt(Settings.GraphicsQualityKey)); // corrected on disk: the next start is clean
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_preference_file_leaves_the_settings_working_for_the_run()
+    {
+        Preferences.Reset();
+        Directory.CreateDirectory(Folder.File(Preferences.FileName));
+        using var log = new LogCapture();
+
+        var settings = CreateSettings();
+        settings.SetHaptic(false);
+
+        Assert.False(settings.UseHaptics);
+        Assert.Empty(log.Exceptions);
+        Assert.True(Directory.Exists(Folder.File(Preferences.FileName)));
+    }
+
     [Fact]
     public void A_quality_changes_rendering_detail_and_frame_rate_but_never_the_window()
     {
