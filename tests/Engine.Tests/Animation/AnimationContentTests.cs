@@ -4,16 +4,14 @@ using Engine.Tests.Content;
 namespace Engine.Tests.Animation;
 
 [Collection("World")]
-public sealed class AnimationContentTests : IDisposable
+public sealed class AnimationContentTests : FreshStateTest<EngineState>
 {
     private readonly ContentFolder _content = new();
 
-    public AnimationContentTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         _content.Dispose();
-        World.Reset();
+        base.Dispose(disposing);
     }
 
     [Fact]

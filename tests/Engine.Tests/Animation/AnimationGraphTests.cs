@@ -3,20 +3,27 @@ using System.Numerics;
 namespace Engine.Tests.Animation;
 
 [Collection("World")]
-public sealed class AnimationGraphTests : IDisposable
+public sealed class AnimationGraphTests : FreshStateTest<EngineState>
 {
     private readonly List<LogEntry> _log = [];
 
     public AnimationGraphTests()
     {
+<<<<<<< HEAD
         EngineState.Reset();
+=======
+>>>>>>> main
         Log.MessageLogged += _log.Add;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.MessageLogged -= _log.Add;
+<<<<<<< HEAD
         EngineState.Reset();
+=======
+        base.Dispose(disposing);
+>>>>>>> main
     }
 
     private static AnimationClip Rise(string name, float toY, AnimationWrapMode wrap = AnimationWrapMode.Once) =>

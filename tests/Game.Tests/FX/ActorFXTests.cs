@@ -1,10 +1,11 @@
 namespace Game.Tests.FX;
 
 [Collection("World")]
-public sealed class ActorFXTests : IDisposable
+public sealed class ActorFXTests : FreshStateTest<GameState>
 {
     private static readonly Texture Pixel = Texture.Synthesize("Pixel", new TextureSynth(TextureShape.Solid, 2, 2, Color.White));
 
+<<<<<<< HEAD
     public ActorFXTests()
     {
         World.Reset();
@@ -16,6 +17,9 @@ public sealed class ActorFXTests : IDisposable
         Layers.ResetToDefaults();
         World.Reset();
     }
+=======
+    public ActorFXTests() => Layers.Define(22, "UI.Cinematic");
+>>>>>>> main
 
     private sealed class Actor
     {
