@@ -14,12 +14,6 @@ public sealed class AnimationSystem : IFrameSystem
     }
 
     public static AnimationSystem Instance { get; } = new();
-<<<<<<< HEAD
-
-    /// <summary>Before particles and tweens' consumers in the update stage.</summary>
-    public int Order => 300;
-=======
->>>>>>> main
 
     public int GraphCount => _graphs.Count;
 

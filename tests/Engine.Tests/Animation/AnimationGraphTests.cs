@@ -9,21 +9,13 @@ public sealed class AnimationGraphTests : FreshStateTest<EngineState>
 
     public AnimationGraphTests()
     {
-<<<<<<< HEAD
-        EngineState.Reset();
-=======
->>>>>>> main
         Log.MessageLogged += _log.Add;
     }
 
     protected override void Dispose(bool disposing)
     {
         Log.MessageLogged -= _log.Add;
-<<<<<<< HEAD
-        EngineState.Reset();
-=======
         base.Dispose(disposing);
->>>>>>> main
     }
 
     private static AnimationClip Rise(string name, float toY, AnimationWrapMode wrap = AnimationWrapMode.Once) =>
@@ -129,7 +121,7 @@ public sealed class AnimationGraphTests : FreshStateTest<EngineState>
         World.Frame(0.1f);
         Assert.Equal(0.1, node.Time, 1e-5);
 
-        EngineState.Reset();
+        World.Reset();
         Assert.False(graph.IsValid);
         Assert.False(node.IsValid);
         Assert.Equal(0, AnimationSystem.Instance.GraphCount);

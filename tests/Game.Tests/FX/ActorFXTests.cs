@@ -5,21 +5,7 @@ public sealed class ActorFXTests : FreshStateTest<GameState>
 {
     private static readonly Texture Pixel = Texture.Synthesize("Pixel", new TextureSynth(TextureShape.Solid, 2, 2, Color.White));
 
-<<<<<<< HEAD
-    public ActorFXTests()
-    {
-        World.Reset();
-        Layers.Define(22, "UI.Cinematic");
-    }
-
-    public void Dispose()
-    {
-        Layers.ResetToDefaults();
-        World.Reset();
-    }
-=======
     public ActorFXTests() => Layers.Define(22, "UI.Cinematic");
->>>>>>> main
 
     private sealed class Actor
     {

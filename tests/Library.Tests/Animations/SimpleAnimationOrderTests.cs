@@ -12,13 +12,6 @@ public sealed class SimpleAnimationOrderTests : FreshStateTest<LibraryState>
 {
     private const float Frame = 0.125f;
 
-<<<<<<< HEAD
-    public SimpleAnimationOrderTests() => LibraryState.Reset();
-
-    public void Dispose() => LibraryState.Reset();
-
-=======
->>>>>>> main
     public static TheoryData<string, string, string> Orders => new()
     {
         { "a cross-fade moves both weights by the frame's share of the fade", "play A; xfade B 0.25", "0: A 1 B 0; 1: A 0.5 B 0.5; 2: A 0 B 1" },

@@ -9,21 +9,13 @@ public sealed class SimpleAnimationTests : FreshStateTest<LibraryState>
 
     public SimpleAnimationTests()
     {
-<<<<<<< HEAD
-        LibraryState.Reset();
-=======
->>>>>>> main
         Log.MessageLogged += _log.Add;
     }
 
     protected override void Dispose(bool disposing)
     {
         Log.MessageLogged -= _log.Add;
-<<<<<<< HEAD
-        LibraryState.Reset();
-=======
         base.Dispose(disposing);
->>>>>>> main
     }
 
     private static AnimationClip Clip(string name, AnimationWrapMode wrap = AnimationWrapMode.Once, float length = 1f) =>
