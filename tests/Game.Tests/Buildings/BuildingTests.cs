@@ -118,6 +118,27 @@ public sealed class BuildingTests : GameDataScope
     }
 
     [Fact]
+    public void A_building_adds_its_population_bonus_to_its_side_while_it_stands()
+    {
+        var obj = new SceneObject("House");
+        obj.SetActive(false);
+        obj.Transform.SetParent(_arena.Player.Transform, worldPositionStays: false);
+        var house = obj.AddComponent<Building>();
+        house.Data = Building("House", BuildingData.CategoryType.Support);
+        house.PopulationBonus = 2;
+        var changes = 0;
+        _arena.Player.PopulationBonusChanged += _ => changes++;
+        obj.SetActive(true);
+
+        Assert.Equal((2, 1), (_arena.Player.PopulationBonus, changes));
+
+        house.ApplyHit(Blow(1000), BattleFixture.Dummy(BattleTeamType.Rival));
+        World.Frame(BattleFixture.Frame);
+
+        Assert.Equal((0, 2), (_arena.Player.PopulationBonus, changes));
+    }
+
+    [Fact]
     public void An_unregistered_building_name_names_itself_and_its_id_in_the_error()
     {
         var obj = new SceneObject("Folly 2");
