@@ -73,7 +73,7 @@ public sealed class AnimationContentTests : FreshStateTest<EngineState>
     }
 
     [Theory]
-    [InlineData("""{ "$type": "Texture" }""", "needs a \"_synth\" recipe")]
+    [InlineData("""{ "$type": "Texture" }""", "needs exactly one of \"_synth\" (a recipe) and \"_file\"")]
     [InlineData("""{ "$type": "Texture", "_synth": { "_width": 0 } }""", "_synth._width must be between 1 and 1024")]
     public void A_texture_without_a_usable_recipe_is_refused(string texture, string expected)
     {
