@@ -42,17 +42,7 @@ public sealed partial class ArenaLevel
     {
         base.OnCreate();
         _battleTimeLeft = float.PositiveInfinity;
-        if (_noTimeLimit)
-        {
-            _battleDuration = float.PositiveInfinity;
-        }
 
-        if (_fixedSeed != 0)
-        {
-            // the sides' layouts and shiny trees, and every draw after, come from the seed
-            GlobalRandom.InitState(_fixedSeed);
-            _randomState = GlobalRandom.State;
-        }
         if (WaterTideCycle is { } cycle)
         {
             cycle.Enabled = false;

@@ -13,10 +13,6 @@ public sealed partial class ArenaLevel : GameLevel<ArenaLevel>
     private Competitor? _rival;
     private SceneObject? _introCameraProfile;
     private float _battleDuration = DefaultBattleDuration;
-    private bool _noTimeLimit;
-
-    /// <summary>A level with a fixed seed replays the same battle each time; 0 for none.</summary>
-    private int _fixedSeed;
 
     [NonSerialized] private float _battleTimeLeft;
     [NonSerialized] private RandomState? _randomState;
@@ -64,18 +60,6 @@ public sealed partial class ArenaLevel : GameLevel<ArenaLevel>
     {
         get => _rival;
         set => _rival = value;
-    }
-
-    public bool NoTimeLimit
-    {
-        get => _noTimeLimit;
-        set => _noTimeLimit = value;
-    }
-
-    public int FixedSeed
-    {
-        get => _fixedSeed;
-        set => _fixedSeed = value;
     }
 
     public SceneObject? IntroCameraProfile
