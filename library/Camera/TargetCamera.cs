@@ -43,6 +43,8 @@ public sealed class TargetCamera : Singleton<TargetCamera>
 
     public Camera MainCamera => _mainCamera ?? throw MissingField(nameof(_mainCamera));
 
+    public bool HasMainCamera => _mainCamera is not null;
+
     public Camera UICamera => _uiCamera ?? throw MissingField(nameof(_uiCamera));
 
     public Transform TargetTransform => _targetTransform ?? throw MissingField(nameof(_targetTransform));

@@ -24,6 +24,9 @@ public sealed class PlayerController : Behaviour
     [NonSerialized] private bool _isMovePressed;
     [NonSerialized] private bool _settingTarget;
 
+    /// <summary>The controller the tap listeners command; the latest one created.</summary>
+    public static PlayerController? Current { get; private set; }
+
     public UnitCharacter? Character
     {
         get => _character;
@@ -155,7 +158,19 @@ public sealed class PlayerController : Behaviour
 
     public void NotifyReleaseHolding() => IsMovePressed = false;
 
-    protected override void OnCreate() => Enabled = false;
+    protected override void OnCreate()
+    {
+        Current = this;
+        Enabled = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Current, this))
+        {
+            Current = null;
+        }
+    }
 
     protected override void OnAfterUpdate()
     {
