@@ -5,18 +5,19 @@ public sealed class GameCharacterTargetTapListener : Behaviour, IPlayerInputTapH
 {
     [NonSerialized] private ICharacterTarget? _target;
 
-    public ICharacterTarget? Target => _target;
+    // a template may build the listener before its parent's components
+    public ICharacterTarget? Target => _target ??= GetComponentInParent<ICharacterTarget>(includeInactive: true);
 
-    public float PriorityRadius => _target?.PlayerInputPriorityRadius ?? 0f;
+    public float PriorityRadius => Target?.PlayerInputPriorityRadius ?? 0f;
 
     public bool OnPointerDown(PointerEventData eventData)
     {
-        if (_target is not { Interactable: true } || PlayerController.Current is not { } controller)
+        if (Target is not { Interactable: true } target || PlayerController.Current is not { } controller)
         {
             return false;
         }
 
-        return controller.SetTarget(_target);
+        return controller.SetTarget(target);
     }
 
     protected override void OnCreate()
