@@ -13,6 +13,14 @@ public static class UnitTemplates
         return Folder + data.Name;
     }
 
+    /// <summary>Parks copies of the unit in the pool, so the battle's first spawn of it builds nothing.</summary>
+    public static void Preload(UnitData data, int count)
+    {
+        var template = AssetLoader.LoadTemplate(AddressOf(data)).GetComponent<UnitCharacter>()
+            ?? throw new InvalidOperationException("The template " + AddressOf(data) + " has no unit.");
+        Pool.Instance.Preload(template, count, forceActivate: false, maxCumulation: count);
+    }
+
     /// <summary>A pooled unit of <paramref name="data"/> at a world pose under <paramref name="parent"/>.</summary>
     public static UnitCharacter Spawn(UnitData data, Vector3 position, Quaternion rotation, Transform? parent)
     {
