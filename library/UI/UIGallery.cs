@@ -238,18 +238,25 @@ public sealed class UIGallery : Behaviour
 
     private static void Masks(RectTransform card)
     {
+        Masked(card, "This text and the bar under it are wider than the window and are clipped 20 units inside its edges", Vector2.Zero);
+        Masked(card, "A soft mask fades what runs past its sides over 120 units instead of cutting it off", new Vector2(120f, 0f));
+    }
+
+    private static void Masked(RectTransform card, string text, Vector2 softness)
+    {
         var window = Child(card, "Window");
         window.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 140f;
         window.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.11f, 0.14f);
         var mask = window.SceneObject.AddComponent<RectMask>();
         mask.Padding = new Vector4(20f, 20f, 20f, 20f);
+        mask.Softness = softness;
         var wide = Child(window, "Overflowing");
         wide.SizeDelta = new Vector2(2000f, 60f);
         wide.SceneObject.AddComponent<Image>().Color = new Color(0.9f, 0.75f, 0.2f);
         var words = Child(window, "Words");
         words.SizeDelta = new Vector2(2000f, 60f);
         var label = words.SceneObject.AddComponent<Label>();
-        label.Text = "This text and the bar under it are wider than the window and are clipped 20 units inside its edges";
+        label.Text = text;
         label.FontSize = 30f;
         label.Wrap = false;
         label.Color = new Color(0.1f, 0.1f, 0.1f);
