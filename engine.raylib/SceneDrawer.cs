@@ -6,12 +6,14 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws every active, enabled camera's view in ascending depth (ties in creation order): its
 /// viewport is cleared as the camera asks, then the renderers of its layers are drawn, opaque
-/// ones first and blended ones after. Nothing here allocates per frame.
+/// ones first and blended ones after, then its sprites and particles as quads. Nothing here
+/// allocates per frame.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes = new();
+    private readonly QuadDrawer _quads = new();
     private Raylib_cs.Material _material;
     private Camera[] _sorted = new Camera[8];
 
@@ -45,11 +47,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         _meshes.EndFrame();
+        _quads.EndFrame();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        _quads.Dispose();
 
         // the material's shader is ours or the default; unload only the maps array, not the shader twice
         _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -95,6 +99,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableColorBlend();
         DrawRenderers(camera, blended: true);
         Rlgl.DrawRenderBatchActive();
+        _quads.Draw(camera);
     }
 
     private static void Clear(Camera camera)

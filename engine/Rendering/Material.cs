@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// How a surface is drawn: a shading model by name ("Lit" or "Unlit"), a main colour, a render
-/// queue and named float and colour properties. Properties are read and written by id
+/// queue and named float, colour and texture properties (a texture with the offset and scale of
+/// its coordinates). Properties are read and written by id
 /// (<see cref="PropertyToId"/>) so per-frame code compares integers, not strings; the id of
 /// "_Color" reaches the main colour. Shared between renderers unless a renderer asks for its own.
 /// </summary>
@@ -20,6 +21,7 @@ public sealed class Material : Asset
     private int _renderQueue = Engine.RenderQueue.Geometry;
     private List<MaterialFloat> _floats = [];
     private List<MaterialColor> _colors = [];
+    private List<MaterialTexture> _textures = [];
 
     [NonSerialized] private int _version;
 
@@ -42,7 +44,11 @@ public sealed class Material : Asset
         _renderQueue = source._renderQueue;
         _floats = [.. source._floats];
         _colors = [.. source._colors];
+        _textures = [.. source._textures];
     }
+
+    /// <summary>The id of the main texture property, "_MainTex".</summary>
+    public static int MainTextureId { get; } = PropertyToId("_MainTex");
 
     /// <summary>The id of the main colour property.</summary>
     public static int ColorId { get; } = PropertyToId("_Color");
@@ -166,6 +172,61 @@ public sealed class Material : Asset
     }
 
     public void SetColor(string name, Color value) => SetColor(PropertyToId(name), value);
+
+    /// <summary>The texture of "_MainTex", or none.</summary>
+    public Texture? MainTexture
+    {
+        get => GetTexture(MainTextureId);
+        set => SetTexture(MainTextureId, value);
+    }
+
+    public bool HasTexture(int id) => FindTexture(id) >= 0;
+
+    public Texture? GetTexture(int id) => FindTexture(id) is var i && i >= 0 ? _textures[i].Texture : null;
+
+    public void SetTexture(int id, Texture? texture) => EditTexture(id).Texture = texture;
+
+    /// <summary>The offset of a texture's coordinates; zero when the texture is not set.</summary>
+    public System.Numerics.Vector2 GetTextureOffset(int id) => FindTexture(id) is var i && i >= 0 ? _textures[i].Offset : System.Numerics.Vector2.Zero;
+
+    public void SetTextureOffset(int id, System.Numerics.Vector2 offset) => EditTexture(id).Offset = offset;
+
+    /// <summary>The scale of a texture's coordinates; one when the texture is not set.</summary>
+    public System.Numerics.Vector2 GetTextureScale(int id) => FindTexture(id) is var i && i >= 0 ? _textures[i].Scale : System.Numerics.Vector2.One;
+
+    public void SetTextureScale(int id, System.Numerics.Vector2 scale) => EditTexture(id).Scale = scale;
+
+    private ref MaterialTexture EditTexture(int id)
+    {
+        var index = FindTexture(id);
+        if (index < 0)
+        {
+            _textures.Add(new MaterialTexture(NameOf(id), null) { Id = id });
+            index = _textures.Count - 1;
+        }
+
+        _version++;
+        return ref CollectionsMarshal.AsSpan(_textures)[index];
+    }
+
+    private int FindTexture(int id)
+    {
+        var entries = CollectionsMarshal.AsSpan(_textures);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            if (entries[i].Id == 0)
+            {
+                entries[i].Id = PropertyToId(entries[i].Name ?? string.Empty);
+            }
+
+            if (entries[i].Id == id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private static string NameOf(int id)
     {

@@ -11,12 +11,19 @@ namespace Engine;
 public static class RenderWorld
 {
     private static readonly List<MeshRenderer> RendererList = new(256);
+    private static readonly List<SpriteRenderer> SpriteList = new(256);
+    private static readonly List<ParticleSystem> ParticleList = new(64);
     private static readonly List<Camera> CameraList = [];
     private static readonly List<DirectionalLight> LightList = [];
 
     internal static IFrameSystem Registry { get; } = new RenderWorldReset();
 
     public static ReadOnlySpan<MeshRenderer> MeshRenderers => CollectionsMarshal.AsSpan(RendererList);
+
+    public static ReadOnlySpan<SpriteRenderer> SpriteRenderers => CollectionsMarshal.AsSpan(SpriteList);
+
+    /// <summary>Every created particle system, in creation order (the order they are stepped in).</summary>
+    public static ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(ParticleList);
 
     public static ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(CameraList);
 
@@ -84,6 +91,52 @@ public static class RenderWorld
         renderer._registryIndex = -1;
     }
 
+    internal static void Add(SpriteRenderer renderer)
+    {
+        if (renderer._registryIndex >= 0)
+        {
+            return;
+        }
+
+        renderer._registryIndex = SpriteList.Count;
+        SpriteList.Add(renderer);
+    }
+
+    internal static void Remove(SpriteRenderer renderer)
+    {
+        var index = renderer._registryIndex;
+        if (index < 0 || index >= SpriteList.Count || SpriteList[index] != renderer)
+        {
+            return;
+        }
+
+        var last = SpriteList.Count - 1;
+        var moved = SpriteList[last];
+        SpriteList[index] = moved;
+        moved._registryIndex = index;
+        SpriteList.RemoveAt(last);
+        renderer._registryIndex = -1;
+    }
+
+    // particle systems keep creation order: they are stepped in it, and each draws from its own generator
+    internal static void Add(ParticleSystem system)
+    {
+        if (!system._registered)
+        {
+            system._registered = true;
+            ParticleList.Add(system);
+        }
+    }
+
+    internal static void Remove(ParticleSystem system)
+    {
+        if (system._registered)
+        {
+            system._registered = false;
+            ParticleList.Remove(system);
+        }
+    }
+
     internal static void Add(Camera camera)
     {
         if (!CameraList.Contains(camera))
@@ -112,6 +165,18 @@ public static class RenderWorld
         }
 
         RendererList.Clear();
+        foreach (var sprite in SpriteList)
+        {
+            sprite._registryIndex = -1;
+        }
+
+        SpriteList.Clear();
+        foreach (var system in ParticleList)
+        {
+            system._registered = false;
+        }
+
+        ParticleList.Clear();
         CameraList.Clear();
         LightList.Clear();
     }

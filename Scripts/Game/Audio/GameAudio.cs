@@ -86,5 +86,8 @@ public sealed partial class GameAudio : Singleton<GameAudio>
         {
             _audioSource.OutputGroup = sfx;
         }
+
+        // randomised sound sources without a source of their own play through this one
+        AudioSourcePlus.DefaultAudioSource = _audioSource;
     }
 }

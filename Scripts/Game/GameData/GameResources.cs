@@ -28,9 +28,32 @@ public sealed class GameResources : Singleton<GameResources>
     /// <summary>The rank ladder and card upgrade tables.</summary>
     private ProgressionTuning? _progression;
 
+    /// <summary>The sprite material that doubles its colour (opaque actor sprites are tinted at half strength).</summary>
+    private Material? _spriteMultiplyDoubleMaterial;
+
+    /// <summary>The sprite material that draws in grey.</summary>
+    private Material? _uiGrayscaleMaterial;
+
     [NonSerialized] private readonly DataRegistry _dataTable = new();
 
+    [NonSerialized] private static Material? _fallbackMultiplyDouble;
+    [NonSerialized] private static Material? _fallbackGrayscale;
+
     public IReadOnlyList<ArenaLevelData> ArenaLevelDatas => _arenaLevelDatas;
+
+    /// <summary>The authored doubling sprite material, or a built one with the same look.</summary>
+    public Material SpriteMultiplyDoubleMaterial
+    {
+        get => _spriteMultiplyDoubleMaterial ?? (_fallbackMultiplyDouble ??= BuildSpriteMaterial("SpriteMultiplyDouble", 2f, 0f));
+        set => _spriteMultiplyDoubleMaterial = value;
+    }
+
+    /// <summary>The authored grey sprite material, or a built one with the same look.</summary>
+    public Material UIGrayscaleMaterial
+    {
+        get => _uiGrayscaleMaterial ?? (_fallbackGrayscale ??= BuildSpriteMaterial("UIGrayscale", 1f, 1f));
+        set => _uiGrayscaleMaterial = value;
+    }
 
     /// <summary>The arena list itself, for filling in code (tests, tools).</summary>
     internal List<ArenaLevelData> ArenaLevelDataList => _arenaLevelDatas;
@@ -244,5 +267,13 @@ public sealed class GameResources : Singleton<GameResources>
                 _heroDatas.Add(hero);
                 break;
         }
+    }
+
+    private static Material BuildSpriteMaterial(string name, float colorMultiplier, float grayscale)
+    {
+        var material = new Material { Name = name, ShaderName = Material.UnlitShader, RenderQueue = RenderQueue.FirstBlended };
+        material.SetFloat(SpriteRenderer.ColorMultiplierId, colorMultiplier);
+        material.SetFloat(SpriteRenderer.GrayscaleId, grayscale);
+        return material;
     }
 }

@@ -14,7 +14,27 @@ public sealed class ArenaLevel : GameLevel<ArenaLevel>
         Pending = 3,
     }
 
+    private Competitor? _player;
+    private Competitor? _rival;
+
     public StateType State { get; set; } = StateType.Start;
+
+    /// <summary>Seconds of battle left; a level without a timer never runs out.</summary>
+    public float BattleTimeLeft { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The player's side.</summary>
+    public Competitor? Player
+    {
+        get => _player;
+        set => _player = value;
+    }
+
+    /// <summary>The rival's side.</summary>
+    public Competitor? Rival
+    {
+        get => _rival;
+        set => _rival = value;
+    }
 
     /// <summary>
     /// Called at start-up with no level current: a profile saved during a battle counts that

@@ -44,4 +44,19 @@ public sealed class GameAudioTests : ShellScope
         Assert.Same(audio.AudioMixer.FindGroup("SFX"), audio.AudioSource.OutputGroup);
         Assert.Equal(1, AudioSystem.Instance.Voices.Length);
     }
+
+    [Fact]
+    public void Randomised_sound_sources_without_a_source_of_their_own_play_through_the_shared_one()
+    {
+        var audio = GameAudio.Instance;
+        var plus = new SceneObject("Chime").AddComponent<AudioSourcePlus>();
+        plus.AudioClip = AudioClip.Create("Chime", new float[441]);
+        plus.PlayOneShot = true;
+
+        plus.PlayRandomized();
+
+        Assert.Same(audio.AudioSource, AudioSourcePlus.DefaultAudioSource);
+        Assert.Same(audio.AudioSource, plus.Source);
+        Assert.Equal(1, AudioSystem.Instance.Voices.Length);
+    }
 }

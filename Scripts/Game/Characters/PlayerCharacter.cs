@@ -1,0 +1,6 @@
+namespace Scripts;
+
+/// <summary>The player's hero unit.</summary>
+public sealed class PlayerCharacter : UnitCharacter
+{
+}

@@ -1,0 +1,39 @@
+namespace Engine;
+
+/// <summary>Steps every particle system once a frame in scaled time, then reports the ones that stopped.</summary>
+public sealed class ParticleSystemRunner : IFrameSystem
+{
+    public static ParticleSystemRunner Instance { get; } = new();
+
+    private ParticleSystemRunner()
+    {
+    }
+
+    /// <summary>After the sequences of the update stage, so effects started there move in the same frame.</summary>
+    public int Order => 400;
+
+    public void Run(FrameStage stage)
+    {
+        if (stage != FrameStage.Update)
+        {
+            return;
+        }
+
+        var deltaTime = Time.DeltaTime;
+        var systems = RenderWorld.ParticleSystems;
+        for (var i = 0; i < systems.Length; i++)
+        {
+            systems[i].Step(deltaTime);
+        }
+
+        // a handler may destroy or spawn systems: walk the live span again by index
+        for (var i = 0; i < RenderWorld.ParticleSystems.Length; i++)
+        {
+            RenderWorld.ParticleSystems[i].ReportIfStopped();
+        }
+    }
+
+    public void Reset()
+    {
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+
+namespace Engine.Tests.Particles;
+
+[Collection("World")]
+public sealed class ParticleSystemTests : IDisposable
+{
+    private const float Step = 0.1f;
+
+    public ParticleSystemTests() => World.Reset();
+
+    public void Dispose() => World.Reset();
+
+    private static (ParticleSystem System, StopCounter Counter) Make(Action<ParticleSystem> setUp, bool playOnAwake = true)
+    {
+        var obj = new SceneObject("Effect");
+        obj.SetActive(false);
+        var system = obj.AddComponent<ParticleSystem>();
+        system.PlayOnAwake = playOnAwake;
+        system.Seed = 7;
+        setUp(system);
+        var counter = obj.AddComponent<StopCounter>();
+        obj.SetActive(true);
+        return (system, counter);
+    }
+
+    private static void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            World.Frame(Step);
+        }
+    }
+
+    [Fact]
+    public void Rate_and_bursts_emit_by_the_clock_and_a_burst_fires_once_per_cycle()
+    {
+        var (system, _) = Make(s =>
+        {
+            s.RateOverTime = 10f;
+            s.Duration = 1f;
+            s.StartLifetime = new Vector2(100f, 100f);
+            s.MaxParticles = 1000;
+            s.Bursts.Add(new ParticleBurst(0f, 5));
+            s.Bursts.Add(new ParticleBurst(0.5f, 3));
+        });
+
+        Frames(10);
+        Assert.Equal(10 + 5 + 3 + 5, system.ParticleCount); // the next cycle's first burst lands in the tenth step
+
+        Frames(10);
+        Assert.Equal(20 + (5 + 3) * 2 + 5, system.ParticleCount);
+    }
+
+    [Fact]
+    public void A_system_that_does_not_loop_stops_emitting_after_its_duration_and_reports_once_its_particles_died()
+    {
+        var (system, counter) = Make(s =>
+        {
+            s.Looping = false;
+            s.RateOverTime = 0f;
+            s.Duration = 0.5f;
+            s.StartLifetime = new Vector2(1f, 1f);
+            s.Bursts.Add(new ParticleBurst(0f, 4));
+        });
+
+        Frames(6);
+        Assert.False(system.IsEmitting);
+        Assert.Equal(4, system.ParticleCount);
+        Assert.Equal(0, counter.Stops);
+
+        Frames(5);
+        Assert.Equal(0, system.ParticleCount);
+        Assert.True(system.IsStopped);
+        Assert.Equal(1, counter.Stops);
+
+        Frames(5);
+        Assert.Equal(1, counter.Stops);
+    }
+
+    [Theory]
+    [InlineData(ParticleStopBehavior.StopEmitting, 10, 1)]
+    [InlineData(ParticleStopBehavior.StopEmittingAndClear, 1, 1)]
+    public void Stopping_lets_live_particles_finish_or_clears_them_then_reports(ParticleStopBehavior behavior, int framesUntilReport, int reports)
+    {
+        var (system, counter) = Make(s =>
+        {
+            s.RateOverTime = 20f;
+            s.StartLifetime = new Vector2(1.05f, 1.05f);
+        });
+        Frames(3);
+        Assert.True(system.ParticleCount > 0);
+
+        system.Stop(true, behavior);
+        Frames(framesUntilReport - 1);
+        Assert.Equal(0, counter.Stops);
+        Frames(1);
+        Assert.Equal(reports, counter.Stops);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
+    [Fact]
+    public void A_paused_system_freezes_its_particles_and_play_goes_on_from_there()
+    {
+        var (system, _) = Make(s =>
+        {
+            s.RateOverTime = 10f;
+            s.StartLifetime = new Vector2(10f, 10f);
+            s.StartSpeed = new Vector2(1f, 1f);
+        });
+        Frames(5);
+        var count = system.ParticleCount;
+        var first = system.Particles[0].Position;
+
+        system.Pause();
+        Frames(5);
+        Assert.True(system.IsPaused);
+        Assert.Equal(count, system.ParticleCount);
+        Assert.Equal(first, system.Particles[0].Position);
+
+        system.Play();
+        Frames(1);
+        Assert.Equal(count + 1, system.ParticleCount);
+    }
+
+    [Fact]
+    public void Gravity_pulls_particles_down_and_size_and_colour_follow_their_life()
+    {
+        var (system, _) = Make(s =>
+        {
+            s.RateOverTime = 0f;
+            s.StartSpeed = new Vector2(0f, 0f);
+            s.GravityModifier = 1f;
+            s.StartLifetime = new Vector2(2f, 2f);
+            s.StartSize = new Vector2(1f, 1f);
+            s.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+            s.ColorOverLifetime = new Gradient(new GradientKey(0f, Color.White), new GradientKey(1f, Color.White.WithAlpha(0f)));
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+        });
+
+        Frames(10);
+
+        var p = system.Particles[0];
+        Assert.True(p.Position.Y < -1f);
+        Assert.Equal(0.5f, system.SizeOf(p), 1e-4f);
+        Assert.Equal(0.5f, system.ColorOf(p).A, 1e-4f);
+    }
+
+    [Fact]
+    public void Two_systems_with_one_seed_emit_the_same_particles_and_leave_the_global_generator_alone()
+    {
+        GlobalRandom.InitState(3);
+        var before = GlobalRandom.State;
+        var (a, _) = Make(s => s.RateOverTime = 30f);
+        var (b, _) = Make(s => s.RateOverTime = 30f);
+
+        Frames(5);
+
+        Assert.Equal(a.ParticleCount, b.ParticleCount);
+        Assert.Equal(a.Particles[3].Velocity, b.Particles[3].Velocity);
+        Assert.Equal(before, GlobalRandom.State);
+    }
+
+    [Fact]
+    public void A_disabled_system_is_cleared_and_never_reports()
+    {
+        var (system, counter) = Make(s => s.RateOverTime = 30f);
+        Frames(3);
+
+        system.SceneObject.SetActive(false);
+        Frames(3);
+
+        Assert.Equal(0, system.ParticleCount);
+        Assert.Equal(0, counter.Stops);
+    }
+
+    [Fact]
+    public void A_parent_reports_only_once_its_child_systems_have_stopped_too()
+    {
+        var (parent, counter) = Make(s =>
+        {
+            s.RateOverTime = 0f;
+            s.Looping = false;
+            s.Duration = 0.1f;
+            s.StartLifetime = new Vector2(0.2f, 0.2f);
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+        }, playOnAwake: false);
+        var childObject = new SceneObject("Sparks");
+        childObject.Transform.SetParent(parent.Transform, false);
+        var child = childObject.AddComponent<ParticleSystem>();
+        child.PlayOnAwake = false;
+        child.RateOverTime = 0f;
+        child.Looping = false;
+        child.Duration = 0.1f;
+        child.StartLifetime = new Vector2(1f, 1f);
+        child.Bursts.Add(new ParticleBurst(0f, 1));
+
+        parent.Play();
+        Frames(4);
+        Assert.True(parent.IsStopped);
+        Assert.Equal(0, counter.Stops);
+
+        Frames(8);
+        Assert.True(child.IsStopped);
+        Assert.Equal(1, counter.Stops);
+    }
+
+    private sealed class StopCounter : Behaviour, IParticleSystemStoppedHandler
+    {
+        public int Stops { get; private set; }
+
+        public void OnParticleSystemStopped() => Stops++;
+    }
+}
