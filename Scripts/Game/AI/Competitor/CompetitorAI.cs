@@ -18,7 +18,8 @@ public sealed partial class CompetitorAI : Behaviour
 
     [NonSerialized] private float _defenseAlertLevel;
     [NonSerialized] private float _nextUpdateAlertTimeLeft;
-    [NonSerialized] private readonly CompetitorAIBehaviour[] _coreBehaviours =
+    [NonSerialized]
+    private readonly CompetitorAIBehaviour[] _coreBehaviours =
     [
         new AttackPlayerBaseAIBehaviour(),
         new DefendBaseAIBehaviour(),
