@@ -25,7 +25,7 @@ internal sealed class BattleFixture
         {
             var ground = new SceneObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.Transform.LocalScale = new Vector3(40f, 1f, 20f);
+            ground.Transform.LocalScale = new Vector3(60f, 1f, 60f);
             ground.AddComponent<BoxCollider>().Size = Vector3.One;
             ground.AddComponent<MeshRenderer>().PrimitiveName = "cube";
             foreach (var data in Navigation.Instance.Build(ground.Transform, Physics.AllLayers, null, -10f))
