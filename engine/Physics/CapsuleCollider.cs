@@ -5,9 +5,7 @@ namespace Engine;
 /// <summary>A capsule: total height along a local axis, rounded ends of the radius. The radius may change at run time.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    private CharacterBodySettings _settings = new();
     private CapsuleDirection _direction = CapsuleDirection.YAxis;
 
     [NonSerialized] private CapsuleShape _shape;
@@ -15,20 +13,20 @@ public sealed class CapsuleCollider : Collider
 
     public Vector3 Center
     {
-        get => _center;
+        get => _settings.Center;
         set
         {
-            _center = value;
+            _settings.Center = value;
             MarkShapeDirty();
         }
     }
 
     public float Radius
     {
-        get => _radius;
+        get => _settings.Radius;
         set
         {
-            _radius = MathF.Max(0f, value);
+            _settings.Radius = value;
             MarkShapeDirty();
         }
     }
@@ -36,10 +34,10 @@ public sealed class CapsuleCollider : Collider
     /// <summary>Total length end to end, the rounded ends included.</summary>
     public float Height
     {
-        get => _height;
+        get => _settings.Height;
         set
         {
-            _height = MathF.Max(0f, value);
+            _settings.Height = value;
             MarkShapeDirty();
         }
     }
@@ -60,7 +58,7 @@ public sealed class CapsuleCollider : Collider
 
     private protected override void RefreshShape(Transform transform)
     {
-        _shape = CapsuleShape.FromLocal(transform, _center, _radius, _height, _direction);
+        _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, _direction);
         _bounds = _shape.Bounds;
     }
 

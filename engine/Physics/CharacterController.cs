@@ -10,12 +10,8 @@ namespace Engine;
 /// </summary>
 public sealed class CharacterController : Collider, ICharacterBody
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
+    private CharacterBodySettings _settings = new();
     private float _skinWidth = 0.08f;
-    private float _slopeLimit = 45f;
-    private float _stepOffset = 0.3f;
     private float _minMoveDistance;
     private bool _detectCollisions = true;
     private bool _enableOverlapRecovery = true;
@@ -28,20 +24,20 @@ public sealed class CharacterController : Collider, ICharacterBody
 
     public Vector3 Center
     {
-        get => _center;
+        get => _settings.Center;
         set
         {
-            _center = value;
+            _settings.Center = value;
             MarkShapeDirty();
         }
     }
 
     public float Radius
     {
-        get => _radius;
+        get => _settings.Radius;
         set
         {
-            _radius = MathF.Max(0f, value);
+            _settings.Radius = value;
             MarkShapeDirty();
         }
     }
@@ -49,10 +45,10 @@ public sealed class CharacterController : Collider, ICharacterBody
     /// <summary>Total height, the rounded ends included.</summary>
     public float Height
     {
-        get => _height;
+        get => _settings.Height;
         set
         {
-            _height = MathF.Max(0f, value);
+            _settings.Height = value;
             MarkShapeDirty();
         }
     }
@@ -67,15 +63,15 @@ public sealed class CharacterController : Collider, ICharacterBody
     /// <summary>The steepest walkable surface, in degrees from horizontal.</summary>
     public float SlopeLimit
     {
-        get => _slopeLimit;
-        set => _slopeLimit = Math.Clamp(value, 0f, 180f);
+        get => _settings.SlopeLimit;
+        set => _settings.SlopeLimit = value;
     }
 
     /// <summary>The highest ledge the controller climbs while walking.</summary>
     public float StepOffset
     {
-        get => _stepOffset;
-        set => _stepOffset = MathF.Max(0f, value);
+        get => _settings.StepOffset;
+        set => _settings.StepOffset = value;
     }
 
     /// <summary>Moves shorter than this are ignored.</summary>
@@ -111,7 +107,7 @@ public sealed class CharacterController : Collider, ICharacterBody
     /// <summary>The radius plus the skin, within which contacts count.</summary>
     float ICharacterBody.ContactRadius
     {
-        get => _radius + _skinWidth;
+        get => _settings.Radius + _skinWidth;
         set => Radius = value - _skinWidth;
     }
 
@@ -142,7 +138,7 @@ public sealed class CharacterController : Collider, ICharacterBody
             return CollisionFlags.None;
         }
 
-        _mover.Begin(this, start, motion, _skinWidth, _slopeLimit, _stepOffset);
+        _mover.Begin(this, start, motion, _skinWidth, _settings.SlopeLimit, _settings.StepOffset);
         var flags = _mover.Walk(start, motion, _enableOverlapRecovery, out var end);
         transform.Position = end;
         _isGrounded = (flags & CollisionFlags.Below) != 0;
@@ -170,7 +166,7 @@ public sealed class CharacterController : Collider, ICharacterBody
 
     private protected override void RefreshShape(Transform transform)
     {
-        _shape = CapsuleShape.FromLocal(transform, _center, _radius, _height, CapsuleDirection.YAxis);
+        _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, CapsuleDirection.YAxis);
         _bounds = _shape.Bounds;
     }
 

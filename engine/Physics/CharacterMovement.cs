@@ -18,11 +18,7 @@ public sealed class CharacterMovement : Behaviour, ICharacterBody
     // how far below the capsule ground still counts as underfoot
     private const float GroundProbeDistance = 0.05f;
 
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private Vector3 _center = new(0f, 1f, 0f);
-    private float _slopeLimit = 45f;
-    private float _stepOffset = 0.3f;
+    private CharacterBodySettings _settings = new() { Center = new Vector3(0f, 1f, 0f) };
     private bool _detectCollisions = true;
     private bool _constrainToGround = true;
 
@@ -36,10 +32,10 @@ public sealed class CharacterMovement : Behaviour, ICharacterBody
 
     public float Radius
     {
-        get => _radius;
+        get => _settings.Radius;
         set
         {
-            _radius = MathF.Max(0f, value);
+            _settings.Radius = value;
             ApplyShape();
         }
     }
@@ -47,20 +43,20 @@ public sealed class CharacterMovement : Behaviour, ICharacterBody
     /// <summary>Total height, the rounded ends included.</summary>
     public float Height
     {
-        get => _height;
+        get => _settings.Height;
         set
         {
-            _height = MathF.Max(0f, value);
+            _settings.Height = value;
             ApplyShape();
         }
     }
 
     public Vector3 Center
     {
-        get => _center;
+        get => _settings.Center;
         set
         {
-            _center = value;
+            _settings.Center = value;
             ApplyShape();
         }
     }
@@ -68,15 +64,15 @@ public sealed class CharacterMovement : Behaviour, ICharacterBody
     /// <summary>The steepest walkable surface, in degrees from horizontal.</summary>
     public float SlopeLimit
     {
-        get => _slopeLimit;
-        set => _slopeLimit = Math.Clamp(value, 0f, 180f);
+        get => _settings.SlopeLimit;
+        set => _settings.SlopeLimit = value;
     }
 
     /// <summary>The highest ledge the body climbs while walking, and the deepest drop it follows while constrained to the ground.</summary>
     public float StepOffset
     {
-        get => _stepOffset;
-        set => _stepOffset = MathF.Max(0f, value);
+        get => _settings.StepOffset;
+        set => _settings.StepOffset = value;
     }
 
     /// <summary>Whether bodies and other characters are blocked by this one.</summary>
@@ -102,7 +98,7 @@ public sealed class CharacterMovement : Behaviour, ICharacterBody
 
     float ICharacterBody.ContactRadius
     {
-        get => _radius;
+        get => _settings.Radius;
         set => Radius = value;
     }
 
@@ -133,8 +129,8 @@ public sealed class CharacterMovement : Behaviour, ICharacterBody
 
         var transform = Transform;
         var start = transform.Position;
-        var snap = _stepOffset + SkinWidth + GroundProbeDistance;
-        _mover.Begin(_capsule, start, motion, SkinWidth, _slopeLimit, _stepOffset, snap);
+        var snap = _settings.StepOffset + SkinWidth + GroundProbeDistance;
+        _mover.Begin(_capsule, start, motion, SkinWidth, _settings.SlopeLimit, _settings.StepOffset, snap);
         var flags = _mover.Walk(start, motion, recoverOverlaps: true, out var end);
         var constrained = _constrainToGround && !IsGroundConstraintPaused;
         if ((flags & CollisionFlags.Below) == 0 && constrained && motion.Y <= 0f)
@@ -186,8 +182,8 @@ public sealed class CharacterMovement : Behaviour, ICharacterBody
             return;
         }
 
-        _capsule.Radius = _radius;
-        _capsule.Height = _height;
-        _capsule.Center = _center;
+        _capsule.Radius = _settings.Radius;
+        _capsule.Height = _settings.Height;
+        _capsule.Center = _settings.Center;
     }
 }

@@ -5,28 +5,27 @@ namespace Engine;
 /// <summary>A ball around a local centre; the radius scales with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
-    private float _radius = 0.5f;
+    private CharacterBodySettings _settings = new();
 
     [NonSerialized] private Vector3 _worldCenter;
     [NonSerialized] private float _worldRadius;
 
     public Vector3 Center
     {
-        get => _center;
+        get => _settings.Center;
         set
         {
-            _center = value;
+            _settings.Center = value;
             MarkShapeDirty();
         }
     }
 
     public float Radius
     {
-        get => _radius;
+        get => _settings.Radius;
         set
         {
-            _radius = MathF.Max(0f, value);
+            _settings.Radius = value;
             MarkShapeDirty();
         }
     }
@@ -35,8 +34,8 @@ public sealed class SphereCollider : Collider
 
     private protected override void RefreshShape(Transform transform)
     {
-        _worldCenter = transform.TransformPoint(_center);
-        _worldRadius = _radius * Geometry.MaxAbs(transform.LossyScale);
+        _worldCenter = transform.TransformPoint(_settings.Center);
+        _worldRadius = _settings.Radius * Geometry.MaxAbs(transform.LossyScale);
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 

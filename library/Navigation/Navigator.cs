@@ -4,7 +4,9 @@ namespace Library;
 
 /// <summary>
 /// What every mover offers: orders (move, look, warp, stop) toward objects or points, speeds and
-/// turning, one-frame motion and velocity inputs, and stuck detection after every frame. Moves
+/// turning, one-frame motion and velocity inputs, and stuck detection after every frame. A mover
+/// must give its target, whether it is moving and the four orders; the rest has defaults: settings
+/// are plain stored values, and a mover that plans nothing heads straight for its target. Moves
 /// and looks toward a point go through a hidden target object under the navigation service's
 /// "[Targets]"; it is made again when a scene load took it away from a navigator that lives on
 /// (a pooled one).
@@ -79,10 +81,10 @@ public abstract partial class Navigator : Behaviour
     public abstract Transform? Target { get; }
 
     /// <summary>The target's world position, or the navigator's own without a target.</summary>
-    public abstract Vector3 TargetPosition { get; }
+    public virtual Vector3 TargetPosition => Target is { } target && IsAlive(target) ? target.Position : Position;
 
-    /// <summary>The next point the navigator heads for.</summary>
-    public abstract Vector3 NextMoveCorner { get; }
+    /// <summary>The next point the navigator heads for; by default straight for the target.</summary>
+    public virtual Vector3 NextMoveCorner => TargetPosition;
 
     /// <summary>Whether the navigator cuts its own obstacle into the mesh while still.</summary>
     public virtual bool Carve
@@ -122,28 +124,28 @@ public abstract partial class Navigator : Behaviour
 
     public abstract bool IsMoving { get; }
 
-    public abstract bool IsTurning { get; }
+    public virtual bool IsTurning => false;
 
     public virtual bool IsGrounded => true;
 
     /// <summary>Turn toward targets but never travel.</summary>
-    public abstract bool ForceHoldPosition { get; set; }
+    public virtual bool ForceHoldPosition { get; set; }
 
-    public abstract bool UseGravity { get; set; }
+    public virtual bool UseGravity { get; set; }
 
-    public abstract float GravityMultiplier { get; set; }
+    public virtual float GravityMultiplier { get; set; }
 
     /// <summary>A displacement to add in the current frame; callers set it every frame.</summary>
-    public abstract Vector3 Motion { get; set; }
+    public virtual Vector3 Motion { get; set; }
 
     /// <summary>The displacement really applied.</summary>
     public virtual Vector3 ActualMotion => Motion;
 
-    /// <summary>Measured ground speed, world units per second.</summary>
-    public abstract float ActualSpeed { get; }
+    /// <summary>Measured ground speed, world units per second; 0 for a navigator that measures none.</summary>
+    public virtual float ActualSpeed => 0f;
 
     /// <summary>Configured speed before the multiplier.</summary>
-    public abstract float MoveSpeed { get; set; }
+    public virtual float MoveSpeed { get; set; }
 
     /// <summary>Scales <see cref="MoveSpeed"/>; always within 0 to 1 (NaN stores 0).</summary>
     public virtual float MoveSpeedMultiplier
@@ -153,7 +155,7 @@ public abstract partial class Navigator : Behaviour
     }
 
     /// <summary>Degrees per second; positive infinity faces the direction of travel at once.</summary>
-    public abstract float TurnSpeed { get; set; }
+    public virtual float TurnSpeed { get; set; }
 
     public virtual Quaternion Rotation
     {
@@ -161,11 +163,11 @@ public abstract partial class Navigator : Behaviour
         set => Transform.Rotation = value;
     }
 
-    public abstract float SmoothRotationTime { get; set; }
+    public virtual float SmoothRotationTime { get; set; }
 
-    public abstract NavigatorSize Size { get; set; }
+    public virtual NavigatorSize Size { get; set; }
 
-    public abstract bool IsFlying { get; set; }
+    public virtual bool IsFlying { get; set; }
 
     public Vector3 Position
     {
@@ -220,12 +222,16 @@ public abstract partial class Navigator : Behaviour
 
     public abstract void Stop();
 
-    public abstract Vector3 GetPredictedPosition(float time);
+    /// <summary>Where the navigator will be after that many seconds; by default where it is.</summary>
+    public virtual Vector3 GetPredictedPosition(float time) => Position;
 
-    /// <summary>A corner of the current path, counted from the next one.</summary>
-    public abstract Vector3 GetCornerAtIndex(int index);
+    /// <summary>A corner of the current path, counted from the next one; by default the path is one straight leg to the target.</summary>
+    public virtual Vector3 GetCornerAtIndex(int index) => TargetPosition;
 
-    public abstract void DepenetrateCharacter();
+    /// <summary>Pushes the mover out of overlapping geometry; by default there is nothing to push.</summary>
+    public virtual void DepenetrateCharacter()
+    {
+    }
 
     /// <summary>Moves to a point through the hidden target; nothing while this component is disabled.</summary>
     public void MoveTo(Vector3 position, bool usesPathfinding)

@@ -25,7 +25,7 @@ public sealed class ItemObjectTests : GameDataScope
                     { "$type": "RecordingItem", "_pickableTrigger": { "$ref": "Pickup#SphereCollider" }, "_modelParent": { "$ref": "Model" }, "_usePhysic": true, "_isPickableOnSpawn": true }
                   ],
                   "children": [
-                    { "name": "Pickup", "components": [ { "$type": "SphereCollider", "_isTrigger": true, "_radius": 0.6 } ] },
+                    { "name": "Pickup", "components": [ { "$type": "SphereCollider", "_isTrigger": true, "_settings": { "_radius": 0.6 } } ] },
                     { "name": "Model" }
                   ]
                 }

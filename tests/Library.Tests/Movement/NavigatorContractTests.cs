@@ -21,6 +21,40 @@ public sealed class NavigatorContractTests : FreshStateTest<LibraryState>
     }
 
     [Fact]
+    public void A_navigator_that_gives_only_the_required_members_heads_straight_for_its_target_and_stores_its_settings()
+    {
+        var navigator = new SceneObject("Walker").AddComponent<MinimalNavigator>();
+        navigator.Position = new Vector3(1f, 0f, 2f);
+
+        Assert.Equal(navigator.Position, navigator.TargetPosition);
+        Assert.Equal(navigator.Position, navigator.NextMoveCorner);
+
+        var flag = new SceneObject("Flag").Transform;
+        flag.Position = new Vector3(5f, 0f, -3f);
+        navigator.MoveTo(flag, usesPathfinding: true);
+
+        Assert.Equal(flag.Position, navigator.TargetPosition);
+        Assert.Equal(flag.Position, navigator.NextMoveCorner);
+        Assert.Equal(flag.Position, navigator.GetCornerAtIndex(0));
+        Assert.Equal(navigator.Position, navigator.GetPredictedPosition(2f));
+        Assert.Equal(0f, navigator.ActualSpeed);
+        Assert.False(navigator.IsTurning);
+        navigator.DepenetrateCharacter();
+
+        navigator.MoveSpeed = 4f;
+        navigator.TurnSpeed = 720f;
+        navigator.GravityMultiplier = 2f;
+        navigator.Size = NavigatorSize.Large;
+        navigator.IsFlying = true;
+        navigator.ForceHoldPosition = true;
+        Assert.Equal((4f, 720f, 2f, NavigatorSize.Large, true, true), (navigator.MoveSpeed, navigator.TurnSpeed, navigator.GravityMultiplier, navigator.Size, navigator.IsFlying, navigator.ForceHoldPosition));
+
+        // a target destroyed under it leaves the navigator reporting its own position
+        EngineObject.DestroyImmediate(flag.SceneObject);
+        Assert.Equal(navigator.Position, navigator.TargetPosition);
+    }
+
+    [Fact]
     public void Its_hidden_target_is_named_after_the_owner_and_kept_under_the_targets_parent()
     {
         var navigator = Navigator("Knight");

@@ -24,35 +24,13 @@ public sealed class RecordingNavigator : Navigator
 
     public override Transform? Target => _target;
 
-    public override Vector3 TargetPosition => IsAlive(_target) ? _target.Position : Position;
-
     public override Vector3 NextMoveCorner => Corner0;
 
     public override NavMeshPathStatus PathStatus => Status;
 
     public override bool IsMoving => Moving;
 
-    public override bool IsTurning => false;
-
-    public override bool ForceHoldPosition { get; set; }
-
-    public override bool UseGravity { get; set; }
-
-    public override float GravityMultiplier { get; set; }
-
-    public override Vector3 Motion { get; set; }
-
-    public override float ActualSpeed => 0f;
-
     public override float MoveSpeed { get; set; } = 1f;
-
-    public override float TurnSpeed { get; set; }
-
-    public override float SmoothRotationTime { get; set; }
-
-    public override NavigatorSize Size { get; set; }
-
-    public override bool IsFlying { get; set; }
 
     public override void MoveTo(Transform target, bool usesPathfinding)
     {
@@ -82,13 +60,7 @@ public sealed class RecordingNavigator : Navigator
         Orders.Add("stop");
     }
 
-    public override Vector3 GetPredictedPosition(float time) => Position;
-
     public override Vector3 GetCornerAtIndex(int index) => index == 0 ? Corner0 : Corner1;
-
-    public override void DepenetrateCharacter()
-    {
-    }
 
     protected override void OnAfterUpdate()
     {
