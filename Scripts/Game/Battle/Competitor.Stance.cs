@@ -3,17 +3,10 @@ namespace Scripts;
 public sealed partial class Competitor
 {
     [NonSerialized] private readonly List<UnitCharacter> _intruderUnits = [];
-    [NonSerialized] private readonly List<CardData> _equippedCards = [];
     [NonSerialized] private bool _offensiveMode;
 
     /// <summary>Enemy units inside the side's territory.</summary>
     public IReadOnlyList<UnitCharacter> IntruderUnits => _intruderUnits;
-
-    /// <summary>The side's equipped cards in deck order.</summary>
-    public IReadOnlyList<CardData> EquippedCards => _equippedCards;
-
-    /// <summary>The side's coins.</summary>
-    public int CoinResourcePoints { get; set; }
 
     /// <summary>The side's wood cutters, kept by the wood cutters themselves.</summary>
     public int LumberjackCount { get; set; }
@@ -53,10 +46,4 @@ public sealed partial class Competitor
     }
 
     public void RemoveIntruder(UnitCharacter unit) => _intruderUnits.Remove(unit);
-
-    public void SetEquippedCards(IEnumerable<CardData> cards)
-    {
-        _equippedCards.Clear();
-        _equippedCards.AddRange(cards);
-    }
 }

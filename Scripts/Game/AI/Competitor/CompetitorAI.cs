@@ -138,7 +138,7 @@ public sealed partial class CompetitorAI : Behaviour
         var competitor = Competitor;
         competitor.UnitHit += CompetitorOnUnitHit;
         competitor.HeroHit += CompetitorOnUnitHit;
-        SubscribeBuildingHit(competitor);
+        competitor.BuildingHit += CompetitorOnBuildingHit;
         Sequences.Run(RegistrationSequence(), SceneObject);
     }
 
@@ -163,7 +163,7 @@ public sealed partial class CompetitorAI : Behaviour
         {
             competitor.UnitHit -= CompetitorOnUnitHit;
             competitor.HeroHit -= CompetitorOnUnitHit;
-            UnsubscribeBuildingHit(competitor);
+            competitor.BuildingHit -= CompetitorOnBuildingHit;
         }
 
         base.OnDestroy();
@@ -220,6 +220,9 @@ public sealed partial class CompetitorAI : Behaviour
 
     private static float GetSourceWeight(IBattleActor? source) => source.IsPlayerCharacter() ? 0.1f : 0.01f;
 
+    private void CompetitorOnBuildingHit(Building building, HitResult hitResult, IBattleActor? source) =>
+        NotifyBuildingHit(hitResult.Value, building.Health, source);
+
     private void CompetitorOnUnitHit(UnitCharacter unit, HitResult hitResult, IBattleActor? source) =>
         IncreaseDefenseAlert(GetUnitHitAlert(hitResult.Value, unit.BattleCharacter.ActualMaxHealth, unit.IsHero, source));
 
@@ -246,11 +249,6 @@ public sealed partial class CompetitorAI : Behaviour
 
     // the card layer is filled from the side's equipped cards once they can make their behaviours
     partial void RegisterCardBehaviours();
-
-    // hits on buildings raise the alert once the side reports them
-    partial void SubscribeBuildingHit(Competitor competitor);
-
-    partial void UnsubscribeBuildingHit(Competitor competitor);
 
     private static void SetCurrent(ref CompetitorAIBehaviour? current, CompetitorAIBehaviour? value)
     {

@@ -34,7 +34,7 @@ public static class CompetitorAIQueries
 
     public static bool TryGetCategory(IBattleTargetProvider building, out BuildingData.CategoryType category)
     {
-        if (building is IBuildingDataProvider { Data: { } data })
+        if (building is Building { Data: { } data })
         {
             category = data.Category;
             return true;
@@ -66,7 +66,7 @@ public static class CompetitorAIQueries
         var count = 0;
         for (var i = 0; i < buildings.Count; i++)
         {
-            if (buildings[i] is IBuildingDataProvider provider && provider.Data == data)
+            if (buildings[i] is Building building && building.Data == data)
             {
                 count++;
             }
@@ -87,12 +87,5 @@ public static class CompetitorAIQueries
 
     public static Vector3 Origin(Competitor side) => side.Transform.Position;
 
-    /// <summary>The side's facing: towards the opponent along z, as the arena lays the sides out.</summary>
-    public static Vector3 Forward(Competitor side)
-    {
-        var opponent = side.GetOpponent();
-        var dir = opponent.Transform.Position - side.Transform.Position;
-        dir.Y = 0f;
-        return dir.LengthSquared() < 0.001f ? Vector3.UnitZ : Vector3.Normalize(dir);
-    }
+    public static Vector3 Forward(Competitor side) => side.ForwardDirection;
 }
