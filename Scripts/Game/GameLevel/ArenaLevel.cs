@@ -4,7 +4,7 @@ namespace Scripts;
 /// The arena, the only kind of level. Here it is the level's root and its state; the battle
 /// itself (sides, timer, result) builds on it.
 /// </summary>
-public sealed class ArenaLevel : GameLevel<ArenaLevel>
+public sealed partial class ArenaLevel : GameLevel<ArenaLevel>
 {
     public enum StateType
     {

@@ -1,0 +1,28 @@
+namespace Scripts;
+
+public sealed partial class ArenaLevel
+{
+    [NonSerialized] private WaterTideCycle? _waterTideCycle;
+    [NonSerialized] private bool _waterTideCycleSearched;
+
+    /// <summary>The level's tide cycle, or none; found once in the scene when not assigned.</summary>
+    public WaterTideCycle? WaterTideCycle
+    {
+        get
+        {
+            if (_waterTideCycle is null && !_waterTideCycleSearched)
+            {
+                _waterTideCycleSearched = true;
+                _waterTideCycle = World.FindActive<WaterTideCycle>();
+            }
+
+            return _waterTideCycle;
+        }
+
+        set
+        {
+            _waterTideCycle = value;
+            _waterTideCycleSearched = true;
+        }
+    }
+}
