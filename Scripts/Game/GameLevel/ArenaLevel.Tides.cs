@@ -5,7 +5,7 @@ public sealed partial class ArenaLevel
     [NonSerialized] private WaterTideCycle? _waterTideCycle;
     [NonSerialized] private bool _waterTideCycleSearched;
 
-    /// <summary>The level's tide cycle, or none; found once in the scene when not assigned.</summary>
+    /// <summary>The level's tide cycle, or none; found once under the level when not assigned.</summary>
     public WaterTideCycle? WaterTideCycle
     {
         get
@@ -13,7 +13,7 @@ public sealed partial class ArenaLevel
             if (_waterTideCycle is null && !_waterTideCycleSearched)
             {
                 _waterTideCycleSearched = true;
-                _waterTideCycle = World.FindActive<WaterTideCycle>();
+                _waterTideCycle = GetComponentInChildren<WaterTideCycle>(includeInactive: true);
             }
 
             return _waterTideCycle;

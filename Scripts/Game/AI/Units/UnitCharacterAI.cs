@@ -385,7 +385,7 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
         }
     }
 
-    private void OnBattleCharacterHit(HitResult hit, IBattleActor? source)
+    internal void OnBattleCharacterHit(HitResult hit, IBattleActor? source)
     {
         if (!Enabled || _retaliationDuration <= 0f)
         {
