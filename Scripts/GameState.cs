@@ -27,5 +27,6 @@ public sealed class GameState : IProcessState
         GameProfile.DefaultPlayerStart = null;
         SaveDate.SecondsOffsetOnSave = 0;
         PlayerNames.Use(null);
+        CameraShakeFX.Shaker = null;
     }
 }

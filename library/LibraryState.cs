@@ -13,5 +13,7 @@ public sealed class LibraryState : IProcessState
         EngineState.Reset();
         SafeCompositeTrigger.ForgetRelays();
         NavMeshAgentNavigator.ResetSharedMasks();
+        VisibilityMessenger.ResetGlobal();
+        AudioSourcePlus.DefaultAudioSource = null;
     }
 }

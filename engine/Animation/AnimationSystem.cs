@@ -15,9 +15,6 @@ public sealed class AnimationSystem : IFrameSystem
 
     public static AnimationSystem Instance { get; } = new();
 
-    /// <summary>Before particles and tweens' consumers in the update stage.</summary>
-    public int Order => 300;
-
     public int GraphCount => _graphs.Count;
 
     public void Run(FrameStage stage)

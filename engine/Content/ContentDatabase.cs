@@ -101,6 +101,9 @@ public sealed class ContentDatabase
     /// <summary>The text of any file under the root, by its path with extension ("settings/layers.json"); none when absent.</summary>
     public string? GetFileText(string relativePath) => _files.TryGetValue(relativePath, out var file) ? file.Text : null;
 
+    /// <summary>The bytes of a binary file under the root (".png"), by its path with extension; none when absent or text.</summary>
+    public byte[]? GetFileBytes(string relativePath) => _files.TryGetValue(relativePath, out var file) ? file.Bytes : null;
+
     internal IEnumerable<ContentFile> Files => _files.Values.OrderBy(f => f.RelativePath, StringComparer.Ordinal);
 
     internal bool TryGetResident(string address, out SceneObject template) => _resident.TryGetValue(address, out template!);

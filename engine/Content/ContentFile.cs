@@ -17,6 +17,20 @@ internal sealed class ContentFile
         IsJson = string.Equals(extension, ".json", StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>A binary file (an image), kept as its bytes.</summary>
+    public ContentFile(string relativePath, byte[] bytes)
+        : this(relativePath, string.Empty)
+    {
+        Bytes = bytes;
+    }
+
+    /// <summary>Whether the extension names a binary file kept as bytes (".png").</summary>
+    public static bool IsBinaryPath(string relativePath) =>
+        string.Equals(System.IO.Path.GetExtension(relativePath), ".png", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The bytes of a binary file; none for text files.</summary>
+    public byte[]? Bytes { get; }
+
     /// <summary>The path under the content root with '/' separators and extension ("data/cards/Archers.json").</summary>
     public string RelativePath { get; }
 

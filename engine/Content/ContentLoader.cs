@@ -103,10 +103,10 @@ public static class ContentLoader
                 continue; // editor and VCS droppings
             }
 
-            string text;
+            ContentFile file;
             try
             {
-                text = File.ReadAllText(path);
+                file = ContentFile.IsBinaryPath(relative) ? new ContentFile(relative, File.ReadAllBytes(path)) : new ContentFile(relative, File.ReadAllText(path));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
@@ -114,7 +114,6 @@ public static class ContentLoader
                 continue;
             }
 
-            var file = new ContentFile(relative, text);
             if (file.IsJson)
             {
                 file.Json = JsonText.Parse(file, report);
@@ -265,6 +264,23 @@ public static class ContentLoader
             new FieldReader(database, file, report).Fill(asset, asset.GetType(), file.Root);
         }
 
+        // assets that read other files of the tree (a texture's image) find them here while they load
+        LoadingDatabase = database;
+        try
+        {
+            InvokeLoaded(created, report);
+        }
+        finally
+        {
+            LoadingDatabase = null;
+        }
+    }
+
+    /// <summary>The database being loaded, while its assets' load hooks run.</summary>
+    internal static ContentDatabase? LoadingDatabase { get; private set; }
+
+    private static void InvokeLoaded(List<(ContentFile File, Asset Asset)> created, ContentReport report)
+    {
         foreach (var (file, asset) in created)
         {
             try

@@ -24,8 +24,8 @@ public static class FramePipeline
         new(400, Sequences.Scheduler),         // PhysicsStep, Update, AfterUpdate, EndOfFrame: sequences of each segment
         new(500, PhysicsWorld.Instance),       // PhysicsSimulate: bodies move, trigger events
         new(600, NavMeshAgentSystem.Instance), // Update: carving, path requests, agents steer (after update sequences)
-        new(650, AnimationSystem.Instance),    // PhysicsStep, Update: animation graphs sample their clips
-        new(680, ParticleSystemRunner.Instance), // Update: particles emit and age
+        new(620, AnimationSystem.Instance),    // PhysicsStep, Update: playing animation graphs pose their animators
+        new(640, ParticleSystemRunner.Instance), // Update: particles move; stopped systems report
         new(700, MainThread.Pump),             // Tasks: due delays, posted work
         new(800, Tweens.Runner),               // Tweens: tweens advance
 

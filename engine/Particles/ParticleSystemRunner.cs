@@ -9,9 +9,6 @@ public sealed class ParticleSystemRunner : IFrameSystem
     {
     }
 
-    /// <summary>After the sequences of the update stage, so effects started there move in the same frame.</summary>
-    public int Order => 400;
-
     public void Run(FrameStage stage)
     {
         if (stage != FrameStage.Update)

@@ -22,6 +22,7 @@ public sealed class Material : Asset
     private List<MaterialFloat> _floats = [];
     private List<MaterialColor> _colors = [];
     private List<MaterialTexture> _textures = [];
+    private List<string> _keywords = [];
 
     [NonSerialized] private int _version;
 
@@ -45,6 +46,7 @@ public sealed class Material : Asset
         _floats = [.. source._floats];
         _colors = [.. source._colors];
         _textures = [.. source._textures];
+        _keywords = [.. source._keywords];
     }
 
     /// <summary>The id of the main texture property, "_MainTex".</summary>
@@ -179,6 +181,27 @@ public sealed class Material : Asset
         get => GetTexture(MainTextureId);
         set => SetTexture(MainTextureId, value);
     }
+
+    /// <summary>Switches a shader variant on ("BLUR", "VIGNETTE").</summary>
+    public void EnableKeyword(string keyword)
+    {
+        ArgumentNullException.ThrowIfNull(keyword);
+        if (!_keywords.Contains(keyword))
+        {
+            _keywords.Add(keyword);
+            _version++;
+        }
+    }
+
+    public void DisableKeyword(string keyword)
+    {
+        if (_keywords.Remove(keyword))
+        {
+            _version++;
+        }
+    }
+
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
 
     public bool HasTexture(int id) => FindTexture(id) >= 0;
 

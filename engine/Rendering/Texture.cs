@@ -1,14 +1,16 @@
 namespace Engine;
 
 /// <summary>
-/// An image of RGBA bytes, rows from the top. Content describes one by a
-/// <see cref="TextureSynth"/> recipe in <c>_synth</c> (drawn on first use); code can make one
+/// An image of RGBA bytes, rows from the top. Content describes one either by a
+/// <see cref="TextureSynth"/> recipe in <c>_synth</c> (drawn on first use) or by a PNG file of the
+/// content tree named in <c>_file</c> ("textures/Knight.png", decoded at load); code can make one
 /// from pixels. <see cref="Version"/>
 /// changes with every write so a backend knows when to upload again.
 /// </summary>
 public sealed class Texture : Asset
 {
     private TextureSynth? _synth;
+    private string _file = string.Empty;
     private bool _pointFilter;
 
     [NonSerialized] private byte[]? _pixels;
@@ -91,16 +93,50 @@ public sealed class Texture : Asset
         return new Color(p[i] / 255f, p[i + 1] / 255f, p[i + 2] / 255f, p[i + 3] / 255f);
     }
 
+    /// <summary>The PNG file of the content tree the pixels come from; empty for drawn textures.</summary>
+    public string File => _file;
+
+    /// <summary>A texture decoded from PNG bytes; <paramref name="source"/> names them in errors.</summary>
+    public static Texture FromPng(string name, byte[] png, string source)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        var (width, height, rgba) = Decode(png, source);
+        return Create(name, width, height, rgba);
+    }
+
     protected override void OnLoaded()
     {
-        if (_synth is null)
+        if (_synth is null == (_file.Length == 0))
         {
-            throw new InvalidDataException("Texture '" + Name + "' needs a \"_synth\" recipe.");
+            throw new InvalidDataException("Texture '" + Name + "' needs exactly one of \"_synth\" (a recipe) and \"_file\" (a PNG of the content tree).");
         }
 
-        if (_synth.Problem() is { } problem)
+        if (_synth is not null)
         {
-            throw new InvalidDataException("Texture '" + Name + "': _synth." + problem + ".");
+            if (_synth.Problem() is { } problem)
+            {
+                throw new InvalidDataException("Texture '" + Name + "': _synth." + problem + ".");
+            }
+
+            return;
+        }
+
+        var bytes = (ContentLoader.LoadingDatabase ?? ContentDatabase.Current)?.GetFileBytes(_file)
+            ?? throw new InvalidDataException("Texture '" + Name + "': _file \"" + _file + "\" is no PNG file of the content tree.");
+        (_width, _height, _pixels) = Decode(bytes, _file);
+        _version++;
+    }
+
+    private static (int Width, int Height, byte[] Rgba) Decode(byte[] png, string source)
+    {
+        try
+        {
+            var image = StbImageSharp.ImageResult.FromMemory(png, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            return (image.Width, image.Height, image.Data);
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        {
+            throw new InvalidDataException(source + " is not a readable PNG image: " + exception.Message, exception);
         }
     }
 

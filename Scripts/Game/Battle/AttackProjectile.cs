@@ -28,6 +28,7 @@ public sealed class AttackProjectile : BattleProjectile
     [NonSerialized] private HitInfo _flattenHitInfo;
     [NonSerialized] private bool _isUnspawning;
     [NonSerialized] private bool _hasHit;
+    [NonSerialized] private AudioSourcePlus? _audioSourcePlus;
 
     public HitInfo HitInfo
     {
@@ -67,6 +68,8 @@ public sealed class AttackProjectile : BattleProjectile
 
     public int PendingDamageValue => _pendingDamageValue;
 
+    protected override void OnCreate() => _audioSourcePlus = GetComponentInChildren<AudioSourcePlus>(includeInactive: true);
+
     protected override void OnExecute(IBattleActor source, IBattleTarget target, int index)
     {
         _source = source;
@@ -96,6 +99,10 @@ public sealed class AttackProjectile : BattleProjectile
         _startDelay = _delayPerIndex * index;
         _startTime = Time.ElapsedTime + _startDelay;
         Transform.LocalScale = _startDelay > 0f ? Vector3.Zero : Vector3.One;
+        if (_startDelay <= 0f)
+        {
+            _audioSourcePlus?.PlayRandomized();
+        }
 
         if (_spawnFXOriginal is not null)
         {
@@ -119,6 +126,7 @@ public sealed class AttackProjectile : BattleProjectile
             }
 
             Transform.LocalScale = Vector3.One;
+            _audioSourcePlus?.PlayRandomized();
         }
 
         try

@@ -27,6 +27,7 @@ public sealed partial class BattleAction : Behaviour
     [NonSerialized] private readonly Queue<ExecuteBehaviour> _toEnd = new();
     [NonSerialized] private int _executingCount;
     [NonSerialized] private bool _created;
+    [NonSerialized] private AudioSourcePlus? _audioSourcePlus;
 
     public IBattleActor? Source { get; private set; }
 
@@ -98,6 +99,7 @@ public sealed partial class BattleAction : Behaviour
     protected override void OnCreate()
     {
         _created = true;
+        _audioSourcePlus = GetComponent<AudioSourcePlus>();
         Enabled = false;
     }
 
@@ -158,6 +160,7 @@ public sealed partial class BattleAction : Behaviour
     {
         var source = Source!;
         var target = Target!;
+        _audioSourcePlus?.PlayRandomized();
         foreach (var behaviour in _executeBehaviours)
         {
             behaviour.HasEnded = false;

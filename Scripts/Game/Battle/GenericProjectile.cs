@@ -23,6 +23,7 @@ public sealed partial class GenericProjectile : BattleProjectile
     [NonSerialized] private IBattleTarget? _target;
     [NonSerialized] private int _index;
     [NonSerialized] private float _delayTimeLeft;
+    [NonSerialized] private AudioSourcePlus? _audioSourcePlus;
 
     public PreProjectileFX? PreProjectileFXOriginal
     {
@@ -69,6 +70,7 @@ public sealed partial class GenericProjectile : BattleProjectile
     {
         _particleSystem = GetComponentInChildren<ParticleSystem>(includeInactive: true);
         _hasParticleSystem = _particleSystem is not null;
+        _audioSourcePlus = GetComponent<AudioSourcePlus>();
     }
 
     protected override void OnExecute(IBattleActor source, IBattleTarget target, int index)
@@ -154,6 +156,8 @@ public sealed partial class GenericProjectile : BattleProjectile
             _particleSystem!.SceneObject.SetActive(true);
             _particleSystem.Play(withChildren: true);
         }
+
+        _audioSourcePlus?.PlayRandomized();
 
         _moveBehaviour.OnStart(this);
     }

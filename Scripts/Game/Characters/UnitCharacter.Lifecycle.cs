@@ -33,6 +33,7 @@ public partial class UnitCharacter
         character.Hit += _onHit;
         character.Died += _onDied;
         character.Unspawned += _onUnspawned;
+        HookStuck();
 
         // last, so a unit without data is still wired and can fight
         _ = Data;
@@ -46,6 +47,8 @@ public partial class UnitCharacter
             character.Died -= _onDied;
             character.Unspawned -= _onUnspawned;
         }
+
+        UnhookStuck();
 
         base.OnDestroy();
     }
@@ -75,6 +78,7 @@ public partial class UnitCharacter
         _latestHitSource = null;
         CollectedCoins = 0;
         _regeneration.Kill();
+        ResetAvoidance();
         if (_battleActor.Get(SceneObject) is { } character)
         {
             character.Enabled = false;
@@ -95,6 +99,7 @@ public partial class UnitCharacter
             return;
         }
 
+        CountDownShrunkAvoidance();
         if (_target is not null)
         {
             try

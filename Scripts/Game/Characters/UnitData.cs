@@ -7,6 +7,7 @@ public sealed class UnitData : ScriptableData
 
     private CategoryType _category;
     private string _description = string.Empty;
+    private AssetReference<UnitCharacter>? _modelReference;
 
     public enum CategoryType
     {
@@ -27,6 +28,34 @@ public sealed class UnitData : ScriptableData
 
     public string Description => _description;
 
+    /// <summary>The model's base stats, copied when the data is registered.</summary>
+    public int BaseHealth { get; private set; }
+
+    public int BaseAttackPower { get; private set; }
+
+    /// <summary>Swing plus recovery; a siege unit's swing alone.</summary>
+    public float AttackInterval { get; private set; }
+
+    public BattleCharacter.AttackRangeType AttackRange { get; private set; }
+
+    public BattleCharacter.MoveSpeedType MoveSpeed { get; private set; }
+
+    public bool HasModel => _modelReference is not null && !string.IsNullOrEmpty(_modelReference.Address);
+
+    public AssetReference<UnitCharacter>? ModelReference
+    {
+        get => _modelReference;
+        internal set => _modelReference = value;
+    }
+
+    /// <summary>The loaded model template.</summary>
+    public UnitCharacter GetOriginalModel() =>
+        (_modelReference ?? throw new InvalidOperationException("Unit '" + Name + "' has no model.")).GetAsset();
+
+    /// <summary>A pooled copy of the model, active under the parent; it registers itself with the side above it.</summary>
+    public UnitCharacter SpawnCharacter(System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent) =>
+        Pool.Instance.Spawn(GetOriginalModel(), position, rotation, parent, worldPositionStays: true);
+
     public string DisplayedName => Name.ToTitle(-1);
 
     /// <summary>What a summon card of this unit is for: its fighting kind, or support for every other unit.</summary>
@@ -41,4 +70,19 @@ public sealed class UnitData : ScriptableData
     public static string GetIdFromName(string name) => IdPrefix + name;
 
     protected override string GetIdFromNameInternal(string name) => GetIdFromName(name);
+
+    protected override void OnRegister()
+    {
+        if (!HasModel)
+        {
+            return;
+        }
+
+        var model = GetOriginalModel().BattleCharacter;
+        BaseHealth = model.MaxHealth;
+        BaseAttackPower = model.AttackPower;
+        AttackInterval = _category == CategoryType.Siege ? model.AttackDuration : model.AttackInterval;
+        AttackRange = model.AttackRange;
+        MoveSpeed = model.MoveSpeed;
+    }
 }

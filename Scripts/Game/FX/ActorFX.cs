@@ -192,7 +192,7 @@ public sealed class ActorFX : Behaviour
         var doubling = GameResources.Instance.SpriteMultiplyDoubleMaterial;
         foreach (var renderer in _spriteRenderers)
         {
-            renderer.SceneObject.Layer = _uiLayer ? Scripts.Layer.UICinematic : Scripts.Layer.Default;
+            SetLayer(renderer, _uiLayer ? Scripts.Layer.UICinematic : Scripts.Layer.Default);
             if (renderer.Color.A >= 1f)
             {
                 _opaqueSpriteRenderers.Add(renderer);
@@ -274,6 +274,15 @@ public sealed class ActorFX : Behaviour
     {
         var layer = _uiLayer ? Scripts.Layer.UICinematic : Scripts.Layer.Default;
         foreach (var renderer in _spriteRenderers)
+        {
+            SetLayer(renderer, layer);
+        }
+    }
+
+    // a layer the table lacks reads -1: such a sprite stays where it is
+    private static void SetLayer(SpriteRenderer renderer, int layer)
+    {
+        if (layer >= 0)
         {
             renderer.SceneObject.Layer = layer;
         }

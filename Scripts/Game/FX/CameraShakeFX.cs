@@ -2,8 +2,8 @@ namespace Scripts;
 
 /// <summary>
 /// The settings of a camera shake that scenes can carry: off while <see cref="Duration"/> is 0 or
-/// less. The follow-camera rig plays it through <see cref="Shaker"/>; until a rig sets that, a
-/// shake is only logged.
+/// less. It plays on the follow-camera rig, or through <see cref="Shaker"/> when one is set; with
+/// neither, the shake is only logged.
 /// </summary>
 [Serializable]
 public sealed class CameraShakeFX
@@ -12,7 +12,7 @@ public sealed class CameraShakeFX
     public float Magnitude = 0.25f;
     public float Interval = 0.25f;
 
-    /// <summary>Plays a shake of (duration, magnitude, interval); set by the camera rig.</summary>
+    /// <summary>Plays a shake of (duration, magnitude, interval) instead of the rig (a cinematic, a test).</summary>
     public static Action<float, float, float>? Shaker { get; set; }
 
     public bool UsesCameraShake
@@ -32,9 +32,13 @@ public sealed class CameraShakeFX
         {
             shaker(Duration, Magnitude, Interval);
         }
+        else if (TargetCamera.HasInstance)
+        {
+            TargetCamera.Instance.Shake(Duration, Magnitude, Interval);
+        }
         else
         {
-            DebugUtils.Log("Camera shake " + Duration + " s, magnitude " + Magnitude + ", period " + Interval + " s (no camera rig listens).", nameof(CameraShakeFX), LogLevel.Log);
+            DebugUtils.Log("Camera shake " + Duration + " s, magnitude " + Magnitude + ", period " + Interval + " s (no camera rig in the scene).", nameof(CameraShakeFX), LogLevel.Log);
         }
     }
 }

@@ -15,7 +15,7 @@ public sealed class AutoplayAudioSourcePlus : Behaviour
 
     private IEnumerator<float> PlayRepeatedly()
     {
-        var source = GetComponent<IRandomizedSound>();
+        var source = GetComponent<ISoundClipSource>();
 
         // each wait counts from when the last one was due, not from the frame that noticed it,
         // so frame steps don't stretch the interval

@@ -4,16 +4,14 @@ using Engine.Tests.Content;
 namespace Engine.Tests.Animation;
 
 [Collection("World")]
-public sealed class AnimationContentTests : IDisposable
+public sealed class AnimationContentTests : FreshStateTest<EngineState>
 {
     private readonly ContentFolder _content = new();
 
-    public AnimationContentTests() => World.Reset();
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         _content.Dispose();
-        World.Reset();
+        base.Dispose(disposing);
     }
 
     [Fact]
@@ -75,7 +73,7 @@ public sealed class AnimationContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("""{ "$type": "Texture" }""", "needs a \"_synth\" recipe")]
+    [InlineData("""{ "$type": "Texture" }""", "needs exactly one of \"_synth\" (a recipe) and \"_file\"")]
     [InlineData("""{ "$type": "Texture", "_synth": { "_width": 0 } }""", "_synth._width must be between 1 and 1024")]
     public void A_texture_without_a_usable_recipe_is_refused(string texture, string expected)
     {

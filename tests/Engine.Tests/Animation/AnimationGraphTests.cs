@@ -3,20 +3,19 @@ using System.Numerics;
 namespace Engine.Tests.Animation;
 
 [Collection("World")]
-public sealed class AnimationGraphTests : IDisposable
+public sealed class AnimationGraphTests : FreshStateTest<EngineState>
 {
     private readonly List<LogEntry> _log = [];
 
     public AnimationGraphTests()
     {
-        EngineState.Reset();
         Log.MessageLogged += _log.Add;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.MessageLogged -= _log.Add;
-        EngineState.Reset();
+        base.Dispose(disposing);
     }
 
     private static AnimationClip Rise(string name, float toY, AnimationWrapMode wrap = AnimationWrapMode.Once) =>
@@ -122,7 +121,7 @@ public sealed class AnimationGraphTests : IDisposable
         World.Frame(0.1f);
         Assert.Equal(0.1, node.Time, 1e-5);
 
-        EngineState.Reset();
+        World.Reset();
         Assert.False(graph.IsValid);
         Assert.False(node.IsValid);
         Assert.Equal(0, AnimationSystem.Instance.GraphCount);

@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Particles;
 
 [Collection("World")]
-public sealed class ParticleSystemTests : IDisposable
+public sealed class ParticleSystemTests : FreshStateTest<EngineState>
 {
     private const float Step = 0.1f;
-
-    public ParticleSystemTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private static (ParticleSystem System, StopCounter Counter) Make(Action<ParticleSystem> setUp, bool playOnAwake = true)
     {

@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Rendering;
 
 [Collection("World")]
-public sealed class SpriteRendererTests : IDisposable
+public sealed class SpriteRendererTests : FreshStateTest<EngineState>
 {
     private static readonly Texture Square = Texture.Synthesize("Square", new TextureSynth(TextureShape.Solid, 10, 10, Color.White));
-
-    public SpriteRendererTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private static SpriteRenderer MakeSprite(string name, Vector3 position, Sprite? sprite = null)
     {

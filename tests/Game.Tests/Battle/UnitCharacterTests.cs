@@ -149,4 +149,32 @@ public sealed class UnitCharacterTests : FreshStateTest<GameState>
         Assert.Same(enemy, unit.Target);
         Assert.Same(enemy.BattleCharacter, unit.BattleCharacter.Target);
     }
+
+    [Fact]
+    public void A_stuck_unit_squeezes_through_with_half_its_avoidance_and_gets_it_back_later()
+    {
+        var arena = new BattleFixture();
+        var unit = BattleFixture.Fighter(arena.Player, new Vector3(-2f, 0f, 0f)).GetComponent<UnitCharacter>()!;
+        var agent = unit.GetComponent<NavMeshAgent>()!;
+        var start = agent.Radius;
+
+        unit.Navigator!.SetIsStuck(true);
+        BattleFixture.Frames(40);
+        Assert.Equal(start / 2f, agent.Radius, 4);
+        Assert.Equal(ObstacleAvoidanceType.None, agent.ObstacleAvoidanceType);
+
+        // five seconds later both come back
+        BattleFixture.Frames(60 * 4);
+        Assert.True(unit.ShrinkAvoidanceRadius);
+        BattleFixture.Frames(60);
+        Assert.False(unit.ShrinkAvoidanceRadius);
+        Assert.Equal(ObstacleAvoidanceType.HighQuality, agent.ObstacleAvoidanceType);
+        BattleFixture.Frames(40);
+        Assert.Equal(start, agent.Radius, 4);
+
+        unit.ShrinkAvoidanceRadius = true;
+        unit.SceneObject.SetActive(false);
+        Assert.Equal(start, agent.Radius, 4);
+        Assert.False(unit.ShrinkAvoidanceRadius);
+    }
 }

@@ -1,21 +1,11 @@
 namespace Game.Tests.FX;
 
 [Collection("World")]
-public sealed class ActorFXTests : IDisposable
+public sealed class ActorFXTests : FreshStateTest<GameState>
 {
     private static readonly Texture Pixel = Texture.Synthesize("Pixel", new TextureSynth(TextureShape.Solid, 2, 2, Color.White));
 
-    public ActorFXTests()
-    {
-        World.Reset();
-        Layers.Define(22, "UI.Cinematic");
-    }
-
-    public void Dispose()
-    {
-        Layers.ResetToDefaults();
-        World.Reset();
-    }
+    public ActorFXTests() => Layers.Define(22, "UI.Cinematic");
 
     private sealed class Actor
     {

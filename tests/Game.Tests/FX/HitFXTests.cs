@@ -3,13 +3,9 @@ using System.Numerics;
 namespace Game.Tests.FX;
 
 [Collection("World")]
-public sealed class HitFXTests : IDisposable
+public sealed class HitFXTests : FreshStateTest<GameState>
 {
     private const float Step = 0.1f;
-
-    public HitFXTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
 
     private static HitFX Template(HitFX.Mode mode, float soundSeconds = 0f)
     {

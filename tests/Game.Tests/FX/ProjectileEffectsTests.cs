@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Game.Tests.FX;
 
 [Collection("World")]
-public sealed class ProjectileEffectsTests : IDisposable
+public sealed class ProjectileEffectsTests : FreshStateTest<GameState>
 {
-    public ProjectileEffectsTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     [Theory]
     [InlineData(0f, 0f, 0.5f, 1f, 1f)]
     [InlineData(2f, 5f, 0f, 1f, 2f)]

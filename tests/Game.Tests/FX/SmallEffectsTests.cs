@@ -3,16 +3,8 @@ using System.Numerics;
 namespace Game.Tests.FX;
 
 [Collection("World")]
-public sealed class SmallEffectsTests : IDisposable
+public sealed class SmallEffectsTests : FreshStateTest<GameState>
 {
-    public SmallEffectsTests() => World.Reset();
-
-    public void Dispose()
-    {
-        CameraShakeFX.Shaker = null;
-        World.Reset();
-    }
-
     private static (CharacterFX Fx, SpriteRenderer Renderer) Character()
     {
         var obj = new SceneObject("Sailor");

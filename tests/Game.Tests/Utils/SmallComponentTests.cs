@@ -158,9 +158,11 @@ public sealed class SmallComponentTests : GameDataScope
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-5f, "expected " + expected + ", got " + actual);
 
-    private sealed class CountingSound : Behaviour, IRandomizedSound
+    private sealed class CountingSound : Behaviour, ISoundClipSource
     {
         public int Plays { get; private set; }
+
+        public AudioClip[]? AudioClips { get; set; }
 
         public void PlayRandomized() => Plays++;
     }

@@ -8,13 +8,9 @@ namespace Library.Tests.Animations;
 /// A and B play once over 1 s, L loops over 1 s.
 /// </summary>
 [Collection("World")]
-public sealed class SimpleAnimationOrderTests : IDisposable
+public sealed class SimpleAnimationOrderTests : FreshStateTest<LibraryState>
 {
     private const float Frame = 0.125f;
-
-    public SimpleAnimationOrderTests() => LibraryState.Reset();
-
-    public void Dispose() => LibraryState.Reset();
 
     public static TheoryData<string, string, string> Orders => new()
     {

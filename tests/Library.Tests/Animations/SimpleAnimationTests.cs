@@ -3,20 +3,19 @@ using System.Numerics;
 namespace Library.Tests.Animations;
 
 [Collection("World")]
-public sealed class SimpleAnimationTests : IDisposable
+public sealed class SimpleAnimationTests : FreshStateTest<LibraryState>
 {
     private readonly List<LogEntry> _log = [];
 
     public SimpleAnimationTests()
     {
-        LibraryState.Reset();
         Log.MessageLogged += _log.Add;
     }
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         Log.MessageLogged -= _log.Add;
-        LibraryState.Reset();
+        base.Dispose(disposing);
     }
 
     private static AnimationClip Clip(string name, AnimationWrapMode wrap = AnimationWrapMode.Once, float length = 1f) =>

@@ -3,25 +3,13 @@ using System.Numerics;
 namespace Library.Tests.Audio;
 
 [Collection("World")]
-public sealed class AudioSourcePlusTests : IDisposable
+public sealed class AudioSourcePlusTests : FreshStateTest<LibraryState>
 {
     private static readonly AudioClip Click = AudioClip.Synthesize("Click", new ClipSynth(Waveform.Square, 880f, 0.05f));
     private static readonly AudioClip Thud = AudioClip.Synthesize("Thud", new ClipSynth(Waveform.Sine, 110f, 0.05f));
     private readonly NullAudioOutput _output = new();
 
-    public AudioSourcePlusTests()
-    {
-        LibraryState.Reset();
-        AudioSourcePlus.DefaultAudioSource = null;
-        AudioSystem.Instance.Output = _output;
-    }
-
-    public void Dispose()
-    {
-        AudioSourcePlus.DefaultAudioSource = null;
-        AudioSystem.Instance.Output = null;
-        LibraryState.Reset();
-    }
+    public AudioSourcePlusTests() => AudioSystem.Instance.Output = _output;
 
     private static AudioSourcePlus Make(bool ownSource = true, Action<AudioSourcePlus>? setUp = null)
     {

@@ -3,12 +3,8 @@ using System.Numerics;
 namespace Library.Tests.FX;
 
 [Collection("World")]
-public sealed class BillboardTests : IDisposable
+public sealed class BillboardTests : FreshStateTest<LibraryState>
 {
-    public BillboardTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     private static Engine.Camera MainCamera(Vector3 position, Vector3 euler)
     {
         var obj = new SceneObject("Main Camera");

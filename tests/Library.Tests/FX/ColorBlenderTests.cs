@@ -1,12 +1,8 @@
 namespace Library.Tests.FX;
 
 [Collection("World")]
-public sealed class ColorBlenderTests : IDisposable
+public sealed class ColorBlenderTests : FreshStateTest<LibraryState>
 {
-    public ColorBlenderTests() => World.Reset();
-
-    public void Dispose() => World.Reset();
-
     // frames of 0.05 s: one long frame would be cut to the longest frame time
     private static void Age(float seconds)
     {

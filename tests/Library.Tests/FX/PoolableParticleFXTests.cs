@@ -3,22 +3,19 @@ using System.Numerics;
 namespace Library.Tests.FX;
 
 [Collection("World")]
-public sealed class PoolableParticleFXTests : IDisposable
+public sealed class PoolableParticleFXTests : FreshStateTest<LibraryState>
 {
     private const float Step = 0.1f;
     private readonly PoolableParticleFX _original;
 
     public PoolableParticleFXTests()
     {
-        World.Reset();
         var template = SceneObject.CreateDetached("Sparks");
         var system = template.AddComponent<ParticleSystem>();
         system.RateOverTime = 20f;
         system.StartLifetime = new Vector2(0.55f, 0.55f);
         _original = template.AddComponent<PoolableParticleFX>();
     }
-
-    public void Dispose() => World.Reset();
 
     private static void Frames(int count)
     {

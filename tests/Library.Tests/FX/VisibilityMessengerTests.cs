@@ -1,20 +1,8 @@
 namespace Library.Tests.FX;
 
 [Collection("World")]
-public sealed class VisibilityMessengerTests : IDisposable
+public sealed class VisibilityMessengerTests : FreshStateTest<LibraryState>
 {
-    public VisibilityMessengerTests()
-    {
-        World.Reset();
-        VisibilityMessenger.ResetGlobal();
-    }
-
-    public void Dispose()
-    {
-        VisibilityMessenger.ResetGlobal();
-        World.Reset();
-    }
-
     private static (VisibilityMessenger Messenger, Handler Handler) Make()
     {
         var root = new SceneObject("Figure");
