@@ -4,26 +4,36 @@ using BenchmarkDotNet.Attributes;
 namespace Bench;
 
 /// <summary>
-/// One physics step with 500 colliders, 100 of them triggers, a fifth of the solids moving; the
-/// grid broad phase against testing every pair.
+/// One physics step on the arena's floor (80 by 50) with a fifth of the colliders triggers (a
+/// sphere of radius 2 where the trigger is a sphere) and a share of the solids moving, as units
+/// and projectiles do; the grid broad phase against testing every pair.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
 {
-    private const int ColliderCount = 500;
-    private const int TriggerCount = 100;
-
     private readonly List<Collider> _colliders = [];
     private readonly List<Transform> _movers = [];
-    private readonly Vector3[] _moverHomes = new Vector3[ColliderCount];
+    private Vector3[] _moverHomes = [];
     private PhysicsWorld _world = null!;
     private int _tick;
+
+    [Params(500, 2000, 8000)]
+    public int ColliderCount { get; set; }
+
+    /// <summary>Percentage of the solids that move every step.</summary>
+    [Params(20, 100)]
+    public int MovingPercent { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         EngineState.Reset();
         GlobalRandom.InitState(12345);
+        _colliders.Clear();
+        _movers.Clear();
+        _moverHomes = new Vector3[ColliderCount];
+        var triggerCount = ColliderCount / 5;
+        var moveEvery = MovingPercent >= 100 ? 1 : 100 / MovingPercent;
         for (var i = 0; i < ColliderCount; i++)
         {
             var obj = new SceneObject("C" + i);
@@ -34,7 +44,7 @@ public class PhysicsStepBenchmarks
                 1 => obj.AddComponent<CapsuleCollider>(),
                 _ => obj.AddComponent<BoxCollider>(),
             };
-            if (i < TriggerCount)
+            if (i < triggerCount)
             {
                 collider.IsTrigger = true;
                 if (collider is SphereCollider sphere)
@@ -42,7 +52,7 @@ public class PhysicsStepBenchmarks
                     sphere.Radius = 2f;
                 }
             }
-            else if (i % 5 == 0)
+            else if (i % moveEvery == 0)
             {
                 _moverHomes[_movers.Count] = obj.Transform.Position;
                 _movers.Add(obj.Transform);

@@ -4,5 +4,20 @@ namespace Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length == 1 && args[0] == "tail")
+        {
+            PathTailReport.Run();
+            return;
+        }
+
+        if (args.Length == 1 && args[0] == "tide")
+        {
+            TideReport.Run();
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

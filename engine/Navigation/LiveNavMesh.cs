@@ -3,12 +3,15 @@ namespace Engine;
 /// <summary>Navigation data while it is part of the live navigation: the data plus what carving and links add to it.</summary>
 internal sealed class LiveNavMesh
 {
+    private readonly LiveNavMeshStorage _storage;
+
     public LiveNavMesh(int id, NavMeshData data)
     {
         Id = id;
         Data = data;
-        Blocked = new ushort[data.NodeCount];
-        LinkFlags = new bool[data.NodeCount];
+        _storage = data.TakeStorage();
+        Blocked = _storage.Blocked;
+        LinkFlags = _storage.LinkFlags;
     }
 
     public int Id { get; }
@@ -23,9 +26,31 @@ internal sealed class LiveNavMesh
 
     public List<LinkEdge> Links { get; } = [];
 
-    public void Carve(int node, int change) => Blocked[node] = (ushort)(Blocked[node] + change);
+    /// <summary>The live data that took this one's place in a swap, and where the two differ.</summary>
+    public LiveNavMesh? ReplacedBy { get; private set; }
+
+    public NavMeshSwapChanges? Changes { get; private set; }
+
+    public void MarkReplaced(LiveNavMesh replacement, NavMeshSwapChanges changes)
+    {
+        ReplacedBy = replacement;
+        Changes = changes;
+    }
+
+    public void Carve(int node, int change)
+    {
+        var before = Blocked[node];
+        Blocked[node] = (ushort)(before + change);
+        if ((before == 0) != (Blocked[node] == 0))
+        {
+            _storage.Connectivity.OnBlockedChanged(node, before == 0);
+        }
+    }
 
     public bool IsWalkable(int node, int areaMask) => Blocked[node] == 0 && (areaMask & (1 << Data.Areas[node])) != 0;
+
+    /// <summary>The connected part of the live data a node is in (carving included, links not); -1 when carved.</summary>
+    public int PartOf(int node) => _storage.Connectivity.PartOf(node, Blocked);
 
     public void ClearLinks()
     {
@@ -36,5 +61,13 @@ internal sealed class LiveNavMesh
         }
 
         Links.Clear();
+    }
+
+    /// <summary>Leaves the live navigation: the storage goes back to the data for its next time.</summary>
+    public void Release()
+    {
+        Links.Clear();
+        _storage.Clear();
+        Data.ReturnStorage(_storage);
     }
 }

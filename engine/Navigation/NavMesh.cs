@@ -18,6 +18,9 @@ public static class NavMesh
     /// <summary>Changes when data is added or removed.</summary>
     internal static int Version { get; private set; }
 
+    /// <summary>Changes when data is swapped: agents off the data look for ground again.</summary>
+    internal static int SwapVersion { get; private set; }
+
     internal static List<LiveNavMesh> LiveMeshes => Meshes;
 
     /// <summary>A copy of the current settings.</summary>
@@ -107,6 +110,39 @@ public static class NavMesh
         return new NavMeshDataInstance(live.Id);
     }
 
+    /// <summary>
+    /// Puts <paramref name="replacement"/> in the place of the data behind the handle (a tide turning)
+    /// and returns the new handle. Agents on the old data move over to the new where they stand and
+    /// keep their paths unless a path crosses ground that differs between the two; those plan again
+    /// within the per-frame budget. Carving and links carry over. An unknown handle just adds the data;
+    /// data of another agent kind is removed and added as with <see cref="RemoveData"/> and <see cref="AddData"/>.
+    /// </summary>
+    public static NavMeshDataInstance SwapData(NavMeshDataInstance instance, NavMeshData replacement)
+    {
+        ArgumentNullException.ThrowIfNull(replacement);
+        var old = Find(instance.Id);
+        if (old is null)
+        {
+            return AddData(replacement);
+        }
+
+        // data of another agent kind is no tide of this one: its agents bind afresh
+        if (old.Data.AgentTypeId != replacement.AgentTypeId)
+        {
+            RemoveData(instance);
+            return AddData(replacement);
+        }
+
+        var live = new LiveNavMesh(_nextId++, replacement);
+        Meshes[Meshes.IndexOf(old)] = live;
+        old.MarkReplaced(live, old.Data.ChangesAgainst(replacement));
+        SwapVersion++;
+        NavMeshAgentSystem.Instance.OnMeshRemoved(old);
+        NavMeshAgentSystem.Instance.OnMeshAdded(live);
+        old.Release();
+        return new NavMeshDataInstance(live.Id);
+    }
+
     /// <summary>Removes data by its handle; removing twice or an unknown handle does nothing.</summary>
     public static void RemoveData(NavMeshDataInstance instance)
     {
@@ -119,6 +155,7 @@ public static class NavMesh
         Meshes.Remove(live);
         Version++;
         NavMeshAgentSystem.Instance.OnMeshRemoved(live);
+        live.Release();
     }
 
     /// <summary>Removes every data set.</summary>
@@ -164,6 +201,18 @@ public static class NavMesh
 
     internal static int MaxPathRequestsPerFrame => _settings.MaxPathRequestsPerFrame;
 
+    /// <summary>A ticket for a path request of a registered queue; the per-frame budget serves the lowest tickets first.</summary>
+    public static long TakePathRequestTicket() => NavMeshAgentSystem.Instance.TakeTicket();
+
+    /// <summary>Lets the navigation serve a queue of path requests within its shared per-frame budget (until the world resets).</summary>
+    public static void AddPathRequestQueue(IPathRequestQueue queue)
+    {
+        ArgumentNullException.ThrowIfNull(queue);
+        NavMeshAgentSystem.Instance.AddQueue(queue);
+    }
+
+    public static void RemovePathRequestQueue(IPathRequestQueue queue) => NavMeshAgentSystem.Instance.RemoveQueue(queue);
+
     internal static float AgentRadiusOf(int agentTypeId)
     {
         foreach (var agent in _settings.Agents)
@@ -179,6 +228,11 @@ public static class NavMesh
 
     internal static void ResetState()
     {
+        foreach (var mesh in Meshes)
+        {
+            mesh.Release();
+        }
+
         Meshes.Clear();
         _settings = NavMeshSettings.CreateDefault();
         Version++;

@@ -35,6 +35,7 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] internal Vector3 _velocity;
     [NonSerialized] internal Vector3 _desiredVelocity;
     [NonSerialized] private int _boundVersion = -1;
+    [NonSerialized] private int _boundSwapVersion = -1;
     [NonSerialized] private Vector3 _writtenPosition;
     [NonSerialized] private Vector3 _destination;
     [NonSerialized] private bool _hasDestination;
@@ -374,9 +375,14 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Re-binds after the data changed or the object was moved from outside.</summary>
     internal void EnsureBound()
     {
+        if (_mesh?.ReplacedBy is not null)
+        {
+            FollowSwap();
+        }
+
         var transformPosition = Transform.Position;
         var moved = _mesh is not null && Vector3.DistanceSquared(transformPosition, _writtenPosition) > 1e-8f;
-        if (_boundVersion == NavMesh.Version && !moved)
+        if (_boundVersion == NavMesh.Version && !moved && (_mesh is not null || _boundSwapVersion == NavMesh.SwapVersion))
         {
             return;
         }
@@ -395,9 +401,79 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
+    /// <summary>
+    /// Moves over to the data that replaced this agent's in a swap, where it stands; the path stays
+    /// unless it crosses ground that differs between the two, and then it is planned again.
+    /// </summary>
+    private void FollowSwap()
+    {
+        // a partial path may reach its goal on the new ground
+        var crosses = _path.Status == NavMeshPathStatus.Partial;
+        var mesh = _mesh!;
+        while (mesh.ReplacedBy is { } next)
+        {
+            crosses = crosses || RemainingPathCrosses(mesh.Changes!);
+            mesh = next;
+        }
+
+        var node = mesh.Data.NodeAt(_position, mesh.Data.AgentClimb);
+        if (node >= 0 && mesh.IsWalkable(node, _areaMask))
+        {
+            _mesh = mesh;
+            _node = node;
+        }
+        else if (!Bind(_position, BindDistance))
+        {
+            return;
+        }
+        else
+        {
+            crosses = true;
+        }
+
+        if (crosses && _hasDestination && !_onLink)
+        {
+            _path.ClearCorners();
+            _corner = 0;
+            if (!_pathPending)
+            {
+                _pathPending = true;
+                NavMeshAgentSystem.Instance.RequestPath(this);
+            }
+        }
+    }
+
+    private bool RemainingPathCrosses(NavMeshSwapChanges changes)
+    {
+        if (changes.Everywhere)
+        {
+            return true;
+        }
+
+        var from = _position;
+        if (changes.Crosses(from, from))
+        {
+            return true;
+        }
+
+        for (var i = _corner; i < _path.CornerCount; i++)
+        {
+            var corner = _path.Corner(i);
+            if (changes.Crosses(from, corner))
+            {
+                return true;
+            }
+
+            from = corner;
+        }
+
+        return false;
+    }
+
     private bool Bind(Vector3 position, float distance)
     {
         _boundVersion = NavMesh.Version;
+        _boundSwapVersion = NavMesh.SwapVersion;
         if (NavMeshQuery.FindNearest(position, distance, _agentTypeId, _areaMask, out var mesh, out var node, out var point))
         {
             _mesh = mesh;
@@ -544,8 +620,9 @@ public sealed class NavMeshAgent : Behaviour
             _velocity = new Vector3(travelled.X, 0f, travelled.Z) / deltaTime;
         }
 
-        WriteTransform();
+        // turn first, so the pose is settled once and the next frame's reads find it up to date
         Turn(deltaTime);
+        WriteTransform();
     }
 
     private void EnterLink(OffMeshLink link)
@@ -579,8 +656,8 @@ public sealed class NavMeshAgent : Behaviour
 
         _velocity = Vector3.Normalize(toEnd) * _speed;
         _position += _velocity * deltaTime;
-        WriteTransform();
         Turn(deltaTime);
+        WriteTransform();
     }
 
     private void Turn(float deltaTime)

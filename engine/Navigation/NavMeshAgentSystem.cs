@@ -9,7 +9,6 @@ namespace Engine;
 /// </summary>
 internal sealed class NavMeshAgentSystem : IFrameSystem
 {
-    private const float AvoidanceCell = 2f;
     private const float AvoidanceHorizon = 1.5f;
     private const int MaxNeighbours = 12;
 
@@ -17,15 +16,21 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private readonly List<NavMeshObstacle> _obstacles = [];
     private readonly List<OffMeshLink> _links = [];
     private readonly List<NavMeshAgent> _requests = [];
+    private readonly List<long> _requestTickets = [];
+    private readonly List<IPathRequestQueue> _requestQueues = [];
+    private long _nextTicket;
     private readonly Stack<List<int>> _nodeListPool = new();
-    private readonly Dictionary<long, int> _cellHeads = [];
+    private readonly CrowdGrid _grid = new();
     private readonly int[] _neighbours = new int[MaxNeighbours];
     private readonly float[] _neighbourDistances = new float[MaxNeighbours];
     private Vector3[] _positions = new Vector3[64];
     private Vector3[] _velocities = new Vector3[64];
     private Vector3[] _desired = new Vector3[64];
-    private int[] _next = new int[64];
     private bool[] _active = new bool[64];
+
+    // what avoidance reads of the others, copied once a frame so it need not visit each agent
+    private float[] _radii = new float[64];
+    private int[] _priorities = new int[64];
     private bool _linksDirty;
 
     private NavMeshAgentSystem()
@@ -53,7 +58,9 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         _obstacles.Clear();
         _links.Clear();
         _requests.Clear();
-        _cellHeads.Clear();
+        _requestTickets.Clear();
+        _requestQueues.Clear();
+        _nextTicket = 0;
         Array.Clear(_positions);
         _linksDirty = false;
         CarveVersion++;
@@ -88,10 +95,32 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     public void Remove(NavMeshAgent agent)
     {
         _agents.Remove(agent);
-        _requests.Remove(agent);
+        var index = _requests.IndexOf(agent);
+        if (index >= 0)
+        {
+            _requests.RemoveAt(index);
+            _requestTickets.RemoveAt(index);
+        }
     }
 
-    public void RequestPath(NavMeshAgent agent) => _requests.Add(agent);
+    public void RequestPath(NavMeshAgent agent)
+    {
+        _requests.Add(agent);
+        _requestTickets.Add(TakeTicket());
+    }
+
+    /// <summary>The next request ticket: requests of every kind are served in ticket order.</summary>
+    public long TakeTicket() => _nextTicket++;
+
+    public void AddQueue(IPathRequestQueue queue)
+    {
+        if (!_requestQueues.Contains(queue))
+        {
+            _requestQueues.Add(queue);
+        }
+    }
+
+    public void RemoveQueue(IPathRequestQueue queue) => _requestQueues.Remove(queue);
 
     public void Add(NavMeshObstacle obstacle)
     {
@@ -311,20 +340,48 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         }
     }
 
+    /// <summary>Serves the oldest requests of the agents and of every registered queue, up to the shared per-frame budget.</summary>
     private void ServeRequests()
     {
         var budget = NavMesh.MaxPathRequestsPerFrame;
         var served = 0;
-        while (served < _requests.Count && served < budget)
+        while (budget > 0)
         {
-            var agent = _requests[served++];
-            if (agent._pathPending)
+            var ownTicket = served < _requests.Count ? _requestTickets[served] : long.MaxValue;
+            IPathRequestQueue? oldest = null;
+            var oldestTicket = ownTicket;
+            for (var i = 0; i < _requestQueues.Count; i++)
             {
-                agent.PlanPath();
+                var ticket = _requestQueues[i].OldestTicket;
+                if (ticket < oldestTicket)
+                {
+                    oldestTicket = ticket;
+                    oldest = _requestQueues[i];
+                }
+            }
+
+            if (oldestTicket == long.MaxValue)
+            {
+                break;
+            }
+
+            if (oldest is null)
+            {
+                var agent = _requests[served++];
+                if (agent._pathPending)
+                {
+                    agent.PlanPath();
+                    budget--;
+                }
+            }
+            else if (oldest.ServeOldest())
+            {
+                budget--;
             }
         }
 
         _requests.RemoveRange(0, served);
+        _requestTickets.RemoveRange(0, served);
     }
 
     private void MoveAgents(float deltaTime)
@@ -336,11 +393,11 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             _positions = new Vector3[size];
             _velocities = new Vector3[size];
             _desired = new Vector3[size];
-            _next = new int[size];
             _active = new bool[size];
+            _radii = new float[size];
+            _priorities = new int[size];
         }
 
-        _cellHeads.Clear();
         var carveVersion = CarveVersion;
         for (var i = 0; i < count; i++)
         {
@@ -365,10 +422,11 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             _positions[i] = agent._position;
             _velocities[i] = agent._velocity;
             _desired[i] = agent.Steer(deltaTime);
-            var key = CellKey(_positions[i]);
-            _next[i] = _cellHeads.TryGetValue(key, out var head) ? head : -1;
-            _cellHeads[key] = i;
+            _radii[i] = agent.Radius;
+            _priorities[i] = agent.AvoidancePriority;
         }
+
+        _grid.Build(_positions, _active, count);
 
         for (var i = 0; i < count; i++)
         {
@@ -397,19 +455,19 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             ObstacleAvoidanceType.GoodQuality => 8,
             _ => MaxNeighbours,
         };
-        var found = GatherNeighbours(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit);
+        var found = _grid.Nearest(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances);
         var position = _positions[self];
         var result = wanted;
         var speed = agent.Speed;
         for (var n = 0; n < found; n++)
         {
             var other = _neighbours[n];
-            var otherAgent = _agents[other];
             var rel = _positions[other] - position;
             rel.Y = 0f;
             var distance = rel.Length();
-            var combined = agent.Radius + otherAgent.Radius;
-            var weight = otherAgent.AvoidancePriority < agent.AvoidancePriority ? 1f : otherAgent.AvoidancePriority == agent.AvoidancePriority ? 0.5f : 0.25f;
+            var combined = agent.Radius + _radii[other];
+            var otherPriority = _priorities[other];
+            var weight = otherPriority < agent.AvoidancePriority ? 1f : otherPriority == agent.AvoidancePriority ? 0.5f : 0.25f;
             if (distance < combined)
             {
                 // overlapping: step apart
@@ -448,64 +506,5 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         return length > speed && length > 0f ? result / length * speed : result;
     }
 
-    private int GatherNeighbours(int self, float range, int limit)
-    {
-        var position = _positions[self];
-        var found = 0;
-        var cx = (int)MathF.Floor(position.X / AvoidanceCell);
-        var cz = (int)MathF.Floor(position.Z / AvoidanceCell);
-        var cells = (int)MathF.Ceiling(range / AvoidanceCell);
-        var rangeSquared = range * range;
-        for (var x = cx - cells; x <= cx + cells; x++)
-        {
-            for (var z = cz - cells; z <= cz + cells; z++)
-            {
-                if (!_cellHeads.TryGetValue(((long)x << 32) | (uint)z, out var index))
-                {
-                    continue;
-                }
-
-                for (; index >= 0; index = _next[index])
-                {
-                    if (index == self)
-                    {
-                        continue;
-                    }
-
-                    var offset = _positions[index] - position;
-                    var squared = (offset.X * offset.X) + (offset.Z * offset.Z);
-                    if (squared > rangeSquared)
-                    {
-                        continue;
-                    }
-
-                    // keep the nearest few, ties by creation order
-                    var slot = found < limit ? found++ : limit;
-                    while (slot > 0 && (_neighbourDistances[slot - 1] > squared || (_neighbourDistances[slot - 1] == squared && _neighbours[slot - 1] > index)))
-                    {
-                        if (slot < limit)
-                        {
-                            _neighbours[slot] = _neighbours[slot - 1];
-                            _neighbourDistances[slot] = _neighbourDistances[slot - 1];
-                        }
-
-                        slot--;
-                    }
-
-                    if (slot < limit)
-                    {
-                        _neighbours[slot] = index;
-                        _neighbourDistances[slot] = squared;
-                    }
-                }
-            }
-        }
-
-        return found;
-    }
-
     private static Vector3 Perpendicular(Vector3 direction) => Geometry.SafeNormalize(new Vector3(direction.Z, 0f, -direction.X), Vector3.UnitX);
-
-    private static long CellKey(Vector3 position) =>
-        ((long)(int)MathF.Floor(position.X / AvoidanceCell) << 32) | (uint)(int)MathF.Floor(position.Z / AvoidanceCell);
 }

@@ -27,6 +27,11 @@ public sealed class NavMeshData
         ColumnStart = new int[(width * depth) + 1];
     }
 
+    private NavMeshBlocks? _blocks;
+    private NavMeshTiles? _tiles;
+    private LiveNavMeshStorage? _spareStorage;
+    private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
+
     public int AgentTypeId { get; }
 
     /// <summary>The box the data was built in.</summary>
@@ -73,6 +78,58 @@ public sealed class NavMeshData
 
     /// <summary>Per node, the distance to each of <see cref="Landmarks.Count"/> landmarks (node-major); infinite where unreachable.</summary>
     internal float[] LandmarkDistances { get; set; } = [];
+
+    /// <summary>The coarse block summary; measured once, by the build or on first use.</summary>
+    internal NavMeshBlocks Blocks => _blocks ??= NavMeshBlocks.Measure(this);
+
+    /// <summary>The tiles live connectivity works in; measured once, by the build or on first use.</summary>
+    internal NavMeshTiles Tiles => _tiles ??= NavMeshTiles.Measure(this);
+
+    /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
+    internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);
+
+    internal LiveNavMeshStorage TakeStorage()
+    {
+        var storage = _spareStorage ?? new LiveNavMeshStorage(this);
+        _spareStorage = null;
+        return storage;
+    }
+
+    internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
+
+    /// <summary>Measures what differs from another data set ahead of a swap between them (safe off the main thread while neither is live).</summary>
+    internal void PrepareSwap(NavMeshData other) => _ = ChangesAgainst(other);
+
+    /// <summary>Where this data and another differ; measured once per pair and kept by both.</summary>
+    internal NavMeshSwapChanges ChangesAgainst(NavMeshData other)
+    {
+        lock (_swapChanges)
+        {
+            foreach (var (known, changes) in _swapChanges)
+            {
+                if (known == other)
+                {
+                    return changes;
+                }
+            }
+        }
+
+        var measured = NavMeshSwapChanges.Between(this, other);
+        lock (_swapChanges)
+        {
+            _swapChanges.Add((other, measured));
+        }
+
+        if (other != this)
+        {
+            lock (other._swapChanges)
+            {
+                other._swapChanges.Add((this, measured));
+            }
+        }
+
+        return measured;
+    }
 
     internal int ColumnX(float x) => (int)MathF.Floor((x - OriginX) / CellSize);
 

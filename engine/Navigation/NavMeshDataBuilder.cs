@@ -52,6 +52,62 @@ public static class NavMeshDataBuilder
         return result;
     }
 
+    /// <summary>
+    /// Starts building one data set per agent kind for each box, off the main thread. The colliders
+    /// are read here, on the calling thread (boxes over the same ground share that work); the rest,
+    /// and measuring what differs between the sets of consecutive boxes for swapping them, runs on
+    /// worker threads.
+    /// </summary>
+    public static NavMeshBuildJob BuildInBackground(IReadOnlyList<NavMeshBuildSource> sources, IReadOnlyList<Bounds> boxes)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(boxes);
+        var settings = NavMesh.Settings;
+        var agents = settings.Agents.ConvertAll(a => a.Copy());
+        var fields = new Heightfield[boxes.Count];
+        for (var b = 0; b < boxes.Count; b++)
+        {
+            var shared = b > 0 && SameGround(boxes[b], boxes[b - 1]);
+            fields[b] = shared ? fields[b - 1] : Heightfield.Rasterize(sources, boxes[b], settings.CellSize);
+        }
+
+        var builds = new Task<NavMeshData>[boxes.Count * agents.Count];
+        for (var b = 0; b < boxes.Count; b++)
+        {
+            for (var a = 0; a < agents.Count; a++)
+            {
+                var field = fields[b];
+                var box = boxes[b];
+                var agent = agents[a];
+                builds[(b * agents.Count) + a] = Task.Run(() => BuildFrom(field, agent, box, settings.MinRegionArea));
+            }
+        }
+
+        var all = Task.WhenAll(builds).ContinueWith(
+            done =>
+            {
+                var built = done.GetAwaiter().GetResult();
+                var result = new NavMeshData[boxes.Count][];
+                for (var b = 0; b < boxes.Count; b++)
+                {
+                    result[b] = built[(b * agents.Count)..((b + 1) * agents.Count)];
+                    for (var a = 0; b > 0 && a < agents.Count; a++)
+                    {
+                        result[b][a].PrepareSwap(result[b - 1][a]);
+                    }
+                }
+
+                return result;
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
+        return new NavMeshBuildJob(all);
+    }
+
+    private static bool SameGround(Bounds a, Bounds b) =>
+        a.Min.X == b.Min.X && a.Min.Z == b.Min.Z && a.Max.X == b.Max.X && a.Max.Z == b.Max.Z;
+
     /// <summary>Data for one agent kind.</summary>
     public static NavMeshData Build(NavMeshAgentSettings agent, IReadOnlyList<NavMeshBuildSource> sources, Bounds bounds)
     {
@@ -152,6 +208,9 @@ public static class NavMeshDataBuilder
         var data = new NavMeshData(agent, bounds, field.CellSize, field.OriginX, field.OriginZ, field.Width, field.Depth);
         graph.WriteTo(data);
         data.LandmarkDistances = Landmarks.Measure(data, out _);
+        _ = data.Blocks;
+        _ = data.Tiles;
+        data.PrepareStorage();
         return data;
     }
 

@@ -15,11 +15,7 @@ internal static class NavMeshQuery
 
     private static readonly NodeHeap Heap = new();
     private static readonly float[] Costs = new float[32];
-    private static float[] _g = [];
-    private static int[] _parent = [];
-    private static int[] _via = [];
-    private static int[] _openStamp = [];
-    private static int[] _closedStamp = [];
+    private static SearchNode[] _nodes = [];
     private static int[] _raw = new int[1024];
     private static int[] _keys = new int[256];
     private static int _stamp;
@@ -27,6 +23,27 @@ internal static class NavMeshQuery
     private static readonly float[] GoalLandmarks = new float[Landmarks.Count];
     private static bool _useLandmarks;
     private static float _landmarkScale;
+
+    // parts of the live data a search may reach: the start's and those links lead to
+    private static int[] _parts = new int[8];
+    private static int _partCount;
+
+    // link entries as the heuristic sees them: where a crossing starts and the least cost from there to the goal
+    private const int MaxPortals = 16;
+    private static readonly float[] PortalCost = new float[MaxPortals * 2];
+    private static readonly int[] PortalX = new int[MaxPortals * 2];
+    private static readonly int[] PortalZ = new int[MaxPortals * 2];
+    private static readonly int[] PortalNode = new int[MaxPortals * 2];
+    private static readonly int[] PortalExit = new int[MaxPortals * 2];
+    private static readonly float[] PortalCrossing = new float[MaxPortals * 2];
+    private static int _portalCount;
+    private const int ActiveLandmarkCount = 3;
+    private static readonly int[] ActiveLandmarks = new int[ActiveLandmarkCount];
+    private static bool _unguided;
+    private static NavMeshData? _heuristicData;
+    private static float _heuristicScale;
+    private static int _targetX;
+    private static int _targetZ;
 
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
     public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
@@ -74,51 +91,115 @@ internal static class NavMeshQuery
         var data = mesh.Data;
         bestNode = -1;
         bestPoint = default;
-        if (data.NodeCount == 0)
+        var blocks = data.Blocks;
+        if (data.NodeCount == 0 || (blocks.AllAreas & areaMask) == 0)
         {
             return false;
         }
 
+        // the column under the point first: on the ground this settles the search at once
         var cx = data.ColumnX(position.X);
         var cz = data.ColumnZ(position.Z);
-        var rings = (int)MathF.Ceiling(MathF.Sqrt(bestSquared) / data.CellSize) + 1;
+        TestColumn(mesh, cx, cz, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+
+        // then blocks ring by ring, each skipped when it cannot hold a closer point
+        var blockWorld = NavMeshBlocks.Size * data.CellSize;
+        var bx = (int)MathF.Floor((position.X - data.OriginX) / blockWorld);
+        var bz = (int)MathF.Floor((position.Z - data.OriginZ) / blockWorld);
+        var rings = float.IsFinite(bestSquared) ? (int)MathF.Min(MathF.Ceiling(MathF.Sqrt(bestSquared) / blockWorld) + 1, blocks.Width + blocks.Depth) : blocks.Width + blocks.Depth;
+        var localX = position.X - data.OriginX - (bx * blockWorld);
+        var localZ = position.Z - data.OriginZ - (bz * blockWorld);
+        var inside = MathF.Max(0f, MathF.Min(MathF.Min(localX, blockWorld - localX), MathF.Min(localZ, blockWorld - localZ)));
         for (var ring = 0; ring <= rings; ring++)
         {
-            var nearest = MathF.Max(0f, (ring - 1) * data.CellSize);
+            var nearest = ring == 0 ? 0f : inside + ((ring - 1) * blockWorld);
             if (nearest * nearest > bestSquared)
             {
                 break;
             }
 
-            var x0 = cx - ring;
-            var x1 = cx + ring;
-            var z0 = cz - ring;
-            var z1 = cz + ring;
-            if (x1 < 0 || z1 < 0 || x0 >= data.Width || z0 >= data.Depth)
+            var x0 = bx - ring;
+            var x1 = bx + ring;
+            var z0 = bz - ring;
+            var z1 = bz + ring;
+            if (x1 < 0 || z1 < 0 || x0 >= blocks.Width || z0 >= blocks.Depth)
             {
                 continue;
             }
 
-            for (var x = Math.Max(0, x0); x <= Math.Min(data.Width - 1, x1); x++)
+            for (var x = Math.Max(0, x0); x <= Math.Min(blocks.Width - 1, x1); x++)
             {
-                TestColumn(mesh, x, z0, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                TestBlock(mesh, x, z0, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 if (z1 != z0)
                 {
-                    TestColumn(mesh, x, z1, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                    TestBlock(mesh, x, z1, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 }
             }
 
-            for (var z = Math.Max(0, z0 + 1); z <= Math.Min(data.Depth - 1, z1 - 1); z++)
+            for (var z = Math.Max(0, z0 + 1); z <= Math.Min(blocks.Depth - 1, z1 - 1); z++)
             {
-                TestColumn(mesh, x0, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                TestBlock(mesh, x0, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 if (x1 != x0)
                 {
-                    TestColumn(mesh, x1, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                    TestBlock(mesh, x1, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
                 }
             }
         }
 
         return bestNode >= 0;
+    }
+
+    private static void TestBlock(LiveNavMesh mesh, int bx, int bz, Vector3 position, int areaMask, ref float bestSquared, ref int bestNode, ref Vector3 bestPoint)
+    {
+        var data = mesh.Data;
+        var blocks = data.Blocks;
+        if (bx < 0 || bz < 0 || bx >= blocks.Width || bz >= blocks.Depth)
+        {
+            return;
+        }
+
+        var block = bx + (bz * blocks.Width);
+        if ((blocks.Areas[block] & areaMask) == 0)
+        {
+            return;
+        }
+
+        var vertical = MathF.Max(0f, MathF.Max(blocks.Low[block] - position.Y, position.Y - blocks.High[block]));
+        var verticalSquared = vertical * vertical;
+        var x0 = bx * NavMeshBlocks.Size;
+        var z0 = bz * NavMeshBlocks.Size;
+        if (RectGapSquared(data, x0, z0, NavMeshBlocks.Size, position) + verticalSquared > bestSquared)
+        {
+            return;
+        }
+
+        // only the columns within the best distance so far
+        var reach = MathF.Sqrt(MathF.Max(0f, bestSquared - verticalSquared));
+        var x1 = Math.Min(Math.Min(data.Width, x0 + NavMeshBlocks.Size) - 1, data.ColumnX(position.X + reach));
+        var z1 = Math.Min(Math.Min(data.Depth, z0 + NavMeshBlocks.Size) - 1, data.ColumnZ(position.Z + reach));
+        x0 = Math.Max(x0, data.ColumnX(position.X - reach));
+        z0 = Math.Max(z0, data.ColumnZ(position.Z - reach));
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                if (RectGapSquared(data, x, z, 1, position) + verticalSquared <= bestSquared)
+                {
+                    TestColumn(mesh, x, z, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+                }
+            }
+        }
+    }
+
+    /// <summary>Squared horizontal distance from the point to a square of columns.</summary>
+    private static float RectGapSquared(NavMeshData data, int x, int z, int columns, Vector3 position)
+    {
+        var cell = data.CellSize;
+        var minX = data.OriginX + (x * cell);
+        var minZ = data.OriginZ + (z * cell);
+        var dx = MathF.Max(0f, MathF.Max(minX - position.X, position.X - (minX + (columns * cell))));
+        var dz = MathF.Max(0f, MathF.Max(minZ - position.Z, position.Z - (minZ + (columns * cell))));
+        return (dx * dx) + (dz * dz);
     }
 
     private static void TestColumn(LiveNavMesh mesh, int x, int z, Vector3 position, int areaMask, ref float bestSquared, ref int bestNode, ref Vector3 bestPoint)
@@ -132,7 +213,7 @@ internal static class NavMeshQuery
         var column = x + (z * data.Width);
         for (var node = data.ColumnStart[column]; node < data.ColumnStart[column + 1]; node++)
         {
-            if (!mesh.IsWalkable(node, areaMask))
+            if (!mesh.IsWalkable(node, areaMask) || (_partCount > 0 && !InReachedPart(mesh.PartOf(node))))
             {
                 continue;
             }
@@ -171,10 +252,28 @@ internal static class NavMeshQuery
             goalPoint = snappedGoal;
         }
 
+        // connectivity is known up front: a goal no path reaches becomes the nearest point that one does
         var target = goal;
-        if (goal < 0 || (data.Regions[goal] != data.Regions[start] && mesh.Links.Count == 0))
+        CollectReachedParts(mesh, start, mask);
+        if (goal < 0 || !InReachedPart(mesh.PartOf(goal)))
         {
-            target = ClosestInRegion(mesh, data.Regions[start], to, mask);
+            var nearestSquared = float.PositiveInfinity;
+            NearestIn(mesh, to, mask, ref nearestSquared, out target, out _);
+        }
+
+        _partCount = 0;
+        if (target < 0)
+        {
+            target = start;
+        }
+
+        // in straight sight over the cheapest ground the line is the best path: no search needed
+        if (target == goal && StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost))
+        {
+            path.Add(startPoint);
+            path.Add(goalPoint);
+            path.Status = NavMeshPathStatus.Complete;
+            return true;
         }
 
         var reached = Search(mesh, start, target, mask, minCost);
@@ -199,42 +298,101 @@ internal static class NavMeshQuery
         return float.IsFinite(minCost) ? minCost : 1f;
     }
 
-    private static int ClosestInRegion(LiveNavMesh mesh, int region, Vector3 point, int mask)
+    /// <summary>
+    /// Whether the straight line is the cheapest path: it stays on connected cells of the cheapest
+    /// allowed cost, and no link is priced below its length (only such a link could beat a straight line).
+    /// </summary>
+    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost)
     {
-        var data = mesh.Data;
-        var best = -1;
-        var bestSquared = float.PositiveInfinity;
-        for (var node = 0; node < data.NodeCount; node++)
+        var straight = Vector3.Distance(from, to) * minCost;
+        foreach (var edge in mesh.Links)
         {
-            if (data.Regions[node] != region || !mesh.IsWalkable(node, mask))
+            if (edge.Link.Activated && edge.Link.CostOverride >= 0f && edge.Link.CostOverride < straight)
             {
-                continue;
-            }
-
-            var squared = Vector3.DistanceSquared(data.NodeCenter(node), point);
-            if (squared < bestSquared)
-            {
-                bestSquared = squared;
-                best = node;
+                return false;
             }
         }
 
-        return best;
+        var node = start;
+        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, minCost);
+        return reached && (node == goal || Adjacent(mesh.Data, node, goal));
+    }
+
+    /// <summary>The parts reachable from the start: its own and those usable links lead to, followed until none is new.</summary>
+    private static void CollectReachedParts(LiveNavMesh mesh, int start, int mask)
+    {
+        _partCount = 0;
+        AddPart(mesh.PartOf(start));
+        var links = mesh.Links;
+        var grew = links.Count > 0;
+        while (grew)
+        {
+            grew = false;
+            for (var i = 0; i < links.Count; i++)
+            {
+                var edge = links[i];
+                if (!edge.Link.Activated)
+                {
+                    continue;
+                }
+
+                var from = mesh.PartOf(edge.From);
+                var to = mesh.PartOf(edge.To);
+                if (from < 0 || to < 0)
+                {
+                    continue;
+                }
+
+                if (InReachedPart(from) && !InReachedPart(to) && mesh.IsWalkable(edge.To, mask))
+                {
+                    AddPart(to);
+                    grew = true;
+                }
+                else if (edge.Link.BiDirectional && InReachedPart(to) && !InReachedPart(from) && mesh.IsWalkable(edge.From, mask))
+                {
+                    AddPart(from);
+                    grew = true;
+                }
+            }
+        }
+    }
+
+    private static void AddPart(int part)
+    {
+        if (_partCount == _parts.Length)
+        {
+            Array.Resize(ref _parts, _partCount * 2);
+        }
+
+        _parts[_partCount++] = part;
+    }
+
+    private static bool InReachedPart(int part)
+    {
+        if (part < 0)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _partCount; i++)
+        {
+            if (_parts[i] == part)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void EnsureBuffers(int nodeCount)
     {
-        if (_g.Length >= nodeCount)
+        if (_nodes.Length >= nodeCount)
         {
             return;
         }
 
-        var size = Math.Max(nodeCount, _g.Length * 2);
-        _g = new float[size];
-        _parent = new int[size];
-        _via = new int[size];
-        _openStamp = new int[size];
-        _closedStamp = new int[size];
+        _nodes = new SearchNode[Math.Max(nodeCount, _nodes.Length * 2)];
         _stamp = 0;
     }
 
@@ -245,8 +403,7 @@ internal static class NavMeshQuery
         EnsureBuffers(data.NodeCount);
         if (++_stamp == int.MaxValue)
         {
-            Array.Clear(_openStamp);
-            Array.Clear(_closedStamp);
+            Array.Clear(_nodes);
             _stamp = 1;
         }
 
@@ -256,17 +413,24 @@ internal static class NavMeshQuery
         var targetZ = data.NodeZ[Math.Max(0, target)];
         var cell = data.CellSize;
         var heuristicScale = cell * minCost;
-        _useLandmarks = mesh.Links.Count == 0 && target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
+        _useLandmarks = target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
+        _landmarkDistances = data.LandmarkDistances;
+        _landmarkScale = minCost;
+        _heuristicScale = heuristicScale;
         if (_useLandmarks)
         {
-            _landmarkDistances = data.LandmarkDistances;
-            _landmarkScale = minCost;
             Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
+            ChooseActiveLandmarks(start);
         }
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _via[start] = -1;
-        _openStamp[start] = stamp;
+
+        _targetX = targetX;
+        _targetZ = targetZ;
+        PreparePortals(mesh, target, minCost);
+        ref var first = ref _nodes[start];
+        first.G = 0f;
+        first.Parent = -1;
+        first.Via = -1;
+        first.Open = stamp;
         Heap.Push(start, 0f);
 
         var closest = start;
@@ -280,12 +444,13 @@ internal static class NavMeshQuery
         while (Heap.Count > 0)
         {
             var node = Heap.Pop(out _);
-            if (_closedStamp[node] == stamp)
+            ref var current = ref _nodes[node];
+            if (current.Closed == stamp)
             {
                 continue;
             }
 
-            _closedStamp[node] = stamp;
+            current.Closed = stamp;
             if (node == target)
             {
                 return node;
@@ -300,18 +465,19 @@ internal static class NavMeshQuery
                 closest = node;
             }
 
-            var g = _g[node];
+            var g = current.G;
             for (var direction = 0; direction < 8; direction++)
             {
                 var next = neighbours[(node * 8) + direction];
-                if (next < 0 || _closedStamp[next] == stamp || blocked[next] != 0 || (mask & (1 << areas[next])) == 0)
+                if (next < 0 || _nodes[next].Closed == stamp || blocked[next] != 0 || (mask & (1 << areas[next])) == 0)
                 {
                     continue;
                 }
 
                 var flat = direction < 4 ? cell : cell * Sqrt2;
                 var rise = heights[next] - heights[node];
-                var cost = g + (MathF.Sqrt((flat * flat) + (rise * rise)) * Costs[areas[next]]);
+                var step = rise == 0f ? flat : MathF.Sqrt((flat * flat) + (rise * rise));
+                var cost = g + (step * Costs[areas[next]]);
                 Relax(data, next, node, -1, cost, stamp, targetX, targetZ, heuristicScale);
             }
 
@@ -321,7 +487,7 @@ internal static class NavMeshQuery
             }
         }
 
-        return target >= 0 && _closedStamp[target] == stamp ? target : closest;
+        return target >= 0 && _nodes[target].Closed == stamp ? target : closest;
     }
 
     private static void ExpandLinks(LiveNavMesh mesh, int node, float g, int mask, int stamp, int targetX, int targetZ, float heuristicScale)
@@ -344,7 +510,7 @@ internal static class NavMeshQuery
                 continue;
             }
 
-            if (!edge.Link.Activated || _closedStamp[next] == stamp || !mesh.IsWalkable(next, mask))
+            if (!edge.Link.Activated || _nodes[next].Closed == stamp || !mesh.IsWalkable(next, mask))
             {
                 continue;
             }
@@ -357,48 +523,202 @@ internal static class NavMeshQuery
 
     private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int targetX, int targetZ, float heuristicScale)
     {
-        if (_openStamp[next] == stamp && cost >= _g[next])
+        ref var state = ref _nodes[next];
+        if (state.Open == stamp)
         {
-            return;
+            // a node reached again keeps the bound it got when first reached
+            if (cost >= state.G)
+            {
+                return;
+            }
+        }
+        else
+        {
+            state.H = Heuristic(data, next);
+            state.Open = stamp;
         }
 
-        _openStamp[next] = stamp;
-        _g[next] = cost;
-        _parent[next] = from;
-        _via[next] = via;
-        var dx = Math.Abs(data.NodeX[next] - targetX);
-        var dz = Math.Abs(data.NodeZ[next] - targetZ);
-        var heuristic = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * heuristicScale;
-        if (_useLandmarks)
-        {
-            heuristic = MathF.Max(heuristic, LandmarkBound(next) * _landmarkScale);
-        }
+        var heuristic = state.H;
+        state.G = cost;
+        state.Parent = from;
+        state.Via = via;
 
         // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
     }
 
-    private static float LandmarkBound(int node)
+    /// <summary>
+    /// A lower bound of the cost from a node to the goal: walking straight there, or walking to a
+    /// link's entry and going on from it at the least cost known for that entry. Links can only
+    /// shorten a path by being crossed, so this stays a lower bound with links on the data.
+    /// </summary>
+    private static float Heuristic(NavMeshData data, int node)
     {
-        var bound = 0f;
-        var offset = node * Landmarks.Count;
-        for (var i = 0; i < Landmarks.Count; i++)
+        if (_unguided)
         {
-            var gap = MathF.Abs(_landmarkDistances[offset + i] - GoalLandmarks[i]);
-            if (gap > bound && float.IsFinite(gap))
+            return 0f;
+        }
+
+        var bound = WalkBound(data, node, _targetX, _targetZ, GoalLandmarks, 0);
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var onward = PortalCost[p];
+            if (onward >= bound)
             {
-                bound = gap;
+                continue;
             }
+
+            // the straight distance to the entry: cheap, and the onward cost carries the detail
+            var dx = Math.Abs(data.NodeX[node] - PortalX[p]);
+            var dz = Math.Abs(data.NodeZ[node] - PortalZ[p]);
+            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + onward);
         }
 
         return bound;
+    }
+
+    /// <summary>A lower bound of the walking cost between a node and a place: the octile distance or, larger, the landmark bound.</summary>
+    private static float WalkBound(NavMeshData data, int node, int x, int z, float[] landmarks, int offset)
+    {
+        var dx = Math.Abs(data.NodeX[node] - x);
+        var dz = Math.Abs(data.NodeZ[node] - z);
+        var bound = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
+        if (!_useLandmarks)
+        {
+            return bound;
+        }
+
+        var landmark = 0f;
+        var own = node * Landmarks.Count;
+        for (var k = 0; k < ActiveLandmarkCount; k++)
+        {
+            var i = ActiveLandmarks[k];
+            var gap = MathF.Abs(_landmarkDistances[own + i] - landmarks[offset + i]);
+            if (gap > landmark && float.IsFinite(gap))
+            {
+                landmark = gap;
+            }
+        }
+
+        return MathF.Max(bound, landmark * _landmarkScale);
+    }
+
+    /// <summary>The few landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
+    private static void ChooseActiveLandmarks(int start)
+    {
+        Span<float> gaps = stackalloc float[Landmarks.Count];
+        var own = start * Landmarks.Count;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var gap = MathF.Abs(_landmarkDistances[own + i] - GoalLandmarks[i]);
+            gaps[i] = float.IsFinite(gap) ? gap : -1f;
+        }
+
+        for (var k = 0; k < ActiveLandmarkCount; k++)
+        {
+            var best = 0;
+            for (var i = 1; i < Landmarks.Count; i++)
+            {
+                if (gaps[i] > gaps[best])
+                {
+                    best = i;
+                }
+            }
+
+            ActiveLandmarks[k] = best;
+            gaps[best] = float.NegativeInfinity;
+        }
+    }
+
+    /// <summary>Each usable link entry with the least cost of crossing there and going on to the goal, links after links included.</summary>
+    private static void PreparePortals(LiveNavMesh mesh, int target, float minCost)
+    {
+        _portalCount = 0;
+        _unguided = false;
+        var links = mesh.Links;
+        if (links.Count == 0 || target < 0)
+        {
+            return;
+        }
+
+        var data = mesh.Data;
+        _heuristicData = data;
+        for (var i = 0; i < links.Count; i++)
+        {
+            var edge = links[i];
+            if (!edge.Link.Activated)
+            {
+                continue;
+            }
+
+            if (_portalCount + 2 > PortalNode.Length)
+            {
+                // more links than the bound follows: search unguided rather than misguided
+                _unguided = true;
+                _portalCount = 0;
+                return;
+            }
+
+            var crossing = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
+            AddPortal(edge.From, edge.To, crossing);
+            if (edge.Link.BiDirectional)
+            {
+                AddPortal(edge.To, edge.From, crossing);
+            }
+        }
+
+        // onward cost per entry: cross, then the least of walking on or reaching another entry
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var exit = PortalExit[p];
+            PortalCost[p] = PortalCrossing[p] + WalkBound(data, exit, _targetX, _targetZ, GoalLandmarks, 0);
+        }
+
+        for (var round = 0; round < _portalCount; round++)
+        {
+            var changed = false;
+            for (var p = 0; p < _portalCount; p++)
+            {
+                var exit = PortalExit[p];
+                for (var q = 0; q < _portalCount; q++)
+                {
+                    if (q == p)
+                    {
+                        continue;
+                    }
+
+                    var entry = PortalNode[q];
+                    var viaOther = PortalCrossing[p] + WalkBound(data, exit, data.NodeX[entry], data.NodeZ[entry], _landmarkDistances, entry * Landmarks.Count) + PortalCost[q];
+                    if (viaOther < PortalCost[p])
+                    {
+                        PortalCost[p] = viaOther;
+                        changed = true;
+                    }
+                }
+            }
+
+            if (!changed)
+            {
+                break;
+            }
+        }
+    }
+
+    private static void AddPortal(int entry, int exit, float crossing)
+    {
+        PortalNode[_portalCount] = entry;
+        PortalX[_portalCount] = _heuristicData!.NodeX[entry];
+        PortalZ[_portalCount] = _heuristicData.NodeZ[entry];
+        PortalExit[_portalCount] = exit;
+        PortalCrossing[_portalCount] = crossing;
+        _portalCount++;
     }
 
     private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
     {
         // the node chain, start first
         var count = 0;
-        for (var node = end; node >= 0; node = _parent[node])
+        for (var node = end; node >= 0; node = _nodes[node].Parent)
         {
             if (count == _raw.Length)
             {
@@ -419,7 +739,7 @@ internal static class NavMeshQuery
         var anchorPoint = startPoint;
         for (var i = 1; i < count; i++)
         {
-            var via = _via[_raw[i]];
+            var via = _nodes[_raw[i]].Via;
             if (via < 0)
             {
                 continue;
@@ -546,7 +866,11 @@ internal static class NavMeshQuery
     /// Walks the cells from <paramref name="from"/> toward <paramref name="to"/> through connected, walkable nodes.
     /// Stops at the first cell edge it cannot cross and reports which axis blocked (0 x, 1 z).
     /// </summary>
-    public static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis)
+    public static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis) =>
+        Walk(mesh, ref node, from, to, mask, out stop, out blockedAxis, float.PositiveInfinity);
+
+    /// <summary>The same walk, also stopped by cells dearer than <paramref name="maxCost"/> in this query's cost table.</summary>
+    private static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis, float maxCost)
     {
         var data = mesh.Data;
         var cell = data.CellSize;
@@ -591,7 +915,7 @@ internal static class NavMeshQuery
             }
 
             var next = data.Neighbours[(node * 8) + direction];
-            if (next < 0 || !mesh.IsWalkable(next, mask))
+            if (next < 0 || !mesh.IsWalkable(next, mask) || Costs[data.Areas[next]] > maxCost)
             {
                 stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
                 blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
@@ -659,5 +983,16 @@ internal static class NavMeshQuery
 
         var boundary = (step > 0 ? cell + 1 : cell) * cellSize;
         return (boundary - offset) / delta;
+    }
+
+    /// <summary>One node's search state, kept together so a step touches one place in memory.</summary>
+    private struct SearchNode
+    {
+        public float G;
+        public float H;
+        public int Parent;
+        public int Via;
+        public int Open;
+        public int Closed;
     }
 }

@@ -3,8 +3,7 @@ namespace Engine;
 /// <summary>A binary min-heap of (key, node) with reused storage; stale duplicates are skipped by the caller.</summary>
 internal sealed class NodeHeap
 {
-    private float[] _keys = new float[256];
-    private int[] _nodes = new int[256];
+    private Entry[] _entries = new Entry[256];
     private int _count;
 
     public int Count => _count;
@@ -13,36 +12,34 @@ internal sealed class NodeHeap
 
     public void Push(int node, float key)
     {
-        if (_count == _keys.Length)
+        if (_count == _entries.Length)
         {
-            Array.Resize(ref _keys, _count * 2);
-            Array.Resize(ref _nodes, _count * 2);
+            Array.Resize(ref _entries, _count * 2);
         }
 
+        var entries = _entries;
         var i = _count++;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (!Before(key, node, _keys[parent], _nodes[parent]))
+            if (!Before(key, node, entries[parent]))
             {
                 break;
             }
 
-            _keys[i] = _keys[parent];
-            _nodes[i] = _nodes[parent];
+            entries[i] = entries[parent];
             i = parent;
         }
 
-        _keys[i] = key;
-        _nodes[i] = node;
+        entries[i] = new Entry(key, node);
     }
 
     public int Pop(out float key)
     {
-        var node = _nodes[0];
-        key = _keys[0];
-        var lastKey = _keys[--_count];
-        var lastNode = _nodes[_count];
+        var entries = _entries;
+        var top = entries[0];
+        key = top.Key;
+        var last = entries[--_count];
         var i = 0;
         while (true)
         {
@@ -52,26 +49,26 @@ internal sealed class NodeHeap
                 break;
             }
 
-            if (child + 1 < _count && Before(_keys[child + 1], _nodes[child + 1], _keys[child], _nodes[child]))
+            if (child + 1 < _count && Before(entries[child + 1].Key, entries[child + 1].Node, entries[child]))
             {
                 child++;
             }
 
-            if (!Before(_keys[child], _nodes[child], lastKey, lastNode))
+            if (!Before(entries[child].Key, entries[child].Node, last))
             {
                 break;
             }
 
-            _keys[i] = _keys[child];
-            _nodes[i] = _nodes[child];
+            entries[i] = entries[child];
             i = child;
         }
 
-        _keys[i] = lastKey;
-        _nodes[i] = lastNode;
-        return node;
+        entries[i] = last;
+        return top.Node;
     }
 
     // equal keys pop by node index, so results never depend on insertion history
-    private static bool Before(float keyA, int nodeA, float keyB, int nodeB) => keyA < keyB || (keyA == keyB && nodeA < nodeB);
+    private static bool Before(float key, int node, Entry other) => key < other.Key || (key == other.Key && node < other.Node);
+
+    private readonly record struct Entry(float Key, int Node);
 }

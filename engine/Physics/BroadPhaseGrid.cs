@@ -269,7 +269,9 @@ internal sealed class BroadPhaseGrid
     {
         public readonly int X = x;
         public readonly int Z = z;
-        public Collider?[] Items = new Collider?[4];
+
+        // wrapped in a struct so storing one skips the array's type check
+        public Slot[] Items = new Slot[4];
         public int Count;
 
         public void Add(Collider collider)
@@ -279,18 +281,18 @@ internal sealed class BroadPhaseGrid
                 Array.Resize(ref Items, Count * 2);
             }
 
-            Items[Count++] = collider;
+            Items[Count++].Collider = collider;
         }
 
         public void Remove(Collider collider)
         {
             for (var i = 0; i < Count; i++)
             {
-                if (Items[i] == collider)
+                if (Items[i].Collider == collider)
                 {
                     // keep the order of the rest, so gathering stays in insertion order
                     Array.Copy(Items, i + 1, Items, i, Count - i - 1);
-                    Items[--Count] = null;
+                    Items[--Count].Collider = null;
                     return;
                 }
             }
@@ -298,9 +300,10 @@ internal sealed class BroadPhaseGrid
 
         public void AppendTo(List<Collider> results, int stamp)
         {
+            var items = Items;
             for (var i = 0; i < Count; i++)
             {
-                var collider = Items[i]!;
+                var collider = items[i].Collider!;
                 if (collider._stamp != stamp)
                 {
                     collider._stamp = stamp;
@@ -308,5 +311,10 @@ internal sealed class BroadPhaseGrid
                 }
             }
         }
+    }
+
+    private struct Slot
+    {
+        public Collider? Collider;
     }
 }

@@ -21,6 +21,7 @@ public abstract class Collider : Component
     [NonSerialized] internal int _cellX1;
     [NonSerialized] internal int _cellZ1;
     [NonSerialized] internal bool _inLargeList;
+    [NonSerialized] internal bool _inTriggerGrid;
     [NonSerialized] internal int _stamp;
     [NonSerialized] internal bool _leftSinceStep;
     [NonSerialized] internal Bounds _bounds;

@@ -21,7 +21,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider> _inactive = [];
     private readonly List<Component> _components = [];
     private readonly List<Rigidbody> _bodies = [];
-    private readonly BroadPhaseGrid _grid = new();
+    // solids and triggers are listed apart: a moving solid only has to look for triggers, and in a
+    // battle nearly everything that moves is solid
+    private readonly BroadPhaseGrid _solids = new();
+    private readonly BroadPhaseGrid _triggers = new();
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _bodyCandidates = [];
     private readonly List<TriggerPair> _exits = [];
@@ -65,7 +68,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         _moved.Clear();
         _inactive.Clear();
         _bodies.Clear();
-        _grid.Clear();
+        _solids.Clear();
+        _triggers.Clear();
         _candidates.Clear();
         _bodyCandidates.Clear();
         _exits.Clear();
@@ -91,7 +95,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Unregister(Collider collider)
     {
         _colliders.Remove(collider);
-        _grid.Remove(collider);
+        RemoveFromGrid(collider);
         _inactive.Remove(collider);
         collider._inactiveListed = false;
         collider._leftSinceStep = true;
@@ -232,7 +236,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         if (!collider.IsActiveInWorld)
         {
-            _grid.Remove(collider);
+            RemoveFromGrid(collider);
             if (!collider._inactiveListed)
             {
                 collider._inactiveListed = true;
@@ -243,8 +247,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         collider.EnsureShape();
-        _grid.Update(collider);
+        var isTrigger = collider.IsTrigger;
+        if (collider._inGrid && collider._inTriggerGrid != isTrigger)
+        {
+            RemoveFromGrid(collider);
+        }
+
+        collider._inTriggerGrid = isTrigger;
+        (isTrigger ? _triggers : _solids).Update(collider);
     }
+
+    private void RemoveFromGrid(Collider collider) => (collider._inTriggerGrid ? _triggers : _solids).Remove(collider);
 
     /// <summary>Queries see the grid as of the frame's first query or the latest step.</summary>
     private void EnsureSynced()
@@ -362,7 +375,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         EnsureSynced();
         var query = new Bounds(center, new Vector3(radius * 2f));
-        _grid.Gather(query, _candidates, ++_stamp);
+        var stamp = ++_stamp;
+        _solids.Gather(query, _candidates, stamp);
+        _triggers.Gather(query, _candidates, stamp);
         var hitTriggers = HitsTriggers(triggers);
         var count = 0;
         for (var i = 0; i < _candidates.Count; i++)
@@ -399,7 +414,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         EnsureSynced();
         results.Clear();
-        _grid.Gather(bounds, results, ++_stamp);
+        _solids.Gather(bounds, results, ++_stamp);
         var write = 0;
         for (var i = 0; i < results.Count; i++)
         {
@@ -425,8 +440,13 @@ internal sealed class PhysicsWorld : IFrameSystem
         return true;
     }
 
-    private void GatherRay(Vector3 origin, Vector3 direction, float maxDistance) =>
-        _grid.GatherAlongRay(origin, direction, maxDistance, _candidates, ++_stamp);
+    private void GatherRay(Vector3 origin, Vector3 direction, float maxDistance)
+    {
+        // every ray query picks its answer by distance and creation order, so the listing order does not matter
+        var stamp = ++_stamp;
+        _solids.GatherAlongRay(origin, direction, maxDistance, _candidates, stamp);
+        _triggers.GatherAlongRay(origin, direction, maxDistance, _candidates, stamp);
+    }
 
     private bool HitsTriggers(QueryTriggers triggers) => triggers switch
     {
@@ -474,8 +494,15 @@ internal sealed class PhysicsWorld : IFrameSystem
                 continue;
             }
 
-            _grid.Gather(collider._bounds, _candidates, ++_stamp);
+            // a solid only pairs with triggers; the pairs are sorted afterwards, so gathering order does not matter
             var isTrigger = collider.IsTrigger;
+            var stamp = ++_stamp;
+            if (isTrigger)
+            {
+                _solids.Gather(collider._bounds, _candidates, stamp);
+            }
+
+            _triggers.Gather(collider._bounds, _candidates, stamp);
             for (var j = 0; j < _candidates.Count; j++)
             {
                 var other = _candidates[j];
@@ -714,6 +741,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         Gravity = DefaultGravity;
         QueriesHitTriggers = true;
         Array.Fill(_layerCollisions, uint.MaxValue);
-        _grid.Configure(4f);
+        _solids.Configure(4f);
+        _triggers.Configure(4f);
     }
 }

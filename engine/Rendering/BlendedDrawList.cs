@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Turns the visible sprite renderers and particles that a camera draws into quads, in drawing
+/// Turns the visible sprite renderers, particles and trails that a camera draws into quads, in drawing
 /// order: ascending sorting order, then from far to near. A sprite lies in its object's XY plane
 /// (seen from -Z) unless it faces the camera; a particle always faces it. The arrays grow to the
 /// most quads seen and are reused, so building the list allocates nothing afterwards.
@@ -84,7 +84,51 @@ public sealed class BlendedDrawList
             }
         }
 
+        foreach (var trail in RenderWorld.TrailRenderers)
+        {
+            if (trail.PointCount < 2 || !trail.IsActiveAndEnabled || !camera.Draws(trail.Layer))
+            {
+                continue;
+            }
+
+            AddTrail(trail, eye);
+        }
+
         Sort();
+    }
+
+    // one quad per segment, widened across the view direction
+    private void AddTrail(TrailRenderer trail, Vector3 eye)
+    {
+        var half = trail.Width * 0.5f;
+        var (previous, previousAge) = trail.GetPoint(0);
+        for (var i = 1; i < trail.PointCount; i++)
+        {
+            var (point, age) = trail.GetPoint(i);
+            var along = point - previous;
+            var side = Vector3.Cross(along, eye - point);
+            if (side.LengthSquared() < 1e-12f)
+            {
+                previous = point;
+                previousAge = age;
+                continue;
+            }
+
+            side = Vector3.Normalize(side) * half;
+            ref var quad = ref Next();
+            quad.BottomLeft = previous - side;
+            quad.BottomRight = point - side;
+            quad.TopRight = point + side;
+            quad.TopLeft = previous + side;
+            quad.Uv = new Vector4(0f, 0f, 1f, 1f);
+            quad.Color = trail.ColorAt((age + previousAge) * 0.5f);
+            quad.Texture = Texture.White;
+            quad.Additive = false;
+            quad.SortingOrder = 0;
+            quad.Depth = Vector3.DistanceSquared(eye, point);
+            previous = point;
+            previousAge = age;
+        }
     }
 
     /// <summary>The world corners of a sprite: its rectangle around the pivot, scaled and turned by its object or to the camera.</summary>

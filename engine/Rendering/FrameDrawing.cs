@@ -12,6 +12,13 @@ public static class FrameDrawing
     /// <summary>Draws one frame; the window host sets it for as long as its window is open.</summary>
     public static Action? Drawer { get; set; }
 
+    /// <summary>
+    /// Whether frames are drawn. Work that only feeds the picture (a mesh rewritten to animate it)
+    /// skips itself while this is false, so a headless run spends nothing on it; the simulation
+    /// must never depend on it.
+    /// </summary>
+    public static bool IsDrawing => Drawer is not null;
+
     private sealed class DrawSystem : IFrameSystem
     {
         public void Run(FrameStage stage)

@@ -13,6 +13,7 @@ public static class RenderWorld
     private static readonly List<MeshRenderer> RendererList = new(256);
     private static readonly List<SpriteRenderer> SpriteList = new(256);
     private static readonly List<ParticleSystem> ParticleList = new(64);
+    private static readonly List<TrailRenderer> TrailList = new(64);
     private static readonly List<Camera> CameraList = [];
     private static readonly List<DirectionalLight> LightList = [];
 
@@ -24,6 +25,8 @@ public static class RenderWorld
 
     /// <summary>Every created particle system, in creation order (the order they are stepped in).</summary>
     public static ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(ParticleList);
+
+    public static ReadOnlySpan<TrailRenderer> TrailRenderers => CollectionsMarshal.AsSpan(TrailList);
 
     public static ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(CameraList);
 
@@ -137,6 +140,24 @@ public static class RenderWorld
         }
     }
 
+    internal static void Add(TrailRenderer trail)
+    {
+        if (!trail._registered)
+        {
+            trail._registered = true;
+            TrailList.Add(trail);
+        }
+    }
+
+    internal static void Remove(TrailRenderer trail)
+    {
+        if (trail._registered)
+        {
+            trail._registered = false;
+            TrailList.Remove(trail);
+        }
+    }
+
     internal static void Add(Camera camera)
     {
         if (!CameraList.Contains(camera))
@@ -177,6 +198,12 @@ public static class RenderWorld
         }
 
         ParticleList.Clear();
+        foreach (var trail in TrailList)
+        {
+            trail._registered = false;
+        }
+
+        TrailList.Clear();
         CameraList.Clear();
         LightList.Clear();
     }

@@ -7,6 +7,8 @@ namespace Engine;
 /// moved at least <c>_minVertexDistance</c>) and forgets points older than <c>_time</c> seconds.
 /// Up to <see cref="MaximumPoints"/> points are kept in a fixed ring, so it never allocates after
 /// creation. <see cref="Clear"/> forgets every point, so a reused object does not drag an old trail.
+/// Drawn as a ribbon facing the camera, from the start colour at the object to the end colour at
+/// the oldest point.
 /// </summary>
 public sealed class TrailRenderer : Behaviour
 {
@@ -22,6 +24,7 @@ public sealed class TrailRenderer : Behaviour
     [NonSerialized] private readonly float[] _stamps = new float[MaximumPoints];
     [NonSerialized] private int _first;
     [NonSerialized] private int _count;
+    [NonSerialized] internal bool _registered;
 
     public float TrailTime
     {
@@ -56,11 +59,18 @@ public sealed class TrailRenderer : Behaviour
         return (_points[i], Time.ElapsedTime - _stamps[i]);
     }
 
+    /// <summary>Colour of a point of the given age: from the start colour at 0 to the end colour at the trail's time.</summary>
+    public Color ColorAt(float age) => Color.Lerp(_startColor, _endColor, _time > 0f ? age / _time : 1f);
+
     public void Clear()
     {
         _first = 0;
         _count = 0;
     }
+
+    protected override void OnCreate() => RenderWorld.Add(this);
+
+    protected override void OnDestroy() => RenderWorld.Remove(this);
 
     protected override void OnAfterUpdate()
     {

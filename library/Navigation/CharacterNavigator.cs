@@ -439,6 +439,9 @@ public abstract partial class CharacterNavigator : Navigator
 
     public void ResetImpulse() => _impulseVelocity = Vector3.Zero;
 
+    /// <summary>Whether a path request of this navigator waits in the service's queue.</summary>
+    internal bool PathRequestQueued { get; set; }
+
     /// <summary>Plans the path to the target now; the navigation service calls it when the queued request comes up.</summary>
     public void EvaluatePathfinding()
     {

@@ -6,11 +6,11 @@ namespace Library;
 /// The navigation service: query filters per navigator size for ground and flight (prepared once
 /// at start), run-time builds of navigation data from a level's colliders, position samples and
 /// paths by size (flight queries lifted to <see cref="FlightAltitude"/>), and the queue of
-/// kinematic navigators' path requests, all served once per frame. It also parents the
+/// kinematic navigators' path requests, served within the navigation's shared per-frame budget. It also parents the
 /// navigators' hidden target and obstacle objects.
 /// </summary>
 [SingletonOptions("NAVIGATION", false)]
-public sealed class Navigation : Singleton<Navigation>
+public sealed class Navigation : Singleton<Navigation>, IPathRequestQueue
 {
     public const float FlightAltitude = 15f;
 
@@ -29,6 +29,7 @@ public sealed class Navigation : Singleton<Navigation>
     [NonSerialized] private Bounds _bounds;
     [NonSerialized] private NavMeshPath _navMeshPath = new();
     [NonSerialized] private readonly Queue<CharacterNavigator> _requestedCalculations = new();
+    [NonSerialized] private readonly Queue<long> _requestTickets = new();
     [NonSerialized] private float[] _agentRadiuses = [];
     [NonSerialized] private int[] _agentTypeIDs = [];
     [NonSerialized] private int _groundSlowArea = -1;
@@ -42,8 +43,10 @@ public sealed class Navigation : Singleton<Navigation>
     /// <summary>The volume of the latest build.</summary>
     public Bounds BuildBounds => _bounds;
 
-    /// <summary>Path requests waiting for this frame's turn.</summary>
+    /// <summary>Path requests waiting for their turn in the navigation's per-frame budget.</summary>
     public int PendingRequestCount => _requestedCalculations.Count;
+
+    long IPathRequestQueue.OldestTicket => _requestTickets.Count > 0 ? _requestTickets.Peek() : long.MaxValue;
 
     protected override void OnAwake()
     {
@@ -87,19 +90,34 @@ public sealed class Navigation : Singleton<Navigation>
         }
     }
 
-    protected override void OnUpdate()
+    protected override void OnDestroy()
     {
-        // requests added while serving are served in this frame too
-        while (_requestedCalculations.Count > 0)
+        // navigators that outlive the service ask again of the next one
+        NavMesh.RemovePathRequestQueue(this);
+        foreach (var navigator in _requestedCalculations)
         {
-            var navigator = _requestedCalculations.Dequeue();
-
-            // a navigator destroyed while it waited has nothing left to plan for
-            if (IsAlive(navigator))
-            {
-                navigator.EvaluatePathfinding();
-            }
+            navigator.PathRequestQueued = false;
         }
+
+        _requestedCalculations.Clear();
+        _requestTickets.Clear();
+        base.OnDestroy();
+    }
+
+    bool IPathRequestQueue.ServeOldest()
+    {
+        var navigator = _requestedCalculations.Dequeue();
+        _requestTickets.Dequeue();
+        navigator.PathRequestQueued = false;
+
+        // a navigator destroyed while it waited has nothing left to plan for
+        if (!IsAlive(navigator))
+        {
+            return false;
+        }
+
+        navigator.EvaluatePathfinding();
+        return true;
     }
 
     public Vector3 SamplePosition(Vector3 position, Navigator navigator) =>
@@ -180,8 +198,24 @@ public sealed class Navigation : Singleton<Navigation>
         return NavMesh.CalculatePath(sourcePosition, targetPosition, GetQueryFilter(size, isFlying), navMeshPath);
     }
 
-    /// <summary>Queues the navigator for this frame's path planning (no duplicate check).</summary>
-    public void RequestCalculation(CharacterNavigator navigationAgent) => _requestedCalculations.Enqueue(navigationAgent);
+    /// <summary>
+    /// Queues the navigator's path planning; the navigation serves it within the per-frame budget it
+    /// shares with every other navigator. A navigator already waiting keeps its place, so the queue
+    /// holds each navigator at most once however often it asks.
+    /// </summary>
+    public void RequestCalculation(CharacterNavigator navigationAgent)
+    {
+        ArgumentNullException.ThrowIfNull(navigationAgent);
+        NavMesh.AddPathRequestQueue(this);
+        if (navigationAgent.PathRequestQueued)
+        {
+            return;
+        }
+
+        navigationAgent.PathRequestQueued = true;
+        _requestedCalculations.Enqueue(navigationAgent);
+        _requestTickets.Enqueue(NavMesh.TakePathRequestTicket());
+    }
 
     public float GetAgentRadius(NavigatorSize size) => _agentRadiuses[(int)size];
 
@@ -202,6 +236,36 @@ public sealed class Navigation : Singleton<Navigation>
     /// parts of pits are left out; ground below <paramref name="minAltitude"/> is not walkable.
     /// </summary>
     public NavMeshData[] Build(Transform root, int includedLayerMask, List<NavMeshBuildSource>? extraBuildSources, float minAltitude)
+    {
+        var sources = CollectBuildSources(root, includedLayerMask, extraBuildSources, out var collected);
+        _bounds = BoxAbove(collected, minAltitude);
+        return NavMesh.GetSettingsCount() == 0 ? [] : NavMeshDataBuilder.BuildAll(sources, _bounds);
+    }
+
+    /// <summary>
+    /// The same builds for several minimum altitudes at once (one per tide height), off the main
+    /// thread: the colliders are collected and read now, the rest runs on worker threads. Join the
+    /// job at a set frame; it gives one array of data sets per altitude, ready to swap between.
+    /// </summary>
+    public NavMeshBuildJob BuildInBackground(Transform root, int includedLayerMask, List<NavMeshBuildSource>? extraBuildSources, params float[] minAltitudes)
+    {
+        ArgumentNullException.ThrowIfNull(minAltitudes);
+        var sources = CollectBuildSources(root, includedLayerMask, extraBuildSources, out var collected);
+        var boxes = new Bounds[minAltitudes.Length];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            boxes[i] = BoxAbove(collected, minAltitudes[i]);
+        }
+
+        if (boxes.Length > 0)
+        {
+            _bounds = boxes[^1];
+        }
+
+        return NavMeshDataBuilder.BuildInBackground(sources, boxes);
+    }
+
+    private List<NavMeshBuildSource> CollectBuildSources(Transform root, int includedLayerMask, List<NavMeshBuildSource>? extraBuildSources, out Bounds collected)
     {
         ArgumentNullException.ThrowIfNull(root);
         _navMeshBuildMarkupsGround.Clear();
@@ -230,8 +294,8 @@ public sealed class Navigation : Singleton<Navigation>
             sources.AddRange(extraBuildSources);
         }
 
-        // the box always holds the origin, grows over the collected sources' renderers and leaves room above them
-        var bounds = new Bounds(Vector3.Zero, Vector3.Zero);
+        // the box always holds the origin and grows over the collected sources' renderers
+        collected = new Bounds(Vector3.Zero, Vector3.Zero);
         foreach (var source in _navMeshBuildSourcesBuffer)
         {
             if (!IsAlive(source.Collider))
@@ -244,22 +308,26 @@ public sealed class Navigation : Singleton<Navigation>
             {
                 if (renderer.IsVisible)
                 {
-                    bounds = bounds.Encapsulate(renderer.Bounds);
+                    collected = collected.Encapsulate(renderer.Bounds);
                 }
             }
         }
 
         _rendererBuffer.Clear();
-        var min = bounds.Min;
-        var max = bounds.Max + new Vector3(0f, BoundsHeadroom, 0f);
+        return sources;
+    }
+
+    /// <summary>The collected box with room above it, cut off below the minimum altitude.</summary>
+    private static Bounds BoxAbove(Bounds collected, float minAltitude)
+    {
+        var min = collected.Min;
+        var max = collected.Max + new Vector3(0f, BoundsHeadroom, 0f);
         if (min.Y < minAltitude)
         {
             min.Y = MathF.Min(minAltitude, max.Y);
         }
 
-        bounds = Bounds.FromMinMax(min, max);
-        _bounds = bounds;
-        return NavMesh.GetSettingsCount() == 0 ? [] : NavMeshDataBuilder.BuildAll(sources, bounds);
+        return Bounds.FromMinMax(min, max);
     }
 
     /// <summary>Adds a markup that leaves <paramref name="transform1"/> and everything under it out of builds.</summary>

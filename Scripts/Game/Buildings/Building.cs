@@ -315,7 +315,12 @@ public sealed class Building : CharacterTarget, IBattleTarget
             return;
         }
 
-        _competitor?.UnregisterBuilding(this);
+        if (_competitor is not null)
+        {
+            _competitor.UnregisterBuilding(this);
+            _competitor.PopulationBonus -= _populationBonus;
+        }
+
         _competitor = value;
         if (value is null)
         {
@@ -323,6 +328,7 @@ public sealed class Building : CharacterTarget, IBattleTarget
         }
 
         value.RegisterBuilding(this);
+        value.PopulationBonus += _populationBonus;
         if (_uiHealthBar is not null)
         {
             _uiHealthBar.FillColor = value.IsPlayer ? PlayerFill : RivalFill;

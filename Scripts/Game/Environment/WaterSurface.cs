@@ -5,7 +5,8 @@ namespace Scripts;
 /// <summary>
 /// A square of water centred on its object, a grid of vertices rolling with two crossing swells.
 /// The mesh is built at creation and rewritten every frame into the same arrays, so it allocates
-/// nothing per frame. It is drawn by the object's <see cref="MeshRenderer"/>.
+/// nothing per frame; while nothing draws (headless) it is left as it is. It is drawn by the
+/// object's <see cref="MeshRenderer"/>; <see cref="HeightAt"/> answers the height without the mesh.
 /// </summary>
 public sealed class WaterSurface : Behaviour
 {
@@ -97,7 +98,7 @@ public sealed class WaterSurface : Behaviour
 
     protected override void OnUpdate()
     {
-        if (_mesh is null)
+        if (_mesh is null || !FrameDrawing.IsDrawing)
         {
             return;
         }

@@ -3,7 +3,7 @@ namespace Scripts;
 /// <summary>An overlay flash on a tool's material (the renderer's own copy): red when a card is two or more tiers below.</summary>
 public sealed class ToolFX : Behaviour
 {
-    [NonSerialized] private Renderer? _renderer;
+    [NonSerialized] private Material? _material;
     [NonSerialized] private Color _overlayColor = Color.Clear;
 
     public Color OverlayColor
@@ -12,10 +12,7 @@ public sealed class ToolFX : Behaviour
         set
         {
             _overlayColor = value;
-            if (_renderer is not null)
-            {
-                _renderer.Material.SetColor(ShaderHash.OverlayColor, value);
-            }
+            _material?.SetColor(ShaderHash.OverlayColor, value);
         }
     }
 
@@ -38,10 +35,7 @@ public sealed class ToolFX : Behaviour
         Tweens.Kill(this);
         Tween.Value(color.A, 0f, duration, a =>
             {
-                if (_renderer is not null)
-                {
-                    _renderer.Material.SetColor(ShaderHash.OverlayColor, color.WithAlpha(a));
-                }
+                _material?.SetColor(ShaderHash.OverlayColor, color.WithAlpha(a));
             })
             .SetEase(Ease.InQuart)
             .SetTarget(this);
@@ -56,10 +50,8 @@ public sealed class ToolFX : Behaviour
         }
     }
 
-    protected override void OnCreate() => _renderer = GetComponent<Renderer>();
+    // the renderer's own copy of its material: a sprite's or a mesh's, whichever the tool has
+    protected override void OnCreate() => _material = GetComponent<Renderer>()?.Material ?? GetComponent<MeshRenderer>()?.Material;
 
-    protected override void OnDisable()
-    {
-        _renderer?.Material.SetColor(ShaderHash.OverlayColor, Color.Clear);
-    }
+    protected override void OnDisable() => _material?.SetColor(ShaderHash.OverlayColor, Color.Clear);
 }

@@ -160,6 +160,32 @@ public sealed class QueryTests : FreshStateTest<EngineState>
         Assert.Equal(7.5f, hit.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void Switching_between_trigger_and_solid_is_seen_by_every_query(bool before, bool after)
+    {
+        var far = Place<SphereCollider>("far", new Vector3(0f, 0f, 9f));
+        var near = Place<BoxCollider>("near", new Vector3(0f, 0f, 5f), trigger: before);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 20f));
+        near.IsTrigger = after;
+
+        var solidHit = Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, Physics.AllLayers, QueryTriggers.Ignore);
+        Assert.True(solidHit);
+        Assert.Same(after ? far : near, hit.Collider);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 20f, Physics.AllLayers, QueryTriggers.Collide));
+        Assert.Same(near, hit.Collider);
+
+        var found = new Collider[4];
+        Assert.Equal(after ? 0 : 1, Physics.OverlapSphereNonAlloc(new Vector3(0f, 0f, 5f), 0.1f, found, Physics.AllLayers, QueryTriggers.Ignore));
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(0f, 0f, 5f), 0.1f, found, Physics.AllLayers, QueryTriggers.Collide));
+
+        var solids = new List<Collider>();
+        PhysicsWorld.Instance.GatherSolids(new Bounds(new Vector3(0f, 0f, 5f), Vector3.One), solids);
+        Assert.Equal(after ? [] : [near], solids);
+    }
+
     [Fact]
     public void Collider_bounds_closest_point_and_run_time_radius()
     {

@@ -143,7 +143,8 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
             colliders.Add(collider);
         }
 
-        // the pairs stay right while a third of the colliders wander and some switch off and on
+        // the pairs stay right while a third of the colliders wander, some switch off and on, and
+        // some turn from solid to trigger and back
         for (var round = 0; round < 6; round++)
         {
             for (var i = round % 3; i < colliders.Count; i += 3)
@@ -152,6 +153,8 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
             }
 
             colliders[round * 7].Enabled = round % 2 == 1;
+            colliders[(round * 11) + 1].IsTrigger = !colliders[(round * 11) + 1].IsTrigger;
+            colliders[(round * 13) + 3].IsTrigger = !colliders[(round * 13) + 3].IsTrigger;
             Step();
             Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Instance.TriggerPairCount);
         }

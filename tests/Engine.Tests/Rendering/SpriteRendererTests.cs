@@ -149,4 +149,32 @@ public sealed class SpriteRendererTests : FreshStateTest<EngineState>
         Assert.Equal(Color.Black, texture.GetPixel(0, 8));
         Assert.Equal(Color.White, texture.GetPixel(8, 8));
     }
+
+    [Fact]
+    public void A_trail_draws_one_quad_per_segment_fading_to_its_end_colour_and_none_once_cleared()
+    {
+        var camera = MakeCamera(new Vector3(0f, 10f, -10f));
+        var obj = new SceneObject("Arrow");
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.TrailTime = 1f;
+        trail.StartColor = Color.White;
+        trail.EndColor = Color.White.WithAlpha(0f);
+        for (var i = 0; i < 3; i++)
+        {
+            obj.Transform.Position = new Vector3(i, 0f, 0f);
+            World.Frame(0.25f);
+        }
+
+        var list = new BlendedDrawList();
+        list.Build(camera);
+
+        Assert.Equal(2, list.Count);
+        var older = Enumerable.Range(0, 2).Select(i => list[i]).OrderBy(q => q.BottomLeft.X).First();
+        Assert.True(older.Color.A < 1f);
+        Assert.Equal(trail.Width, Vector3.Distance(older.BottomLeft, older.TopLeft), 1e-4f);
+
+        trail.Clear();
+        list.Build(camera);
+        Assert.Equal(0, list.Count);
+    }
 }

@@ -137,7 +137,16 @@ public sealed class StartSceneTests : FreshStateTest<GameState>
         var water = World.ActiveScene.Roots.Single(r => r.Name == "Water").GetComponent<WaterSurface>()!;
         Assert.NotNull(water.Mesh);
         var version = water.Mesh.Version;
-        World.Frame(1f / 60f);
+        FrameDrawing.Drawer = static () => { };
+        try
+        {
+            World.Frame(1f / 60f);
+        }
+        finally
+        {
+            FrameDrawing.Drawer = null;
+        }
+
         Assert.True(water.Mesh.Version > version);
     }
 

@@ -79,6 +79,22 @@ public sealed class SmallEffectsTests : FreshStateTest<GameState>
         Assert.Equal(0f, renderer.PropertyBlock.GetColor(ShaderHash.OverlayColor).A);
     }
 
+    [Fact]
+    public void A_mesh_tool_flashes_on_its_own_copy_of_the_shared_material()
+    {
+        var shared = new Material { Name = "Steel" };
+        var obj = new SceneObject("Hammer");
+        var mesh = obj.AddComponent<MeshRenderer>();
+        mesh.SharedMaterial = shared;
+        var tool = obj.AddComponent<ToolFX>();
+
+        tool.Flash(-4);
+        World.Frame(0f);
+
+        Assert.Equal(1f, mesh.Material.GetColor(ShaderHash.OverlayColor).A, 1e-3f);
+        Assert.Equal(0f, shared.GetColor(ShaderHash.OverlayColor).A);
+    }
+
     [Theory]
     [InlineData(-1, 0f)]
     [InlineData(-2, 0.75f)]

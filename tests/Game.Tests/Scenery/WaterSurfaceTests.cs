@@ -20,7 +20,36 @@ public sealed class WaterSurfaceTests : FreshStateTest<GameState>
     }
 
     [Fact]
-    public void Every_frame_rewrites_the_same_mesh_with_the_swell_of_that_moment()
+    public void Every_drawn_frame_rewrites_the_same_mesh_with_the_swell_of_that_moment()
+    {
+        var water = MakeWater();
+        var mesh = water.Mesh!;
+        var vertices = mesh.Vertices.ToArray();
+        var version = mesh.Version;
+
+        FrameDrawing.Drawer = static () => { };
+        try
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                World.Frame(1f / 60f);
+            }
+        }
+        finally
+        {
+            FrameDrawing.Drawer = null;
+        }
+
+        Assert.Same(mesh, water.Mesh);
+        Assert.True(mesh.Version > version);
+        Assert.NotEqual(vertices, mesh.Vertices.ToArray());
+        var corner = mesh.Vertices[^1];
+        Assert.Equal(water.HeightAt(corner.X, corner.Z, Time.ElapsedTime), corner.Y, 1e-5f);
+        Assert.All(mesh.Vertices.ToArray(), v => Assert.InRange(v.Y, -0.2400001f, 0.2400001f));
+    }
+
+    [Fact]
+    public void While_nothing_draws_the_mesh_is_left_alone_and_the_height_is_still_answered()
     {
         var water = MakeWater();
         var mesh = water.Mesh!;
@@ -32,12 +61,9 @@ public sealed class WaterSurfaceTests : FreshStateTest<GameState>
             World.Frame(1f / 60f);
         }
 
-        Assert.Same(mesh, water.Mesh);
-        Assert.True(mesh.Version > version);
-        Assert.NotEqual(vertices, mesh.Vertices.ToArray());
-        var corner = mesh.Vertices[^1];
-        Assert.Equal(water.HeightAt(corner.X, corner.Z, Time.ElapsedTime), corner.Y, 1e-5f);
-        Assert.All(mesh.Vertices.ToArray(), v => Assert.InRange(v.Y, -0.2400001f, 0.2400001f));
+        Assert.Equal(version, mesh.Version);
+        Assert.Equal(vertices, mesh.Vertices.ToArray());
+        Assert.NotEqual(water.HeightAt(3f, 4f, 0f), water.HeightAt(3f, 4f, Time.ElapsedTime));
     }
 
     [Fact]

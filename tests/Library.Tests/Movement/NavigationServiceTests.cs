@@ -138,6 +138,22 @@ public sealed class NavigationServiceTests : FreshStateTest<LibraryState>
     }
 
     [Fact]
+    public void A_background_build_gives_per_altitude_what_a_build_at_that_altitude_gives()
+    {
+        LevelFixture.Box("Plateau", new Vector3(-10f, 0.5f, -3f), new Vector3(3f, 1f, 3f));
+        var navigation = Navigation.Instance;
+
+        var job = navigation.BuildInBackground(LevelFixture.Level.Transform, Physics.AllLayers, null, -10f, 0.5f);
+        var low = navigation.Build(LevelFixture.Level.Transform, Physics.AllLayers, null, -10f);
+        var high = navigation.Build(LevelFixture.Level.Transform, Physics.AllLayers, null, 0.5f);
+        var built = job.Complete();
+
+        Assert.Equal([low.Select(d => d.NodeCount), high.Select(d => d.NodeCount)], built.Select(sets => sets.Select(d => d.NodeCount)));
+        Assert.Equal(high[0].Bounds, built[1][0].Bounds);
+        Assert.True(built[1][0].NodeCount < built[0][0].NodeCount);
+    }
+
+    [Fact]
     public void A_pit_sizes_its_ground_box_from_its_scale()
     {
         var pit = new SceneObject("Pit");
@@ -217,6 +233,29 @@ public sealed class NavigationServiceTests : FreshStateTest<LibraryState>
         Assert.True(served >= 1);
         Assert.DoesNotContain(log.Entries, e => e.Type is LogType.Exception or LogType.Error);
         Assert.Equal(0, navigation.PendingRequestCount);
+    }
+
+    [Fact]
+    public void A_navigator_asking_again_while_it_waits_keeps_one_place_in_the_queue()
+    {
+        LevelFixture.AddData();
+        var walker = CharacterNavigatorFixture.Walker("Walker", LevelFixture.West);
+        var served = 0;
+        walker.PathChanged += _ => served++;
+        var navigation = Navigation.Instance;
+        walker.MoveTo(LevelFixture.East, usesPathfinding: true);
+        LevelFixture.Frames(1);
+        served = 0;
+
+        for (var i = 0; i < 10; i++)
+        {
+            navigation.RequestCalculation(walker);
+        }
+
+        Assert.Equal(1, navigation.PendingRequestCount);
+        LevelFixture.Frames(1);
+        Assert.Equal(0, navigation.PendingRequestCount);
+        Assert.Equal(1, served);
     }
 
     [Fact]

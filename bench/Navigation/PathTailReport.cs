@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Bench;
+
+/// <summary>
+/// The spread of path query times over 2,000 reachable pairs on the arena with links and carving,
+/// each timed as the fastest of a few runs, beside a breadth-first search of the same pair:
+/// <c>dotnet run -c Release --project bench -- tail</c>.
+/// </summary>
+internal static class PathTailReport
+{
+    private const int Pairs = 2000;
+    private const int Runs = 5;
+
+    public static void Run()
+    {
+        var data = TailArena.Build();
+        var pairs = TailArena.ReachablePairs(Pairs);
+        var penned = TailArena.PennedPairs(64);
+        var breadthFirst = new GridBreadthFirst(NavMesh.LiveMeshes[0]);
+        var path = new NavMeshPath();
+        var filter = new NavMeshQueryFilter(0, NavMesh.AllAreas);
+
+        // warm the code paths before timing
+        foreach (var (from, to) in pairs)
+        {
+            NavMesh.CalculatePath(from, to, filter, path);
+        }
+
+        Report("reachable", pairs, data, breadthFirst, path, filter);
+        Report("penned goal", penned, data, breadthFirst, path, filter);
+    }
+
+    private static void Report(string name, (Vector3 From, Vector3 To)[] pairs, NavMeshData data, GridBreadthFirst breadthFirst, NavMeshPath path, NavMeshQueryFilter filter)
+    {
+        var query = new double[pairs.Length];
+        var baseline = new double[pairs.Length];
+        var ratios = new double[pairs.Length];
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var (from, to) = pairs[i];
+            var start = TailArena.NodeOf(from);
+            var goal = TailArena.NodeOf(to);
+            query[i] = Fastest(() => NavMesh.CalculatePath(from, to, filter, path));
+            baseline[i] = Fastest(() => breadthFirst.Search(start, goal));
+            ratios[i] = baseline[i] / query[i];
+        }
+
+        // which pairs fall short of ten times: how far apart, how cheap their breadth-first search
+        var shortOnes = Enumerable.Range(0, pairs.Length).Where(i => ratios[i] < 10.0).ToArray();
+        var longestShort = shortOnes.Length == 0 ? 0f : shortOnes.Max(i => Vector3.Distance(pairs[i].From, pairs[i].To));
+        var dearestShort = shortOnes.Length == 0 ? 0.0 : shortOnes.Max(i => baseline[i]);
+
+        var sortedRatios = (double[])ratios.Clone();
+        Array.Sort(query);
+        Array.Sort(baseline);
+        Array.Sort(sortedRatios);
+        Console.WriteLine(
+            name + " (" + pairs.Length + " pairs), µs: query median " + Format(At(query, 0.5)) + ", 90th " + Format(At(query, 0.9)) + ", 99th " + Format(At(query, 0.99)) + ", worst " + Format(query[^1])
+            + " | breadth-first median " + Format(At(baseline, 0.5)) + ", worst " + Format(baseline[^1])
+            + " | speed-up smallest " + sortedRatios[0].ToString("0.0", CultureInfo.InvariantCulture) + "x, median " + At(sortedRatios, 0.5).ToString("0.0", CultureInfo.InvariantCulture) + "x"
+            + " | under 10x: " + shortOnes.Length + " pairs, at most " + longestShort.ToString("0.0", CultureInfo.InvariantCulture) + " units apart, breadth-first at most " + Format(dearestShort) + " µs");
+    }
+
+    private static double Fastest(Func<object> action)
+    {
+        var best = double.MaxValue;
+        for (var run = 0; run < Runs; run++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            action();
+            var elapsed = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
+            best = Math.Min(best, elapsed);
+        }
+
+        return best;
+    }
+
+    private static double At(double[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
+
+    private static string Format(double microseconds) => microseconds.ToString("0.0", CultureInfo.InvariantCulture);
+}

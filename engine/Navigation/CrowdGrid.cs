@@ -1,0 +1,250 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The agents of one frame bucketed in a uniform grid over x and z, rebuilt every step from the
+/// occupied rectangle by a counting sort, so building and asking cost no allocation once the
+/// arrays have grown to the crowd. A neighbour search takes the block of nine cells around the
+/// agent first, then only the rows of the disc that can still hold someone nearer than the ones
+/// it keeps, so in a dense crowd it looks at a few cells instead of its whole reach and the cost
+/// per agent stays flat as the crowd grows. The answer does not depend on the cell size.
+/// </summary>
+internal sealed class CrowdGrid
+{
+    private const float BaseCellSize = 2f;
+
+    // small enough that cell counting stays cheap, large enough that a dense crowd is not one cell
+    private const int MinCells = 1024;
+    private const int CellsPerAgent = 4;
+
+    private int[] _cellStart = new int[MinCells + 1];
+    private int[] _members = new int[64];
+
+    // the members' x and z in member order, so a cell's scan reads one run of memory
+    private float[] _memberX = new float[64];
+    private float[] _memberZ = new float[64];
+    private long[] _keys = new long[16];
+    private Vector3[] _positions = [];
+    private float _cellSize = BaseCellSize;
+    private float _inverseCellSize = 1f / BaseCellSize;
+    private float _minX;
+    private float _minZ;
+    private int _spanX;
+    private int _spanZ;
+
+    public float CellSize => _cellSize;
+
+    /// <summary>Buckets the agents whose <paramref name="active"/> flag is set, in index order within each cell.</summary>
+    public void Build(Vector3[] positions, bool[] active, int count)
+    {
+        _positions = positions;
+        var minX = float.PositiveInfinity;
+        var minZ = float.PositiveInfinity;
+        var maxX = float.NegativeInfinity;
+        var maxZ = float.NegativeInfinity;
+        var members = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (!active[i])
+            {
+                continue;
+            }
+
+            var p = positions[i];
+            minX = MathF.Min(minX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            maxZ = MathF.Max(maxZ, p.Z);
+            members++;
+        }
+
+        if (members == 0 || !float.IsFinite(maxX - minX) || !float.IsFinite(maxZ - minZ))
+        {
+            // nothing to bucket, or positions no grid can span: one cell holds everyone
+            minX = minZ = 0f;
+            maxX = maxZ = 0f;
+        }
+
+        // widen the cells when the crowd is spread so thin that a fine grid would be mostly empty
+        var budget = Math.Max(MinCells, members * CellsPerAgent);
+        var cellSize = BaseCellSize;
+        while ((((long)((maxX - minX) / cellSize) + 1) * ((long)((maxZ - minZ) / cellSize) + 1)) > budget)
+        {
+            cellSize *= 2f;
+        }
+
+        _cellSize = cellSize;
+        _inverseCellSize = 1f / cellSize;
+        _minX = minX;
+        _minZ = minZ;
+        _spanX = (int)((maxX - minX) * _inverseCellSize) + 1;
+        _spanZ = (int)((maxZ - minZ) * _inverseCellSize) + 1;
+        var cells = _spanX * _spanZ;
+        if (_cellStart.Length < cells + 1)
+        {
+            _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
+        }
+
+        if (_members.Length < count)
+        {
+            var size = Math.Max(count, _members.Length * 2);
+            _members = new int[size];
+            _memberX = new float[size];
+            _memberZ = new float[size];
+        }
+
+        // count per cell, turn the counts into each cell's end, then fill back to front so each
+        // end slides back to the cell's start and every cell lists its agents in index order
+        Array.Clear(_cellStart, 0, cells + 1);
+        for (var i = 0; i < count; i++)
+        {
+            if (active[i])
+            {
+                _cellStart[CellIndex(positions[i])]++;
+            }
+        }
+
+        for (var c = 1; c < cells; c++)
+        {
+            _cellStart[c] += _cellStart[c - 1];
+        }
+
+        _cellStart[cells] = members;
+        for (var i = count - 1; i >= 0; i--)
+        {
+            if (active[i])
+            {
+                var p = positions[i];
+                var slot = --_cellStart[CellIndex(p)];
+                _members[slot] = i;
+                _memberX[slot] = p.X;
+                _memberZ[slot] = p.Z;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The nearest bucketed agents within <paramref name="range"/> of agent <paramref name="self"/>
+    /// (horizontal distance, itself left out), at most <paramref name="limit"/>, nearest first and
+    /// equal distances by index; returns how many were written.
+    /// </summary>
+    public int Nearest(int self, float range, int limit, int[] neighbours, float[] squaredDistances)
+    {
+        if (limit <= 0 || !(range >= 0f))
+        {
+            return 0;
+        }
+
+        if (_keys.Length < limit)
+        {
+            _keys = new long[limit];
+        }
+
+        var position = _positions[self];
+        var cx = CellX(position.X);
+        var cz = CellZ(position.Z);
+        var rangeSquared = range * range;
+
+        // the block of nine cells around the agent first: in a crowd it holds most of the nearest
+        var found = 0;
+        var bound = rangeSquared;
+        var blockFirst = Math.Max(cx - 1, 0);
+        var blockLast = Math.Min(cx + 1, _spanX - 1);
+        for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, _spanZ - 1); z++)
+        {
+            Collect(z, blockFirst, blockLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+        }
+
+        // then the rest of the disc that can still hold someone nearer, row by row; it shrinks as the
+        // kept ones get nearer, and a small allowance keeps rounding from cutting off one at the rim
+        var allowance = 1e-3f * MathF.Max(1f, _cellSize);
+        var reach = MathF.Sqrt(bound) + allowance;
+        var zFirst = CellZ(position.Z - reach);
+        var zLast = CellZ(position.Z + reach);
+        for (var z = zFirst; z <= zLast; z++)
+        {
+            var bottom = _minZ + (z * _cellSize);
+            var gap = MathF.Max(0f, MathF.Max(bottom - position.Z, position.Z - (bottom + _cellSize)) - allowance);
+            if (gap * gap > bound)
+            {
+                continue;
+            }
+
+            var across = MathF.Sqrt(bound - (gap * gap)) + allowance;
+            var xFirst = CellX(position.X - across);
+            var xLast = CellX(position.X + across);
+            if (Math.Abs(z - cz) > 1)
+            {
+                Collect(z, xFirst, xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+                continue;
+            }
+
+            // the row crosses the block already searched: only what lies either side of it
+            Collect(z, xFirst, Math.Min(xLast, blockFirst - 1), self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+            Collect(z, Math.Max(xFirst, blockLast + 1), xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+        }
+
+        for (var i = 0; i < found; i++)
+        {
+            neighbours[i] = (int)(uint)_keys[i];
+            squaredDistances[i] = BitConverter.Int32BitsToSingle((int)(_keys[i] >> 32));
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// Offers the members of cells <paramref name="xFirst"/> to <paramref name="xLast"/> of row
+    /// <paramref name="z"/> to the kept list (a row's cells list their members in one run). Each
+    /// is kept as one key, its squared distance's bits above its index (a non-negative float's bits
+    /// order as the float does), so nearest first and equal distances by index is one comparison.
+    /// </summary>
+    private void Collect(int z, int xFirst, int xLast, int self, float x, float zPosition, float rangeSquared, int limit, ref int found, ref float bound)
+    {
+        if (xFirst > xLast)
+        {
+            return;
+        }
+
+        var keys = _keys;
+        var row = z * _spanX;
+        var end = _cellStart[row + xLast + 1];
+        for (var m = _cellStart[row + xFirst]; m < end; m++)
+        {
+            var dx = _memberX[m] - x;
+            var dz = _memberZ[m] - zPosition;
+            var squared = (dx * dx) + (dz * dz);
+            if (squared > bound)
+            {
+                continue;
+            }
+
+            var index = _members[m];
+            var key = ((long)BitConverter.SingleToInt32Bits(squared) << 32) | (uint)index;
+            if (index == self || (found == limit && key > keys[limit - 1]))
+            {
+                continue;
+            }
+
+            var slot = found < limit ? found++ : limit - 1;
+            while (slot > 0 && keys[slot - 1] > key)
+            {
+                keys[slot] = keys[slot - 1];
+                slot--;
+            }
+
+            keys[slot] = key;
+            if (found == limit)
+            {
+                bound = MathF.Min(rangeSquared, BitConverter.Int32BitsToSingle((int)(keys[limit - 1] >> 32)));
+            }
+        }
+    }
+
+    private int CellIndex(Vector3 position) => CellX(position.X) + (CellZ(position.Z) * _spanX);
+
+    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) * _inverseCellSize), 0, _spanX - 1);
+
+    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) * _inverseCellSize), 0, _spanZ - 1);
+}

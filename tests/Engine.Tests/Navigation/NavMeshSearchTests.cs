@@ -1,0 +1,277 @@
+using System.Numerics;
+
+namespace Engine.Tests.Navigation;
+
+/// <summary>
+/// The guided search against exhaustive references: live connectivity under carving equals a
+/// flood of the carved grid, and with cheap links on the data a path costs at most the search's
+/// bound over the cheapest (a heuristic that overestimates through a link would miss it).
+/// </summary>
+[Collection("World")]
+public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
+{
+    private readonly NavMeshPath _path = new();
+
+    public NavMeshSearchTests()
+    {
+        NavFixture.Build();
+        NavFixture.AddData();
+    }
+
+    [Theory]
+    [InlineData(3, 21u)]
+    [InlineData(12, 22u)]
+    [InlineData(30, 23u)]
+    public void Live_connectivity_equals_a_flood_of_the_carved_grid(int rocks, uint seed)
+    {
+        var state = seed;
+        var obstacles = new List<NavMeshObstacle>();
+        for (var i = 0; i < rocks; i++)
+        {
+            obstacles.Add(Rock(new Vector3(-15f + (Next(ref state) * 30f), 0f, -5f + (Next(ref state) * 10f)), 0.3f + (Next(ref state) * 1.5f)));
+        }
+
+        // carve, check; move half of the rocks away, check again (uncarving joins parts back)
+        World.Frame(1f / 60f);
+        AssertPartsMatchFlood(ref state);
+        for (var i = 0; i < obstacles.Count; i += 2)
+        {
+            obstacles[i].Transform.Position = new Vector3(40f, 1f, 40f);
+        }
+
+        World.Frame(1f / 60f);
+        AssertPartsMatchFlood(ref state);
+    }
+
+    public static TheoryData<string, Vector3, NavMeshPathStatus, float> PennedGoals => new()
+    {
+        // the pen on the east island, around (10, 0, -3.5) between the block and the shore
+        { "goal inside the pen", new Vector3(12.5f, 0f, -3.5f), NavMeshPathStatus.Partial, 2f },
+        { "goal beside the pen", new Vector3(6f, 0f, 3f), NavMeshPathStatus.Complete, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PennedGoals))]
+    public void A_goal_carving_shuts_off_gives_a_partial_path_to_the_nearest_reachable_point(string name, Vector3 goal, NavMeshPathStatus status, float gap)
+    {
+        Assert.NotNull(name);
+        Pen(new Vector3(12.5f, 0f, -3.5f));
+        World.Frame(1f / 60f);
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), goal, NavFixture.Small, _path));
+
+        Assert.Equal(status, _path.Status);
+        var end = _path.Corner(_path.CornerCount - 1);
+        var missing = new Vector2(end.X - goal.X, end.Z - goal.Z).Length();
+        Assert.InRange(missing, gap * 0.5f, gap + 0.5f);
+    }
+
+    [Fact]
+    public void A_link_into_a_pen_makes_its_inside_reachable()
+    {
+        Pen(new Vector3(12.5f, 0f, -3.5f));
+        Link(new Vector3(8f, 0f, -3.5f), new Vector3(12.5f, 0f, -3.5f), biDirectional: true, cost: -1f);
+        World.Frame(1f / 60f);
+
+        NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(12.5f, 0f, -3.2f), NavFixture.Small, _path);
+
+        Assert.Equal(NavMeshPathStatus.Complete, _path.Status);
+    }
+
+    [Theory]
+    [InlineData(0.5f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(-1f, true)]
+    public void With_links_a_path_costs_at_most_the_search_bound_over_the_cheapest(float linkCost, bool biDirectional)
+    {
+        // a cheap jump across the water between the islands' far corners, and one onto the north island
+        Link(new Vector3(-14f, 0f, 4f), new Vector3(14f, 0f, 4f), biDirectional, linkCost);
+        Link(new Vector3(14f, 0f, -4f), new Vector3(0f, 0f, 18f), biDirectional, linkCost);
+        World.Frame(1f / 60f);
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        var state = 31u;
+        for (var i = 0; i < 60; i++)
+        {
+            var from = new Vector3(-14f + (Next(ref state) * 8f), 0f, -4f + (Next(ref state) * 8f));
+            var to = i % 2 == 0 ? new Vector3(6f + (Next(ref state) * 8f), 0f, -4f + (Next(ref state) * 8f)) : new Vector3(-2f + (Next(ref state) * 4f), 0f, 18f + (Next(ref state) * 4f));
+            NavMesh.CalculatePath(from, to, NavFixture.Small, _path);
+            var cheapest = Cheapest(mesh, Node(from), Node(to));
+            if (float.IsPositiveInfinity(cheapest))
+            {
+                Assert.NotEqual(NavMeshPathStatus.Complete, _path.Status);
+                continue;
+            }
+
+            Assert.Equal(NavMeshPathStatus.Complete, _path.Status);
+            Assert.True(PathCost() <= (cheapest * 1.5f) + 0.75f, "pair " + i + ": path " + PathCost() + " against cheapest " + cheapest);
+        }
+    }
+
+    private static void AssertPartsMatchFlood(ref uint state)
+    {
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        var nodes = mesh.Data.NodeCount;
+        for (var i = 0; i < 40; i++)
+        {
+            var a = (int)(Next(ref state) * nodes);
+            if (mesh.Blocked[a] != 0)
+            {
+                Assert.Equal(-1, mesh.PartOf(a));
+                continue;
+            }
+
+            var reached = Flood(mesh, a);
+            for (var j = 0; j < 40; j++)
+            {
+                var b = (int)(Next(ref state) * nodes);
+                if (mesh.Blocked[b] == 0)
+                {
+                    Assert.Equal(reached[b], mesh.PartOf(a) == mesh.PartOf(b));
+                }
+            }
+        }
+    }
+
+    private static bool[] Flood(LiveNavMesh mesh, int start)
+    {
+        var seen = new bool[mesh.Data.NodeCount];
+        var stack = new Stack<int>();
+        seen[start] = true;
+        stack.Push(start);
+        while (stack.Count > 0)
+        {
+            var node = stack.Pop();
+            for (var d = 0; d < 8; d++)
+            {
+                var other = mesh.Data.Neighbours[(node * 8) + d];
+                if (other >= 0 && !seen[other] && mesh.Blocked[other] == 0)
+                {
+                    seen[other] = true;
+                    stack.Push(other);
+                }
+            }
+        }
+
+        return seen;
+    }
+
+    /// <summary>Dijkstra over cells and links with the search's own edge costs.</summary>
+    private static float Cheapest(LiveNavMesh mesh, int start, int goal)
+    {
+        var data = mesh.Data;
+        var best = new float[data.NodeCount];
+        Array.Fill(best, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        best[start] = 0f;
+        queue.Enqueue(start, 0f);
+        while (queue.TryDequeue(out var node, out var cost))
+        {
+            if (cost > best[node])
+            {
+                continue;
+            }
+
+            if (node == goal)
+            {
+                return cost;
+            }
+
+            for (var d = 0; d < 8; d++)
+            {
+                var other = data.Neighbours[(node * 8) + d];
+                if (other >= 0 && mesh.Blocked[other] == 0)
+                {
+                    var flat = d < 4 ? data.CellSize : data.CellSize * MathF.Sqrt(2f);
+                    var rise = data.Heights[other] - data.Heights[node];
+                    Relax(other, cost + MathF.Sqrt((flat * flat) + (rise * rise)));
+                }
+            }
+
+            foreach (var edge in mesh.Links)
+            {
+                var other = edge.From == node ? edge.To : edge.To == node && edge.Link.BiDirectional ? edge.From : -1;
+                if (other >= 0)
+                {
+                    Relax(other, cost + (edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition)));
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
+
+        void Relax(int other, float cost)
+        {
+            if (cost < best[other])
+            {
+                best[other] = cost;
+                queue.Enqueue(other, cost);
+            }
+        }
+    }
+
+    /// <summary>The path's corner-to-corner length, each link crossing at its cost.</summary>
+    private float PathCost()
+    {
+        var total = 0f;
+        for (var i = 1; i < _path.CornerCount; i++)
+        {
+            var link = _path.LinkAfter(i - 1);
+            total += link is { CostOverride: >= 0f } ? link.CostOverride : Vector3.Distance(_path.Corner(i - 1), _path.Corner(i));
+        }
+
+        return total;
+    }
+
+    private static int Node(Vector3 point)
+    {
+        NavMeshQuery.FindNearest(point, 1f, 0, NavMesh.AllAreas, out _, out var node, out _);
+        return node;
+    }
+
+    private static void Pen(Vector3 center)
+    {
+        Wall(center + new Vector3(0f, 0f, 1.5f), new Vector3(3.5f, 2f, 0.5f));
+        Wall(center + new Vector3(0f, 0f, -1.5f), new Vector3(3.5f, 2f, 0.5f));
+        Wall(center + new Vector3(1.5f, 0f, 0f), new Vector3(0.5f, 2f, 3.5f));
+        Wall(center + new Vector3(-1.5f, 0f, 0f), new Vector3(0.5f, 2f, 3.5f));
+    }
+
+    private static void Wall(Vector3 center, Vector3 size)
+    {
+        var obstacle = Rock(center, 0f);
+        obstacle.Shape = NavMeshObstacleShape.Box;
+        obstacle.Size = size;
+    }
+
+    private static NavMeshObstacle Rock(Vector3 center, float radius)
+    {
+        var obj = new SceneObject("Rock");
+        obj.Transform.Position = center + new Vector3(0f, 1f, 0f);
+        var obstacle = obj.AddComponent<NavMeshObstacle>();
+        obstacle.Radius = radius;
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
+        return obstacle;
+    }
+
+    private static void Link(Vector3 start, Vector3 end, bool biDirectional, float cost)
+    {
+        var a = new SceneObject("LinkStart");
+        a.Transform.Position = start;
+        var b = new SceneObject("LinkEnd");
+        b.Transform.Position = end;
+        var link = new SceneObject("Link").AddComponent<OffMeshLink>();
+        link.StartTransform = a.Transform;
+        link.EndTransform = b.Transform;
+        link.BiDirectional = biDirectional;
+        link.CostOverride = cost;
+    }
+
+    private static float Next(ref uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return (state & 0xFFFFFF) / 16777216f;
+    }
+}
