@@ -159,7 +159,7 @@ public sealed class CompetitorAITests : FreshStateTest<GameState>
 
         Assert.Equal(MathF.Pow(0.95f, 10), ai.VirtualDefenseAlertLevel, 3);
 
-        _arena.Rival.AddIntruder(Intruder(_arena.Player, hero: true));
+        _arena.Rival.OnTerritoryEnter(Intruder(_arena.Player, hero: true));
         for (var second = 0; second < 200; second++)
         {
             StepSecond(ai);
@@ -230,6 +230,19 @@ public sealed class CompetitorAITests : FreshStateTest<GameState>
         Assert.Equal(skill, ai.OptimizationLevel, 5);
         Assert.Equal(skill, ai.CombatSkillLevel, 5);
         Assert.Equal(1.5f, ai.EconomyFocus);
+    }
+
+    [Fact]
+    public void The_rival_side_tunes_its_driver_from_its_difficulty_and_the_player_side_keeps_its_knobs()
+    {
+        _arena.Rival.AIDifficulty = 0;
+        _arena.Player.AIDifficulty = 0;
+        var rival = AddDriver();
+        var player = _arena.Player.SceneObject.AddComponent<CompetitorAI>();
+        BattleFixture.FramesUntil(() => player.Enabled, 200);
+
+        Assert.Equal((0.2f, 0f), (rival.TacticalDecisionSpeed, rival.CombatSkillLevel));
+        Assert.Equal((1f, 1f), (player.TacticalDecisionSpeed, player.CombatSkillLevel));
     }
 
     [Fact]

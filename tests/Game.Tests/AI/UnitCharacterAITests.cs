@@ -30,7 +30,7 @@ public sealed class UnitCharacterAITests : FreshStateTest<GameState>
     {
         for (var i = 0; i < count; i++)
         {
-            _arena.Player.AddIntruder(BattleFixture.Fighter(_arena.Rival, new Vector3(-8f, 0f, i)).GetComponent<UnitCharacter>()!);
+            _arena.Player.OnTerritoryEnter(BattleFixture.Fighter(_arena.Rival, new Vector3(-8f, 0f, i)).GetComponent<UnitCharacter>()!);
         }
     }
 
@@ -169,7 +169,7 @@ public sealed class UnitCharacterAITests : FreshStateTest<GameState>
     [Fact]
     public void A_unit_on_its_own_half_holds_the_line_while_the_tide_forbids_crossing()
     {
-        _arena.Level.WaterTideCycle = new SceneObject("Tides").AddComponent<WaterTideCycle>();
+        _arena.Level.SceneObject.AddComponent<WaterTideCycle>();
         var ai = Soldier(_arena.Player, new Vector3(-9f, 0f, 6f), character: c => c.AttackRange = BattleCharacter.AttackRangeType.FarRange);
         _arena.Player.OffensiveMode = true;
 
@@ -185,7 +185,7 @@ public sealed class UnitCharacterAITests : FreshStateTest<GameState>
     [Fact]
     public void An_intruder_releases_the_tide_line_to_defend()
     {
-        _arena.Level.WaterTideCycle = new SceneObject("Tides").AddComponent<WaterTideCycle>();
+        _arena.Level.SceneObject.AddComponent<WaterTideCycle>();
         var ai = Soldier(_arena.Player, new Vector3(-9f, 0f, 6f));
         _arena.Player.OffensiveMode = true;
         BattleFixture.Frames(5);

@@ -231,6 +231,13 @@ public sealed partial class CompetitorAI : Behaviour
         Enabled = false;
         yield return Sequence.NextFrame;
         yield return Sequence.NextFrame;
+
+        // by now the side has read the rival's difficulty on its first frame
+        if (!Competitor.IsPlayer && Competitor.AIDifficulty >= 0)
+        {
+            ApplyDifficulty(Competitor.AIDifficulty);
+        }
+
         while (!IsBattle)
         {
             yield return Sequence.NextFrame;

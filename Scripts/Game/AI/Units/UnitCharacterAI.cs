@@ -38,6 +38,7 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
     [NonSerialized] private bool _offensiveModeJustChanged;
     [NonSerialized] private Vector3 _tideFormationPosition;
     [NonSerialized] private float _formationRecalcCooldown;
+    [NonSerialized] private bool? _knownOffensiveMode;
 
     public bool IsPatrolling => _isPatrolling;
 
@@ -110,6 +111,11 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
 
     public void NotifyOffensiveModeChanged()
     {
+        if (GameLevel<ArenaLevel>.Current is { } level && (Character.Team == BattleTeamType.Player ? level.Player : level.Rival) is { } side)
+        {
+            _knownOffensiveMode = side.OffensiveMode;
+        }
+
         SetPatrolling(false);
         if (Character.Target is null)
         {
@@ -144,6 +150,7 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
         _searchNewTargetTimeLeft = 0f;
         _formationRecalcCooldown = 0f;
         _isPatrolling = false;
+        _knownOffensiveMode = null;
     }
 
     protected override void OnUpdate()
@@ -161,6 +168,17 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
 
         var side = BattleActorExtender.GetCompetitor(Character.Team);
         var other = side.GetOpponent();
+
+        // a side may switch its stance without telling each soldier; the soldier notices here
+        if (_knownOffensiveMode is not { } known)
+        {
+            _knownOffensiveMode = side.OffensiveMode;
+        }
+        else if (known != side.OffensiveMode && Unit.TreeCuttingPower <= 0)
+        {
+            NotifyOffensiveModeChanged();
+        }
+
         var deltaTime = Time.DeltaTime;
         var holdHome = side.OffensiveMode
             && level.WaterTideCycle is { ShouldNotCross: true }
