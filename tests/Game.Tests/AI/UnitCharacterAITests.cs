@@ -21,8 +21,7 @@ public sealed class UnitCharacterAITests : FreshStateTest<GameState>
         });
 
         // a soldier: units made in code chop trees unless told otherwise
-        typeof(UnitCharacter).GetField("_treeCuttingPower", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(fighter.GetComponent<UnitCharacter>(), 0);
+        fighter.GetComponent<UnitCharacter>()!.TreeCuttingPower = 0;
         return ai!;
     }
 

@@ -75,13 +75,6 @@ public static class CompetitorAIQueries
         return count;
     }
 
-    /// <summary>Whether the side's island has a tree to chop; the islands carry no trees yet.</summary>
-    public static bool HasGatherableTree(Competitor side)
-    {
-        ArgumentNullException.ThrowIfNull(side);
-        return false;
-    }
-
     public static bool IsDying(UnitCharacter? unit) =>
         unit is null || unit.BattleCharacter.State == BattleCharacter.StateType.Dying;
 

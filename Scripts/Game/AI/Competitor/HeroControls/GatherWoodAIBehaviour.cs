@@ -4,6 +4,7 @@ namespace Scripts;
 public sealed class GatherWoodAIBehaviour : CompetitorAIBehaviour
 {
     private readonly List<BuildingData> _economicBuildingDatas = [];
+    private GatherableTree? _currentTree;
 
     public override LayerType Layer => LayerType.Hero;
 
@@ -24,12 +25,6 @@ public sealed class GatherWoodAIBehaviour : CompetitorAIBehaviour
 
     protected override (int Priority, float Delay) EvaluatePriority()
     {
-        // with no tree on the island there is nothing to chop, so the hero is free for the others
-        if (!CompetitorAIQueries.HasGatherableTree(Competitor))
-        {
-            return (0, 1f);
-        }
-
         var eco = 0;
         foreach (var data in _economicBuildingDatas)
         {
@@ -43,7 +38,89 @@ public sealed class GatherWoodAIBehaviour : CompetitorAIBehaviour
     {
         while (CompetitorAI.Enabled)
         {
+            if (HeroCharacter is not { } hero)
+            {
+                yield break;
+            }
+
+            if (_currentTree is null || !_currentTree.CanInteract(hero))
+            {
+                if (!TryFindBestTree(out _currentTree))
+                {
+                    yield return Sequence.WaitSeconds(2f);
+                }
+                else
+                {
+                    hero.SetTarget(_currentTree);
+                }
+            }
+            else if (hero.Target != _currentTree)
+            {
+                hero.SetTarget(_currentTree);
+            }
+
             yield return Sequence.WaitSeconds(0.5f);
         }
+    }
+
+    /// <summary>
+    /// The tree with the best coins for the walk, or, the less optimised the rival, a random
+    /// reachable tree.
+    /// </summary>
+    public bool TryFindBestTree(out GatherableTree? result)
+    {
+        result = null;
+        if (HeroCharacter is not { } hero)
+        {
+            return false;
+        }
+
+        GatherableTree? randomPick = null;
+        GatherableTree? best = null;
+        var bestScore = float.NegativeInfinity;
+        var count = 0;
+        var trees = Competitor.GatherableTrees;
+        for (var i = 0; i < trees.Count; i++)
+        {
+            var tree = trees[i];
+            if (!tree.CanInteract(hero))
+            {
+                continue;
+            }
+
+            count++;
+            if (GlobalRandom.Range(0, count) == 0)
+            {
+                randomPick = tree;
+            }
+
+            var score = tree.MaxCoins / (Vector3Utils.DistanceXZ(tree.Transform.Position, hero.Transform.Position) + 1f);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = tree;
+            }
+        }
+
+        if (count == 0)
+        {
+            return false;
+        }
+
+        var opt = MathF.Min(CompetitorAI.OptimizationLevel, 1f);
+        if (opt <= 0f)
+        {
+            result = randomPick;
+        }
+        else if (opt >= 1f || randomPick is null)
+        {
+            result = best;
+        }
+        else
+        {
+            result = GlobalRandom.Value < opt ? best : randomPick;
+        }
+
+        return result is not null;
     }
 }
