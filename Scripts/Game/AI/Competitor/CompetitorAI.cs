@@ -249,13 +249,13 @@ public sealed partial class CompetitorAI : Behaviour
             RegisterBehaviour(behaviour);
         }
 
-        RegisterCardBehaviours();
+        foreach (var card in Competitor.EquippedCards)
+        {
+            RegisterBehaviour(card.CreateAIBehaviour());
+        }
 
         Enabled = true;
     }
-
-    // the card layer is filled from the side's equipped cards once they can make their behaviours
-    partial void RegisterCardBehaviours();
 
     private static void SetCurrent(ref CompetitorAIBehaviour? current, CompetitorAIBehaviour? value)
     {
