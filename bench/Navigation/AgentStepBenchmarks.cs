@@ -57,6 +57,17 @@ public class AgentStepBenchmarks
             agent.Radius = 0.4f;
             _agents[i] = agent;
         }
+
+        // a few hundred steps of each kind first, so what is measured is the steady state and not
+        // code the runtime has yet to optimise (a short job alone is too brief for a small crowd)
+        foreach (var avoidance in new[] { ObstacleAvoidanceType.HighQuality, ObstacleAvoidanceType.None })
+        {
+            Restart(avoidance);
+            for (var frame = 0; frame < 300; frame++)
+            {
+                NavMeshAgentSystem.Instance.Step(1f / 60f);
+            }
+        }
     }
 
     [IterationSetup(Target = nameof(StepWithAvoidance))]

@@ -39,6 +39,10 @@ public sealed class ParticleSystem : Behaviour
     private bool _additive;
     private int _sortingOrder;
     private int _seed;
+    private bool _collideWithGround;
+    private float _groundHeight;
+    private float _bounce = 0.3f;
+    private bool _sendCollisionMessages;
 
     [NonSerialized] internal bool _registered;
     [NonSerialized] private Particle[] _particles = [];
@@ -52,8 +56,10 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private bool _freshCycle;
     [NonSerialized] private uint _random;
     [NonSerialized] private ParticleSystem[]? _children;
+    [NonSerialized] private readonly List<ParticleCollisionEvent> _collisions = [];
 
     private static readonly List<IParticleSystemStoppedHandler> HandlerBuffer = [];
+    private static readonly List<IParticleCollisionHandler> CollisionHandlerBuffer = [];
 
     public float Duration
     {
@@ -177,6 +183,42 @@ public sealed class ParticleSystem : Behaviour
     {
         get => _seed;
         set => _seed = value;
+    }
+
+    /// <summary>Particles bounce off the horizontal plane at <see cref="GroundHeight"/> (world space only).</summary>
+    public bool CollideWithGround
+    {
+        get => _collideWithGround;
+        set => _collideWithGround = value;
+    }
+
+    public float GroundHeight
+    {
+        get => _groundHeight;
+        set => _groundHeight = value;
+    }
+
+    /// <summary>The share of its downward speed a particle keeps, upwards, after meeting the ground.</summary>
+    public float Bounce
+    {
+        get => _bounce;
+        set => _bounce = value;
+    }
+
+    /// <summary>Whether the collision handlers on the object are told of a step's ground contacts.</summary>
+    public bool SendCollisionMessages
+    {
+        get => _sendCollisionMessages;
+        set => _sendCollisionMessages = value;
+    }
+
+    /// <summary>Copies the last step's ground contacts into <paramref name="results"/> (cleared first); answers how many.</summary>
+    public int GetCollisionEvents(List<ParticleCollisionEvent> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        results.AddRange(_collisions);
+        return results.Count;
     }
 
     /// <summary>Played and not yet stopped (also true while paused).</summary>
@@ -311,6 +353,7 @@ public sealed class ParticleSystem : Behaviour
         _paused = false;
         _stopReportPending = false;
         _count = 0;
+        _collisions.Clear();
     }
 
     protected override void OnDestroy() => RenderWorld.Remove(this);
@@ -323,6 +366,7 @@ public sealed class ParticleSystem : Behaviour
             return;
         }
 
+        _collisions.Clear();
         if (_emitting)
         {
             Emit(deltaTime);
@@ -343,6 +387,13 @@ public sealed class ParticleSystem : Behaviour
 
             p.Velocity.Y -= gravity;
             p.Position += p.Velocity * deltaTime;
+            if (_collideWithGround && _worldSpace && p.Position.Y < _groundHeight && p.Velocity.Y < 0f)
+            {
+                _collisions.Add(new ParticleCollisionEvent(new Vector3(p.Position.X, _groundHeight, p.Position.Z), p.Velocity));
+                p.Position.Y = _groundHeight;
+                p.Velocity.Y = -p.Velocity.Y * _bounce;
+            }
+
             i++;
         }
 
@@ -350,6 +401,31 @@ public sealed class ParticleSystem : Behaviour
         {
             _playing = false;
         }
+    }
+
+    /// <summary>After every system stepped: tells the collision handlers of this step's ground contacts.</summary>
+    internal void ReportCollisions()
+    {
+        if (_collisions.Count == 0 || !_sendCollisionMessages || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        CollisionHandlerBuffer.Clear();
+        SceneObject.GetComponents(CollisionHandlerBuffer);
+        foreach (var handler in CollisionHandlerBuffer)
+        {
+            try
+            {
+                handler.OnParticleCollision(this);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, this);
+            }
+        }
+
+        CollisionHandlerBuffer.Clear();
     }
 
     /// <summary>After every system stepped: tells the handlers of a played system that has stopped with its children.</summary>

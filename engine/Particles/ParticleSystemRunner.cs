@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Steps every particle system once a frame in scaled time, then reports the ones that stopped.</summary>
+/// <summary>Steps every particle system once a frame in scaled time, then reports ground contacts and the systems that stopped.</summary>
 public sealed class ParticleSystemRunner : IFrameSystem
 {
     public static ParticleSystemRunner Instance { get; } = new();
@@ -24,6 +24,11 @@ public sealed class ParticleSystemRunner : IFrameSystem
         }
 
         // a handler may destroy or spawn systems: walk the live span again by index
+        for (var i = 0; i < RenderWorld.ParticleSystems.Length; i++)
+        {
+            RenderWorld.ParticleSystems[i].ReportCollisions();
+        }
+
         for (var i = 0; i < RenderWorld.ParticleSystems.Length; i++)
         {
             RenderWorld.ParticleSystems[i].ReportIfStopped();

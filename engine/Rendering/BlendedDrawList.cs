@@ -184,7 +184,9 @@ public sealed class BlendedDrawList
         for (var i = 0; i < _count; i++)
         {
             ref readonly var quad = ref _quads[i];
-            _keys[i] = (quad.SortingOrder * 1e12) - quad.Depth;
+            // depths (squared distances) are capped below the order step, so an order always wins
+            // and nearby parts of one figure still sort apart
+            _keys[i] = (quad.SortingOrder * 1e7) - Math.Min(quad.Depth, 9_999_999f);
         }
 
         Array.Sort(_keys, _order, 0, _count);

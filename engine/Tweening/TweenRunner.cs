@@ -324,7 +324,10 @@ internal sealed class TweenRunner : IFrameSystem
     }
 
     /// <summary>Kills (or completes) every top-level tween whose target or id equals the key; answers how many.</summary>
-    public int KillMatching(object key, bool byId, bool complete)
+    public int KillMatching(object key, bool byId, bool complete) => KillMatching(key, byId, complete, completionCallbacks: true);
+
+    /// <summary>As <see cref="KillMatching(object, bool, bool)"/>; completing without callbacks drops each tween's completion callback first.</summary>
+    public int KillMatching(object key, bool byId, bool complete, bool completionCallbacks)
     {
         var count = 0;
         _busy++;
@@ -342,6 +345,11 @@ internal sealed class TweenRunner : IFrameSystem
                 count++;
                 if (complete)
                 {
+                    if (!completionCallbacks)
+                    {
+                        slot.OnComplete = null;
+                    }
+
                     Complete(slot);
                 }
                 else

@@ -40,6 +40,13 @@ public static class Tweens
     /// <summary>Moves the tweens of <paramref name="target"/> to their end, runs their completion and kills them.</summary>
     public static int Complete(object target) => Kill(target, complete: true);
 
+    /// <summary>Moves the tweens of <paramref name="target"/> to their end and kills them; without <paramref name="withCallbacks"/> their completion callbacks do not run.</summary>
+    public static int Complete(object target, bool withCallbacks)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        return Runner.KillMatching(target, byId: false, complete: true, completionCallbacks: withCallbacks);
+    }
+
     public static int KillById(object id, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(id);

@@ -215,6 +215,10 @@ public partial class UnitCharacter
         _latestHitSource = source;
         _latestHitTime = Time.ElapsedTime;
         _regeneration.Kill();
+        if (this.IsPlayerCharacter())
+        {
+            LogBattleHud.Current.ShowDangerFrame(2f);
+        }
     }
 
     private void OnBattleCharacterDied()
@@ -247,6 +251,10 @@ public partial class UnitCharacter
         }
 
         _attackingCharacters.Clear();
+        if (this.IsPlayerCharacter())
+        {
+            LogBattleHud.Current.ShowRespawnTimer(true);
+        }
     }
 
     private void OnBattleCharacterUnspawned()
@@ -265,6 +273,13 @@ public partial class UnitCharacter
 
     private IEnumerator<float> HeroRespawn(float delay)
     {
+        var isPlayer = this.IsPlayerCharacter();
+        var hud = LogBattleHud.Current;
+        if (isPlayer)
+        {
+            hud.ShowRespawnTimer(true);
+        }
+
         SceneObject.SetActive(false);
         if (_competitor is not null)
         {
@@ -276,7 +291,17 @@ public partial class UnitCharacter
         while (delay > 0f && GameLevel<ArenaLevel>.Current is not { State: not ArenaLevel.StateType.Battle })
         {
             delay -= Time.DeltaTime;
+            if (isPlayer)
+            {
+                hud.SetRespawnTime(delay);
+            }
+
             yield return float.NegativeInfinity;
+        }
+
+        if (isPlayer)
+        {
+            hud.ShowRespawnTimer(false);
         }
 
         if (GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.End })

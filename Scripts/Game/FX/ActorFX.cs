@@ -139,7 +139,7 @@ public sealed class ActorFX : Behaviour
                 IsHighlighted = false;
                 material = GameResources.Instance.UIGrayscaleMaterial;
                 correction = InverseMultiplyDoubleCorrection;
-                Tweens.Kill(this, complete: true);
+                Tweens.Complete(this, withCallbacks: false);
             }
             else
             {

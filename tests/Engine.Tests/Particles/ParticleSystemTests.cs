@@ -201,6 +201,76 @@ public sealed class ParticleSystemTests : FreshStateTest<EngineState>
         Assert.Equal(1, counter.Stops);
     }
 
+    [Theory]
+    [InlineData(ParticleShape.Cone, true, false)]
+    [InlineData(ParticleShape.Circle, false, true)]
+    public void Shapes_aim_the_particles(ParticleShape shape, bool allUp, bool allLevel)
+    {
+        var (system, _) = Make(s =>
+        {
+            s.Shape = shape;
+            s.Radius = 0.5f;
+            s.RateOverTime = 0f;
+            s.StartSpeed = new Vector2(1f, 1f);
+            s.Bursts.Add(new ParticleBurst(0f, 20));
+        });
+        Frames(1);
+
+        foreach (var p in system.Particles)
+        {
+            Assert.Equal(allUp, p.Velocity.Y > 0.8f);
+            Assert.Equal(allLevel, MathF.Abs(p.Velocity.Y) < 1e-6f);
+        }
+    }
+
+    [Fact]
+    public void Particles_in_local_space_move_with_their_system_and_in_world_space_stay_behind()
+    {
+        var (local, _) = Make(s =>
+        {
+            s.WorldSpace = false;
+            s.StartSpeed = Vector2.Zero;
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+        });
+        var (world, _) = Make(s =>
+        {
+            s.StartSpeed = Vector2.Zero;
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+        });
+        Frames(1);
+
+        local.Transform.Position = new Vector3(5f, 0f, 0f);
+        world.Transform.Position = new Vector3(5f, 0f, 0f);
+
+        Assert.Equal(5f, local.WorldPositionOf(local.Particles[0]).X, 1e-5f);
+        Assert.Equal(0f, world.WorldPositionOf(world.Particles[0]).X, 1e-5f);
+    }
+
+    [Fact]
+    public void Particles_are_drawn_as_quads_facing_the_camera()
+    {
+        var cameraObject = new SceneObject("Camera");
+        cameraObject.Transform.Position = new Vector3(10f, 0f, 0f);
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        var camera = cameraObject.AddComponent<Camera>();
+        Make(s =>
+        {
+            s.StartSpeed = Vector2.Zero;
+            s.StartSize = new Vector2(2f, 2f);
+            s.Bursts.Add(new ParticleBurst(0f, 1));
+        });
+        Frames(1);
+        var list = new BlendedDrawList();
+
+        list.Build(camera);
+
+        var quad = list[0];
+        var across = quad.BottomRight - quad.BottomLeft;
+        Assert.Equal(2f, across.Length(), 1e-4f);
+        Assert.Equal(0f, Vector3.Dot(across, cameraObject.Transform.Forward), 1e-4f);
+        Assert.Equal(0f, Vector3.Dot(quad.TopLeft - quad.BottomLeft, cameraObject.Transform.Forward), 1e-4f);
+    }
+
     private sealed class StopCounter : Behaviour, IParticleSystemStoppedHandler
     {
         public int Stops { get; private set; }

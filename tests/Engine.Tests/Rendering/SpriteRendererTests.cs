@@ -101,6 +101,25 @@ public sealed class SpriteRendererTests : FreshStateTest<EngineState>
         Assert.Equal(onTop.Transform.Position.Z, list[2].BottomLeft.Z, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30000)]
+    [InlineData(-30000)]
+    public void Parts_a_hundredth_apart_sort_far_to_near_at_any_sorting_order(int order)
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -20f));
+        var front = MakeSprite("front", new Vector3(0f, 0f, -0.01f));
+        var back = MakeSprite("back", Vector3.Zero);
+        front.SortingOrder = order;
+        back.SortingOrder = order;
+        var list = new BlendedDrawList();
+
+        list.Build(camera);
+
+        Assert.Equal(0f, list[0].BottomLeft.Z, 1e-6f);
+        Assert.Equal(-0.01f, list[1].BottomLeft.Z, 1e-6f);
+    }
+
     [Fact]
     public void A_sprite_sits_on_its_pivot_flips_by_its_texture_coordinates_and_can_face_the_camera()
     {

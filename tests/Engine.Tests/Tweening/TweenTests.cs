@@ -245,6 +245,21 @@ public sealed class TweenTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void CompletingWithoutCallbacksWritesTheEndButSkipsTheCompletion()
+    {
+        var t = new SceneObject("a").Transform;
+        var journal = new List<string>();
+        t.MoveTo(new Vector3(8, 0, 0), 2f).OnComplete(() => journal.Add("complete")).OnKill(() => journal.Add("kill"));
+        Frames(2);
+
+        Assert.Equal(1, Tweens.Complete(t, withCallbacks: false));
+
+        Near(new Vector3(8, 0, 0), t.Position);
+        Assert.Equal(["kill"], journal);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void KillByIdMatchesByEquality()
     {
         var value = 0f;

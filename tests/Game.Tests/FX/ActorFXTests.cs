@@ -131,6 +131,23 @@ public sealed class ActorFXTests : FreshStateTest<GameState>
     }
 
     [Fact]
+    public void Going_grey_finishes_the_actors_running_tweens_without_their_completions()
+    {
+        var actor = new Actor();
+        var completed = false;
+        Tween.To(() => actor.Fx.OpaqueColorIntensity, v => actor.Fx.OpaqueColorIntensity = v, 3f, 1f)
+            .SetTarget(actor.Fx)
+            .OnComplete(() => completed = true);
+        World.Frame(0.1f);
+
+        actor.Fx.Greyscale = true;
+
+        Assert.Equal(3f, actor.Fx.OpaqueColorIntensity, 1e-5f);
+        Assert.False(completed);
+        Assert.False(Tweens.IsTweening(actor.Fx));
+    }
+
+    [Fact]
     public void Team_altitude_shadow_and_layer_follow_their_setters()
     {
         var actor = new Actor();

@@ -1,0 +1,11 @@
+namespace Scripts;
+
+/// <summary>What the battle asks of the HUD while the screens are not built: the hero's respawn timer and danger frame.</summary>
+public interface IBattleHud
+{
+    void ShowRespawnTimer(bool visible);
+
+    void SetRespawnTime(float secondsLeft);
+
+    void ShowDangerFrame(float seconds);
+}

@@ -1,0 +1,20 @@
+namespace Scripts;
+
+/// <summary>The HUD stand-in: it writes what the HUD would show to the log (the countdown itself is not logged).</summary>
+public sealed class LogBattleHud : IBattleHud
+{
+    public const string LogChannel = "HUD";
+
+    /// <summary>The HUD the battle talks to; the stand-in until the screens set their own.</summary>
+    public static IBattleHud Current { get; set; } = new LogBattleHud();
+
+    public void ShowRespawnTimer(bool visible) =>
+        DebugUtils.Log(visible ? "Respawn timer shown." : "Respawn timer hidden.", LogChannel, LogLevel.Log);
+
+    public void SetRespawnTime(float secondsLeft)
+    {
+    }
+
+    public void ShowDangerFrame(float seconds) =>
+        DebugUtils.Log("Danger frame for " + seconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s.", LogChannel, LogLevel.Log);
+}
