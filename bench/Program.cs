@@ -12,6 +12,12 @@ public static class Program
             return;
         }
 
+        if (args.Length == 1 && args[0] == "battle")
+        {
+            ScriptedBattleReport.Run();
+            return;
+        }
+
         if (args.Length == 1 && args[0] == "tide")
         {
             TideReport.Run();

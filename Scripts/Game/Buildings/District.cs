@@ -5,24 +5,34 @@ public sealed class District : Behaviour
 {
     private BuildingSlot[] _buildingSlots = [];
 
-    public IReadOnlyList<BuildingSlot> BuildingSlots => _buildingSlots;
+    [NonSerialized] private bool _slotsFound;
 
-    /// <summary>Authored slots, or the slots found beneath the district when none are listed.</summary>
-    public void SetSlots(BuildingSlot[] slots) => _buildingSlots = slots;
-
-    public void SetSlotsShowUI(bool value)
+    /// <summary>The authored slots, or else the slots beneath the district (found on first use, whoever asks first).</summary>
+    public IReadOnlyList<BuildingSlot> BuildingSlots
     {
-        foreach (var slot in _buildingSlots)
+        get
         {
-            slot.ShowUI = value;
+            if (!_slotsFound && _buildingSlots.Length == 0)
+            {
+                _buildingSlots = GetComponentsInChildren<BuildingSlot>(includeInactive: true);
+            }
+
+            _slotsFound = true;
+            return _buildingSlots;
         }
     }
 
-    protected override void OnCreate()
+    public void SetSlots(BuildingSlot[] slots)
     {
-        if (_buildingSlots.Length == 0)
+        _buildingSlots = slots;
+        _slotsFound = true;
+    }
+
+    public void SetSlotsShowUI(bool value)
+    {
+        foreach (var slot in BuildingSlots)
         {
-            _buildingSlots = GetComponentsInChildren<BuildingSlot>(includeInactive: true);
+            slot.ShowUI = value;
         }
     }
 }

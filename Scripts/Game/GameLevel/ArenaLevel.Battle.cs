@@ -42,6 +42,7 @@ public sealed partial class ArenaLevel
     {
         base.OnCreate();
         _battleTimeLeft = float.PositiveInfinity;
+
         if (WaterTideCycle is { } cycle)
         {
             cycle.Enabled = false;

@@ -1,0 +1,72 @@
+namespace Game.Tests.Content;
+
+/// <summary>The first training level as the start scene opens it: two sides ready themselves and the rival plays.</summary>
+[Collection("World")]
+public sealed class ArenaContentTests : FreshStateTest<GameState>
+{
+    private readonly TemporaryDataFolder _folder;
+
+    public ArenaContentTests()
+    {
+        EngineServices.Install();
+        _folder = new TemporaryDataFolder();
+        ShellServices.UI = new PlainGameUI();
+        CrashReport.Metadata = new CrashMetadata(_folder.Path);
+        Settings.Device = static () => new DeviceInfo(3000, 4, 1440, 3200);
+        var content = RepositoryContent.Install();
+        Localization.Load(content.Root);
+        SceneLoader.Load(StartSceneTests.StartScene);
+        for (var i = 0; i < 600 && !GameLevel.IsLoaded; i++)
+        {
+            World.Frame(1f / 60f);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            RepositoryContent.Uninstall();
+            _folder.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    [Fact]
+    public void Each_side_has_its_castle_its_districts_and_a_hand_and_the_training_has_no_time_limit()
+    {
+        var level = GameLevel<ArenaLevel>.Current!;
+
+        Assert.Equal(float.PositiveInfinity, level.BattleDuration);
+        foreach (var side in new[] { level.Player!, level.Rival! })
+        {
+            Assert.NotNull(side.Castle);
+            Assert.Equal(BuildingData.CategoryType.Castle, side.Castle!.Data.Category);
+            Assert.Equal(3, side.Districts.Count);
+            Assert.Equal(6, side.BuildingSlots.Count);
+            Assert.Contains(side.BuildingSlots, slot => slot.IsInner);
+            Assert.Equal(4, side.HandCards.Count);
+            Assert.NotNull(side.NextCard);
+        }
+
+        Assert.True(level.Player!.IsPlayer);
+        Assert.False(level.Rival!.IsPlayer);
+        Assert.True(level.Rival.BuildingSlots[0].Forward < level.Rival.BuildingSlots[^1].Forward, "outer slots lie further toward the enemy");
+    }
+
+    [Fact]
+    public void After_the_intro_the_battle_runs_and_the_rival_builds_on_its_own()
+    {
+        var level = GameLevel<ArenaLevel>.Current!;
+
+        for (var i = 0; i < 60 * 40; i++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        Assert.Equal(ArenaLevel.StateType.Battle, level.State);
+        Assert.True(level.Rival!.GetComponent<ScriptedCardPlayer>()!.CardsPlayed > 0);
+        Assert.Contains(level.Rival.BuildingSlots, slot => slot.Building is not null);
+    }
+}
