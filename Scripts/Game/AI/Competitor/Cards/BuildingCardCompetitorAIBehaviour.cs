@@ -28,7 +28,7 @@ public abstract class BuildingCardCompetitorAIBehaviour(CardData cardData, Build
 
     public static int GetEconomicBase(int count, int maxCount) => count >= maxCount ? 0 : 1000 - (100 * count);
 
-    public override bool CanUseCard() => base.CanUseCard() && HeroCharacter is { IsOnHomeIsland: true };
+    public override bool CanUseCard() => base.CanUseCard() && IsHeroHome;
 
     /// <summary>The weight of an available slot.</summary>
     public abstract float GetSlotWeight(BuildingSlot slot);

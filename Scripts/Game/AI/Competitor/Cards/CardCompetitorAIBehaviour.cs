@@ -14,7 +14,10 @@ public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorA
     protected int AlertScore => Round(MathF.Min(CompetitorAI.VirtualDefenseAlertLevel, 1f) * 1000f);
 
     /// <summary>500 while the hero is off its home island, which keeps buildings back.</summary>
-    protected int AwayScore => HeroCharacter is { IsOnHomeIsland: true } ? 0 : 500;
+    protected int AwayScore => IsHeroHome ? 0 : 500;
+
+    /// <summary>Whether the hero is home; a side without a hero builds as if it were.</summary>
+    protected bool IsHeroHome => HeroCharacter is not { } hero || hero.IsOnHomeIsland;
 
     protected float Coins => Competitor.CoinResourcePoints;
 

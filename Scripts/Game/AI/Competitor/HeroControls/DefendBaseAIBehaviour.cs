@@ -20,6 +20,11 @@ public sealed class DefendBaseAIBehaviour : CompetitorAIBehaviour
 
     protected override (int Priority, float Delay) EvaluatePriority()
     {
+        if (HeroCharacter is null)
+        {
+            return (0, 1f);
+        }
+
         if (Competitor.IntruderUnits.Count == 0)
         {
             // the hero finishes its fight for a grace time once per run

@@ -25,6 +25,11 @@ public sealed class GatherWoodAIBehaviour : CompetitorAIBehaviour
 
     protected override (int Priority, float Delay) EvaluatePriority()
     {
+        if (HeroCharacter is null)
+        {
+            return (0, 1f);
+        }
+
         var eco = 0;
         foreach (var data in _economicBuildingDatas)
         {
