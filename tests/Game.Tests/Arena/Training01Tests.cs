@@ -25,11 +25,13 @@ public sealed class Training01Tests : GameDataScope
     }
 
     [Fact]
-    public void The_lesson_seeds_the_generator_and_the_level_has_no_time_limit()
+    public void The_lessons_trees_come_from_its_own_seed_the_run_keeps_its_generator_and_there_is_no_time_limit()
     {
         GlobalRandom.InitState(99);
+        var outside = GlobalRandom.State;
         _arena.Level.AddComponent<Training01>();
 
+        Assert.Equal(outside, GlobalRandom.State);
         GlobalRandom.InitState(Training01.Seed);
         Assert.Equal(GlobalRandom.State, _arena.Level.RandomState);
         Assert.Equal(float.PositiveInfinity, _arena.Level.BattleDuration);

@@ -1,7 +1,7 @@
 namespace Scripts;
 
 /// <summary>
-/// The first battle as a lesson: no time limit, a fixed seed, sides tuned so the player cannot
+/// The first battle as a lesson: no time limit, a fixed seed for its trees, sides tuned so the player cannot
 /// lose quickly, and the first two buildings forced onto given slots while the game stands
 /// still. The hints and the tutorial hand are the screens' part; here they are logged.
 /// </summary>
@@ -52,10 +52,14 @@ public sealed class Training01 : Behaviour
     protected override void OnEnable()
     {
         _level = GetComponent<ArenaLevel>();
-        GlobalRandom.InitState(Seed);
         if (_level is not null)
         {
+            // the lesson's tree layout and shiny trees come from its own seed; the rest of the
+            // run keeps following the generator as it was (a headless seed still counts)
+            var outside = GlobalRandom.State;
+            GlobalRandom.InitState(Seed);
             _level.RandomState = GlobalRandom.State;
+            GlobalRandom.State = outside;
             _level.BattleDuration = float.PositiveInfinity;
         }
     }
