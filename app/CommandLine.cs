@@ -18,6 +18,7 @@ public static class CommandLine
           --data-dir DIR      keep preferences and saves in DIR (sets GAME_DATA_DIR)
           --screenshot FILE   with --frames: save the last frame as a PNG (window only)
           --scene NAME        open the scene content/scenes/NAME.json instead of the game's start
+          --window WxH        open the window at W by H pixels (default 540x960; 200 to 8192 each)
           --help              show this help and exit
 
         Exit codes: 0 success (or the code the game quit with), 1 failure (broken content,
@@ -61,6 +62,7 @@ public static class CommandLine
                 case "--data-dir":
                 case "--screenshot":
                 case "--scene":
+                case "--window":
                     var value = inlineValue;
                     if (value is null)
                     {
@@ -122,6 +124,19 @@ public static class CommandLine
                 }
 
                 options = options with { DataDirectory = value };
+                return null;
+
+            case "--window":
+                var parts = value.Split('x', 'X');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+                    || width is < 200 or > 8192 || height is < 200 or > 8192)
+                {
+                    return "--window needs a size WIDTHxHEIGHT of 200 to 8192 pixels each, got '" + value + "'";
+                }
+
+                options = options with { WindowWidth = width, WindowHeight = height };
                 return null;
 
             case "--scene":

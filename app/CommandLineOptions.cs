@@ -17,5 +17,10 @@ public sealed record CommandLineOptions
     /// <summary>A scene of content/scenes to open instead of the game's start scene.</summary>
     public string? SceneName { get; init; }
 
+    /// <summary>The window's size in pixels; null keeps the portrait default.</summary>
+    public int? WindowWidth { get; init; }
+
+    public int? WindowHeight { get; init; }
+
     public bool Help { get; init; }
 }

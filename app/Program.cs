@@ -130,5 +130,6 @@ public static class Program
 
     // kept apart so a headless run never loads the window backend's native code
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(CommandLineOptions options) => new RaylibHost(Title).Run(options.Frames, options.ScreenshotPath);
+    private static int RunWindow(CommandLineOptions options) =>
+        new RaylibHost(Title, options.WindowWidth ?? Screen.DefaultWidth, options.WindowHeight ?? Screen.DefaultHeight).Run(options.Frames, options.ScreenshotPath);
 }

@@ -36,7 +36,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         Texture2D uploaded;
         fixed (byte* pixels = texture.Pixels)
         {
-            var image = new Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = pixels, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             uploaded = RL.LoadTextureFromImage(image);
         }
 

@@ -5,8 +5,8 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// The desktop window: a resizable window that feeds <see cref="Input"/> and <see cref="Screen"/>
-/// each frame, runs <see cref="World.Frame"/> with the real frame time and draws the scene, then
-/// the <see cref="MessageOverlay"/>, in the frame's draw stage. Minimising raises application
+/// each frame, runs <see cref="World.Frame"/> with the real frame time and draws the scene, the
+/// interface canvases, then the <see cref="MessageOverlay"/>, in the frame's draw stage. Minimising raises application
 /// pause, restoring resumes; closing, running out of frames or <see cref="Application.Quit"/> ends
 /// the loop with <see cref="HostLifecycle.Shutdown"/> (pause, quit, preferences saved). Only this
 /// class loads Raylib's native library, so headless runs never touch it.
@@ -19,6 +19,7 @@ public sealed class RaylibHost
     private readonly int _height;
     private SceneDrawer? _drawer;
     private MessageOverlayDrawer? _overlay;
+    private CanvasDrawer? _canvases;
     private string? _screenshotPath;
     private bool _minimised;
 
@@ -74,6 +75,7 @@ public sealed class RaylibHost
 
         _drawer = new SceneDrawer();
         _overlay = new MessageOverlayDrawer();
+        _canvases = new CanvasDrawer();
         FrameDrawing.Drawer = DrawFrame;
         var audioOutput = RaylibAudioOutput.TryCreate(); // none (silence) when no sound device opens
         AudioSystem.Instance.Output = audioOutput;
@@ -119,6 +121,8 @@ public sealed class RaylibHost
             Clipboard.Backend = headlessClipboard; // Raylib's clipboard goes with its window
             MessageOverlay.ButtonRect = default;
             _overlay = null;
+            _canvases.Dispose();
+            _canvases = null;
             _drawer.Dispose();
             _drawer = null;
             RL.CloseWindow();
@@ -136,6 +140,7 @@ public sealed class RaylibHost
             if (!_minimised && _drawer is not null)
             {
                 _drawer.Draw(RL.GetRenderWidth(), RL.GetRenderHeight());
+                _canvases?.Draw();
                 _overlay?.Draw(RL.GetScreenWidth(), RL.GetScreenHeight());
             }
 

@@ -103,6 +103,11 @@ public static class ContentLoader
                 continue; // editor and VCS droppings
             }
 
+            if (IsFont(relative))
+            {
+                continue; // fonts are read by their own loader, straight from the folder
+            }
+
             ContentFile file;
             try
             {
@@ -125,6 +130,9 @@ public static class ContentLoader
         files.Sort((a, b) => string.CompareOrdinal(a.RelativePath, b.RelativePath));
         return files;
     }
+
+    private static bool IsFont(string relativePath) =>
+        string.Equals(Path.GetExtension(relativePath), ".ttf", StringComparison.OrdinalIgnoreCase);
 
     private static void Classify(ContentFile file, ContentReport report)
     {

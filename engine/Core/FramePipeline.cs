@@ -19,6 +19,7 @@ public static class FramePipeline
         new(100, AssetLoader.System),          // Input: pending loads resolve
         new(200, Input.Stage),                 // Input: the fed events become this frame's input
         new(300, MessageOverlay.InputSystem),  // Input: the message's keys and button
+        new(350, EventSystem.System),          // Input: pointer events on the canvases; Draw: layout settles before drawing
 
         // physics steps, then the behaviours' updates
         new(400, Sequences.Scheduler),         // PhysicsStep, Update, AfterUpdate, EndOfFrame: sequences of each segment

@@ -51,6 +51,9 @@ public static class Input
 
     public static int TouchCount => _touchCount;
 
+    /// <summary>Whether this frame's touch is the left mouse button standing in for a finger.</summary>
+    public static bool TouchIsEmulated { get; private set; }
+
     public static bool AnyKey => Keys.AnyHeld || Buttons.AnyHeld;
 
     public static bool AnyKeyDown => Keys.AnyDown || Buttons.AnyDown;
@@ -135,6 +138,7 @@ public static class Input
         _scroll = default;
         _inputString = string.Empty;
         _touchCount = 0;
+        TouchIsEmulated = false;
         SimulateTouchesWithMouse = true;
     }
 
@@ -155,6 +159,7 @@ public static class Input
             Array.Copy(PendingTouches, FrameTouches, _pendingTouchCount);
             _touchCount = _pendingTouchCount;
             _pendingTouchCount = 0;
+            TouchIsEmulated = false;
             EmulatedTouch.Clear();
         }
         else if (SimulateTouchesWithMouse && EmulatedTouch.Step(
@@ -162,10 +167,12 @@ public static class Input
         {
             FrameTouches[0] = touch;
             _touchCount = 1;
+            TouchIsEmulated = true;
         }
         else
         {
             _touchCount = 0;
+            TouchIsEmulated = false;
         }
     }
 

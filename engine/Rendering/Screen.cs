@@ -16,8 +16,16 @@ public static class Screen
     /// <summary>Height divided by width; the game's layouts branch on it.</summary>
     public static float AspectHeightToWidth => (float)Height / Width;
 
-    /// <summary>The part of the screen free of notches and rounded corners; the whole window on the desktop.</summary>
-    public static Rect SafeArea => new(0f, 0f, Width, Height);
+    private static Rect? _safeArea;
+
+    /// <summary>
+    /// The part of the screen free of notches and rounded corners, in pixels with x from the left and
+    /// y from the bottom; the whole window on the desktop unless a host (or a test) sets one.
+    /// </summary>
+    public static Rect SafeArea => _safeArea ?? new Rect(0f, 0f, Width, Height);
+
+    /// <summary>For hosts and tests: a device's safe area; none goes back to the whole screen.</summary>
+    public static void SetSafeArea(Rect? safeArea) => _safeArea = safeArea;
 
     /// <summary>Display refresh rate in hertz as the host reports it.</summary>
     public static int RefreshRate { get; private set; } = 60;
@@ -44,5 +52,6 @@ public static class Screen
         Width = DefaultWidth;
         Height = DefaultHeight;
         RefreshRate = 60;
+        _safeArea = null;
     }
 }

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
         { ["--headless", "--frames", "5", "--screenshot", "x.png"], new CommandLineOptions { Headless = true, Frames = 5, ScreenshotPath = "x.png" } },
         { ["--help", "--seed", "1"], new CommandLineOptions { Help = true, Seed = 1 } },
         { ["--scene", "Skirmish_2-b"], new CommandLineOptions { SceneName = "Skirmish_2-b" } },
+        { ["--window", "1280x720"], new CommandLineOptions { WindowWidth = 1280, WindowHeight = 720 } },
     };
 
     [Theory]
@@ -49,6 +50,9 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--frames", "1", "--screenshot", "a.jpg" }, "--screenshot needs a file name ending in .png")]
     [InlineData(new[] { "--frames", "-1", "--help" }, "--frames must be 0 or more")]
     [InlineData(new[] { "--scene" }, "--scene needs a value")]
+    [InlineData(new[] { "--window", "1280" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "100x720" }, "--window needs a size")]
+    [InlineData(new[] { "--window", "-5x720" }, "--window needs a size")]
     [InlineData(new[] { "--scene", "../profile" }, "--scene needs a scene name")]
     [InlineData(new[] { "--scene", "scenes/Main" }, "--scene needs a scene name")]
     [InlineData(new[] { "--scene", "Main.json" }, "--scene needs a scene name")]

@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IBeginDragHandler : IEventHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

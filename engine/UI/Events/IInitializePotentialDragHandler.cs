@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IInitializePotentialDragHandler : IEventHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

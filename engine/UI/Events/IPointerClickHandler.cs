@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IPointerClickHandler : IEventHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

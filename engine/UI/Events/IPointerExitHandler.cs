@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IPointerExitHandler : IEventHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+public interface IScrollHandler : IEventHandler
+{
+    void OnScroll(PointerEventData eventData);
+}

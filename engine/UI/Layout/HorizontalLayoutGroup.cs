@@ -1,0 +1,7 @@
+namespace Engine;
+
+/// <summary>Children side by side from the left.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int MainAxis => 0;
+}

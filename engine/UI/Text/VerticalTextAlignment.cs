@@ -1,0 +1,8 @@
+namespace Engine;
+
+public enum VerticalTextAlignment
+{
+    Top,
+    Middle,
+    Bottom,
+}

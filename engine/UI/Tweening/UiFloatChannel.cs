@@ -1,0 +1,15 @@
+namespace Engine;
+
+internal enum UiFloatChannel
+{
+    GraphicAlpha,
+    GroupAlpha,
+    FillAmount,
+    AnchoredX,
+    AnchoredY,
+    Width,
+    Height,
+    FlexibleWidth,
+    FlexibleHeight,
+    PreferredHeight,
+}

@@ -1,0 +1,7 @@
+namespace Library;
+
+public enum ConstraintSpace
+{
+    World = 0,
+    Local = 1,
+}
