@@ -97,7 +97,12 @@ public sealed class AIBattle
             Add((uint)rival.CoinResourcePoints);
         }
 
-        Add((uint)GlobalRandom.State.GetHashCode());
+        // the fields themselves: the struct's own hash code is seeded per process
+        var state = GlobalRandom.State;
+        Add(state.S0);
+        Add(state.S1);
+        Add(state.S2);
+        Add(state.S3);
         return hash;
     }
 }
