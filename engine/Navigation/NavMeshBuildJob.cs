@@ -15,6 +15,6 @@ public sealed class NavMeshBuildJob
     /// <summary>Whether the build has finished; for progress displays only, never to decide what the game does.</summary>
     public bool IsCompleted => _task.IsCompleted;
 
-    /// <summary>Waits for the build and returns the data sets per box, each in agent settings order; a failed build throws its error here.</summary>
+    /// <summary>Waits for the build and returns the data sets per box, each in agent settings order; an error of the worker threads' part is thrown here (one reading the colliders already was, when the build started).</summary>
     public NavMeshData[][] Complete() => _task.GetAwaiter().GetResult();
 }

@@ -90,6 +90,12 @@ public sealed partial class Competitor
             }
         }
 
+        if (HeroCharacter is null && GameResources.HasInstance && GameResources.Instance.HeroDatas is [var heroData, ..])
+        {
+            var facing = Rotations.LookRotation(ForwardDirection);
+            HeroCharacter = UnitTemplates.Spawn(heroData, HeroSpawnPosition, facing, Transform);
+        }
+
         GameDeck = deck;
         if (deck is not null)
         {

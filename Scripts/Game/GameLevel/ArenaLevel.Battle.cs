@@ -11,6 +11,9 @@ public sealed partial class ArenaLevel
     /// <summary>The surrendering side, if any, of the ended battle.</summary>
     public BattleTeamType? Surrender { get; private set; }
 
+    /// <summary>The player's controller, kept by the application object.</summary>
+    private static PlayerController? Controller => Game.HasInstance ? Game.Instance.GetComponentInChildren<PlayerController>(includeInactive: true) : null;
+
     private static MetaPlayer? Meta => Game.HasInstance && Game.Instance.MetaPlayer is { IsLoaded: true } meta ? meta : null;
 
     /// <summary>Seconds of battle fought so far (0 during the intro).</summary>
@@ -34,6 +37,11 @@ public sealed partial class ArenaLevel
 
         State = StateType.End;
         Surrender = surrender;
+        if (Controller is { } controller)
+        {
+            controller.Enabled = false;
+        }
+
         var host = Game.HasInstance ? Game.Instance.SceneObject : SceneObject;
         Sequences.Run(EndSequence(surrender), host);
     }
@@ -102,6 +110,12 @@ public sealed partial class ArenaLevel
         if (WaterTideCycle is { } cycle)
         {
             cycle.Enabled = true;
+        }
+
+        if (Controller is { } controller)
+        {
+            controller.Character = _player?.HeroCharacter;
+            controller.Enabled = true;
         }
     }
 

@@ -68,6 +68,23 @@ public sealed class NavMeshSwapTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void An_agent_the_tide_leaves_without_ground_finds_it_again_when_the_tide_falls()
+    {
+        var agent = NavFixture.Agent(new Vector3(-2f, 0f, -8f), speed: 2f);
+        agent.SetDestination(new Vector3(4f, 0f, -8f));
+        Frames(5);
+
+        Swap(_high);
+        World.Frame(1f / 60f);
+        Assert.False(agent.IsOnNavMesh);
+
+        Swap(_low);
+        Frames(240);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(Vector3.Distance(new Vector3(4f, 0f, -8f), agent.Transform.Position) < 0.2f);
+    }
+
+    [Fact]
     public void Carving_and_links_carry_over_to_the_swapped_in_data()
     {
         var rock = new SceneObject("Rock");

@@ -11,7 +11,9 @@ public sealed class CompetitorCardTests : GameDataScope
 
     public CompetitorCardTests()
     {
-        _content = new TestContent(("templates/buildings/Hut.json", """{ "name": "Hut", "components": [ { "$type": "Building" } ] }"""));
+        _content = new TestContent(
+            ("templates/buildings/Hut.json", """{ "name": "Hut", "components": [ { "$type": "Building" } ] }"""),
+            ("templates/units/Grunt.json", """{ "name": "Grunt", "components": [ { "$type": "BattleCharacter", "MaxHealth": 10 }, { "$type": "UnitCharacter" } ] }"""));
         EngineServices.Install();
         _arena = new BattleFixture(withNavigation: false);
     }
@@ -189,6 +191,28 @@ public sealed class CompetitorCardTests : GameDataScope
         Assert.Equal([new Vector3(1f, 0f, 2f)], cast);
         Assert.Equal(7, side.CoinResourcePoints);
         Assert.Throws<InvalidOperationException>(() => side.UseSpell((CardData.Spell)SpellCard("Stray").Behaviour!, Vector3.Zero));
+    }
+
+    [Fact]
+    public void A_summon_card_pays_and_brings_its_units_one_after_the_other_under_the_side()
+    {
+        var side = _arena.Player;
+        var grunt = Unit("Grunt");
+        var summon = SummonCard("Grunts", grunt, coinCost: 6, count: 3);
+        Register(summon);
+        side.InitializeCardRoster([summon]);
+        side.CoinResourcePoints = 10;
+
+        Assert.True(summon.TryUse(side, new Vector3(0f, 0f, 5f)));
+        Assert.Equal(4, side.CoinResourcePoints);
+
+        BattleFixture.Frames(1);
+        var first = side.GetUnitCount(grunt);
+        BattleFixture.Frames(60);
+
+        Assert.True(first < 3, "the units come one after the other");
+        Assert.Equal(3, side.GetUnitCount(grunt));
+        Assert.All(side.UnitCharacters, unit => Assert.Same(side, unit.Competitor));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public sealed class ArenaContentTests : FreshStateTest<GameState>
     }
 
     [Fact]
-    public void Each_side_has_its_castle_its_districts_and_a_hand_and_the_training_has_no_time_limit()
+    public void Each_side_has_its_castle_its_districts_its_hero_and_a_hand_and_the_training_has_no_time_limit()
     {
         var level = GameLevel<ArenaLevel>.Current!;
 
@@ -48,6 +48,8 @@ public sealed class ArenaContentTests : FreshStateTest<GameState>
             Assert.Contains(side.BuildingSlots, slot => slot.IsInner);
             Assert.Equal(4, side.HandCards.Count);
             Assert.NotNull(side.NextCard);
+            Assert.True(side.HeroCharacter!.IsHero);
+            Assert.Same(side, side.HeroCharacter.Competitor);
         }
 
         Assert.True(level.Player!.IsPlayer);
