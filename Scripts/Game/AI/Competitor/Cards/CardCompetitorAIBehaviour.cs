@@ -17,7 +17,7 @@ public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorA
     protected int AwayScore => IsHeroHome ? 0 : 500;
 
     /// <summary>Whether the hero is home; a side without a hero builds as if it were.</summary>
-    protected bool IsHeroHome => HeroCharacter is not { } hero || hero.IsOnHomeIsland;
+    protected bool IsHeroHome => HeroCharacter is not { } hero || CompetitorAIQueries.IsHome(hero, Competitor);
 
     protected float Coins => Competitor.CoinResourcePoints;
 
