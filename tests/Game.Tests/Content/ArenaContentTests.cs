@@ -71,4 +71,42 @@ public sealed class ArenaContentTests : FreshStateTest<GameState>
         Assert.NotNull(level.Rival!.GetComponent<CompetitorAI>());
         Assert.Contains(level.Rival.BuildingSlots, slot => slot.Building is not null);
     }
+
+    [Fact]
+    public void Finishing_the_only_training_battle_completes_the_training_in_the_profile()
+    {
+        var level = GameLevel<ArenaLevel>.Current!;
+        var meta = Scripts.Game.Instance.MetaPlayer;
+        var gems = meta.GemCurrency;
+        Assert.Equal(0, meta.TrainingIndex);
+
+        level.End(BattleTeamType.Rival);
+        World.Frame(1f / 60f);
+
+        Assert.True(level.Result!.Value.IsVictory);
+        Assert.Equal(MetaPlayer.TotalTrainingTrophies, meta.Trophies);
+        Assert.Equal(gems + ArenaLevel.TrainingCompletedGems, meta.GemCurrency);
+        Assert.True(meta.TrainingIndex < 0);
+        Assert.False(Scripts.Game.Instance.InBattle);
+    }
+
+    [Fact]
+    public void A_session_that_stopped_in_a_battle_counts_it_as_lost_once_at_the_next_start()
+    {
+        var game = Scripts.Game.Instance;
+        var meta = game.MetaPlayer;
+        GameLevel<ArenaLevel>.Current!.End(BattleTeamType.Rival); // training done
+        World.Frame(1f / 60f);
+        meta.Trophies = 330;
+        var lost = meta.GameLostCount;
+        var (rank, tier) = MetaPlayer.GetRankTier(330);
+        game.InBattle = true;
+
+        ArenaLevel.CheckWasInBattle();
+        ArenaLevel.CheckWasInBattle();
+
+        Assert.False(game.InBattle);
+        Assert.Equal(lost + 1, meta.GameLostCount);
+        Assert.InRange(meta.Trophies, MetaPlayer.GetRankRange(rank, tier).Min, 329);
+    }
 }
