@@ -119,4 +119,26 @@ public sealed class CardBehaviourTests : GameDataScope
         Assert.InRange(frames, 1, 10);
         Assert.Equal(400, raiders.Priority);
     }
+
+    [Fact]
+    public void A_card_whose_delay_runs_past_the_end_of_the_battle_is_not_played()
+    {
+        var arena = new BattleFixture(withNavigation: false);
+        var mill = BuildingCard("Mill", Building("Mill", BuildingData.CategoryType.Economic));
+        Register(mill);
+        arena.Rival.SetHandCards([mill]);
+        var ai = arena.Rival.SceneObject.AddComponent<CompetitorAI>();
+        BattleFixture.FramesUntil(() => ai.Enabled, 200);
+        var behaviour = mill.CreateAIBehaviour();
+        ai.RegisterBehaviour(behaviour);
+        BattleFixture.Frames(1);
+        Assert.Same(behaviour, ai.CurrentBuildingBehaviour);
+
+        // with no slot to build on, a play would put the card to sleep
+        arena.Level.State = ArenaLevel.StateType.End;
+        BattleFixture.Frames(60 * 3);
+
+        Assert.False(behaviour.IsStarted);
+        Assert.NotEqual(CompetitorAIBehaviour.SleepingPriority, behaviour.Priority);
+    }
 }
