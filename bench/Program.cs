@@ -12,6 +12,18 @@ public static class Program
             return;
         }
 
+        if (args.Length == 1 && args[0] == "battle")
+        {
+            ScriptedBattleReport.Run();
+            return;
+        }
+
+        if (args.Length >= 1 && args[0] == "soak")
+        {
+            AISoakReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
+            return;
+        }
+
         if (args.Length == 1 && args[0] == "tide")
         {
             TideReport.Run();

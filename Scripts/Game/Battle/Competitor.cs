@@ -5,7 +5,7 @@ namespace Scripts;
 /// stand for it, its hero, its score and damage multiplier, and the hit events of its units. Coins,
 /// hand and territory build on it.
 /// </summary>
-public sealed class Competitor : Behaviour
+public sealed partial class Competitor : Behaviour
 {
     public const int HeroKillScore = 100;
     public const int UnitKillScore = 10;

@@ -11,6 +11,7 @@ public sealed class BuildingData : ScriptableData
     /// <summary>0 or less: unlimited.</summary>
     private int _maxCount = 3;
     private CategoryType _category;
+    private AssetReference<Building> _modelReference = new();
 
     [NonSerialized] private CardData.UsageType _usage;
 
@@ -57,6 +58,19 @@ public sealed class BuildingData : ScriptableData
     }
 
     public static string GetIdFromName(string name) => IdPrefix + name;
+
+    public AssetReference<Building> GetModel() => _modelReference;
+
+    /// <summary>The template the building is made from; content sets it, tests may too.</summary>
+    public void SetModel(AssetReference<Building> model) => _modelReference = model;
+
+    /// <summary>A new building of this kind at <paramref name="position"/>, unrotated, under <paramref name="parent"/>.</summary>
+    public Building InstantiateModel(System.Numerics.Vector3 position, Transform? parent)
+    {
+        var building = _modelReference.SafeInstantiate(position, System.Numerics.Quaternion.Identity, parent);
+        building.Data = this;
+        return building;
+    }
 
     protected override string GetIdFromNameInternal(string name) => GetIdFromName(name);
 

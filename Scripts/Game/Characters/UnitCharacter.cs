@@ -46,7 +46,11 @@ public partial class UnitCharacter : PoolableBehaviour, IBattleTargetProvider, I
 
     public bool IsOnEnemyIsland { get; set; }
 
-    public int TreeCuttingPower => _treeCuttingPower;
+    public int TreeCuttingPower
+    {
+        get => _treeCuttingPower;
+        set => _treeCuttingPower = value;
+    }
 
     public int CollectedCoins { get; set; }
 

@@ -22,6 +22,8 @@ public sealed class WaterTide : Behaviour
     [NonSerialized] private bool _isHigh = true;
     [NonSerialized] private Vector3 _startPosition;
 
+    private static readonly List<UnitCharacter> UnitBuffer = [];
+
     public static int TransparencyIntensityHash { get; } = Material.PropertyToId("_TransparencyIntensity");
 
     public static int ShallowMovementAmplitudeHash { get; } = Material.PropertyToId("_ShallowMovementAmplitude");
@@ -72,6 +74,32 @@ public sealed class WaterTide : Behaviour
         SetShallowMovementAmplitude(0f);
     }
 
+    /// <summary>The risen water reaches the units on the shore: the player's side first, then the rival's.</summary>
+    public static void TryApplyWaterTideHazard()
+    {
+        if (GameLevel<ArenaLevel>.Current is not { } level)
+        {
+            return;
+        }
+
+        foreach (var side in (ReadOnlySpan<Competitor?>)[level.Player, level.Rival])
+        {
+            if (side is null)
+            {
+                continue;
+            }
+
+            // a lost unit may leave its side's list while the water takes the others
+            UnitBuffer.AddRange(side.UnitCharacters);
+            foreach (var unit in UnitBuffer)
+            {
+                unit.TryApplyWaterTideHazard();
+            }
+
+            UnitBuffer.Clear();
+        }
+    }
+
     private IEnumerator<float> TideSequence(bool rising)
     {
         var start = Sequence.Now();
@@ -88,6 +116,8 @@ public sealed class WaterTide : Behaviour
 
             Transform.LocalMoveYTo(HighHeight, MoveDuration).SetEase(Ease.InOutCubic);
             yield return start + 5f;
+
+            TryApplyWaterTideHazard();
 
             _navMeshBuilder?.SetNavMesh(true);
             yield return start + 6.5f;

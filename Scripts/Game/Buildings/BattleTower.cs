@@ -1,0 +1,209 @@
+namespace Scripts;
+
+/// <summary>
+/// The shooting part of a defence building or a castle: it keeps the enemy units inside its range,
+/// shoots the nearest soldier (a hero only when no soldier is left), and a castle tower keeps its
+/// castle plated while much of the battle is left.
+/// </summary>
+public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTargetProvider
+{
+    /// <summary>The range trigger is this much smaller than the range, for the units' own radius.</summary>
+    public const float CharacterColliderRadius = 0.5f;
+
+    /// <summary>A castle is plated while more than this many seconds of battle are left.</summary>
+    public const float PlatedWhileTimeLeftAbove = 180f;
+
+    private SphereCollider? _rangeTrigger;
+    private bool _isCastle;
+    private int _attackPowerBase = 5;
+    private float _attackDuration = 0.5f;
+    private float _recoveryDuration = 0.5f;
+    private BattleAction? _battleAction;
+    private float _projectileStartHeight = 3f;
+
+    [NonSerialized] private readonly List<UnitCharacter> _targetsInRange = [];
+    [NonSerialized] private float _recoveryTimeLeft;
+    [NonSerialized] private UnitCharacter? _target;
+    [NonSerialized] private Building? _building;
+
+    public Building Building
+    {
+        get => _building ??= GetComponent<Building>() ?? throw new InvalidOperationException("Tower '" + Name + "' has no building.");
+        set => _building = value;
+    }
+
+    public bool IsCastle
+    {
+        get => _isCastle;
+        set => _isCastle = value;
+    }
+
+    public BattleAction? BattleAction
+    {
+        get => _battleAction;
+        set
+        {
+            _battleAction = value;
+            value?.Initialize(this);
+        }
+    }
+
+    public SphereCollider? RangeTrigger
+    {
+        get => _rangeTrigger;
+        set => _rangeTrigger = value;
+    }
+
+    /// <summary>The reach of the tower; its trigger is smaller by a unit's radius.</summary>
+    public float Range
+    {
+        get => (_rangeTrigger?.Radius ?? 0f) + CharacterColliderRadius;
+        set
+        {
+            if (_rangeTrigger is not null)
+            {
+                _rangeTrigger.Radius = value - CharacterColliderRadius;
+            }
+        }
+    }
+
+    public int AttackPowerBase
+    {
+        get => _attackPowerBase;
+        set => _attackPowerBase = value;
+    }
+
+    public UnitCharacter? Target
+    {
+        get => _target;
+        set => _target = value;
+    }
+
+    public IReadOnlyList<UnitCharacter> TargetsInRange => _targetsInRange;
+
+    public BattleTeamType Team => Building.Team;
+
+    public int AttackPower => (int)MathF.Round(_attackPowerBase * (Building.Competitor?.DamageMult ?? 1f), MidpointRounding.ToEven);
+
+    public float AttackDuration => _attackDuration;
+
+    public float RecoveringDuration => _recoveryDuration;
+
+    public float AttackSpeedMult => 1f;
+
+    public float ProjectileStartHeight => Building.FXTransform.Position.Y + _projectileStartHeight;
+
+    public float Radius => 0.3f;
+
+    /// <summary>Attacks on the tower hit its building.</summary>
+    public IBattleTarget BattleTarget => Building;
+
+    public void OnActionExecutionStarted()
+    {
+    }
+
+    public void OnActionExecutionEnded(float recoveringDuration) => _recoveryTimeLeft = recoveringDuration;
+
+    public void AddTarget(UnitCharacter unit)
+    {
+        _targetsInRange.Add(unit);
+        if (_targetsInRange.Count == 1)
+        {
+            UpdateTarget();
+        }
+    }
+
+    public void RemoveTarget(UnitCharacter unit)
+    {
+        _targetsInRange.Remove(unit);
+        if (_targetsInRange.Count == 0)
+        {
+            Target = null;
+        }
+        else if (ReferenceEquals(unit, _target))
+        {
+            UpdateTarget();
+        }
+    }
+
+    /// <summary>The nearest valid soldier in range; the last valid hero when no soldier is left.</summary>
+    public void UpdateTarget()
+    {
+        UnitCharacter? best = null;
+        UnitCharacter? hero = null;
+        var bestDistance = float.PositiveInfinity;
+        var position = Transform.Position;
+        foreach (var unit in _targetsInRange)
+        {
+            if (!unit.BattleCharacter.IsValid())
+            {
+                continue;
+            }
+
+            if (unit.IsHero)
+            {
+                hero = unit;
+                continue;
+            }
+
+            var d = unit.Transform.Position - position;
+            var distance = (d.X * d.X) + (d.Z * d.Z);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = unit;
+            }
+        }
+
+        Target = best ?? hero;
+    }
+
+    protected override void OnCreate()
+    {
+        if (_rangeTrigger is not null && _rangeTrigger.GetComponent<RangeTriggerListener>() is null)
+        {
+            _rangeTrigger.AddComponent<RangeTriggerListener>().MainScript = this;
+        }
+
+        _battleAction?.Initialize(this);
+    }
+
+    protected override void OnAfterUpdate()
+    {
+        var level = GameLevel<ArenaLevel>.Current;
+        if (_isCastle && level is not null && !float.IsInfinity(level.BattleTimeLeft))
+        {
+            Building.IsPlated = level.BattleTimeLeft > PlatedWhileTimeLeftAbove;
+        }
+
+        if (level is not { State: ArenaLevel.StateType.Battle } || _target is null || _battleAction is null)
+        {
+            return;
+        }
+
+        if (!_target.BattleCharacter.IsValid())
+        {
+            UpdateTarget();
+            return;
+        }
+
+        if (_recoveryTimeLeft > 0f)
+        {
+            _recoveryTimeLeft -= Time.DeltaTime;
+            return;
+        }
+
+        if (!_battleAction.Enabled)
+        {
+            try
+            {
+                _battleAction.Execute(_target.BattleCharacter);
+            }
+            catch (InvalidOperationException)
+            {
+                // a target torn down meanwhile: choose again
+                UpdateTarget();
+            }
+        }
+    }
+}

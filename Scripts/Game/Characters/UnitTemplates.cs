@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Scripts;
+
+/// <summary>The object template of each unit kind, found by the unit data's name, and pooled spawns of it.</summary>
+public static class UnitTemplates
+{
+    public const string Folder = "templates/units/";
+
+    public static string AddressOf(UnitData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        return Folder + data.Name;
+    }
+
+    /// <summary>A pooled unit of <paramref name="data"/> at a world pose under <paramref name="parent"/>.</summary>
+    public static UnitCharacter Spawn(UnitData data, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var template = AssetLoader.LoadTemplate(AddressOf(data)).GetComponent<UnitCharacter>()
+            ?? throw new InvalidOperationException("The template " + AddressOf(data) + " has no unit.");
+        return Pool.Instance.Spawn(template, position, rotation, parent, worldPositionStays: true);
+    }
+}

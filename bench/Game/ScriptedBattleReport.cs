@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Bench;
+
+/// <summary>
+/// `dotnet run -c Release --project bench -- battle`: one scripted battle, its game time against
+/// the wall time it took, and its longest frames.
+/// </summary>
+public static class ScriptedBattleReport
+{
+    public static void Run()
+    {
+        var battle = new ScriptedBattle(seed: 11);
+        var watch = new Stopwatch();
+        var longest = 0.0;
+        var longestAt = 0f;
+        var frames = 0;
+        var total = Stopwatch.StartNew();
+        while (!battle.IsOver && frames < 60 * 400)
+        {
+            watch.Restart();
+            Engine.World.Frame(ScriptedBattle.Step);
+            var ms = watch.Elapsed.TotalMilliseconds;
+            if (ms > longest)
+            {
+                longest = ms;
+                longestAt = Engine.Time.ElapsedTime;
+            }
+
+            frames++;
+        }
+
+        var seconds = total.Elapsed.TotalSeconds;
+        var gameSeconds = frames * ScriptedBattle.Step;
+        Console.WriteLine($"frames {frames}, game {gameSeconds:0.0} s, wall {seconds:0.000} s, {gameSeconds / seconds:0} x real time");
+        Console.WriteLine($"longest frame {longest:0.00} ms at {longestAt:0.0} s; result {battle.Level.Result}");
+        Console.WriteLine($"player buildings {battle.Level.Player!.Buildings.Count}, units {battle.Level.Player.UnitCharacters.Count}; rival buildings {battle.Level.Rival!.Buildings.Count}, units {battle.Level.Rival.UnitCharacters.Count}");
+    }
+}
