@@ -45,6 +45,9 @@ public sealed class TargetCamera : Singleton<TargetCamera>
 
     public bool HasMainCamera => _mainCamera is not null;
 
+    /// <summary>The main camera when the rig has one wired, without throwing.</summary>
+    internal Camera? MainCameraIfSet => _mainCamera;
+
     public Camera UICamera => _uiCamera ?? throw MissingField(nameof(_uiCamera));
 
     public Transform TargetTransform => _targetTransform ?? throw MissingField(nameof(_targetTransform));
