@@ -18,7 +18,7 @@ public static class UnitTemplates
     {
         var template = AssetLoader.LoadTemplate(AddressOf(data)).GetComponent<UnitCharacter>()
             ?? throw new InvalidOperationException("The template " + AddressOf(data) + " has no unit.");
-        Pool.Instance.Preload(template, count, forceActivate: false, maxCumulation: count);
+        Pool.Instance.Preload(template, count, forceActivate: true, maxCumulation: count);
     }
 
     /// <summary>A pooled unit of <paramref name="data"/> at a world pose under <paramref name="parent"/>.</summary>
