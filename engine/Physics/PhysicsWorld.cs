@@ -489,7 +489,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < _moved.Count; i++)
         {
             var collider = _moved[i];
-            if (!collider.IsActiveInWorld)
+
+            // a layer that touches nothing (a query-only layer) pairs with nobody
+            if (!collider.IsActiveInWorld || _layerCollisions[collider.Layer] == 0)
             {
                 continue;
             }
