@@ -7,6 +7,7 @@ namespace Game.Tests.Content;
 public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
 {
     private readonly TemporaryDataFolder _folder;
+    private readonly ContentDatabase _content;
 
     public ArenaGroundContentTests()
     {
@@ -15,8 +16,8 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
         ShellServices.UI = new PlainGameUI();
         CrashReport.Metadata = new CrashMetadata(_folder.Path);
         Settings.Device = static () => new DeviceInfo(3000, 4, 1440, 3200);
-        var content = RepositoryContent.Install();
-        Localization.Load(content.Root);
+        _content = RepositoryContent.Install();
+        Localization.Load(_content.Root);
         SceneLoader.Load(StartSceneTests.StartScene);
         for (var i = 0; i < 600 && !GameLevel.IsLoaded; i++)
         {
@@ -106,5 +107,34 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
         Assert.True(NavMesh.SamplePosition(Vector3.Zero with { Y = 2f }, out var bar, 1f, filter), "the sand bar in the middle of the strait");
         Assert.InRange(bar.Position.Y, UnitCharacter.TideDrownHeight, MathF.Min(high, UnitCharacter.TideSafeHeight));
         Assert.True(low < bar.Position.Y, "low water uncovers the bar");
+    }
+
+    [Fact]
+    public void A_unit_from_a_barracks_walks_over_the_sand_bar_toward_the_enemy_at_low_tide()
+    {
+        var player = Level.Player!;
+        var slot = player.Districts[2].BuildingSlots[0];
+        Assert.True(player.TrySetBuilding(slot, _content.GetAsset<BuildingData>("data/buildings/Barracks")!));
+        for (var i = 0; i < 60 * 30 && player.UnitCharacters.Count == 0; i++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        var unit = Assert.Single(player.UnitCharacters);
+        Level.WaterTideCycle!.WaterTide!.IsHigh = false;
+        Seconds(4f);
+        var start = unit.Transform.Position;
+
+        // past the middle of the strait, on the bar
+        Assert.True(unit.MoveTo(BeforeGate(Level.Rival!)));
+        for (var i = 0; i < 60 * 20 && unit.Transform.Position.Z < 2f; i++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        var position = unit.Transform.Position;
+        Assert.True(position.Z >= 2f, "walked from " + start + " to " + position);
+        Assert.InRange(position.Y, UnitCharacter.TideDrownHeight, UnitCharacter.TideSafeHeight);
+        Assert.InRange(position.X, -1.6f, 1.6f);
     }
 }
