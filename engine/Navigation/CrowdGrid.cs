@@ -127,9 +127,12 @@ internal sealed class CrowdGrid
     /// <summary>
     /// The nearest bucketed agents within <paramref name="range"/> of agent <paramref name="self"/>
     /// (horizontal distance, itself left out), at most <paramref name="limit"/>, nearest first and
-    /// equal distances by index; returns how many were written.
+    /// equal distances by index; returns how many were written. <paramref name="guessSquared"/> is
+    /// a squared reach likely to hold <paramref name="limit"/> of them (last frame's answer, say):
+    /// it is searched first, and only when it holds fewer is the whole range searched, so a guess
+    /// changes the cost and never the answer.
     /// </summary>
-    public int Nearest(int self, float range, int limit, int[] neighbours, float[] squaredDistances)
+    public int Nearest(int self, float range, int limit, int[] neighbours, float[] squaredDistances, float guessSquared = float.PositiveInfinity)
     {
         if (limit <= 0 || !(range >= 0f))
         {
@@ -141,19 +144,44 @@ internal sealed class CrowdGrid
             _keys = new long[limit];
         }
 
+        var rangeSquared = range * range;
+        var found = 0;
+        if (guessSquared < rangeSquared)
+        {
+            found = Search(self, guessSquared, limit, blockFirst: false);
+        }
+
+        if (found < limit)
+        {
+            found = Search(self, rangeSquared, limit, blockFirst: true);
+        }
+
+        for (var i = 0; i < found; i++)
+        {
+            neighbours[i] = (int)(uint)_keys[i];
+            squaredDistances[i] = BitConverter.Int32BitsToSingle((int)(_keys[i] >> 32));
+        }
+
+        return found;
+    }
+
+    /// <summary>Keeps the nearest up to <paramref name="limit"/> within squared reach <paramref name="rangeSquared"/>; returns how many.</summary>
+    private int Search(int self, float rangeSquared, int limit, bool blockFirst)
+    {
         var position = _positions[self];
         var cx = CellX(position.X);
         var cz = CellZ(position.Z);
-        var rangeSquared = range * range;
 
-        // the block of nine cells around the agent first: in a crowd it holds most of the nearest
+        // without a close reach to start from, the block of nine cells around the agent first: in a
+        // crowd it holds most of the nearest, and so settles the reach before the rest is looked at
         var found = 0;
         var bound = rangeSquared;
-        var blockFirst = Math.Max(cx - 1, 0);
+        var blockRows = blockFirst ? 1 : -1;
+        var blockStart = Math.Max(cx - 1, 0);
         var blockLast = Math.Min(cx + 1, _spanX - 1);
-        for (var z = Math.Max(cz - 1, 0); z <= Math.Min(cz + 1, _spanZ - 1); z++)
+        for (var z = Math.Max(cz - blockRows, 0); z <= Math.Min(cz + blockRows, _spanZ - 1); z++)
         {
-            Collect(z, blockFirst, blockLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+            Collect(z, blockStart, blockLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
         }
 
         // then the rest of the disc that can still hold someone nearer, row by row; it shrinks as the
@@ -174,21 +202,15 @@ internal sealed class CrowdGrid
             var across = MathF.Sqrt(bound - (gap * gap)) + allowance;
             var xFirst = CellX(position.X - across);
             var xLast = CellX(position.X + across);
-            if (Math.Abs(z - cz) > 1)
+            if (Math.Abs(z - cz) > blockRows)
             {
                 Collect(z, xFirst, xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
                 continue;
             }
 
             // the row crosses the block already searched: only what lies either side of it
-            Collect(z, xFirst, Math.Min(xLast, blockFirst - 1), self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+            Collect(z, xFirst, Math.Min(xLast, blockStart - 1), self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
             Collect(z, Math.Max(xFirst, blockLast + 1), xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
-        }
-
-        for (var i = 0; i < found; i++)
-        {
-            neighbours[i] = (int)(uint)_keys[i];
-            squaredDistances[i] = BitConverter.Int32BitsToSingle((int)(_keys[i] >> 32));
         }
 
         return found;
@@ -207,27 +229,36 @@ internal sealed class CrowdGrid
             return;
         }
 
-        var keys = _keys;
+        // locals and slices of exactly the run, so the loop keeps its state in registers and
+        // reads the arrays without bounds checks
+        var keys = _keys.AsSpan(0, limit);
         var row = z * _spanX;
-        var end = _cellStart[row + xLast + 1];
-        for (var m = _cellStart[row + xFirst]; m < end; m++)
+        var start = _cellStart[row + xFirst];
+        var length = _cellStart[row + xLast + 1] - start;
+        var xs = _memberX.AsSpan(start, length);
+        var zs = _memberZ.AsSpan(start, length);
+        var members = _members.AsSpan(start, length);
+        var kept = found;
+        var limitSquared = bound;
+        var last = limit - 1;
+        for (var m = 0; m < xs.Length; m++)
         {
-            var dx = _memberX[m] - x;
-            var dz = _memberZ[m] - zPosition;
+            var dx = xs[m] - x;
+            var dz = zs[m] - zPosition;
             var squared = (dx * dx) + (dz * dz);
-            if (squared > bound)
+            if (squared > limitSquared)
             {
                 continue;
             }
 
-            var index = _members[m];
+            var index = members[m];
             var key = ((long)BitConverter.SingleToInt32Bits(squared) << 32) | (uint)index;
-            if (index == self || (found == limit && key > keys[limit - 1]))
+            if (index == self || (kept == limit && key > keys[last]))
             {
                 continue;
             }
 
-            var slot = found < limit ? found++ : limit - 1;
+            var slot = kept < limit ? kept++ : last;
             while (slot > 0 && keys[slot - 1] > key)
             {
                 keys[slot] = keys[slot - 1];
@@ -235,11 +266,14 @@ internal sealed class CrowdGrid
             }
 
             keys[slot] = key;
-            if (found == limit)
+            if (kept == limit)
             {
-                bound = MathF.Min(rangeSquared, BitConverter.Int32BitsToSingle((int)(keys[limit - 1] >> 32)));
+                limitSquared = MathF.Min(rangeSquared, BitConverter.Int32BitsToSingle((int)(keys[last] >> 32)));
             }
         }
+
+        found = kept;
+        bound = limitSquared;
     }
 
     private int CellIndex(Vector3 position) => CellX(position.X) + (CellZ(position.Z) * _spanX);

@@ -11,6 +11,11 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
 {
     private const float AvoidanceHorizon = 1.5f;
     private const int MaxNeighbours = 12;
+    private const float ReachGuessGrowth = 1.1f;
+
+    // a squared distance this far past the combined radii squared is surely not an overlap, whatever the rounding
+    private const float OverlapSlack = 1.001f;
+    private const float ReachGuessMargin = 0.05f;
 
     private readonly List<NavMeshAgent> _agents = [];
     private readonly List<NavMeshObstacle> _obstacles = [];
@@ -24,13 +29,15 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private readonly int[] _neighbours = new int[MaxNeighbours];
     private readonly float[] _neighbourDistances = new float[MaxNeighbours];
     private Vector3[] _positions = new Vector3[64];
-    private Vector3[] _velocities = new Vector3[64];
     private Vector3[] _desired = new Vector3[64];
     private bool[] _active = new bool[64];
 
     // what avoidance reads of the others, copied once a frame so it need not visit each agent
-    private float[] _radii = new float[64];
-    private int[] _priorities = new int[64];
+    private CrowdMember[] _members = new CrowdMember[64];
+
+    // each agent's squared reach to its farthest kept neighbour last frame, grown a little: the
+    // crowd moves little in a frame, so the search looks there first (by index, so only a hint)
+    private float[] _reachGuesses = new float[64];
     private bool _linksDirty;
 
     private NavMeshAgentSystem()
@@ -391,11 +398,10 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         {
             var size = Math.Max(count, _positions.Length * 2);
             _positions = new Vector3[size];
-            _velocities = new Vector3[size];
             _desired = new Vector3[size];
             _active = new bool[size];
-            _radii = new float[size];
-            _priorities = new int[size];
+            _members = new CrowdMember[size];
+            _reachGuesses = new float[size];
         }
 
         var carveVersion = CarveVersion;
@@ -420,10 +426,12 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             }
 
             _positions[i] = agent._position;
-            _velocities[i] = agent._velocity;
             _desired[i] = agent.Steer(deltaTime);
-            _radii[i] = agent.Radius;
-            _priorities[i] = agent.AvoidancePriority;
+            ref var member = ref _members[i];
+            member.Position = agent._position;
+            member.Velocity = agent._velocity;
+            member.Radius = agent.Radius;
+            member.Priority = agent.AvoidancePriority;
         }
 
         _grid.Build(_positions, _active, count);
@@ -455,43 +463,62 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             ObstacleAvoidanceType.GoodQuality => 8,
             _ => MaxNeighbours,
         };
-        var found = _grid.Nearest(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances);
+        var found = _grid.Nearest(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances, _reachGuesses[self]);
+        _reachGuesses[self] = found == limit ? (_neighbourDistances[found - 1] * ReachGuessGrowth) + ReachGuessMargin : float.PositiveInfinity;
         var position = _positions[self];
         var result = wanted;
         var speed = agent.Speed;
+        var radius = agent.Radius;
+        var priority = agent.AvoidancePriority;
         for (var n = 0; n < found; n++)
         {
             var other = _neighbours[n];
-            var rel = _positions[other] - position;
+            ref readonly var member = ref _members[other];
+            var rel = member.Position - position;
             rel.Y = 0f;
-            var distance = rel.Length();
-            var combined = agent.Radius + _radii[other];
-            var otherPriority = _priorities[other];
-            var weight = otherPriority < agent.AvoidancePriority ? 1f : otherPriority == agent.AvoidancePriority ? 0.5f : 0.25f;
-            if (distance < combined)
+            var combined = radius + member.Radius;
+            var otherPriority = member.Priority;
+            var weight = otherPriority < priority ? 1f : otherPriority == priority ? 0.5f : 0.25f;
+
+            // the search measured the same squared distance; its root is needed only when it may overlap
+            var squared = _neighbourDistances[n];
+            if (squared < combined * combined * OverlapSlack)
             {
-                // overlapping: step apart
-                var away = distance > 1e-5f ? -rel / distance : Perpendicular(wanted);
-                result += away * MathF.Min(speed, (combined - distance) / MathF.Max(deltaTime, 1e-3f)) * weight;
-                continue;
+                var distance = MathF.Sqrt(squared);
+                if (distance < combined)
+                {
+                    // overlapping: step apart
+                    var away = distance > 1e-5f ? -rel / distance : Perpendicular(wanted);
+                    result += away * MathF.Min(speed, (combined - distance) / MathF.Max(deltaTime, 1e-3f)) * weight;
+                    continue;
+                }
             }
 
-            var relativeVelocity = wanted - _velocities[other];
+            var relativeVelocity = wanted - member.Velocity;
             relativeVelocity.Y = 0f;
             var closing = relativeVelocity.LengthSquared();
-            if (closing < 1e-8f)
+            var approach = Vector3.Dot(rel, relativeVelocity);
+
+            // moving apart or level: the time of closest approach is not ahead
+            if (closing < 1e-8f || approach <= 0f)
             {
                 continue;
             }
 
-            var t = Vector3.Dot(rel, relativeVelocity) / closing;
+            var t = approach / closing;
             if (t <= 0f || t > AvoidanceHorizon)
             {
                 continue;
             }
 
             var closest = rel - (relativeVelocity * t);
-            var miss = closest.Length();
+            var missSquared = closest.LengthSquared();
+            if (missSquared >= combined * combined * OverlapSlack)
+            {
+                continue;
+            }
+
+            var miss = MathF.Sqrt(missSquared);
             if (miss >= combined)
             {
                 continue;

@@ -353,7 +353,7 @@ public sealed class Transform : Component
             return;
         }
 
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = PoseMatrix.Compose(_localPosition, _localRotation, _localScale);
         if (_parent is null)
         {
             _localToWorld = local;

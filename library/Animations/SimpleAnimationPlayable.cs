@@ -8,7 +8,7 @@ namespace Library;
 /// </summary>
 public sealed partial class SimpleAnimationPlayable : IAnimationNodeHandler
 {
-    private readonly LinkedList<QueuedState> _stateQueue = new();
+    private readonly StateQueue _stateQueue = new();
     private readonly StateManagement _states = new();
     private readonly AnimationGraph _graph;
     private readonly HandlerNode _actualPlayable;
@@ -234,7 +234,7 @@ public sealed partial class SimpleAnimationPlayable : IAnimationNodeHandler
         }
 
         var state = _states[index]!;
-        _stateQueue.AddLast(new QueuedState(new StateHandle(this, index, state._playable), time));
+        _stateQueue.AddLast(new QueuedState(index, state._playable, time));
     }
 
     public bool Blend(string name, float targetWeight, float time)
@@ -365,8 +365,8 @@ public sealed partial class SimpleAnimationPlayable : IAnimationNodeHandler
     {
         var remaining = -1f;
         var known = false;
-        var node = _stateQueue.First;
-        while (node is not null)
+        var offset = 0;
+        while (offset < _stateQueue.Count)
         {
             if (!known)
             {
@@ -374,21 +374,22 @@ public sealed partial class SimpleAnimationPlayable : IAnimationNodeHandler
                 known = true;
             }
 
-            var queued = node.Value;
+            var queued = _stateQueue[offset];
             if (queued.FadeTime >= remaining)
             {
-                if (queued.State.IsValid)
+                if (ValidateInput(queued.Index, queued.Target))
                 {
-                    CrossFadeIndex(queued.State.Index, queued.FadeTime);
+                    CrossFadeIndex(queued.Index, queued.FadeTime);
                 }
 
+                // the head goes, whichever entry fired, and the walk starts again from the new head
                 _stateQueue.RemoveFirst();
-                node = _stateQueue.First;
+                offset = 0;
                 known = false;
             }
             else
             {
-                node = node.Next;
+                offset++;
             }
         }
     }

@@ -27,6 +27,7 @@ public sealed class AttackProjectile : BattleProjectile
     [NonSerialized] private float _startDelay;
     [NonSerialized] private HitInfo _flattenHitInfo;
     [NonSerialized] private bool _isUnspawning;
+    [NonSerialized] private float _fadeEndTime;
     [NonSerialized] private bool _hasHit;
     [NonSerialized] private AudioSourcePlus? _audioSourcePlus;
 
@@ -114,6 +115,13 @@ public sealed class AttackProjectile : BattleProjectile
     {
         if (_isUnspawning)
         {
+            // the fade is timed here rather than in a sequence, which would allocate on every hit
+            if (Time.ElapsedTime >= _fadeEndTime)
+            {
+                _isUnspawning = false;
+                base.Unspawn();
+            }
+
             return;
         }
 
@@ -166,7 +174,7 @@ public sealed class AttackProjectile : BattleProjectile
 
         _isUnspawning = true;
         _projectileFX.Fade();
-        Sequences.Run(FadeThenUnspawn(), SceneObject);
+        _fadeEndTime = Time.ElapsedTime + FadeSeconds;
     }
 
     private void Fly()
@@ -196,17 +204,5 @@ public sealed class AttackProjectile : BattleProjectile
             target.ApplyHit(_flattenHitInfo, source, hitPosition);
             Unspawn();
         }
-    }
-
-    private IEnumerator<float> FadeThenUnspawn()
-    {
-        var end = Time.ElapsedTime + FadeSeconds;
-        while (Time.ElapsedTime < end)
-        {
-            yield return float.NegativeInfinity;
-        }
-
-        _isUnspawning = false;
-        base.Unspawn();
     }
 }

@@ -149,25 +149,5 @@ public sealed class ConeShape : Shape
         }
     }
 
-    private void UpdateDirectionLine()
-    {
-        if (!_drawDirection)
-        {
-            if (_directionLineRenderer is not null)
-            {
-                DestroyImmediate(_directionLineRenderer.SceneObject);
-                _directionLineRenderer = null;
-            }
-
-            return;
-        }
-
-        if (_directionLineRenderer is null)
-        {
-            return;
-        }
-
-        var up = Transform.Up;
-        _directionLineRenderer.SetPositions([(_innerRadius - 0.5f) * up, (_radius + 0.5f) * up]);
-    }
+    private void UpdateDirectionLine() => UpdateDirectionLine(_drawDirection, ref _directionLineRenderer, _innerRadius - 0.5f, _radius + 0.5f);
 }

@@ -109,26 +109,5 @@ public sealed class RectangleShape : Shape
         triangles.CopyTo(indices);
     }
 
-    private void UpdateDirectionLine()
-    {
-        if (!_drawDirection)
-        {
-            if (_directionLineRenderer is not null)
-            {
-                DestroyImmediate(_directionLineRenderer.SceneObject);
-                _directionLineRenderer = null;
-            }
-
-            return;
-        }
-
-        _directionLineRenderer ??= SceneObject.FindDescendant(DirectionLine)?.GetComponent<LineRenderer>();
-        if (_directionLineRenderer is null)
-        {
-            return;
-        }
-
-        var up = Transform.Up;
-        _directionLineRenderer.SetPositions([Vector3.Zero, _length * up]);
-    }
+    private void UpdateDirectionLine() => UpdateDirectionLine(_drawDirection, ref _directionLineRenderer, 0f, _length);
 }

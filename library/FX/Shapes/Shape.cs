@@ -148,6 +148,33 @@ public abstract class Shape : Behaviour
 
     protected static bool Same(float a, float b) => MathF.Abs(a - b) <= 1e-6f;
 
+    /// <summary>
+    /// Lays the "DirectionLine" child along the object's up axis from <paramref name="from"/> to
+    /// <paramref name="to"/>; when the direction is not drawn, removes the line for good.
+    /// </summary>
+    protected void UpdateDirectionLine(bool draw, ref LineRenderer? line, float from, float to)
+    {
+        if (!draw)
+        {
+            if (line is not null)
+            {
+                DestroyImmediate(line.SceneObject);
+                line = null;
+            }
+
+            return;
+        }
+
+        line ??= SceneObject.FindDescendant(DirectionLine)?.GetComponent<LineRenderer>();
+        if (line is null)
+        {
+            return;
+        }
+
+        var up = Transform.Up;
+        line.SetPositions([from * up, to * up]);
+    }
+
     private static Vector3[][] CreateBorders()
     {
         var borders = new Vector3[16][];

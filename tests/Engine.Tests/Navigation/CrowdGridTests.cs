@@ -59,6 +59,40 @@ public sealed class CrowdGridTests
         }
     }
 
+    // a guess of the reach only changes where the search looks first: too small, exactly on a
+    // tie (the lattice), loose or absent, the answer is the same
+    [Theory]
+    [InlineData(Layout.Lattice, 0f)]
+    [InlineData(Layout.Lattice, 0.5f)]
+    [InlineData(Layout.Lattice, 1f)]
+    [InlineData(Layout.Scattered, 0.9f)]
+    [InlineData(Layout.Scattered, 1f)]
+    [InlineData(Layout.Scattered, 3f)]
+    [InlineData(Layout.Stacked, 1f)]
+    public void A_reach_guess_never_changes_the_answer(Layout layout, float guessScale)
+    {
+        const int Count = 300;
+        const int Limit = 12;
+        const float Range = 6.4f;
+        var positions = Place(layout, Count, out var active);
+        var grid = new CrowdGrid();
+        grid.Build(positions, active, Count);
+        var neighbours = new int[Limit];
+        var distances = new float[Limit];
+        for (var self = 0; self < Count; self++)
+        {
+            if (!active[self])
+            {
+                continue;
+            }
+
+            var expected = BruteForce(positions, active, Count, self, Range, Limit);
+            var farthest = expected.Length == 0 ? 0f : SquaredFlat(positions[expected[^1]], positions[self]);
+            var found = grid.Nearest(self, Range, Limit, neighbours, distances, farthest * guessScale);
+            Assert.Equal(expected, neighbours.Take(found).ToArray());
+        }
+    }
+
     [Fact]
     public void A_rebuild_forgets_agents_that_moved_away_or_went_inactive()
     {

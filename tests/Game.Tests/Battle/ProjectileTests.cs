@@ -108,4 +108,29 @@ public sealed class ProjectileTests : FreshStateTest<GameState>
         Assert.True(arrow.IsUnspawned);
         Assert.Equal(50, target.Health);
     }
+
+    [Fact]
+    public void A_shot_with_a_visual_fades_for_a_second_after_landing_and_its_next_life_flies_again()
+    {
+        var shooter = BattleFixture.Dummy(team: BattleTeamType.Player);
+        var target = BattleFixture.Dummy(position: new Vector3(3f, 0f, 0f), maxHealth: 100);
+        var template = ArrowTemplate(new HitInfo(0f, 5, HitType.Ranged));
+        var visual = new SceneObject("Visual");
+        visual.Transform.SetParent(template.Transform);
+        template.ProjectileFX = visual.AddComponent<ProjectileFX>();
+
+        var first = (AttackProjectile)BattleProjectile.Execute(template, shooter, target, 0);
+        Assert.True(BattleFixture.FramesUntil(() => target.Health < 100, 120) > 0);
+        BattleFixture.Frames(50);
+        Assert.False(first.IsUnspawned, "the shot should still be fading");
+        BattleFixture.Frames(20);
+        Assert.True(first.IsUnspawned);
+
+        var second = (AttackProjectile)BattleProjectile.Execute(template, shooter, target, 0);
+        Assert.Same(first, second);
+        Assert.True(second.IsFlying);
+        Assert.True(BattleFixture.FramesUntil(() => target.Health < 95, 120) > 0);
+        BattleFixture.Frames(60);
+        Assert.Equal(90, target.Health);
+    }
 }

@@ -65,6 +65,20 @@ public sealed class EffectContentTests : FreshStateTest<GameState>
     }
 
     [Fact]
+    public void The_battle_content_spawns_only_the_effects_checked_above()
+    {
+        var checkedNames = Effects.Select(row => (string)row[0]).ToHashSet();
+        var folders = new[] { "templates/units", "templates/projectiles", "data/effects" };
+        var used = folders
+            .SelectMany(folder => Directory.GetFiles(Path.Combine(RepositoryContent.Root, folder), "*.json"))
+            .SelectMany(file => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), "templates/fx/(\\w+)#").Select(m => (File: Path.GetFileName(file), Effect: m.Groups[1].Value)))
+            .ToList();
+
+        Assert.NotEmpty(used);
+        Assert.All(used, u => Assert.True(checkedNames.Contains(u.Effect), u.File + " spawns " + u.Effect + ", which is not one of the shipped effects"));
+    }
+
+    [Fact]
     public void Status_effects_follow_their_target()
     {
         var template = _database.GetTemplate("templates/fx/Burn")!.GetComponent<HitFX>()!;

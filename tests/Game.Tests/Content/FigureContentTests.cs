@@ -69,6 +69,25 @@ public sealed class FigureContentTests : FreshStateTest<GameState>
         Assert.Same(blue, body.Sprite);
     }
 
+    [Theory]
+    [MemberData(nameof(Units))]
+    public void A_unit_drives_and_colours_its_figure_as_its_only_drawing(string unit)
+    {
+        var copy = Instantiation.Instantiate(_database.GetTemplate("templates/units/" + unit)!);
+        var character = copy.GetComponent<UnitCharacter>()!;
+        var figure = copy.FindByPath("Figure")!;
+
+        Assert.Same(figure.GetComponent<ActorAnimation>(), character.ActorAnimation);
+        Assert.Single(copy.GetComponentsInChildren<SimpleAnimation>(includeInactive: true));
+        var animation = figure.GetComponent<SimpleAnimation>()!;
+        Assert.All(States, state => Assert.True(animation.GetState(state) is not null, unit + " has no state " + state));
+
+        var body = figure.FindByPath("Figure/Body")!.GetComponent<SpriteRenderer>()!;
+        var blue = body.Sprite;
+        character.ActorFX!.SetTeam(BattleTeamType.Rival);
+        Assert.NotSame(blue, body.Sprite);
+    }
+
     [Fact]
     public void Each_kind_of_unit_has_its_own_silhouette()
     {

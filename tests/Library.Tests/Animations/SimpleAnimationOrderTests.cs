@@ -21,6 +21,7 @@ public sealed class SimpleAnimationOrderTests : FreshStateTest<LibraryState>
         { "a queued cross-fade of length 0 plays at once even when it should wait", "play A; queue B 0", "0: A 0 B 1" },
         { "a queue that plays now cross-fades at once", "play A; now B 0.25", "1: A 0.5 B 0.5; 2: A 0 B 1" },
         { "queued entries start one after the other", "play A; queue B 0.25; queue A 0.25", "7: A 0.5 B 0.5; 8: A 0 B 1; 12: A 0 B 1; 13: A 0.5 B 0.5; 14: A 1 B 0" },
+        { "a queue refilled while it drains keeps its order past its first storage", "play A; queue B 0.25; queue A 0.25; queue B 0.25; step; step; step; step; step; step; step; step; step; queue A 0.25; queue B 0.25; queue A 0.25", "8: A 0 B 1; 14: A 1 B 0; 20: A 0 B 1; 25: A 0.5 B 0.5; 26: A 1 B 0; 32: A 0 B 1; 38: A 1 B 0; 60: A 0 B 0" },
         { "a second cross-fade with a longer fade does not slow the running one", "play A; xfade B 0.25; step; xfade B 1", "2: A 0 B 1" },
         { "a once state that reaches its end stops and leaves nothing playing", "play A", "8: A 1; 9: A 0" },
         { "a once state played backward stops below time 0", "play A; time A 0.25; speed A -1", "3: A 1; 4: A 0" },

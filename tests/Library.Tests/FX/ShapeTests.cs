@@ -98,4 +98,39 @@ public sealed class ShapeTests : IDisposable
             Assert.Equal(1f, new System.Numerics.Vector2(point.X, point.Y).Length(), 3);
         }
     }
+
+    [Theory]
+    [InlineData("cone", 0.5f, 2.5f)]
+    [InlineData("rectangle", 0f, 3f)]
+    public void The_direction_line_runs_along_the_shape_and_goes_when_switched_off(string kind, float from, float to)
+    {
+        Shape shape = kind == "cone"
+            ? Make<ConeShape>(c => c.Set(2f, 1f, 60f))
+            : Make<RectangleShape>(r => r.Set(3f, 1f));
+        var child = new SceneObject(Shape.DirectionLine);
+        child.Transform.SetParent(shape.Transform);
+        var line = child.AddComponent<LineRenderer>();
+
+        SetDrawDirection(shape, true);
+        Assert.Equal(2, line.PositionCount);
+        Assert.Equal(from, line.GetPosition(0).Y, 1e-4f);
+        Assert.Equal(to, line.GetPosition(1).Y, 1e-4f);
+
+        SetDrawDirection(shape, false);
+        Assert.Null(shape.SceneObject.FindDescendant(Shape.DirectionLine));
+        SetDrawDirection(shape, true);
+        Assert.Null(shape.SceneObject.FindDescendant(Shape.DirectionLine));
+    }
+
+    private static void SetDrawDirection(Shape shape, bool draw)
+    {
+        if (shape is ConeShape cone)
+        {
+            cone.DrawDirection = draw;
+        }
+        else
+        {
+            ((RectangleShape)shape).DrawDirection = draw;
+        }
+    }
 }
