@@ -137,4 +137,24 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
         Assert.InRange(position.Y, UnitCharacter.TideDrownHeight, UnitCharacter.TideSafeHeight);
         Assert.InRange(position.X, -1.6f, 1.6f);
     }
+
+    [Fact]
+    public void The_arenas_tide_turns_several_times_within_a_battle_and_its_water_moves_the_navigation()
+    {
+        var arena = _content.GetTemplate("templates/levels/Arena")!;
+        var cycle = arena.GetComponent<WaterTideCycle>()!;
+        var water = arena.GetComponentInChildren<WaterTide>(includeInactive: true)!;
+
+        var turns = 0;
+        var elapsed = 0f;
+        foreach (var duration in cycle.StateDurations)
+        {
+            elapsed += duration;
+            Assert.True(duration > WaterTideCycle.RiseLeadTime, "a phase outlasts the change that ends it");
+            turns += elapsed <= arena.GetComponent<ArenaLevel>()!.BattleDuration ? 1 : 0;
+        }
+
+        Assert.InRange(turns, 3, 12);
+        Assert.NotNull(water.Transform.Parent!.SceneObject.GetComponentInParent<NavMeshBuilder>(includeInactive: true));
+    }
 }
