@@ -110,32 +110,50 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
     }
 
     [Fact]
-    public void A_unit_from_a_barracks_walks_over_the_sand_bar_toward_the_enemy_at_low_tide()
+    public void The_hero_sent_to_the_enemy_gate_at_low_tide_walks_over_the_sand_bar()
     {
-        var player = Level.Player!;
-        var slot = player.Districts[2].BuildingSlots[0];
-        Assert.True(player.TrySetBuilding(slot, _content.GetAsset<BuildingData>("data/buildings/Barracks")!));
-        for (var i = 0; i < 60 * 30 && player.UnitCharacters.Count == 0; i++)
-        {
-            World.Frame(1f / 60f);
-        }
-
-        var unit = Assert.Single(player.UnitCharacters);
+        var hero = Level.Player!.HeroCharacter!;
         Level.WaterTideCycle!.WaterTide!.IsHigh = false;
         Seconds(4f);
-        var start = unit.Transform.Position;
+        var start = hero.Transform.Position;
 
-        // past the middle of the strait, on the bar
-        Assert.True(unit.MoveTo(BeforeGate(Level.Rival!)));
-        for (var i = 0; i < 60 * 20 && unit.Transform.Position.Z < 2f; i++)
+        Assert.True(hero.MoveTo(BeforeGate(Level.Rival!)));
+        for (var i = 0; i < 60 * 20 && hero.Transform.Position.Z < 2f; i++)
         {
             World.Frame(1f / 60f);
         }
 
-        var position = unit.Transform.Position;
+        var position = hero.Transform.Position;
         Assert.True(position.Z >= 2f, "walked from " + start + " to " + position);
         Assert.InRange(position.Y, UnitCharacter.TideDrownHeight, UnitCharacter.TideSafeHeight);
         Assert.InRange(position.X, -1.6f, 1.6f);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void An_attacking_sides_barracks_soldier_reaches_the_enemy_island_on_its_own_only_at_low_tide(bool highTide, bool reaches)
+    {
+        var player = Level.Player!;
+        player.OffensiveMode = true;
+        Assert.True(player.TrySetBuilding(player.Districts[2].BuildingSlots[0], _content.GetAsset<BuildingData>("data/buildings/Barracks")!));
+        for (var i = 0; i < 60 * 60 && !player.UnitCharacters.Any(unit => !unit.IsHero); i++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        var soldier = player.UnitCharacters.First(unit => !unit.IsHero);
+        Level.WaterTideCycle!.WaterTide!.IsHigh = highTide;
+        var start = soldier.Transform.Position;
+        var furthest = start.Z;
+        for (var i = 0; i < 60 * 20; i++)
+        {
+            World.Frame(1f / 60f);
+            furthest = MathF.Max(furthest, soldier.Transform.Position.Z);
+        }
+
+        // the enemy island's beach begins 5 m past the middle of the strait
+        Assert.True(reaches == furthest > 5f, "from " + start + " got as far as z " + furthest);
     }
 
     [Fact]
