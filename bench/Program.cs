@@ -18,6 +18,12 @@ public static class Program
             return;
         }
 
+        if (args.Length >= 1 && args[0] == "soak")
+        {
+            AISoakReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
+            return;
+        }
+
         if (args.Length == 1 && args[0] == "tide")
         {
             TideReport.Run();

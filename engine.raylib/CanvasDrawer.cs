@@ -7,7 +7,8 @@ namespace Engine.Raylib;
 /// Draws the interface canvases above the world from the engine's draw list: triangles through
 /// Raylib's batch (textures loaded from the content folder or uploaded from pixels), glyphs from
 /// atlases rasterised from the same font files the engine measured, one per face and pixel size,
-/// placed at the positions the engine laid out. Clips become scissor rectangles.
+/// placed at the positions the engine laid out. Clips become scissor rectangles; a soft clip also
+/// fades its edges through <see cref="SoftClipShader"/>.
 /// </summary>
 internal sealed class CanvasDrawer : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class CanvasDrawer : IDisposable
     private readonly UiDrawList _list = new();
     private readonly Dictionary<(FontFace Face, int Size), Raylib_cs.Font> _fonts = [];
     private readonly GpuTextureCache _textures = new();
+    private readonly SoftClipShader _softClip = new();
 
     public UiDrawList List => _list;
 
@@ -31,7 +33,9 @@ internal sealed class CanvasDrawer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         var clipped = false;
+        var soft = false;
         var clip = default(Rect);
+        var softness = default(Vector2);
         foreach (var command in _list.Commands)
         {
             if (command.Count == 0)
@@ -39,18 +43,31 @@ internal sealed class CanvasDrawer : IDisposable
                 continue;
             }
 
-            if (command.Clipped != clipped || (command.Clipped && command.Clip != clip))
+            if (command.Clipped != clipped || (command.Clipped && (command.Clip != clip || command.ClipSoftness != softness)))
             {
                 if (clipped)
                 {
                     RL.EndScissorMode();
                 }
 
+                if (soft)
+                {
+                    RL.EndShaderMode();
+                }
+
                 clipped = command.Clipped;
                 clip = command.Clip;
+                softness = command.ClipSoftness;
+                soft = clipped && _softClip.IsValid && (softness.X > 0f || softness.Y > 0f);
                 if (clipped)
                 {
                     RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                }
+
+                if (soft)
+                {
+                    _softClip.Set(clip, softness);
+                    RL.BeginShaderMode(_softClip.Shader);
                 }
             }
 
@@ -69,6 +86,11 @@ internal sealed class CanvasDrawer : IDisposable
             RL.EndScissorMode();
         }
 
+        if (soft)
+        {
+            RL.EndShaderMode();
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
@@ -82,6 +104,7 @@ internal sealed class CanvasDrawer : IDisposable
         }
 
         _textures.Dispose();
+        _softClip.Dispose();
         _fonts.Clear();
     }
 

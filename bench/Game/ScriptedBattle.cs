@@ -25,6 +25,13 @@ public sealed class ScriptedBattle
         foreach (var side in new[] { Level.Player!, Level.Rival! })
         {
             side.InitializeCardRoster(cards);
+
+            // the rhythm stands alone: the rival's own AI stays out of this battle
+            if (side.GetComponent<CompetitorAI>() is { } ai)
+            {
+                EngineObject.DestroyImmediate(ai);
+            }
+
             if (side.GetComponent<ScriptedCardPlayer>() is null)
             {
                 side.AddComponent<ScriptedCardPlayer>();

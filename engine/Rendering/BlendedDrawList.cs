@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Turns the visible sprite renderers, particles and trails that a camera draws into quads, in drawing
+/// Turns the visible sprite renderers, particles, trails and lines that a camera draws into quads, in drawing
 /// order: ascending sorting order, then from far to near. A sprite lies in its object's XY plane
 /// (seen from -Z) unless it faces the camera; a particle always faces it. The arrays grow to the
 /// most quads seen and are reused, so building the list allocates nothing afterwards.
@@ -94,6 +94,16 @@ public sealed class BlendedDrawList
             AddTrail(trail, eye);
         }
 
+        foreach (var line in RenderWorld.LineRenderers)
+        {
+            if (line.PositionCount < 2 || !line.IsVisible || !camera.Draws(line.Layer))
+            {
+                continue;
+            }
+
+            AddLine(line, eye);
+        }
+
         Sort();
     }
 
@@ -128,6 +138,39 @@ public sealed class BlendedDrawList
             quad.Depth = Vector3.DistanceSquared(eye, point);
             previous = point;
             previousAge = age;
+        }
+    }
+
+    // one quad per segment (and a closing one for a loop), widened across the view direction
+    private void AddLine(LineRenderer line, Vector3 eye)
+    {
+        var half = line.WidthMultiplier * 0.5f;
+        var count = line.PositionCount;
+        var segments = line.Loop ? count : count - 1;
+        var previous = line.GetWorldPosition(0);
+        for (var i = 1; i <= segments; i++)
+        {
+            var point = line.GetWorldPosition(i % count);
+            var side = Vector3.Cross(point - previous, eye - point);
+            if (side.LengthSquared() < 1e-12f)
+            {
+                previous = point;
+                continue;
+            }
+
+            side = Vector3.Normalize(side) * half;
+            ref var quad = ref Next();
+            quad.BottomLeft = previous - side;
+            quad.BottomRight = point - side;
+            quad.TopRight = point + side;
+            quad.TopLeft = previous + side;
+            quad.Uv = new Vector4(0f, 0f, 1f, 1f);
+            quad.Color = line.ColorAt((i - 0.5f) / segments);
+            quad.Texture = Texture.White;
+            quad.Additive = false;
+            quad.SortingOrder = 0;
+            quad.Depth = Vector3.DistanceSquared(eye, (previous + point) * 0.5f);
+            previous = point;
         }
     }
 

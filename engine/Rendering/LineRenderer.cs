@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// A polyline through points in the object's local space (or world space), optionally closed, of
 /// one width (× <see cref="WidthMultiplier"/>) shaded from the start to the end colour. Outlines of
-/// flat shapes use it; the points are kept in one array that only grows.
+/// flat shapes use it; the points are kept in one array that only grows. Drawn as a ribbon facing
+/// the camera, one quad per segment, while its object is active in the hierarchy.
 /// </summary>
 public sealed class LineRenderer : Component
 {
@@ -17,6 +18,7 @@ public sealed class LineRenderer : Component
     private Color _startColor = Color.White;
     private Color _endColor = Color.White;
     private Material? _material;
+    [NonSerialized] internal bool _registered;
 
     public int PositionCount
     {
@@ -76,10 +78,23 @@ public sealed class LineRenderer : Component
 
     public Vector3 GetPosition(int index) => Positions[index];
 
+    public bool IsVisible => !IsDestroyed && _owner is { ActiveInHierarchy: true };
+
+    /// <summary>Point i in world space, whichever space the points are held in.</summary>
+    public Vector3 GetWorldPosition(int index) =>
+        _useWorldSpace ? _positions[index] : Vector3.Transform(_positions[index], Transform.LocalToWorldMatrix);
+
+    /// <summary>The colour at a fraction of the way from the first point to the last.</summary>
+    public Color ColorAt(float fraction) => Color.Lerp(_startColor, _endColor, fraction);
+
     /// <summary>Sets the point count and copies the points.</summary>
     public void SetPositions(ReadOnlySpan<Vector3> positions)
     {
         PositionCount = positions.Length;
         positions.CopyTo(_positions);
     }
+
+    internal override void InternalCreate() => RenderWorld.Add(this);
+
+    internal override void InternalDestroy() => RenderWorld.Remove(this);
 }

@@ -14,6 +14,7 @@ public static class RenderWorld
     private static readonly List<SpriteRenderer> SpriteList = new(256);
     private static readonly List<ParticleSystem> ParticleList = new(64);
     private static readonly List<TrailRenderer> TrailList = new(64);
+    private static readonly List<LineRenderer> LineList = new(64);
     private static readonly List<Camera> CameraList = [];
     private static readonly List<DirectionalLight> LightList = [];
 
@@ -27,6 +28,8 @@ public static class RenderWorld
     public static ReadOnlySpan<ParticleSystem> ParticleSystems => CollectionsMarshal.AsSpan(ParticleList);
 
     public static ReadOnlySpan<TrailRenderer> TrailRenderers => CollectionsMarshal.AsSpan(TrailList);
+
+    public static ReadOnlySpan<LineRenderer> LineRenderers => CollectionsMarshal.AsSpan(LineList);
 
     public static ReadOnlySpan<Camera> Cameras => CollectionsMarshal.AsSpan(CameraList);
 
@@ -158,6 +161,24 @@ public static class RenderWorld
         }
     }
 
+    internal static void Add(LineRenderer line)
+    {
+        if (!line._registered)
+        {
+            line._registered = true;
+            LineList.Add(line);
+        }
+    }
+
+    internal static void Remove(LineRenderer line)
+    {
+        if (line._registered)
+        {
+            line._registered = false;
+            LineList.Remove(line);
+        }
+    }
+
     internal static void Add(Camera camera)
     {
         if (!CameraList.Contains(camera))
@@ -204,6 +225,12 @@ public static class RenderWorld
         }
 
         TrailList.Clear();
+        foreach (var line in LineList)
+        {
+            line._registered = false;
+        }
+
+        LineList.Clear();
         CameraList.Clear();
         LightList.Clear();
     }

@@ -43,6 +43,9 @@ public sealed class TargetCamera : Singleton<TargetCamera>
 
     public Camera MainCamera => _mainCamera ?? throw MissingField(nameof(_mainCamera));
 
+    /// <summary>The main camera when the rig has one wired, without throwing.</summary>
+    internal Camera? MainCameraIfSet => _mainCamera;
+
     public Camera UICamera => _uiCamera ?? throw MissingField(nameof(_uiCamera));
 
     public Transform TargetTransform => _targetTransform ?? throw MissingField(nameof(_targetTransform));

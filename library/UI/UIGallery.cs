@@ -6,7 +6,7 @@ namespace Library;
 /// <summary>
 /// A page of every interface widget, alone and in layouts, for looking at by eye: buttons in each
 /// state, toggles, a slider, an input field, images of every kind, masks, rich text with each tag
-/// and a long scrolled list. Built in code at creation so it always shows what the widgets do now.
+/// and a long scrolled list, and the flat world shapes seen through a hole in the page. Built in code at creation so it always shows what the widgets do now.
 /// </summary>
 public sealed class UIGallery : Behaviour
 {
@@ -28,7 +28,12 @@ public sealed class UIGallery : Behaviour
         var scaler = SceneObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         scaler.MatchWidthOrHeight = 0.5f;
-        Fill(Child(canvas.RectTransform, "Background")).Color = Page;
+        // the page colour comes from a camera so world shapes can show through a clear part of the page
+        var backdrop = new SceneObject("Backdrop").AddComponent<Camera>();
+        backdrop.ClearFlags = CameraClearFlags.SolidColor;
+        backdrop.BackgroundColor = Page;
+        backdrop.CullingMask = 0;
+        backdrop.Depth = -1f;
 
         var view = Child(canvas.RectTransform, "Scroll");
         Stretch(view);
@@ -57,6 +62,7 @@ public sealed class UIGallery : Behaviour
         Images(Section(column, "Images"));
         RichTextSample(Section(column, "Rich text"));
         Masks(Section(column, "Masks"));
+        Shapes(column, canvas);
         LongList(Section(column, "A scroll view with a long list"));
         Zoomable(Section(column, "A zoomable scroll view (wheel or pinch)"));
         PopupDemo(Section(column, "Popup"));
@@ -232,23 +238,101 @@ public sealed class UIGallery : Behaviour
 
     private static void Masks(RectTransform card)
     {
+        Masked(card, "This text and the bar under it are wider than the window and are clipped 20 units inside its edges", Vector2.Zero);
+        Masked(card, "A soft mask fades what runs past its sides over 120 units instead of cutting it off", new Vector2(120f, 0f));
+    }
+
+    private static void Masked(RectTransform card, string text, Vector2 softness)
+    {
         var window = Child(card, "Window");
         window.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 140f;
         window.SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.11f, 0.14f);
         var mask = window.SceneObject.AddComponent<RectMask>();
         mask.Padding = new Vector4(20f, 20f, 20f, 20f);
+        mask.Softness = softness;
         var wide = Child(window, "Overflowing");
         wide.SizeDelta = new Vector2(2000f, 60f);
         wide.SceneObject.AddComponent<Image>().Color = new Color(0.9f, 0.75f, 0.2f);
         var words = Child(window, "Words");
         words.SizeDelta = new Vector2(2000f, 60f);
         var label = words.SceneObject.AddComponent<Label>();
-        label.Text = "This text and the bar under it are wider than the window and are clipped 20 units inside its edges";
+        label.Text = text;
         label.FontSize = 30f;
         label.Wrap = false;
         label.Color = new Color(0.1f, 0.1f, 0.1f);
         label.Alignment = TextAlignment.Center;
         label.VerticalAlignment = VerticalTextAlignment.Middle;
+    }
+
+    // a clear hole in the page through which a camera shows the flat shapes lying in the world
+    private static void Shapes(RectTransform column, Canvas canvas)
+    {
+        var title = Text(column, "Flat shapes (filled, outlined)", 40f, Ink, FontStyle.Bold);
+        title.Alignment = TextAlignment.Center;
+        var hole = Child(column, "Shape view");
+        hole.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 360f;
+        var captions = Child(hole, "Captions");
+        captions.AnchorMin = Vector2.Zero;
+        captions.AnchorMax = new Vector2(1f, 0f);
+        captions.Pivot = new Vector2(0.5f, 0f);
+        captions.SizeDelta = new Vector2(0f, 56f);
+        var row = captions.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.ChildForceExpandWidth = true;
+        row.ChildForceExpandHeight = true;
+        foreach (var caption in new[] { "Circle", "Ring", "Cone", "Rectangle" })
+        {
+            var label = Text(captions, caption, 28f, Muted, FontStyle.Normal);
+            label.Alignment = TextAlignment.Center;
+            label.VerticalAlignment = VerticalTextAlignment.Middle;
+
+            // equal columns, whatever the words' lengths, so each caption sits under its shape
+            var cell = label.SceneObject.AddComponent<LayoutElement>();
+            cell.PreferredWidth = 1f;
+            cell.FlexibleWidth = 1f;
+        }
+
+        var camera = new SceneObject("Shape camera").AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = Card;
+        camera.Transform.Rotation = Rotations.FromEuler(90f, 0f, 0f);
+        var view = hole.SceneObject.AddComponent<GalleryShapeView>();
+        view.Camera = camera;
+        view.Viewport = hole;
+        view.Canvas = canvas;
+        view.HalfHeight = 2.1f;
+        view.Center = new Vector3(0f, 0f, -0.35f);
+
+        var fill = new Color(0.22f, 0.45f, 0.8f);
+        var outline = new Color(0.95f, 0.85f, 0.4f);
+        // one shape over each caption: the view is about 10.7 units wide
+        MakeShape<CircleShape>(new Vector3(-4f, 0f, 0f), fill, outline, circle => circle.Radius = 1f);
+        MakeShape<RingShape>(new Vector3(-1.34f, 0f, 0f), fill, outline, ring => ring.Set(0.85f, 0.3f));
+        MakeShape<ConeShape>(new Vector3(1.34f, 0f, -0.76f), fill, outline, cone => cone.Set(1.3f, 0.35f, 100f));
+        MakeShape<RectangleShape>(new Vector3(4f, 0f, 0f), fill, outline, rectangle => rectangle.Set(1.8f, 1.4f));
+    }
+
+    private static void MakeShape<T>(Vector3 position, Color fill, Color outline, Action<T> setUp) where T : Shape, new()
+    {
+        var obj = new SceneObject(typeof(T).Name);
+        obj.SetActive(false);
+        obj.Transform.Position = position;
+        var shape = obj.AddComponent<T>();
+        shape.MeshRenderer = obj.AddComponent<MeshRenderer>();
+        shape.MeshRenderer.Material.ShaderName = Material.UnlitShader;
+        var count = typeof(T) == typeof(RingShape) ? 2 : 1;
+        for (var i = 0; i < count; i++)
+        {
+            var line = new SceneObject("Outline " + i);
+            line.Transform.SetParent(obj.Transform);
+            shape.LineRenderers.Add(line.AddComponent<LineRenderer>());
+        }
+
+        shape.OutlineWidth = 0.08f;
+        setUp(shape);
+        obj.SetActive(true);
+        shape.FillColor = fill;
+        shape.OutlineColor = outline;
     }
 
     private void LongList(RectTransform card)
@@ -493,12 +577,6 @@ public sealed class UIGallery : Behaviour
         label.FontStyle = style;
         label.RaycastTarget = false;
         return label;
-    }
-
-    private static Image Fill(RectTransform rect)
-    {
-        Stretch(rect);
-        return rect.SceneObject.AddComponent<Image>();
     }
 
     private static void Stretch(RectTransform rect, float inset = 0f)

@@ -10,10 +10,11 @@ public sealed class UIPoolableImage : PoolableBehaviour
 
     public Image? Image => _image ??= GetComponent<Image>();
 
-    /// <summary>The screen pixel position (x from the left, y from the bottom, z 0) of a world point through the main camera.</summary>
+    /// <summary>The screen pixel position (x from the left, y from the bottom, z 0) of a world point through the follow rig's main camera (the scene's main camera without a rig).</summary>
     public static Vector3 GetScreenPosition(Vector3 worldPosition)
     {
-        var camera = Camera.Main;
+        // the follow rig's camera is the one the battle is seen through; scenes without a rig use the main one
+        var camera = (TargetCamera.HasInstance ? TargetCamera.Instance.MainCameraIfSet : null) ?? Camera.Main;
         if (camera is null)
         {
             return Vector3.Zero;

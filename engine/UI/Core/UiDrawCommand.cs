@@ -20,4 +20,7 @@ public struct UiDrawCommand
 
     /// <summary>Screen pixels, y down.</summary>
     public Rect Clip;
+
+    /// <summary>Pixels over which drawing fades out towards each clip edge; zero for a hard edge.</summary>
+    public System.Numerics.Vector2 ClipSoftness;
 }

@@ -178,7 +178,8 @@ public sealed class UiDrawList
         {
             ref var last = ref _commands[CommandCount - 1];
             if (last.Kind == kind && ReferenceEquals(last.Texture, texture) && ReferenceEquals(last.Font, font)
-                && last.Clipped == visible.Clipped && (!visible.Clipped || last.Clip == visible.Clip))
+                && last.Clipped == visible.Clipped
+                && (!visible.Clipped || (last.Clip == visible.Clip && last.ClipSoftness == visible.ClipSoftness)))
             {
                 return CommandCount - 1;
             }
@@ -194,6 +195,7 @@ public sealed class UiDrawList
             Count = 0,
             Clipped = visible.Clipped,
             Clip = visible.Clip,
+            ClipSoftness = visible.Clipped ? visible.ClipSoftness : default,
         };
         return CommandCount++;
     }

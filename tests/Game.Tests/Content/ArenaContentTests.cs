@@ -68,7 +68,7 @@ public sealed class ArenaContentTests : FreshStateTest<GameState>
         }
 
         Assert.Equal(ArenaLevel.StateType.Battle, level.State);
-        Assert.True(level.Rival!.GetComponent<ScriptedCardPlayer>()!.CardsPlayed > 0);
+        Assert.NotNull(level.Rival!.GetComponent<CompetitorAI>());
         Assert.Contains(level.Rival.BuildingSlots, slot => slot.Building is not null);
     }
 

@@ -205,6 +205,25 @@ public sealed class TargetCameraTests : FreshStateTest<LibraryState>
         Assert.Equal(1f, Field<float>(rig, "_shakeTimeLeft"));
     }
 
+    [Fact]
+    public void Screen_positions_of_pooled_images_go_through_the_rig_camera_and_the_main_camera_without_a_rig()
+    {
+        var other = new SceneObject("Scene camera").AddComponent<Engine.Camera>();
+        other.IsMain = true;
+        other.Transform.Position = new Vector3(0f, 0f, 10f);
+        var centre = new Vector3(Screen.Width / 2f, Screen.Height / 2f, 0f);
+        var inFrontOfOther = new Vector3(0f, 0f, 20f);
+
+        Assert.Equal(centre, UIPoolableImage.GetScreenPosition(inFrontOfOther));
+
+        var rig = Rig();
+        rig.MainCamera.Transform.Position = new Vector3(50f, 0f, 0f);
+        var inFrontOfRig = new Vector3(50f, 0f, 10f);
+
+        Assert.Equal(centre, UIPoolableImage.GetScreenPosition(inFrontOfRig));
+        Assert.NotEqual(centre, UIPoolableImage.GetScreenPosition(inFrontOfOther));
+    }
+
     private static TargetCamera Rig(float fieldOfView = 40f)
     {
         var root = new SceneObject("Camera Rig");

@@ -1,0 +1,54 @@
+namespace Scripts;
+
+/// <summary>Plays one card of the rival's deck when it wins the card layer.</summary>
+public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorAIBehaviour
+{
+    public const float EvaluationDelay = 1f;
+    public const float FailureSleep = 3f;
+
+    public CardData CardData { get; } = cardData ?? throw new ArgumentNullException(nameof(cardData));
+
+    public override LayerType Layer => LayerType.Card;
+
+    /// <summary>The driver's alert as the card scores count it: 0..1000.</summary>
+    protected int AlertScore => Round(MathF.Min(CompetitorAI.VirtualDefenseAlertLevel, 1f) * 1000f);
+
+    /// <summary>500 while the hero is off its home island, which keeps buildings back.</summary>
+    protected int AwayScore => IsHeroHome ? 0 : 500;
+
+    /// <summary>Whether the hero is home; a side without a hero builds as if it were.</summary>
+    protected bool IsHeroHome => HeroCharacter is not { } hero || CompetitorAIQueries.IsHome(hero, Competitor);
+
+    protected float Coins => Competitor.CoinResourcePoints;
+
+    protected int Cost => Competitor.GetCardCost(CardData);
+
+    private static bool IsBattle => GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.Battle };
+
+    public override string ToString() => CardData.DisplayedName;
+
+    /// <summary>The base score of a spell or a summon: more the more often the side could pay.</summary>
+    public static int GetUnitCardBase(float coins, int cost) => cost <= 0 ? 2000 : Round((coins / cost * 100f) + 400f);
+
+    public virtual bool CanUseCard() => Competitor.IsCardInHand(CardData);
+
+    protected abstract void OnExecute();
+
+    protected sealed override IEnumerator<float> ExecutionSequence()
+    {
+        // a card that cannot be played now gives way, so the cards after it get their turn
+        if (!CanUseCard())
+        {
+            Sleep(EvaluationDelay);
+            yield break;
+        }
+
+        yield return Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.BuildingPlacementSpeed);
+
+        // the battle may have ended during the delay, or the hero left home
+        if (IsBattle && CanUseCard())
+        {
+            OnExecute();
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Bench;
+
+/// <summary>A whole battle of the rival's AI against itself, 360 game seconds at the fixed step, headless, on one core.</summary>
+[MemoryDiagnoser]
+public class AIBattleBenchmarks
+{
+    private AIBattle? _battle;
+
+    [IterationSetup]
+    public void Setup() => _battle = new AIBattle(seed: 11);
+
+    [Benchmark]
+    public int WholeBattle() => _battle!.RunToResult();
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Bench;
+
+/// <summary>
+/// `dotnet run -c Release --project bench -- soak [seeds]`: AI-versus-AI battles, one per seed,
+/// each reported with its winner, the scores and a hash of the final state; the first seed is run
+/// twice to show a seeded battle replays to the same hash. Exceptions logged during the run are
+/// counted, and the managed memory after each battle shows whether it stays flat.
+/// </summary>
+public static class AISoakReport
+{
+    private static int _exceptions;
+
+    public static void Run(int seeds)
+    {
+        var total = Stopwatch.StartNew();
+        ulong firstHash = 0;
+        for (var seed = 1; seed <= seeds; seed++)
+        {
+            var (line, hash) = RunOne(seed);
+            if (seed == 1)
+            {
+                firstHash = hash;
+            }
+
+            Console.WriteLine(line);
+        }
+
+        var (_, again) = RunOne(1);
+        Console.WriteLine($"seeds {seeds}, exceptions {_exceptions}, seed 1 replays {(again == firstHash ? "identically" : "DIFFERENTLY")}, wall {total.Elapsed.TotalSeconds:0.0} s");
+    }
+
+    private static void CountExceptions(Engine.LogEntry entry)
+    {
+        if (entry.Type == Engine.LogType.Exception)
+        {
+            _exceptions++;
+        }
+    }
+
+    private static (string Line, ulong Hash) RunOne(int seed)
+    {
+        var battle = new AIBattle(seed);
+        Engine.Log.MessageLogged += CountExceptions;
+        var frames = battle.RunToResult();
+        Engine.Log.MessageLogged -= CountExceptions;
+        var level = battle.Level;
+        var player = level.Player!;
+        var rival = level.Rival!;
+        var winner = level.Result is { } result ? (result.IsVictory ? "player" : "rival") : "none";
+        var hash = AIBattle.StateHash();
+        GC.Collect();
+        var memory = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
+        return ($"seed {seed,3}: winner {winner,-6} score {player.Score,5} : {rival.Score,-5} game {frames * AIBattle.Step,5:0} s hash {hash:x16} memory {memory} MB", hash);
+    }
+}
