@@ -6,10 +6,10 @@ namespace Bench;
 [MemoryDiagnoser]
 public class AIBattleBenchmarks
 {
-    private AIBattle? _battle;
+    private ArenaBattle? _battle;
 
     [IterationSetup]
-    public void Setup() => _battle = new AIBattle(seed: 11);
+    public void Setup() => _battle = ArenaBattle.WithAI(seed: 11);
 
     [Benchmark]
     public int WholeBattle() => _battle!.RunToResult();

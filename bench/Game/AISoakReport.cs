@@ -41,7 +41,7 @@ public static class AISoakReport
 
     private static (string Line, ulong Hash) RunOne(int seed)
     {
-        var battle = new AIBattle(seed);
+        var battle = ArenaBattle.WithAI(seed);
         Engine.Log.MessageLogged += CountExceptions;
         var frames = battle.RunToResult();
         Engine.Log.MessageLogged -= CountExceptions;
@@ -49,9 +49,9 @@ public static class AISoakReport
         var player = level.Player!;
         var rival = level.Rival!;
         var winner = level.Result is { } result ? (result.IsVictory ? "player" : "rival") : "none";
-        var hash = AIBattle.StateHash();
+        var hash = ArenaBattle.StateHash();
         GC.Collect();
         var memory = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
-        return ($"seed {seed,3}: winner {winner,-6} score {player.Score,5} : {rival.Score,-5} game {frames * AIBattle.Step,5:0} s hash {hash:x16} memory {memory} MB", hash);
+        return ($"seed {seed,3}: winner {winner,-6} score {player.Score,5} : {rival.Score,-5} game {frames * ArenaBattle.Step,5:0} s hash {hash:x16} memory {memory} MB", hash);
     }
 }

@@ -6,10 +6,10 @@ namespace Bench;
 [MemoryDiagnoser]
 public class ScriptedBattleBenchmarks
 {
-    private ScriptedBattle? _battle;
+    private ArenaBattle? _battle;
 
     [IterationSetup]
-    public void Setup() => _battle = new ScriptedBattle(seed: 11);
+    public void Setup() => _battle = ArenaBattle.Scripted(seed: 11);
 
     [Benchmark]
     public int WholeBattle() => _battle!.RunToResult();

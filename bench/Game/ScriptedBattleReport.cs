@@ -13,7 +13,7 @@ public static class ScriptedBattleReport
 
     public static void Run()
     {
-        var battle = new ScriptedBattle(seed: 11);
+        var battle = ArenaBattle.Scripted(seed: 11);
         var watch = new Stopwatch();
         var longest = 0.0;
         var longestAt = 0f;
@@ -23,7 +23,7 @@ public static class ScriptedBattleReport
         while (!battle.IsOver && frames < 60 * 400)
         {
             watch.Restart();
-            Engine.World.Frame(ScriptedBattle.Step);
+            Engine.World.Frame(ArenaBattle.Step);
             var ms = watch.Elapsed.TotalMilliseconds;
             if (ms > SlowFrameMs)
             {
@@ -40,7 +40,7 @@ public static class ScriptedBattleReport
         }
 
         var seconds = total.Elapsed.TotalSeconds;
-        var gameSeconds = frames * ScriptedBattle.Step;
+        var gameSeconds = frames * ArenaBattle.Step;
         Console.WriteLine($"frames {frames}, game {gameSeconds:0.0} s, wall {seconds:0.000} s, {gameSeconds / seconds:0} x real time");
         Console.WriteLine($"longest frame {longest:0.00} ms at {longestAt:0.0} s; result {battle.Level.Result}");
         Console.WriteLine($"frames over {SlowFrameMs:0} ms: {slow.Count}" + (slow.Count == 0 ? string.Empty : ": " + string.Join(", ", slow.Take(12).Select(f => $"#{f.Frame} at {f.At:0.0} s {f.Ms:0.0} ms"))));

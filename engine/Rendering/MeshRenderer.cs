@@ -7,12 +7,10 @@ namespace Engine;
 /// primitive named in <c>_mesh</c> ("cube", "sphere", ...) or a mesh set in code or content,
 /// which wins. Without a material it draws lit in its tint alone.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Renderer
 {
-    private bool _enabled = true;
     private string _mesh = string.Empty;
     private Mesh? _customMesh;
-    private Material? _material;
     private Color _color = Color.White;
     private bool _castShadows = true;
     private bool _receiveShadows = true;
@@ -20,16 +18,6 @@ public sealed class MeshRenderer : Component
     [NonSerialized] internal int _registryIndex = -1;
     [NonSerialized] private string? _resolvedName;
     [NonSerialized] private Mesh? _resolvedPrimitive;
-    [NonSerialized] private bool _ownsMaterial;
-
-    public bool Enabled
-    {
-        get => _enabled;
-        set => _enabled = value;
-    }
-
-    /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsVisible => _enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     /// <summary>The built-in primitive's name; empty for none.</summary>
     public string PrimitiveName
@@ -45,34 +33,6 @@ public sealed class MeshRenderer : Component
         set => _customMesh = value;
     }
 
-    /// <summary>The material shared with other renderers (null: plain lit).</summary>
-    public Material? SharedMaterial
-    {
-        get => _material;
-        set
-        {
-            _material = value;
-            _ownsMaterial = false;
-        }
-    }
-
-    /// <summary>This renderer's own material: on first use a copy of the shared one is made and used from then on.</summary>
-    public Material Material
-    {
-        get
-        {
-            if (!_ownsMaterial || _material is null)
-            {
-                _material = _material is null ? new Material() : new Material(_material) { Name = _material.Name + " (Instance)" };
-                _ownsMaterial = true;
-            }
-
-            return _material;
-        }
-
-        set => SharedMaterial = value;
-    }
-
     /// <summary>Multiplies the material's colour.</summary>
     public Color Color
     {
@@ -81,7 +41,7 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>The colour the backend draws: material colour times tint.</summary>
-    public Color DrawColor => (_material?.Color ?? Color.White) * _color;
+    public Color DrawColor => (SharedMaterial?.Color ?? Color.White) * _color;
 
     public bool CastShadows
     {

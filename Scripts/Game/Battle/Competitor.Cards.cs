@@ -15,15 +15,11 @@ public sealed partial class Competitor : ICardPlayTarget
     [NonSerialized] private readonly List<CardData> _equippedCards = [];
     [NonSerialized] private readonly List<CardData> _handCards = [];
     [NonSerialized] private readonly List<BuildingSlot> _buildingSlots = [];
-    [NonSerialized] private readonly List<CardData.Spell> _spells = [];
     [NonSerialized] private CardData? _nextCard;
     [NonSerialized] private BuildingSlot? _currentSlot;
 
     /// <summary>The hand or the next card changed, or the coins that price them.</summary>
     public event Action<Competitor>? HandChanged;
-
-    /// <summary>A registered spell was cast at a point.</summary>
-    public event Action<CardData.Spell, Vector3>? SpellCast;
 
     public GameDeck? GameDeck { get; set; }
 
@@ -36,8 +32,6 @@ public sealed partial class Competitor : ICardPlayTarget
     public IReadOnlyList<District> Districts => _districts;
 
     public IReadOnlyList<BuildingSlot> BuildingSlots => _buildingSlots;
-
-    public IReadOnlyList<CardData.Spell> Spells => _spells;
 
     public Transform UnitsTransform
     {
@@ -243,25 +237,6 @@ public sealed partial class Competitor : ICardPlayTarget
         ArgumentNullException.ThrowIfNull(unit);
         ArgumentNullException.ThrowIfNull(spawns);
         Sequences.Run(SummonSequence(unit, [.. spawns]), SceneObject);
-    }
-
-    public void RegisterSpell(CardData.Spell spell)
-    {
-        if (!_spells.Contains(spell))
-        {
-            _spells.Add(spell);
-        }
-    }
-
-    public void UseSpell(CardData.Spell spell, Vector3 point)
-    {
-        ArgumentNullException.ThrowIfNull(spell);
-        if (!_spells.Contains(spell))
-        {
-            throw new InvalidOperationException("The spell " + spell.CardData.Name + " was never registered with this side.");
-        }
-
-        SpellCast?.Invoke(spell, point);
     }
 
     private CardData? PickNextCard()

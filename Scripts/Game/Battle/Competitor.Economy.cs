@@ -112,9 +112,8 @@ public sealed partial class Competitor
         OnHandOrCoinsChanged();
     }
 
-    /// <summary>Coins from a bank or a lumberjack at a world position.</summary>
-    public void SpawnCollectCoins(Vector3 worldPosition, int count) =>
-        SpawnCollectResourcePoints(ResourcePointType.Coin, new Vector2(worldPosition.X, worldPosition.Z), count, 0f, 0f);
+    /// <summary>Coins from a bank, a lumberjack or a fallen worker at a world position.</summary>
+    public void SpawnCollectCoins(Vector3 worldPosition, int count) => CompetitorExtensions.SpawnCollectCoins(this, worldPosition, count);
 
     /// <summary>Back to a side's opening purse; the score the opening coins would give is dropped.</summary>
     public void ResetResources()

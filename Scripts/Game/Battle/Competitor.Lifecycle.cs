@@ -32,6 +32,7 @@ public sealed partial class Competitor
 
     protected override void OnCreate()
     {
+        AttachTerritoryListener();
         var level = GetComponentInParent<ArenaLevel>();
         if (level is null)
         {
@@ -49,6 +50,13 @@ public sealed partial class Competitor
         }
 
         ResetResources();
+
+        // both sides draw from the level's one state, so equal islands keep equal layouts
+        if (_gatherablesTransform is { ChildCount: > 0 })
+        {
+            InitGatherableLayout(level.RandomState);
+        }
+
         if (_districts.Length == 0)
         {
             SetDistricts(GetComponentsInChildren<District>(includeInactive: true));

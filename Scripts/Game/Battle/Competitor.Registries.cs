@@ -6,6 +6,7 @@ namespace Scripts;
 public sealed partial class Competitor
 {
     private Building? _castle;
+    private CapsuleCollider? _territoryTrigger;
 
     [NonSerialized] private int _populationBonus;
     [NonSerialized] private int _rollCountSinceLastShinyGatherableTree = 4;
@@ -22,6 +23,17 @@ public sealed partial class Competitor
     {
         get => _castle;
         set => _castle = value;
+    }
+
+    /// <summary>The volume of the side's island; units inside it are home or intruders.</summary>
+    public CapsuleCollider? TerritoryTrigger
+    {
+        get => _territoryTrigger;
+        set
+        {
+            _territoryTrigger = value;
+            AttachTerritoryListener();
+        }
     }
 
     public int PopulationBonus
@@ -77,16 +89,17 @@ public sealed partial class Competitor
         }
     }
 
+    // judged by the list rather than the unit's side: a dying unit has already left its side
     public void OnTerritoryExit(UnitCharacter unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
-        if (ReferenceEquals(unit.Competitor, this))
-        {
-            unit.IsOnHomeIsland = false;
-        }
-        else if (_intruderUnits.Remove(unit))
+        if (_intruderUnits.Remove(unit))
         {
             unit.IsOnEnemyIsland = false;
+        }
+        else
+        {
+            unit.IsOnHomeIsland = false;
         }
     }
 
@@ -124,6 +137,14 @@ public sealed partial class Competitor
     }
 
     public void NotifyBuildingHit(Building building, HitResult result, IBattleActor? source) => BuildingHit?.Invoke(building, result, source);
+
+    private void AttachTerritoryListener()
+    {
+        if (_territoryTrigger is not null && _territoryTrigger.GetComponent<TerritoryTriggerListener>() is null)
+        {
+            _territoryTrigger.AddComponent<TerritoryTriggerListener>().MainScript = this;
+        }
+    }
 
     private static float GroundDistanceSquared(GatherableTree tree, Vector3 centre)
     {

@@ -8,7 +8,7 @@ public sealed partial class PerkData
     {
         public virtual bool CanStack => false;
 
-        public ApplyType ApplyMode => ApplyType.Once;
+        public virtual ApplyType ApplyMode => ApplyType.Once;
 
         public virtual float GetDrawWeight(Competitor competitor) => 1f;
 

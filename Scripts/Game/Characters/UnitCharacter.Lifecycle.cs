@@ -232,6 +232,12 @@ public partial class UnitCharacter
         {
             var opponent = _competitor.GetOpponent();
             opponent.Score += _isHero ? Competitor.HeroKillScore : Competitor.UnitKillScore;
+            if (CollectedCoins > 0)
+            {
+                // the wood a fallen worker carried pays its killers
+                opponent.SpawnCollectCoins(Transform.Position, CollectedCoins);
+            }
+
             CollectedCoins = 0;
         }
 

@@ -24,7 +24,11 @@ public sealed partial class CardData
             internal set => _coinCost = value;
         }
 
-        public string BattleActionReference => _battleActionReference;
+        public string BattleActionReference
+        {
+            get => _battleActionReference;
+            internal set => _battleActionReference = value ?? string.Empty;
+        }
 
         /// <summary>The action's area radius; the battle sets it when it loads the action template.</summary>
         public float Radius

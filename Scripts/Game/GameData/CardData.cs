@@ -74,7 +74,14 @@ public sealed partial class CardData : ScriptableData, IValidatedData
     public BehaviourBase? Behaviour
     {
         get => _behaviour;
-        internal set => _behaviour = value;
+        internal set
+        {
+            _behaviour = value;
+            if (value is not null)
+            {
+                value.CardData = this;
+            }
+        }
     }
 
     public static string GetIdFromName(string name) => IdPrefix + name;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Game.Tests.Content;
 
 /// <summary>
@@ -115,6 +117,22 @@ public sealed class StartSceneTests : FreshStateTest<GameState>
         Assert.All(painted, part => Assert.Equal(team, part.GetComponent<MeshRenderer>()!.Color));
         var others = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.GetComponent<TeamColorPart>() is null);
         Assert.All(others, renderer => Assert.NotEqual(team, renderer.Color));
+    }
+
+    [Theory]
+    [InlineData("Blue Side", "Red Side")]
+    [InlineData("Red Side", "Blue Side")]
+    public void Each_side_watches_its_own_island_and_not_the_other(string side, string other)
+    {
+        var competitor = Side(side).GetComponent<Competitor>()!;
+        var territory = competitor.TerritoryTrigger!;
+
+        Assert.NotNull(territory.GetComponent<Competitor.TerritoryTriggerListener>());
+        Assert.True(territory.IsTrigger);
+        var centre = territory.Transform.Position;
+        float GroundDistance(SceneObject o) => Vector2.Distance(new Vector2(o.Transform.Position.X, o.Transform.Position.Z), new Vector2(centre.X, centre.Z));
+        Assert.True(GroundDistance(Side(side).FindByPath("Island/Castle")!) < territory.Radius);
+        Assert.True(GroundDistance(Side(other).FindByPath("Island/Castle")!) > territory.Radius + 1f);
     }
 
     [Fact]

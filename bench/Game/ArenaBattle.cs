@@ -4,14 +4,15 @@ using Scripts;
 namespace Bench;
 
 /// <summary>
-/// The arena of the content set with the rival's AI playing on both sides: built once from a
-/// fresh state, then run at the fixed step from the intro to the result.
+/// The arena of the content set with both sides played by one kind of card player (the rival's
+/// AI, or the scripted rhythm): built once from a fresh state, then run at the fixed step from the
+/// intro to the result.
 /// </summary>
-public sealed class AIBattle
+public sealed class ArenaBattle
 {
     public const float Step = 1f / 60f;
 
-    public AIBattle(int seed)
+    private ArenaBattle(int seed, Action<Competitor> prepareSide)
     {
         GameState.Reset();
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
@@ -25,21 +26,19 @@ public sealed class AIBattle
         foreach (var side in new[] { Level.Player!, Level.Rival! })
         {
             side.InitializeCardRoster(cards);
-            if (side.GetComponent<ScriptedCardPlayer>() is { } scripted)
-            {
-                EngineObject.DestroyImmediate(scripted);
-            }
-
-            if (side.GetComponent<CompetitorAI>() is null)
-            {
-                side.AddComponent<CompetitorAI>();
-            }
+            prepareSide(side);
         }
     }
 
     public ArenaLevel Level { get; }
 
     public bool IsOver => Level.Result is not null;
+
+    /// <summary>Both sides played by the rival's AI.</summary>
+    public static ArenaBattle WithAI(int seed) => new(seed, side => PlayedBy<CompetitorAI, ScriptedCardPlayer>(side));
+
+    /// <summary>Both sides on the scripted rhythm; the rival's own AI stays out of this battle.</summary>
+    public static ArenaBattle Scripted(int seed) => new(seed, side => PlayedBy<ScriptedCardPlayer, CompetitorAI>(side));
 
     /// <summary>Frames run until the result is in, at most <paramref name="maxFrames"/>.</summary>
     public int RunToResult(int maxFrames = 60 * 400)
@@ -104,5 +103,20 @@ public sealed class AIBattle
         Add(state.S2);
         Add(state.S3);
         return hash;
+    }
+
+    private static void PlayedBy<TPlayer, TOther>(Competitor side)
+        where TPlayer : Behaviour, new()
+        where TOther : Behaviour
+    {
+        if (side.GetComponent<TOther>() is { } other)
+        {
+            EngineObject.DestroyImmediate(other);
+        }
+
+        if (side.GetComponent<TPlayer>() is null)
+        {
+            side.AddComponent<TPlayer>();
+        }
     }
 }
