@@ -232,24 +232,7 @@ public sealed class Material : Asset
         return ref CollectionsMarshal.AsSpan(_textures)[index];
     }
 
-    private int FindTexture(int id)
-    {
-        var entries = CollectionsMarshal.AsSpan(_textures);
-        for (var i = 0; i < entries.Length; i++)
-        {
-            if (entries[i].Id == 0)
-            {
-                entries[i].Id = PropertyToId(entries[i].Name ?? string.Empty);
-            }
-
-            if (entries[i].Id == id)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    private int FindTexture(int id) => Find(CollectionsMarshal.AsSpan(_textures), id);
 
     private static string NameOf(int id)
     {
@@ -267,37 +250,23 @@ public sealed class Material : Asset
         throw new ArgumentException("No property has id " + id + "; get ids from Material.PropertyToId.", nameof(id));
     }
 
+    private int FindFloat(int id) => Find(CollectionsMarshal.AsSpan(_floats), id);
+
+    private int FindColor(int id) => Find(CollectionsMarshal.AsSpan(_colors), id);
+
     // authored entries carry only names: their ids are filled on first use
-    private int FindFloat(int id)
+    private static int Find<TEntry>(Span<TEntry> entries, int id)
+        where TEntry : struct, IMaterialEntry
     {
-        var entries = CollectionsMarshal.AsSpan(_floats);
         for (var i = 0; i < entries.Length; i++)
         {
-            if (entries[i].Id == 0)
+            ref var entry = ref entries[i];
+            if (entry.EntryId == 0)
             {
-                entries[i].Id = PropertyToId(entries[i].Name ?? string.Empty);
+                entry.EntryId = PropertyToId(entry.EntryName ?? string.Empty);
             }
 
-            if (entries[i].Id == id)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private int FindColor(int id)
-    {
-        var entries = CollectionsMarshal.AsSpan(_colors);
-        for (var i = 0; i < entries.Length; i++)
-        {
-            if (entries[i].Id == 0)
-            {
-                entries[i].Id = PropertyToId(entries[i].Name ?? string.Empty);
-            }
-
-            if (entries[i].Id == id)
+            if (entry.EntryId == id)
             {
                 return i;
             }

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>A named colour of a material, as authored.</summary>
 [Serializable]
-public struct MaterialColor
+public struct MaterialColor : IMaterialEntry
 {
     public string Name;
     public Color Value;
@@ -13,5 +13,13 @@ public struct MaterialColor
         Name = name;
         Value = value;
         Id = 0;
+    }
+
+    readonly string? IMaterialEntry.EntryName => Name;
+
+    int IMaterialEntry.EntryId
+    {
+        readonly get => Id;
+        set => Id = value;
     }
 }

@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>A named float of a material, as authored.</summary>
 [Serializable]
-public struct MaterialFloat
+public struct MaterialFloat : IMaterialEntry
 {
     public string Name;
     public float Value;
@@ -13,5 +13,13 @@ public struct MaterialFloat
         Name = name;
         Value = value;
         Id = 0;
+    }
+
+    readonly string? IMaterialEntry.EntryName => Name;
+
+    int IMaterialEntry.EntryId
+    {
+        readonly get => Id;
+        set => Id = value;
     }
 }

@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>A named texture of a material with the offset and scale of its texture coordinates, as authored.</summary>
 [Serializable]
-public struct MaterialTexture
+public struct MaterialTexture : IMaterialEntry
 {
     public string Name;
     public Texture? Texture;
@@ -19,5 +19,13 @@ public struct MaterialTexture
         Offset = Vector2.Zero;
         Scale = Vector2.One;
         Id = 0;
+    }
+
+    readonly string? IMaterialEntry.EntryName => Name;
+
+    int IMaterialEntry.EntryId
+    {
+        readonly get => Id;
+        set => Id = value;
     }
 }
