@@ -34,21 +34,28 @@ public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorA
 
     protected abstract void OnExecute();
 
-    protected sealed override IEnumerator<float> ExecutionSequence()
+    protected sealed override bool ExecutionStep(int step, out float wait)
     {
-        // a card that cannot be played now gives way, so the cards after it get their turn
-        if (!CanUseCard())
+        wait = Sequence.NextFrame;
+        if (step == 0)
         {
-            Sleep(EvaluationDelay);
-            yield break;
-        }
+            // a card that cannot be played now gives way, so the cards after it get their turn
+            if (!CanUseCard())
+            {
+                Sleep(EvaluationDelay);
+                return false;
+            }
 
-        yield return Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.BuildingPlacementSpeed);
+            wait = Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.BuildingPlacementSpeed);
+            return true;
+        }
 
         // the battle may have ended during the delay, or the hero left home
         if (IsBattle && CanUseCard())
         {
             OnExecute();
         }
+
+        return false;
     }
 }
