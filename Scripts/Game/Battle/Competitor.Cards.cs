@@ -85,7 +85,7 @@ public sealed partial class Competitor : ICardPlayTarget
     public int GetBuildingCount(BuildingData data)
     {
         var count = 0;
-        foreach (var provider in Buildings)
+        foreach (var provider in _buildings)
         {
             if (provider is Building building && ReferenceEquals(building.Data, data) && building.IsAlive())
             {
@@ -100,7 +100,7 @@ public sealed partial class Competitor : ICardPlayTarget
     public int GetUnitCount(UnitData data)
     {
         var count = 0;
-        foreach (var unit in UnitCharacters)
+        foreach (var unit in _unitCharacters)
         {
             if (ReferenceEquals(unit.Data, data) && unit.BattleCharacter.IsValid())
             {
