@@ -8,7 +8,8 @@ namespace Bench;
 /// so code is compiled and buffers have grown; the measured battle then counts from
 /// <see cref="WarmUpSeconds"/> after the fighting starts to its result. Frames that allocate are
 /// listed with what happened in them (a layer's winner changed, a card left the hand, units or
-/// buildings came or went), which is where to look.
+/// buildings came or went, the pool built a copy), which is where to look. Frames in which the
+/// pool built a copy (a new high-water mark of a pooled kind) are counted apart from the rest.
 /// </summary>
 public static class BattleAllocationReport
 {
@@ -19,25 +20,30 @@ public static class BattleAllocationReport
     {
         var warm = ArenaBattle.WithAI(seed);
         warm.RunToResult();
-        var warmFrames = Measure(ArenaBattle.WithAI(seed), seed, list: false).Frames;
-        var (frames, total, allocating) = Measure(ArenaBattle.WithAI(seed), seed, list: true);
-        Console.WriteLine($"seed {seed}: steady frames {frames} (second warm battle {warmFrames}), allocated {total} B, {allocating} frames allocate, {(frames == 0 ? 0 : total / (double)frames):0.00} B a frame on average");
+        Measure(ArenaBattle.WithAI(seed), seed, list: false);
+        var m = Measure(ArenaBattle.WithAI(seed), seed, list: true);
+        Console.WriteLine($"seed {seed}: steady frames {m.Frames}; {m.Allocating} frames allocate {m.Total} B in all, {(m.Frames == 0 ? 0 : m.Total / (double)m.Frames):0.00} B a frame on average");
+        Console.WriteLine($"  of which {m.GrowthFrames} frames in which the pool built {m.CopiesBuilt} copies: {m.GrowthBytes} B; the other {m.Allocating - m.GrowthFrames} frames: {m.Total - m.GrowthBytes} B");
     }
 
-    private static (int Frames, long Total, int Allocating) Measure(ArenaBattle battle, int seed, bool list)
+    private static Measurement Measure(ArenaBattle battle, int seed, bool list)
     {
+        // the console stays for warnings: writing each info line would allocate in the measured frames
+        var consoleLevel = Engine.Log.ConsoleLevel;
+        Engine.Log.ConsoleLevel = Engine.LogType.Warning;
+        var pool = Library.Pool.Instance;
+        var m = default(Measurement);
         var level = battle.Level;
         float? battleStart = null;
-        var frames = 0;
-        var total = 0L;
-        var allocating = 0;
         var listed = 0;
         var before = Snapshot.Take(level);
         for (var guard = 0; !battle.IsOver && guard < 60 * 400; guard++)
         {
+            var built = pool.CopiesBuilt;
             var start = GC.GetAllocatedBytesForCurrentThread();
             Engine.World.Frame(ArenaBattle.Step);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            built = pool.CopiesBuilt - built;
             var after = Snapshot.Take(level);
             if (level.State == ArenaLevel.StateType.Battle)
             {
@@ -46,14 +52,22 @@ public static class BattleAllocationReport
 
             if (battleStart is { } begun && Engine.Time.ElapsedTime - begun >= WarmUpSeconds && !battle.IsOver)
             {
-                frames++;
-                total += bytes;
+                m.Frames++;
+                m.Total += bytes;
+                if (built > 0)
+                {
+                    m.GrowthFrames++;
+                    m.GrowthBytes += bytes;
+                    m.CopiesBuilt += built;
+                }
+
                 if (bytes > 0)
                 {
-                    allocating++;
+                    m.Allocating++;
                     if (list && listed++ < ListedFrames)
                     {
-                        Console.WriteLine($"  seed {seed} at {Engine.Time.ElapsedTime,6:0.00} s: {bytes,6} B  {Snapshot.Describe(before, after)}");
+                        var growth = built > 0 ? $"; the pool built {built}" : string.Empty;
+                        Console.WriteLine($"  seed {seed} at {Engine.Time.ElapsedTime,6:0.00} s: {bytes,6} B  {Snapshot.Describe(before, after)}{growth}");
                     }
                 }
             }
@@ -61,7 +75,18 @@ public static class BattleAllocationReport
             before = after;
         }
 
-        return (frames, total, allocating);
+        Engine.Log.ConsoleLevel = consoleLevel;
+        return m;
+    }
+
+    private struct Measurement
+    {
+        public int Frames;
+        public long Total;
+        public int Allocating;
+        public int GrowthFrames;
+        public long GrowthBytes;
+        public int CopiesBuilt;
     }
 
     private readonly record struct Snapshot(
