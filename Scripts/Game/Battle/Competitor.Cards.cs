@@ -27,6 +27,9 @@ public sealed partial class Competitor : ICardPlayTarget
 
     public IReadOnlyList<CardData> HandCards => _handCards;
 
+    /// <summary>Cards the side has played this battle.</summary>
+    public int CardsPlayed { get; private set; }
+
     public CardData? NextCard => _nextCard;
 
     public IReadOnlyList<District> Districts => _districts;
@@ -177,6 +180,7 @@ public sealed partial class Competitor : ICardPlayTarget
             return;
         }
 
+        CardsPlayed++;
         if (_nextCard is { } next)
         {
             _handCards[index] = next;

@@ -16,8 +16,8 @@ public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorA
     /// <summary>500 while the hero is off its home island, which keeps buildings back.</summary>
     protected int AwayScore => IsHeroHome ? 0 : 500;
 
-    /// <summary>Whether the hero is home; a side without a hero builds as if it were.</summary>
-    protected bool IsHeroHome => HeroCharacter is not { } hero || CompetitorAIQueries.IsHome(hero, Competitor);
+    /// <summary>Whether the hero is on its island, as the side's territory tells; a side without a hero builds as if it were.</summary>
+    protected bool IsHeroHome => HeroCharacter is not { } hero || hero.IsOnHomeIsland;
 
     protected float Coins => Competitor.CoinResourcePoints;
 
