@@ -9,6 +9,9 @@ public sealed partial class Competitor : ICardPlayTarget
 
     private static readonly List<CardData> EquippedCardBuffer = [];
 
+    // made once: a lambda at the call would build a new closure at every card played
+    [NonSerialized] private Func<CardData, float>? _nextCardWeight;
+
     private District[] _districts = [];
     private Transform? _unitsTransform;
 
@@ -247,7 +250,7 @@ public sealed partial class Competitor : ICardPlayTarget
     {
         EquippedCardBuffer.Clear();
         EquippedCardBuffer.AddRange(_equippedCards);
-        var found = EquippedCardBuffer.TryGetRandom(card => _handCards.Contains(card) ? 0f : card.GetDrawWeight(this), out var next);
+        var found = EquippedCardBuffer.TryGetRandom(_nextCardWeight ??= card => _handCards.Contains(card) ? 0f : card.GetDrawWeight(this), out var next);
         EquippedCardBuffer.Clear();
         return found ? next : null;
     }
