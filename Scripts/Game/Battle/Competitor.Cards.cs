@@ -11,6 +11,7 @@ public sealed partial class Competitor : ICardPlayTarget
 
     // made once: a lambda at the call would build a new closure at every card played
     [NonSerialized] private Func<CardData, float>? _nextCardWeight;
+    [NonSerialized] private SummonQueue? _summons;
 
     private District[] _districts = [];
     private Transform? _unitsTransform;
@@ -243,7 +244,8 @@ public sealed partial class Competitor : ICardPlayTarget
     {
         ArgumentNullException.ThrowIfNull(unit);
         ArgumentNullException.ThrowIfNull(spawns);
-        Sequences.Run(SummonSequence(unit, [.. spawns]), SceneObject);
+        _summons ??= new SummonQueue((data, spawn) => UnitTemplates.Spawn(data, spawn.Position, spawn.Rotation, UnitsTransform));
+        _summons.Add(unit, spawns, SceneObject);
     }
 
     private CardData? PickNextCard()
@@ -256,18 +258,4 @@ public sealed partial class Competitor : ICardPlayTarget
     }
 
     private void OnHandOrCoinsChanged() => HandChanged?.Invoke(this);
-
-    private IEnumerator<float> SummonSequence(UnitData unit, UnitSpawn[] spawns)
-    {
-        foreach (var spawn in spawns)
-        {
-            var due = Time.ElapsedTime + spawn.Delay;
-            while (Time.ElapsedTime < due)
-            {
-                yield return float.NegativeInfinity;
-            }
-
-            UnitTemplates.Spawn(unit, spawn.Position, spawn.Rotation, UnitsTransform);
-        }
-    }
 }
