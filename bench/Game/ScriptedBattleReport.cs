@@ -40,6 +40,7 @@ public static class ScriptedBattleReport
         var wasHigh = tide?.IsHigh ?? true;
         var frameTotal = 0.0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var cpu = ThreadCpuClock.Seconds();
         int[] collections = [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
         while (!battle.IsOver && frames < 60 * 400)
         {
@@ -72,6 +73,7 @@ public static class ScriptedBattleReport
             frames++;
         }
 
+        cpu = ThreadCpuClock.Seconds() - cpu;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         for (var g = 0; g < collections.Length; g++)
         {
@@ -81,7 +83,7 @@ public static class ScriptedBattleReport
         var seconds = frameTotal / 1000.0;
         var gameSeconds = frames * ArenaBattle.Step;
         Console.WriteLine($"  content load {battle.ContentLoadMs:0} ms, level load {battle.LevelLoadMs:0} ms");
-        Console.WriteLine($"  frames {frames}, game {gameSeconds:0.0} s, frames' wall time {seconds:0.000} s, {gameSeconds / seconds:0} x real time");
+        Console.WriteLine($"  frames {frames}, game {gameSeconds:0.0} s, frames' wall time {seconds:0.000} s, {gameSeconds / seconds:0} x real time" + (ThreadCpuClock.IsAvailable ? $"; this thread's processor time {cpu:0.000} s, {gameSeconds / cpu:0} x" : string.Empty));
         Console.WriteLine($"  allocated {allocated / 1024} KB in the frames; collections gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}");
         Console.WriteLine($"  longest frame {longest.Ms:0.00} ms (#{longest.Frame} at {longest.At:0.0} s); result {battle.Level.Result}");
         Console.WriteLine($"  frames over {SlowFrameMs:0} ms: {slow.Count}" + (slow.Count == 0 ? string.Empty : ": " + string.Join(", ", slow.Take(12).Select(f => $"#{f.Frame} at {f.At:0.0} s {f.Ms:0.0} ms"))));
