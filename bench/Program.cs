@@ -24,6 +24,12 @@ public static class Program
             return;
         }
 
+        if (args.Length >= 1 && args[0] == "alloc")
+        {
+            BattleAllocationReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 11);
+            return;
+        }
+
         if (args.Length == 1 && args[0] == "tide")
         {
             TideReport.Run();
