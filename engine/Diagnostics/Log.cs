@@ -70,7 +70,7 @@ public static class Log
             return;
         }
 
-        Dispatch(new LogEntry(type, message ?? string.Empty, new StackTrace(2, false).ToString(), context));
+        Dispatch(new LogEntry(type, message ?? string.Empty, new StackTrace(2, false), context));
     }
 
     /// <summary>Makes the calling thread the one listeners run on; the host calls it once at start.</summary>
