@@ -185,8 +185,15 @@ public sealed class FramePipelineTests : FreshStateTest<EngineState>
     private static IEnumerable<Type> EngineTypes(Assembly engine) =>
         engine.GetTypes().Where(type => !type.ContainsGenericParameters).OrderBy(type => type.FullName, StringComparer.Ordinal);
 
+    // the overload whose parameters take the arguments
     private static void Call(Assembly engine, string typeName, string method, params object?[] arguments) =>
-        engine.GetType(typeName)!.GetMethod(method, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!.Invoke(null, arguments);
+        engine.GetType(typeName)!.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .Single(m => m.Name == method && Accepts(m.GetParameters(), arguments))
+            .Invoke(null, arguments);
+
+    private static bool Accepts(ParameterInfo[] parameters, object?[] arguments) =>
+        parameters.Length == arguments.Length
+        && parameters.Zip(arguments).All(p => p.Second is null ? !p.First.ParameterType.IsValueType || Nullable.GetUnderlyingType(p.First.ParameterType) is not null : p.First.ParameterType.IsInstanceOfType(p.Second));
 
     private sealed class Probe(FrameStage stage = FrameStage.Input, Action? onRun = null) : IFrameSystem
     {
