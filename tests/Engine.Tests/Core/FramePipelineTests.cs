@@ -185,15 +185,12 @@ public sealed class FramePipelineTests : FreshStateTest<EngineState>
     private static IEnumerable<Type> EngineTypes(Assembly engine) =>
         engine.GetTypes().Where(type => !type.ContainsGenericParameters).OrderBy(type => type.FullName, StringComparer.Ordinal);
 
-    // the overload whose parameters take the arguments
+    // overloads are told apart by their first parameter, which every call here passes non-null
     private static void Call(Assembly engine, string typeName, string method, params object?[] arguments) =>
         engine.GetType(typeName)!.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
-            .Single(m => m.Name == method && Accepts(m.GetParameters(), arguments))
+            .Single(candidate => candidate.Name == method && candidate.GetParameters().Length == arguments.Length
+                && (arguments.Length == 0 || candidate.GetParameters()[0].ParameterType.IsInstanceOfType(arguments[0])))
             .Invoke(null, arguments);
-
-    private static bool Accepts(ParameterInfo[] parameters, object?[] arguments) =>
-        parameters.Length == arguments.Length
-        && parameters.Zip(arguments).All(p => p.Second is null ? !p.First.ParameterType.IsValueType || Nullable.GetUnderlyingType(p.First.ParameterType) is not null : p.First.ParameterType.IsInstanceOfType(p.Second));
 
     private sealed class Probe(FrameStage stage = FrameStage.Input, Action? onRun = null) : IFrameSystem
     {
