@@ -10,6 +10,7 @@ namespace Bench;
 /// </summary>
 public static class AISoakReport
 {
+    private static readonly SortedDictionary<string, (int Copies, int Seed)> HighWater = new(StringComparer.Ordinal);
     private static int _exceptions;
 
     public static void Run(int seeds)
@@ -28,6 +29,12 @@ public static class AISoakReport
         }
 
         var (_, again) = RunOne(1);
+        Console.WriteLine("pooled kinds' high-water marks (copies, seed):");
+        foreach (var (name, (copies, at)) in HighWater)
+        {
+            Console.WriteLine($"  {name,-28} {copies,4} (seed {at})");
+        }
+
         Console.WriteLine($"seeds {seeds}, exceptions {_exceptions}, seed 1 replays {(again == firstHash ? "identically" : "DIFFERENTLY")}, wall {total.Elapsed.TotalSeconds:0.0} s");
     }
 
@@ -50,8 +57,17 @@ public static class AISoakReport
         var rival = level.Rival!;
         var winner = level.Result is { } result ? (result.IsVictory ? "player" : "rival") : "none";
         var hash = ArenaBattle.StateHash();
+        foreach (var (original, copies) in Library.Pool.Instance.EnumerateCopyCounts())
+        {
+            var name = original.SceneObject.Name;
+            if (!HighWater.TryGetValue(name, out var mark) || copies > mark.Copies)
+            {
+                HighWater[name] = (copies, seed);
+            }
+        }
+
         GC.Collect();
         var memory = GC.GetTotalMemory(forceFullCollection: true) / (1024 * 1024);
-        return ($"seed {seed,3}: winner {winner,-6} score {player.Score,5} : {rival.Score,-5} game {frames * ArenaBattle.Step,5:0} s hash {hash:x16} memory {memory} MB", hash);
+        return ($"seed {seed,3}: winner {winner,-6} score {player.Score,5} : {rival.Score,-5} game {frames * ArenaBattle.Step,5:0} s hash {hash:x16} memory {memory} MB level load {battle.LevelLoadMs,4:0} ms", hash);
     }
 }

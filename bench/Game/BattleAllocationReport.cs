@@ -1,4 +1,5 @@
 using Scripts;
+using Library;
 
 namespace Bench;
 
@@ -23,6 +24,12 @@ public static class BattleAllocationReport
         Measure(ArenaBattle.WithAI(seed), seed, list: false);
         var m = Measure(ArenaBattle.WithAI(seed), seed, list: true);
         Console.WriteLine($"seed {seed}: steady frames {m.Frames}; {m.Allocating} frames allocate {m.Total} B in all, {(m.Frames == 0 ? 0 : m.Total / (double)m.Frames):0.00} B a frame on average");
+        Console.WriteLine($"  pooled kinds' copies at the battle's end (built after the warm-up):");
+        foreach (var (name, copies, built) in m.Kinds)
+        {
+            Console.WriteLine($"    {name,-28} {copies,4} ({built})");
+        }
+
         Console.WriteLine($"  of which {m.GrowthFrames} frames in which the pool built {m.CopiesBuilt} copies: {m.GrowthBytes} B; the other {m.Allocating - m.GrowthFrames} frames: {m.Total - m.GrowthBytes} B");
     }
 
@@ -37,6 +44,7 @@ public static class BattleAllocationReport
         float? battleStart = null;
         var listed = 0;
         var before = Snapshot.Take(level);
+        Dictionary<IPoolable, int>? countsAtStart = null;
         for (var guard = 0; !battle.IsOver && guard < 60 * 400; guard++)
         {
             var built = pool.CopiesBuilt;
@@ -52,6 +60,7 @@ public static class BattleAllocationReport
 
             if (battleStart is { } begun && Engine.Time.ElapsedTime - begun >= WarmUpSeconds && !battle.IsOver)
             {
+                countsAtStart ??= pool.EnumerateCopyCounts().ToDictionary(e => e.Original, e => e.Copies);
                 m.Frames++;
                 m.Total += bytes;
                 if (built > 0)
@@ -76,6 +85,9 @@ public static class BattleAllocationReport
         }
 
         Engine.Log.ConsoleLevel = consoleLevel;
+        m.Kinds = [.. pool.EnumerateCopyCounts()
+            .Select(e => (e.Original.SceneObject.Name, e.Copies, e.Copies - (countsAtStart?.GetValueOrDefault(e.Original) ?? 0)))
+            .OrderBy(k => k.Name, StringComparer.Ordinal)];
         return m;
     }
 
@@ -87,6 +99,7 @@ public static class BattleAllocationReport
         public int GrowthFrames;
         public long GrowthBytes;
         public int CopiesBuilt;
+        public List<(string Name, int Copies, int Built)> Kinds;
     }
 
     private readonly record struct Snapshot(

@@ -38,6 +38,15 @@ public sealed class Pool : Singleton<Pool>
     /// <summary>The parked copies of an original, ready to be reused.</summary>
     public int CountParked(IPoolable original) => _table.TryGetValue(original.GetOriginalID(), out var entry) ? entry.Unspawned.Count : 0;
 
+    /// <summary>Each original the pool has an entry for, with the copies it knows of (its high-water mark); for reports.</summary>
+    public IEnumerable<(IPoolable Original, int Copies)> EnumerateCopyCounts()
+    {
+        foreach (var entry in _table.Values)
+        {
+            yield return (entry.Original, entry.Copies.Count);
+        }
+    }
+
     /// <summary>A live copy; a reused one stays where it was parked, under the pool.</summary>
     public TPoolItem Spawn<TPoolItem>(TPoolItem original)
         where TPoolItem : Component, IPoolable
