@@ -19,6 +19,7 @@ internal static partial class NavMeshQuery
     private static int[] _raw = new int[1024];
     private static int[] _rawVia = new int[1024];
     private static int[] _chain = new int[256];
+    private static int _rawCount;
     private static int[] _keys = new int[256];
     private static int _stamp;
     private static float[] _landmarkDistances = [];
@@ -235,6 +236,7 @@ internal static partial class NavMeshQuery
     public static bool CalculatePath(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path)
     {
         path.ClearCorners();
+        _rawCount = 0;
         var mask = filter.AreaMask;
         var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
         if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out var mesh, out var start, out var startPoint) || mesh is null)
@@ -655,6 +657,8 @@ internal static partial class NavMeshQuery
             count = AppendRaw(node, j < jumps - 1 ? via : -1, count);
         }
 
+        _rawCount = count;
+
         path.Add(startPoint);
         var segmentStart = 0;
         var anchorPoint = startPoint;
@@ -682,6 +686,11 @@ internal static partial class NavMeshQuery
         PullSegment(mesh, segmentStart, count - 1, anchorPoint, endPoint, mask, path);
         path.Add(endPoint);
     }
+
+    /// <summary>The cells of the last searched path, start first, with the link index that led into each (-1 for a step).</summary>
+    internal static ReadOnlySpan<int> LastCells => _raw.AsSpan(0, _rawCount);
+
+    internal static ReadOnlySpan<int> LastCellLinks => _rawVia.AsSpan(0, _rawCount);
 
     private static int AppendRaw(int node, int via, int count)
     {
