@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Searches over the live data: nearest walkable point, A* over the cell graph (guided by the
-/// octile distance and landmark bounds, weighted, binary heap, buffers reused between queries),
-/// corners by line-of-sight pulling, and moves along the surface that slide along its edges.
+/// Searches over the live data: nearest walkable point, weighted A* over jump points of the cell
+/// graph (guided by the octile distance and landmark bounds, binary heap, buffers reused between
+/// queries; the jumping itself is in NavMeshQuery.Jumps.cs), corners by line-of-sight pulling, and
+/// moves along the surface that slide along its edges.
 /// Main thread only.
 /// </summary>
 internal static partial class NavMeshQuery
