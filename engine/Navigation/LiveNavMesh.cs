@@ -59,6 +59,7 @@ internal sealed class LiveNavMesh
     private void MarkNearCarved(int node, bool carved)
     {
         var change = carved ? NavMeshJumps.NearCarved : -NavMeshJumps.NearCarved;
+        _storage.JumpsChanged = true;
         var neighbours = Data.Neighbours;
         Jumps[node] = (ushort)(Jumps[node] + change);
         ScanBits.Update(node, Jumps[node], false);

@@ -35,13 +35,20 @@ internal sealed class LiveNavMeshStorage
     /// <summary>The jump flags as bits along rows and columns, kept in step with <see cref="Jumps"/>.</summary>
     public JumpScanBits ScanBits { get; }
 
+    /// <summary>Whether carving has touched the jump flags since they were the data's own (a swap then copies them back).</summary>
+    public bool JumpsChanged { get; set; }
+
     /// <summary>Back to data with no carving and no links.</summary>
     public void Clear()
     {
         Array.Clear(Blocked);
         Array.Clear(LinkFlags);
         Connectivity.Restore();
-        Array.Copy(_baseJumps, Jumps, Jumps.Length);
-        ScanBits.CopyFrom(_baseScanBits);
+        if (JumpsChanged)
+        {
+            Array.Copy(_baseJumps, Jumps, Jumps.Length);
+            ScanBits.CopyFrom(_baseScanBits);
+            JumpsChanged = false;
+        }
     }
 }
