@@ -779,8 +779,9 @@ internal static partial class NavMeshQuery
                 }
             }
 
-            // nothing seen (an off-centre anchor): the node after the anchor is always reachable straight
-            var corner = best >= 0 ? _keys[best] : Math.Max(anchor + 1, Math.Min(_keys[from] - 1, last - 1));
+            // nothing seen (an off-centre anchor): the farthest cell before the next turn that is in
+            // sight, else the next cell, one step of the graph away
+            var corner = best >= 0 ? _keys[best] : FarthestInSight(mesh, anchor, anchorPoint, Math.Min(_keys[from] - 1, last - 1), mask);
             if (corner <= anchor)
             {
                 corner = anchor + 1;
@@ -794,6 +795,29 @@ internal static partial class NavMeshQuery
                 from++;
             }
         }
+    }
+
+    private static int FarthestInSight(LiveNavMesh mesh, int anchor, Vector3 anchorPoint, int last, int mask)
+    {
+        var data = mesh.Data;
+        var found = anchor + 1;
+        var low = anchor + 2;
+        var high = last;
+        while (low <= high)
+        {
+            var middle = (low + high) / 2;
+            if (Visible(mesh, _raw[anchor], anchorPoint, _raw[middle], data.NodeCenter(_raw[middle]), mask))
+            {
+                found = middle;
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        return found;
     }
 
     private static bool SeesKey(LiveNavMesh mesh, int anchor, Vector3 anchorPoint, int key, int keyCount, int last, Vector3 lastPoint, int mask)

@@ -52,6 +52,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             Assert.True(_path.Status == NavMeshPathStatus.Complete, level + " pair " + i + ": " + _path.Status + " where the reference reaches");
             Assert.True(PathCost() <= (cheapest * 1.5f) + 0.75f, level + " pair " + i + ": path " + PathCost() + " against cheapest " + cheapest);
             AssertCellsChain(mesh, Node(a.Position), Node(b.Position), level + " pair " + i);
+            AssertLegsWalkable(mesh, level + " pair " + i);
         }
 
         Assert.True(compared > 40, level + ": too few reachable pairs, " + compared);
@@ -249,6 +250,28 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
             var link = links[i] >= 0 && (mesh.Links[links[i]].From == cells[i - 1] || mesh.Links[links[i]].To == cells[i - 1]);
             Assert.True(step || link, what + ": cells " + (i - 1) + " and " + i + " are neither neighbours nor linked");
+        }
+    }
+
+    /// <summary>
+    /// Every leg between corners, link crossings aside, runs over walkable, connected cells, or is one
+    /// diagonal step of the graph (a step may pass a carved corner that the straight line grazes).
+    /// </summary>
+    private void AssertLegsWalkable(LiveNavMesh mesh, string what)
+    {
+        for (var i = 1; i < _path.CornerCount; i++)
+        {
+            if (_path.LinkAfter(i - 1) is not null)
+            {
+                continue;
+            }
+
+            var from = _path.Corner(i - 1);
+            var to = _path.Corner(i);
+            var a = Node(from);
+            var b = Node(to);
+            var step = Enumerable.Range(0, 8).Any(d => mesh.Data.Neighbours[(a * 8) + d] == b);
+            Assert.True(step || NavMeshQuery.Visible(mesh, a, from, b, to, NavMesh.AllAreas), what + ": leg " + i + " from " + from + " to " + to + " is not walkable");
         }
     }
 
