@@ -1,5 +1,5 @@
-using Scripts;
 using Library;
+using Scripts;
 
 namespace Bench;
 
