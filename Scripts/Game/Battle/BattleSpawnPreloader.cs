@@ -30,12 +30,15 @@ public sealed class BattleSpawnPreloader : Behaviour
         }
 
         var compiling = Task.Run(() => CodeWarmup.Prepare([typeof(World).Assembly, typeof(Library.LibraryInfo).Assembly, typeof(GameInfo).Assembly], Math.Clamp(Environment.ProcessorCount - 2, 1, 4)));
+        // parked copies draw random numbers in their spawn hooks: how many are warmed must not change the battle
+        var random = GlobalRandom.State;
         try
         {
             Preload(GameResources.Instance, _copiesPerUnit, _pooledCopies);
         }
         finally
         {
+            GlobalRandom.State = random;
             WaitFor(compiling);
         }
     }
