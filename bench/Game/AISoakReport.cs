@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Scripts;
 
 namespace Bench;
 
@@ -12,6 +13,7 @@ public static class AISoakReport
 {
     private static readonly SortedDictionary<string, (int Copies, int Seed)> HighWater = new(StringComparer.Ordinal);
     private static int _exceptions;
+    private static int _buildingMisses;
 
     public static void Run(int seeds)
     {
@@ -35,6 +37,7 @@ public static class AISoakReport
             Console.WriteLine($"  {name,-28} {copies,4} (seed {at})");
         }
 
+        Console.WriteLine($"buildings placed with none of their kind in stock: {_buildingMisses}");
         Console.WriteLine($"seeds {seeds}, exceptions {_exceptions}, seed 1 replays {(again == firstHash ? "identically" : "DIFFERENTLY")}, wall {total.Elapsed.TotalSeconds:0.0} s");
     }
 
@@ -57,6 +60,7 @@ public static class AISoakReport
         var rival = level.Rival!;
         var winner = level.Result is { } result ? (result.IsVictory ? "player" : "rival") : "none";
         var hash = ArenaBattle.StateHash();
+        _buildingMisses += (player.GetComponent<BuildingStock>()?.Misses ?? 0) + (rival.GetComponent<BuildingStock>()?.Misses ?? 0);
         foreach (var (original, copies) in Library.Pool.Instance.EnumerateCopyCounts())
         {
             var name = original.SceneObject.Name;

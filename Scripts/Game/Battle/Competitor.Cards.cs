@@ -145,6 +145,7 @@ public sealed partial class Competitor : ICardPlayTarget
             _equippedCards.Add(card);
         }
 
+        StockDeckBuildings();
         DrawHandCards();
     }
 
@@ -227,8 +228,26 @@ public sealed partial class Competitor : ICardPlayTarget
             return false;
         }
 
-        slot.SetBuilding(data);
+        slot.SetBuilding(data, GetComponent<BuildingStock>());
         return true;
+    }
+
+    /// <summary>Builds now, parked, the buildings the deck can place, so placing them mid-battle builds nothing.</summary>
+    private void StockDeckBuildings()
+    {
+        // a copy's making may draw random numbers: the stock's size must not change the battle
+        var random = GlobalRandom.State;
+        BuildingStock? stock = null;
+        foreach (var card in _equippedCards)
+        {
+            if (card.TryGetBehaviour<CardData.Building>(out var behaviour) && behaviour.BuildingData is { StockPerSide: > 0 } data)
+            {
+                stock ??= GetComponent<BuildingStock>() ?? AddComponent<BuildingStock>();
+                stock.Reserve(data, data.StockPerSide);
+            }
+        }
+
+        GlobalRandom.State = random;
     }
 
     public void SetShowDistrictsUI(bool show)

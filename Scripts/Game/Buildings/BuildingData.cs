@@ -10,6 +10,9 @@ public sealed class BuildingData : ScriptableData
 
     /// <summary>0 or less: unlimited.</summary>
     private int _maxCount = 3;
+
+    /// <summary>Copies each side whose deck can place this kind builds while the battle loads; 0: none, each placement builds its own.</summary>
+    private int _stockPerSide;
     private CategoryType _category;
     private AssetReference<Building> _modelReference = new();
 
@@ -22,6 +25,12 @@ public sealed class BuildingData : ScriptableData
         Defense = 2,
         Support = 3,
         Castle = 100,
+    }
+
+    public int StockPerSide
+    {
+        get => _stockPerSide;
+        set => _stockPerSide = value;
     }
 
     public int Cost

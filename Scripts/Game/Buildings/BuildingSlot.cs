@@ -104,7 +104,10 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
     }
 
     /// <summary>Places a new building of <paramref name="data"/> (or none) on the slot; the side checks availability.</summary>
-    public void SetBuilding(BuildingData? data)
+    public void SetBuilding(BuildingData? data) => SetBuilding(data, null);
+
+    /// <summary>As <see cref="SetBuilding(BuildingData?)"/>, taking the building from the side's stock when it has one.</summary>
+    public void SetBuilding(BuildingData? data, BuildingStock? stock)
     {
         if (_building is not null)
         {
@@ -119,7 +122,7 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
 
         if (data is not null)
         {
-            _building = data.InstantiateModel(Transform.Position, Transform);
+            _building = stock is null ? data.InstantiateModel(Transform.Position, Transform) : stock.Place(data, Transform.Position, Transform);
             _building.Destroyed += OnBuildingDestroyed;
             if (_building.ActorFX is { } model)
             {
