@@ -276,7 +276,10 @@ public sealed class Building : CharacterTarget, IBattleTarget
         _attackingCharacters.Remove(unit);
     }
 
-    protected override void OnCreate() => SceneObject.Name = SceneObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal).Trim();
+    /// <summary>Drops the copy mark from the object's name, which finds the building's data; a stocked copy does it while parked.</summary>
+    internal void TidyName() => SceneObject.Name = SceneObject.Name.Replace("(Clone)", string.Empty, StringComparison.Ordinal).Trim();
+
+    protected override void OnCreate() => TidyName();
 
     protected override void OnEnable()
     {

@@ -19,6 +19,7 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
     [NonSerialized] private bool _isHighlighted;
     [NonSerialized] private Building? _building;
     [NonSerialized] private float _cooldownLeft;
+    [NonSerialized] private Action<Building>? _onBuildingDestroyed;
 
     /// <summary>The slot's depth toward the enemy, set by its side.</summary>
     public float Forward { get; set; }
@@ -111,7 +112,7 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
     {
         if (_building is not null)
         {
-            _building.Destroyed -= OnBuildingDestroyed;
+            _building.Destroyed -= _onBuildingDestroyed;
             if (!_building.IsDestroyed)
             {
                 EngineObject.Destroy(_building.SceneObject);
@@ -123,7 +124,7 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
         if (data is not null)
         {
             _building = stock is null ? data.InstantiateModel(Transform.Position, Transform) : stock.Place(data, Transform.Position, Transform);
-            _building.Destroyed += OnBuildingDestroyed;
+            _building.Destroyed += _onBuildingDestroyed ??= OnBuildingDestroyed;
             if (_building.ActorFX is { } model)
             {
                 var local = model.Transform.LocalPosition;
@@ -182,14 +183,14 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
     {
         if (_building is not null)
         {
-            _building.Destroyed -= OnBuildingDestroyed;
+            _building.Destroyed -= _onBuildingDestroyed;
             _building = null;
         }
     }
 
     private void OnBuildingDestroyed(Building building)
     {
-        building.Destroyed -= OnBuildingDestroyed;
+        building.Destroyed -= _onBuildingDestroyed;
         _building = null;
         SetBuilding(null);
     }

@@ -41,6 +41,7 @@ public sealed class BuildingStock : Behaviour
             // under the inactive holder the copy does not wake: no creation, no side, no registries
             var building = data.GetModel().SafeInstantiate(holder.Position, Quaternion.Identity, holder);
             building.Data = data;
+            building.TidyName();
             _parked.Add(building);
         }
     }

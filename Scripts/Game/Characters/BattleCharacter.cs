@@ -50,6 +50,7 @@ public sealed partial class BattleCharacter : Behaviour, IBattleTarget, IBattleA
     [NonSerialized] private StateType _state;
     [NonSerialized] private IBattleTarget? _target;
     [NonSerialized] private bool _dieSequenceRunning;
+    [NonSerialized] private Action? _raiseUnspawned;
 
     public event Action? StateChanged;
 
