@@ -57,15 +57,17 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         var z0 = CellOf(bounds.Min.Z - Margin);
         var x1 = CellOf(bounds.Max.X + Margin);
         var z1 = CellOf(bounds.Max.Z + Margin);
+
+        // most moves stay in the same cells: nothing to do (those cells were covered when listed)
+        if (collider._inGrid && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
+        {
+            return;
+        }
+
         var large = ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider || !Cover(x0, z0, x1, z1);
         if (collider._inGrid)
         {
             if (large && collider._inLargeList)
-            {
-                return;
-            }
-
-            if (!large && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
             {
                 return;
             }
