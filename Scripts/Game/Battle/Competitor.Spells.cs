@@ -75,9 +75,22 @@ public sealed partial class Competitor
         }
     }
 
+    /// <summary>The reach of a spell's area: the capsule on the first child of its action, 0 without one.</summary>
+    public static float GetAreaRadius(BattleAction action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var transform = action.Transform;
+        return transform.ChildCount > 0 && transform.GetChild(0).SceneObject.GetComponent<CapsuleCollider>() is { } capsule ? capsule.Radius : 0f;
+    }
+
     private void AddSpell(CardData.Spell spell, BattleAction? action)
     {
         var name = spell.CardData.Name;
+        if (action is not null)
+        {
+            spell.Radius = GetAreaRadius(action);
+        }
+
         var owner = action?.Transform ?? SpellsTransform;
         var targetObject = new SceneObject(name + SpellTargetSuffix);
         targetObject.Transform.SetParent(owner, worldPositionStays: false);
