@@ -15,6 +15,20 @@ public sealed class LogBattleHud : IBattleHud
     {
     }
 
+    /// <summary>Whether the danger frame is held on now.</summary>
+    public bool IsDangerFrameForced { get; private set; }
+
+    public void ForceDangerFrame(bool force)
+    {
+        if (force == IsDangerFrameForced)
+        {
+            return;
+        }
+
+        IsDangerFrameForced = force;
+        DebugUtils.Log(force ? "Danger frame held." : "Danger frame released.", LogChannel, LogLevel.Log);
+    }
+
     public void ShowDangerFrame(float seconds) =>
         DebugUtils.Log("Danger frame for " + seconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s.", LogChannel, LogLevel.Log);
 }

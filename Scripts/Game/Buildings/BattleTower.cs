@@ -3,7 +3,8 @@ namespace Scripts;
 /// <summary>
 /// The shooting part of a defence building or a castle: it keeps the enemy units inside its range,
 /// shoots the nearest soldier (a hero only when no soldier is left), and a castle tower keeps its
-/// castle plated while much of the battle is left.
+/// castle plated while much of the battle is left, turns on the enemy hero that strikes its own
+/// hero, and on the rival's side shows the player what it is aiming at.
 /// </summary>
 public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTargetProvider
 {
@@ -15,6 +16,7 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
 
     private SphereCollider? _rangeTrigger;
     private bool _isCastle;
+    private UICastleRange? _uiCastleRange;
     private int _attackPowerBase = 5;
     private float _attackDuration = 0.5f;
     private float _recoveryDuration = 0.5f;
@@ -25,6 +27,7 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     [NonSerialized] private float _recoveryTimeLeft;
     [NonSerialized] private UnitCharacter? _target;
     [NonSerialized] private Building? _building;
+    [NonSerialized] private Competitor? _competitor;
 
     public Building Building
     {
@@ -46,6 +49,13 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
             _battleAction = value;
             value?.Initialize(this);
         }
+    }
+
+    /// <summary>The castle's range ring; the rival's castle tower colours it by its target.</summary>
+    public UICastleRange? UICastleRange
+    {
+        get => _uiCastleRange;
+        set => _uiCastleRange = value;
     }
 
     public SphereCollider? RangeTrigger
@@ -76,7 +86,19 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     public UnitCharacter? Target
     {
         get => _target;
-        set => _target = value;
+        set
+        {
+            if (ReferenceEquals(value, _target))
+            {
+                return;
+            }
+
+            _target = value;
+            if (_isCastle && Building.Competitor is { IsPlayer: false })
+            {
+                ShowTargetToPlayer(value);
+            }
+        }
     }
 
     public IReadOnlyList<UnitCharacter> TargetsInRange => _targetsInRange;
@@ -115,14 +137,21 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
 
     public void RemoveTarget(UnitCharacter unit)
     {
-        _targetsInRange.Remove(unit);
-        if (_targetsInRange.Count == 0)
+        try
         {
-            Target = null;
+            _targetsInRange.Remove(unit);
+            if (_targetsInRange.Count == 0)
+            {
+                Target = null;
+            }
+            else if (ReferenceEquals(unit, _target))
+            {
+                UpdateTarget();
+            }
         }
-        else if (ReferenceEquals(unit, _target))
+        catch (InvalidOperationException)
         {
-            UpdateTarget();
+            // a unit torn down while leaving: the next frame chooses again
         }
     }
 
@@ -166,6 +195,75 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
         }
 
         _battleAction?.Initialize(this);
+    }
+
+    protected override void OnStart()
+    {
+        _competitor = Building.Competitor;
+        if (!_isCastle)
+        {
+            return;
+        }
+
+        if (_uiCastleRange is not null)
+        {
+            _uiCastleRange.Radius = Range;
+        }
+
+        if (_competitor is not null)
+        {
+            _competitor.HeroHit += OnHeroHit;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_isCastle || !Game.IsPlaying)
+        {
+            return;
+        }
+
+        if (_competitor is not null)
+        {
+            _competitor.HeroHit -= OnHeroHit;
+        }
+
+        if (_competitor is { IsPlayer: false })
+        {
+            LogBattleHud.Current.ForceDangerFrame(false);
+        }
+    }
+
+    /// <summary>The enemy hero striking this side's hero inside the castle's range becomes the target at once.</summary>
+    private void OnHeroHit(UnitCharacter hero, HitResult result, IBattleActor? source)
+    {
+        if (result.IsRegen || result.Value == 0 || source is not BattleCharacter attacker)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var unit in _targetsInRange)
+            {
+                if (unit.IsHero && ReferenceEquals(unit.BattleCharacter, attacker) && !ReferenceEquals(unit.Competitor, _competitor))
+                {
+                    Target = unit;
+                    return;
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // a hero torn down meanwhile: the tower keeps its target
+        }
+    }
+
+    private void ShowTargetToPlayer(UnitCharacter? target)
+    {
+        var color = target is null ? UICastleRange.ColorType.Warning : target.IsHero ? UICastleRange.ColorType.Danger : UICastleRange.ColorType.Safe;
+        _uiCastleRange?.SetColor(color);
+        LogBattleHud.Current.ForceDangerFrame(color == UICastleRange.ColorType.Danger);
     }
 
     protected override void OnAfterUpdate()
