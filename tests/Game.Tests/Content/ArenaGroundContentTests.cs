@@ -99,6 +99,14 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
         {
             Assert.True(NavMesh.SamplePosition(side.Castle!.Transform.Position + (side.Castle.Transform.Forward * 4f), out var meadow, 2f, filter));
             Assert.InRange(meadow.Position.Y, MathF.Max(high, UnitCharacter.TideSafeHeight), high + 0.5f);
+
+            // no crest of the swell at high water laps over the meadow's edge
+            var surface = tide.GetComponent<WaterSurface>()!;
+            var edge = meadow.Position + (side.Castle.Transform.Forward * 2f);
+            for (var time = 0f; time < 60f; time += 0.25f)
+            {
+                Assert.True(high + surface.HeightAt(edge.X, edge.Z, time) < meadow.Position.Y, "the high water's crest at " + time + " s reaches the meadow");
+            }
         }
 
         tide.IsHigh = false;
