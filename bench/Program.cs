@@ -12,15 +12,21 @@ public static class Program
             return;
         }
 
-        if (args.Length == 1 && args[0] == "battle")
+        if (args.Length >= 1 && args[0] == "battle")
         {
-            ScriptedBattleReport.Run();
+            ScriptedBattleReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2);
             return;
         }
 
         if (args.Length >= 1 && args[0] == "soak")
         {
             AISoakReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
+            return;
+        }
+
+        if (args.Length >= 1 && args[0] == "alloc")
+        {
+            BattleAllocationReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 11);
             return;
         }
 

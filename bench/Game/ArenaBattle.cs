@@ -14,11 +14,14 @@ public sealed class ArenaBattle
 
     private ArenaBattle(int seed, Action<Competitor> prepareSide)
     {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         GameState.Reset();
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         var content = ContentLoader.LoadAndInstall();
         EngineObject.Instantiate(content.GetTemplate("templates/GameResources")!);
+        ContentLoadMs = watch.Elapsed.TotalMilliseconds;
+        watch.Restart();
         GlobalRandom.InitState(seed);
         var levelObject = EngineObject.Instantiate(content.GetTemplate("templates/levels/Arena")!);
         Level = levelObject.GetComponent<ArenaLevel>()!;
@@ -28,9 +31,17 @@ public sealed class ArenaBattle
             side.InitializeCardRoster(cards);
             prepareSide(side);
         }
+
+        LevelLoadMs = watch.Elapsed.TotalMilliseconds;
     }
 
     public ArenaLevel Level { get; }
+
+    /// <summary>Wall time of the content load and the application object before the level.</summary>
+    public double ContentLoadMs { get; }
+
+    /// <summary>Wall time of building the level and preparing its sides, up to its first frame.</summary>
+    public double LevelLoadMs { get; }
 
     public bool IsOver => Level.Result is not null;
 

@@ -142,9 +142,22 @@ public sealed class AnimationCurve
             return;
         }
 
-        // stable: keys of equal time keep their authored order
-        var ordered = _keys.Select((k, i) => (k, i)).OrderBy(p => p.k.X).ThenBy(p => p.i).Select(p => p.k).ToList();
-        _keys = ordered;
+        // stable insertion sort in place: keys of equal time keep their authored order, and a
+        // curve's first evaluation in a frame allocates nothing
+        var keys = _keys;
+        for (var i = 1; i < keys.Count; i++)
+        {
+            var key = keys[i];
+            var j = i - 1;
+            while (j >= 0 && keys[j].X > key.X)
+            {
+                keys[j + 1] = keys[j];
+                j--;
+            }
+
+            keys[j + 1] = key;
+        }
+
         _sorted = true;
     }
 }

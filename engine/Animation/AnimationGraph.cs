@@ -126,7 +126,7 @@ public sealed class AnimationGraph
             return;
         }
 
-        if (OutputAnimator is { } animator && EngineObject.IsAlive(animator))
+        if (OutputAnimator is { } animator && EngineObject.IsAlive(animator) && animator.WritesPose)
         {
             animator.BeginPose();
             Gather(root, 1f, animator);

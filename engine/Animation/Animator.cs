@@ -9,7 +9,8 @@ namespace Engine;
 /// evaluation blends the clips by weight: with a total weight of 1 or more a channel takes the
 /// weighted mean, below 1 the rest value fills the remainder, and a channel no clip drove keeps
 /// what it has. A sprite takes the sprite of the heaviest clip. Bindings whose path finds no
-/// object are skipped (with one warning per clip).
+/// object are skipped (with one warning per clip). An animator that culls writes no pose while no
+/// frame is drawn (a headless run); its graph's clocks and handlers run all the same.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -33,6 +34,9 @@ public sealed class Animator : Behaviour
     }
 
     public bool AnimatesPhysics => _updateMode == AnimatorUpdateMode.AnimatePhysics;
+
+    /// <summary>Whether evaluations write the pose: always, unless the animator culls and no frame is drawn.</summary>
+    public bool WritesPose => _cullingMode == AnimatorCullingMode.AlwaysAnimate || FrameDrawing.IsDrawing;
 
     /// <summary>Forgets every resolved binding and rest value; the next pose binds again.</summary>
     public void Rebind()

@@ -41,6 +41,13 @@ public static class Log
     /// <summary>Entries from other threads waiting for <see cref="FlushPending"/>.</summary>
     public static int PendingCount => Pending.Count;
 
+    /// <summary>
+    /// Whether an entry of <paramref name="type"/> would reach anyone: the console echoes it or a
+    /// listener is subscribed. A caller on a hot path asks first, so no message is built for nobody.
+    /// </summary>
+    public static bool IsEnabled(LogType type) =>
+        MessageLogged is not null || (ConsoleOutput && Severity(type) <= Severity(ConsoleLevel));
+
     public static void Info(string message, object? context = null) => Write(LogType.Log, message, context);
 
     public static void Warning(string message, object? context = null) => Write(LogType.Warning, message, context);
@@ -57,7 +64,13 @@ public static class Log
 
     public static void Write(LogType type, string message, object? context = null)
     {
-        Dispatch(new LogEntry(type, message ?? string.Empty, new StackTrace(2, false).ToString(), context));
+        // nobody would read it: skip the stack trace, the costliest part of an entry
+        if (!IsEnabled(type))
+        {
+            return;
+        }
+
+        Dispatch(new LogEntry(type, message ?? string.Empty, new StackTrace(2, false), context));
     }
 
     /// <summary>Makes the calling thread the one listeners run on; the host calls it once at start.</summary>
@@ -119,11 +132,11 @@ public static class Log
         _dispatching = true;
         try
         {
-            foreach (var handler in handlers.GetInvocationList())
+            foreach (var handler in Delegate.EnumerateInvocationList(handlers))
             {
                 try
                 {
-                    ((Action<LogEntry>)handler).Invoke(entry);
+                    handler.Invoke(entry);
                 }
                 catch (Exception failure)
                 {

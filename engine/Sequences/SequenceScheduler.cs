@@ -67,6 +67,27 @@ internal sealed class SequenceScheduler : IFrameSystem
     public SequenceHandle Run(IEnumerator<float> routine, SceneObject? owner, SequenceSegment segment)
     {
         ArgumentNullException.ThrowIfNull(routine);
+        var index = Acquire(owner, segment);
+        return index < 0 ? default : Begin(index, routine);
+    }
+
+    /// <summary>Runs <paramref name="steps"/> through the slot's own reusable routine: nothing is allocated.</summary>
+    public SequenceHandle Run(ISequenceSteps steps, SceneObject? owner, SequenceSegment segment)
+    {
+        ArgumentNullException.ThrowIfNull(steps);
+        var index = Acquire(owner, segment);
+        if (index < 0)
+        {
+            return default;
+        }
+
+        var routine = _slots[index].StepRoutine ??= new StepRoutine();
+        routine.Begin(steps);
+        return Begin(index, routine);
+    }
+
+    private int Acquire(SceneObject? owner, SequenceSegment segment)
+    {
         if ((uint)segment >= SegmentCount)
         {
             throw new ArgumentOutOfRangeException(nameof(segment), segment, "Unknown sequence segment.");
@@ -75,7 +96,7 @@ internal sealed class SequenceScheduler : IFrameSystem
         if (owner is not null && (owner.IsDestroyed || !owner.ActiveInHierarchy))
         {
             Log.Warning("Sequence not started: its owner '" + owner.Name + "' is inactive or destroyed.", owner);
-            return default;
+            return -1;
         }
 
         if (_freeCount == 0)
@@ -85,7 +106,6 @@ internal sealed class SequenceScheduler : IFrameSystem
 
         var index = _free[--_freeCount];
         var slot = _slots[index];
-        slot.Routine = routine;
         slot.Owner = owner;
         slot.OwnerDeactivations = owner?._deactivationCount ?? 0;
         slot.Segment = segment;
@@ -93,7 +113,13 @@ internal sealed class SequenceScheduler : IFrameSystem
         slot.ResumeAt = Sequence.NextFrame;
         slot.WaitKind = SequenceWaitKind.None;
         Append((int)segment, index);
+        return index;
+    }
 
+    private SequenceHandle Begin(int index, IEnumerator<float> routine)
+    {
+        var slot = _slots[index];
+        slot.Routine = routine;
         var handle = new SequenceHandle(index, slot.Generation);
         Step(index);
         return handle;
@@ -190,6 +216,7 @@ internal sealed class SequenceScheduler : IFrameSystem
             }
 
             slot.Routine = null;
+            slot.StepRoutine?.Dispose();
             slot.Owner = null;
             slot.Running = false;
             slot.Stepping = false;

@@ -4,6 +4,9 @@ namespace Engine;
 internal sealed class SequenceSlot
 {
     public IEnumerator<float>? Routine;
+
+    /// <summary>The slot's own routine for step-method sequences, made on first use and kept.</summary>
+    public StepRoutine? StepRoutine;
     public SceneObject? Owner;
     public int OwnerDeactivations;
     public int Generation = 1;

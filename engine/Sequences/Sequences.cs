@@ -25,6 +25,10 @@ public static class Sequences
     public static SequenceHandle Run(IEnumerator<float> routine, SceneObject? owner = null, SequenceSegment segment = SequenceSegment.Update)
         => Scheduler.Run(routine, owner, segment);
 
+    /// <summary>Starts a run of <paramref name="steps"/> as <see cref="Run(IEnumerator{float}, SceneObject?, SequenceSegment)"/> does, allocating nothing.</summary>
+    public static SequenceHandle Run(ISequenceSteps steps, SceneObject? owner = null, SequenceSegment segment = SequenceSegment.Update)
+        => Scheduler.Run(steps, owner, segment);
+
     /// <summary>Starts <paramref name="routine"/> in the segment of the sequence being stepped (the caller's).</summary>
     public static SequenceHandle RunInCurrentSegment(IEnumerator<float> routine, SceneObject? owner = null) => Run(routine, owner, CurrentSegment);
 

@@ -21,6 +21,9 @@ public sealed class Pool : Singleton<Pool>
     /// <summary>True while a preload is inside a copy's spawn and unspawn hooks.</summary>
     public bool IsPreloading => _isPreloadingCount > 0;
 
+    /// <summary>Copies built since the pool was made, preloaded or spawned when none was parked: each is a new high-water mark of its original.</summary>
+    public int CopiesBuilt { get; private set; }
+
     /// <summary>Whether the clean-up of destroyed originals waits for a later frame.</summary>
     public bool IsCleanupPending => _cleanupAfterFrame >= 0;
 
@@ -123,6 +126,7 @@ public sealed class Pool : Singleton<Pool>
         for (var i = 0; i < n; i++)
         {
             var copy = Instantiate(original, source.Position, source.Rotation, Transform);
+            CopiesBuilt++;
             copy.Original = original;
             copy.IsUnspawned = true;
             _isPreloadingCount++;
@@ -297,9 +301,10 @@ public sealed class Pool : Singleton<Pool>
         return null;
     }
 
-    private static TPoolItem AddCopy<TPoolItem>(PoolEntry entry, TPoolItem original, TPoolItem copy)
+    private TPoolItem AddCopy<TPoolItem>(PoolEntry entry, TPoolItem original, TPoolItem copy)
         where TPoolItem : Component, IPoolable
     {
+        CopiesBuilt++;
         copy.Original = original;
         entry.Copies.Add(copy);
         return copy;

@@ -17,6 +17,15 @@ public static class DebugUtils
     /// <summary>Always true; callers ask it before building verbose messages.</summary>
     public static bool ShowLogs => true;
 
+    /// <summary>Whether an entry at <paramref name="logType"/> would be read by anyone; ask before building a message on a hot path.</summary>
+    public static bool IsLogEnabled(LogLevel logType) => logType switch
+    {
+        LogLevel.Error => Engine.Log.IsEnabled(Engine.LogType.Error),
+        LogLevel.Warning => Engine.Log.IsEnabled(Engine.LogType.Warning),
+        LogLevel.Log => Engine.Log.IsEnabled(Engine.LogType.Log),
+        _ => false,
+    };
+
     /// <summary>
     /// Writes <paramref name="message"/>, after "<paramref name="context"/> ► " when a context is given, as
     /// an error, a warning or an information entry. <see cref="LogLevel.Assert"/> writes nothing;

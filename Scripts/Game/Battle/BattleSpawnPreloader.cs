@@ -2,7 +2,9 @@ namespace Scripts;
 
 /// <summary>
 /// Builds the units a battle may spawn while its level loads, so the first spawn of each kind
-/// takes a parked copy from the pool instead of building one in the middle of a frame.
+/// takes a parked copy from the pool instead of building one in the middle of a frame; meanwhile
+/// worker threads compile the game's code, so no battle frame stops to compile what it reaches
+/// first (once a session).
 /// </summary>
 public sealed class BattleSpawnPreloader : Behaviour
 {
@@ -21,6 +23,7 @@ public sealed class BattleSpawnPreloader : Behaviour
             return;
         }
 
+        var compiling = Task.Run(() => CodeWarmup.Prepare([typeof(World).Assembly, typeof(Library.LibraryInfo).Assembly, typeof(GameInfo).Assembly], Math.Clamp(Environment.ProcessorCount - 2, 1, 4)));
         var resources = GameResources.Instance;
         foreach (var data in resources.HeroDatas)
         {
@@ -30,6 +33,16 @@ public sealed class BattleSpawnPreloader : Behaviour
         foreach (var data in resources.UnitDatas)
         {
             UnitTemplates.Preload(data, _copiesPerUnit);
+        }
+
+        try
+        {
+            compiling.Wait();
+        }
+        catch (AggregateException exception)
+        {
+            // code not compiled ahead compiles at its first call: slower frames, same battle
+            Log.Warning("Compiling the battle's code ahead failed: " + exception.InnerException?.Message);
         }
     }
 }

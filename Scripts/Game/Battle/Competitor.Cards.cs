@@ -27,6 +27,9 @@ public sealed partial class Competitor : ICardPlayTarget
 
     public IReadOnlyList<CardData> HandCards => _handCards;
 
+    /// <summary>Cards the side has played this battle.</summary>
+    public int CardsPlayed { get; private set; }
+
     public CardData? NextCard => _nextCard;
 
     public IReadOnlyList<District> Districts => _districts;
@@ -85,7 +88,7 @@ public sealed partial class Competitor : ICardPlayTarget
     public int GetBuildingCount(BuildingData data)
     {
         var count = 0;
-        foreach (var provider in Buildings)
+        foreach (var provider in _buildings)
         {
             if (provider is Building building && ReferenceEquals(building.Data, data) && building.IsAlive())
             {
@@ -100,7 +103,7 @@ public sealed partial class Competitor : ICardPlayTarget
     public int GetUnitCount(UnitData data)
     {
         var count = 0;
-        foreach (var unit in UnitCharacters)
+        foreach (var unit in _unitCharacters)
         {
             if (ReferenceEquals(unit.Data, data) && unit.BattleCharacter.IsValid())
             {
@@ -177,6 +180,7 @@ public sealed partial class Competitor : ICardPlayTarget
             return;
         }
 
+        CardsPlayed++;
         if (_nextCard is { } next)
         {
             _handCards[index] = next;

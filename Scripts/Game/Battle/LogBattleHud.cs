@@ -8,8 +8,13 @@ public sealed class LogBattleHud : IBattleHud
     /// <summary>The HUD the battle talks to; the stand-in until the screens set their own.</summary>
     public static IBattleHud Current { get; set; } = new LogBattleHud();
 
-    public void ShowRespawnTimer(bool visible) =>
-        DebugUtils.Log(visible ? "Respawn timer shown." : "Respawn timer hidden.", LogChannel, LogLevel.Log);
+    public void ShowRespawnTimer(bool visible)
+    {
+        if (DebugUtils.IsLogEnabled(LogLevel.Log))
+        {
+            DebugUtils.Log(visible ? "Respawn timer shown." : "Respawn timer hidden.", LogChannel, LogLevel.Log);
+        }
+    }
 
     public void SetRespawnTime(float secondsLeft)
     {
@@ -29,6 +34,12 @@ public sealed class LogBattleHud : IBattleHud
         DebugUtils.Log(force ? "Danger frame held." : "Danger frame released.", LogChannel, LogLevel.Log);
     }
 
-    public void ShowDangerFrame(float seconds) =>
-        DebugUtils.Log("Danger frame for " + seconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s.", LogChannel, LogLevel.Log);
+    // every hit on the player's hero shows the frame: build the line only for a reader
+    public void ShowDangerFrame(float seconds)
+    {
+        if (DebugUtils.IsLogEnabled(LogLevel.Log))
+        {
+            DebugUtils.Log("Danger frame for " + seconds.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " s.", LogChannel, LogLevel.Log);
+        }
+    }
 }

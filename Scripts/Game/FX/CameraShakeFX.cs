@@ -36,7 +36,7 @@ public sealed class CameraShakeFX
         {
             TargetCamera.Instance.Shake(Duration, Magnitude, Interval);
         }
-        else
+        else if (DebugUtils.IsLogEnabled(LogLevel.Log))
         {
             DebugUtils.Log("Camera shake " + Duration + " s, magnitude " + Magnitude + ", period " + Interval + " s (no camera rig in the scene).", nameof(CameraShakeFX), LogLevel.Log);
         }

@@ -185,8 +185,12 @@ public sealed class FramePipelineTests : FreshStateTest<EngineState>
     private static IEnumerable<Type> EngineTypes(Assembly engine) =>
         engine.GetTypes().Where(type => !type.ContainsGenericParameters).OrderBy(type => type.FullName, StringComparer.Ordinal);
 
+    // overloads are told apart by their first parameter, which every call here passes non-null
     private static void Call(Assembly engine, string typeName, string method, params object?[] arguments) =>
-        engine.GetType(typeName)!.GetMethod(method, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)!.Invoke(null, arguments);
+        engine.GetType(typeName)!.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+            .Single(candidate => candidate.Name == method && candidate.GetParameters().Length == arguments.Length
+                && (arguments.Length == 0 || candidate.GetParameters()[0].ParameterType.IsInstanceOfType(arguments[0])))
+            .Invoke(null, arguments);
 
     private sealed class Probe(FrameStage stage = FrameStage.Input, Action? onRun = null) : IFrameSystem
     {

@@ -24,12 +24,10 @@ internal sealed class ProbeBehaviour(int priority, float delay = 0f, int steps =
         return (Score, Delay);
     }
 
-    protected override IEnumerator<float> ExecutionSequence()
+    protected override bool ExecutionStep(int step, out float wait)
     {
-        for (var i = 0; Steps < 0 || i < Steps; i++)
-        {
-            yield return Sequence.NextFrame;
-        }
+        wait = Sequence.NextFrame;
+        return Steps < 0 || step < Steps;
     }
 
     protected override void OnStart() => Starts++;

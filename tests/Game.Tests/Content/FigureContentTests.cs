@@ -39,6 +39,8 @@ public sealed class FigureContentTests : FreshStateTest<GameState>
         var figure = Instantiation.Instantiate(template!);
         var animation = figure.GetComponent<SimpleAnimation>()!;
 
+        // posed as on screen: headless, a culling figure writes no pose
+        animation.CullingMode = AnimatorCullingMode.AlwaysAnimate;
         foreach (var state in States)
         {
             Assert.True(animation.TryCrossFade(NameHash.Of(state), 0.1f, 1f), unit + " has no state " + state);

@@ -75,16 +75,55 @@ public sealed class SimpleAnimationTests : FreshStateTest<LibraryState>
         Assert.True(animation.IsStateEnabled(NameHash.Of("Attack")));
     }
 
-    [Fact]
-    public void The_clip_poses_the_named_child_while_it_plays()
+    [Theory]
+    [InlineData(AnimatorCullingMode.AlwaysAnimate, false, 0.25f)]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, true, 0.25f)]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, false, 0f)] // headless: nobody sees the pose
+    [InlineData(AnimatorCullingMode.CullCompletely, false, 0f)]
+    public void The_clip_poses_the_named_child_while_it_plays_unless_culled_with_nothing_drawn(AnimatorCullingMode culling, bool drawing, float expectedY)
     {
         var animation = Make(states: [("Walk", Clip("Walk", AnimationWrapMode.Loop))]);
+        animation.CullingMode = culling;
         animation.TryPlay(NameHash.Of("Walk"), 1f);
+        FrameDrawing.Drawer = drawing ? () => { } : null;
+        try
+        {
+            World.Frame(0.25f);
+            World.Frame(0.25f);
+        }
+        finally
+        {
+            FrameDrawing.Drawer = null;
+        }
 
-        World.Frame(0.25f);
-        World.Frame(0.25f);
+        Assert.Equal(expectedY, animation.SceneObject.FindByPath("Body")!.Transform.LocalPosition.Y, 1e-5f);
+    }
 
-        Assert.Equal(0.25f, animation.SceneObject.FindByPath("Body")!.Transform.LocalPosition.Y, 1e-5f);
+    [Fact]
+    public void A_culled_clip_ends_on_the_same_frame_as_one_always_posed_with_nothing_drawn()
+    {
+        int FramesUntilDone(AnimatorCullingMode culling)
+        {
+            var animation = Make(states: [("Die", Clip("Die", length: 0.5f))]);
+            animation.CullingMode = culling;
+            var done = false;
+            animation.Done += () => done = true;
+            animation.TryPlay(NameHash.Of("Die"), 1f);
+            var frames = 0;
+            while (!done && frames < 60)
+            {
+                World.Frame(0.1f);
+                frames++;
+            }
+
+            return frames;
+        }
+
+        var posed = FramesUntilDone(AnimatorCullingMode.AlwaysAnimate);
+
+        Assert.InRange(posed, 5, 7);
+        Assert.Equal(posed, FramesUntilDone(AnimatorCullingMode.CullUpdateTransforms));
+        Assert.Equal(posed, FramesUntilDone(AnimatorCullingMode.CullCompletely));
     }
 
     [Fact]

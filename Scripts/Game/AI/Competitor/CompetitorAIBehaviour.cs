@@ -2,7 +2,8 @@ namespace Scripts;
 
 /// <summary>
 /// One scored choice of the rival: it rates itself now and then, and while it is the winner of
-/// its layer it runs its own sequence on the driver's object.
+/// its layer it runs its own sequence on the driver's object. The sequence is a step method, so a
+/// change of winner allocates nothing.
 /// </summary>
 public abstract partial class CompetitorAIBehaviour
 {
@@ -11,7 +12,10 @@ public abstract partial class CompetitorAIBehaviour
 
     private float _nextUpdateTime;
     private CompetitorAI? _competitorAI;
-    private SequenceHandle? _executionSequenceHandle;
+    private SequenceHandle _executionSequenceHandle;
+    private readonly ExecutionSteps _executionSteps;
+
+    protected CompetitorAIBehaviour() => _executionSteps = new ExecutionSteps(this);
 
     /// <summary>The last score: 0..9999 after an evaluation, -1 while asleep.</summary>
     public int Priority { get; private set; }
@@ -31,7 +35,7 @@ public abstract partial class CompetitorAIBehaviour
         }
     }
 
-    public bool IsStarted => _executionSequenceHandle is { IsRunning: true };
+    public bool IsStarted => _executionSequenceHandle.IsRunning;
 
     public abstract LayerType Layer { get; }
 
@@ -66,13 +70,13 @@ public abstract partial class CompetitorAIBehaviour
     public void Start()
     {
         OnStart();
-        _executionSequenceHandle = Sequences.Run(RunSequence(), CompetitorAI.SceneObject);
+        _executionSequenceHandle = Sequences.Run(_executionSteps, CompetitorAI.SceneObject);
     }
 
     public void End()
     {
-        _executionSequenceHandle?.Kill();
-        _executionSequenceHandle = null;
+        _executionSequenceHandle.Kill();
+        _executionSequenceHandle = default;
         OnEnd();
     }
 
@@ -80,7 +84,12 @@ public abstract partial class CompetitorAIBehaviour
     {
     }
 
-    protected abstract IEnumerator<float> ExecutionSequence();
+    /// <summary>
+    /// One step of the running behaviour: <paramref name="step"/> is 0 when it starts and counts
+    /// up; false finishes the run, otherwise <paramref name="wait"/> is the value to yield (see
+    /// <see cref="Sequence"/>).
+    /// </summary>
+    protected abstract bool ExecutionStep(int step, out float wait);
 
     protected abstract (int Priority, float Delay) EvaluatePriority();
 
@@ -95,21 +104,18 @@ public abstract partial class CompetitorAIBehaviour
     /// <summary>Rounds half to even, as every priority formula does.</summary>
     protected static int Round(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
 
-    private IEnumerator<float> RunSequence()
+    /// <summary>The behaviour's steps as a sequence; a finished run tells the driver its layer is free.</summary>
+    private sealed class ExecutionSteps(CompetitorAIBehaviour behaviour) : ISequenceSteps
     {
-        var inner = ExecutionSequence();
-        try
+        public bool Step(int step, out float wait)
         {
-            while (Sequence.StepNested(inner, out var wait))
+            if (behaviour.ExecutionStep(step, out wait))
             {
-                yield return wait;
+                return true;
             }
-        }
-        finally
-        {
-            inner.Dispose();
-        }
 
-        CompetitorAI.NotifyBehaviourExecutionEnded(this);
+            behaviour.CompetitorAI.NotifyBehaviourExecutionEnded(behaviour);
+            return false;
+        }
     }
 }

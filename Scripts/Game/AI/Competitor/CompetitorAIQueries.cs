@@ -75,17 +75,6 @@ public static class CompetitorAIQueries
         return count;
     }
 
-    /// <summary>Reach of the island around a side's origin, for islands that report no territory.</summary>
-    public const float HomeRadius = 8f;
-
-    /// <summary>Whether a unit stands on its side's island: by the territory, or close to the origin.</summary>
-    public static bool IsHome(UnitCharacter unit, Competitor side)
-    {
-        ArgumentNullException.ThrowIfNull(unit);
-        ArgumentNullException.ThrowIfNull(side);
-        return unit.IsOnHomeIsland || Vector3Utils.SqrDistanceXZ(unit.Transform.Position, side.Transform.Position) <= HomeRadius * HomeRadius;
-    }
-
     public static bool IsDying(UnitCharacter? unit) =>
         unit is null || unit.BattleCharacter.State == BattleCharacter.StateType.Dying;
 

@@ -1,12 +1,22 @@
 namespace Scripts;
 
 /// <summary>A building card: placed on one of the side's slots drawn by the behaviour's weights.</summary>
-public abstract class BuildingCardCompetitorAIBehaviour(CardData cardData, BuildingData buildingData) : CardCompetitorAIBehaviour(cardData)
+public abstract class BuildingCardCompetitorAIBehaviour : CardCompetitorAIBehaviour
 {
     // refilled at each play and never kept across calls
     private static readonly List<BuildingSlot> BuildingSlotBuffer = [];
 
-    public BuildingData BuildingData { get; } = buildingData ?? throw new ArgumentNullException(nameof(buildingData));
+    // made once: a lambda at the call would build a new closure every play
+    private readonly Func<BuildingSlot, float> _availableSlotWeight;
+
+    protected BuildingCardCompetitorAIBehaviour(CardData cardData, BuildingData buildingData)
+        : base(cardData)
+    {
+        BuildingData = buildingData ?? throw new ArgumentNullException(nameof(buildingData));
+        _availableSlotWeight = slot => slot.Available ? GetSlotWeight(slot) : 0f;
+    }
+
+    public BuildingData BuildingData { get; }
 
     protected int BuildingCount => Competitor.GetBuildingCount(BuildingData);
 
@@ -42,7 +52,7 @@ public abstract class BuildingCardCompetitorAIBehaviour(CardData cardData, Build
             BuildingSlotBuffer.Add(slots[i]);
         }
 
-        if (BuildingSlotBuffer.TryGetRandom(slot => slot.Available ? GetSlotWeight(slot) : 0f, out var chosen))
+        if (BuildingSlotBuffer.TryGetRandom(_availableSlotWeight, out var chosen))
         {
             Competitor.TrySetCardBuilding(chosen, CardData);
         }

@@ -16,8 +16,8 @@ public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorA
     /// <summary>500 while the hero is off its home island, which keeps buildings back.</summary>
     protected int AwayScore => IsHeroHome ? 0 : 500;
 
-    /// <summary>Whether the hero is home; a side without a hero builds as if it were.</summary>
-    protected bool IsHeroHome => HeroCharacter is not { } hero || CompetitorAIQueries.IsHome(hero, Competitor);
+    /// <summary>Whether the hero is on its island, as the side's territory tells; a side without a hero builds as if it were.</summary>
+    protected bool IsHeroHome => HeroCharacter is not { } hero || hero.IsOnHomeIsland;
 
     protected float Coins => Competitor.CoinResourcePoints;
 
@@ -34,21 +34,28 @@ public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorA
 
     protected abstract void OnExecute();
 
-    protected sealed override IEnumerator<float> ExecutionSequence()
+    protected sealed override bool ExecutionStep(int step, out float wait)
     {
-        // a card that cannot be played now gives way, so the cards after it get their turn
-        if (!CanUseCard())
+        wait = Sequence.NextFrame;
+        if (step == 0)
         {
-            Sleep(EvaluationDelay);
-            yield break;
-        }
+            // a card that cannot be played now gives way, so the cards after it get their turn
+            if (!CanUseCard())
+            {
+                Sleep(EvaluationDelay);
+                return false;
+            }
 
-        yield return Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.BuildingPlacementSpeed);
+            wait = Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.BuildingPlacementSpeed);
+            return true;
+        }
 
         // the battle may have ended during the delay, or the hero left home
         if (IsBattle && CanUseCard())
         {
             OnExecute();
         }
+
+        return false;
     }
 }

@@ -33,38 +33,39 @@ public sealed class AttackPlayerBaseAIBehaviour : CompetitorAIBehaviour
         return (Round(focus * character.Health / character.MaxHealth * 500f), 0.5f);
     }
 
-    protected override IEnumerator<float> ExecutionSequence()
+    protected override bool ExecutionStep(int step, out float wait)
     {
-        var hero = HeroCharacter;
-        if (hero is null)
+        wait = Sequence.WaitSeconds(0.25f);
+        if (HeroCharacter is not { } hero)
         {
-            yield break;
+            return false;
         }
 
         var character = hero.BattleCharacter;
-        while (GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.Battle } && Competitor.OffensiveMode)
+        if (GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.Battle } && Competitor.OffensiveMode)
         {
-            if (!CompetitorAIQueries.IsDying(hero) && (character.Target is null || !character.Target.IsValid()))
+            if (CompetitorAIQueries.IsDying(hero) || (character.Target is not null && character.Target.IsValid()))
             {
-                if (TryGetAttackTarget(hero.Transform.Position, Opponent, out var found))
-                {
-                    character.Attack(found);
-                }
-                else if (TryGetDesiredHeroPosition(out var point))
-                {
-                    hero.MoveTo(point);
-                }
-                else
-                {
-                    Sleep(5f);
-                    break;
-                }
+                return true;
             }
 
-            yield return Sequence.WaitSeconds(0.25f);
+            if (TryGetAttackTarget(hero.Transform.Position, Opponent, out var found))
+            {
+                character.Attack(found);
+                return true;
+            }
+
+            if (TryGetDesiredHeroPosition(out var point))
+            {
+                hero.MoveTo(point);
+                return true;
+            }
+
+            Sleep(5f);
         }
 
         StopHero();
+        return false;
     }
 
     protected override void OnEnd() => StopHero();

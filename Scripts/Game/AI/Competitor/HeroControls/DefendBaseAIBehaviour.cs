@@ -43,54 +43,52 @@ public sealed class DefendBaseAIBehaviour : CompetitorAIBehaviour
         return (Round(Round(MathF.Min(ai.VirtualDefenseAlertLevel, 1f) * 1000f) * ((ai.DefenseFocus * 0.5f) + 0.5f)), 1f);
     }
 
-    protected override IEnumerator<float> ExecutionSequence()
+    protected override bool ExecutionStep(int step, out float wait)
     {
-        var hero = HeroCharacter;
-        if (hero is null)
+        wait = Sequence.NextFrame;
+        if (HeroCharacter is not { } hero || !CompetitorAI.Enabled)
         {
-            yield break;
+            return false;
         }
 
-        while (CompetitorAI.Enabled)
+        if (CompetitorAIQueries.IsDying(hero))
         {
-            if (CompetitorAIQueries.IsDying(hero))
+            _currentTarget = null;
+            hero.SetTarget(null);
+            wait = Sequence.WaitSeconds(0.5f);
+            return true;
+        }
+
+        var skill = Math.Clamp(CompetitorAI.CombatSkillLevel, 0f, 1f);
+        if (ShouldPickNewTarget(skill))
+        {
+            if (!TrySelectTargetWithSkill(skill, out var choice))
             {
                 _currentTarget = null;
                 hero.SetTarget(null);
-                yield return Sequence.WaitSeconds(0.5f);
-                continue;
+                wait = Sequence.WaitSeconds(2f);
+                return true;
             }
 
-            var skill = Math.Clamp(CompetitorAI.CombatSkillLevel, 0f, 1f);
-            if (ShouldPickNewTarget(skill))
-            {
-                if (!TrySelectTargetWithSkill(skill, out var choice))
-                {
-                    _currentTarget = null;
-                    hero.SetTarget(null);
-                    yield return Sequence.WaitSeconds(2f);
-                    continue;
-                }
-
-                _currentTarget = choice;
-                hero.SetTarget(choice);
-            }
-            else
-            {
-                if (hero.Target != _currentTarget)
-                {
-                    hero.SetTarget(_currentTarget);
-                }
-
-                if (skill > 0f && TrySelectTargetWithSkill(skill, out var better) && better != _currentTarget)
-                {
-                    _currentTarget = better;
-                    hero.SetTarget(better);
-                }
-            }
-
-            yield return Sequence.WaitSeconds(0.5f);
+            _currentTarget = choice;
+            hero.SetTarget(choice);
         }
+        else
+        {
+            if (hero.Target != _currentTarget)
+            {
+                hero.SetTarget(_currentTarget);
+            }
+
+            if (skill > 0f && TrySelectTargetWithSkill(skill, out var better) && better != _currentTarget)
+            {
+                _currentTarget = better;
+                hero.SetTarget(better);
+            }
+        }
+
+        wait = Sequence.WaitSeconds(0.5f);
+        return true;
     }
 
     protected override void OnEnd()

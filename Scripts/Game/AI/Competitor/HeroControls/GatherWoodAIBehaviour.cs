@@ -5,6 +5,7 @@ public sealed class GatherWoodAIBehaviour : CompetitorAIBehaviour
 {
     private readonly List<BuildingData> _economicBuildingDatas = [];
     private GatherableTree? _currentTree;
+    private bool _waitedForTrees;
 
     public override LayerType Layer => LayerType.Hero;
 
@@ -39,33 +40,42 @@ public sealed class GatherWoodAIBehaviour : CompetitorAIBehaviour
         return (Score(CompetitorAI.EconomyFocus, Competitor.CoinResourcePoints, Competitor.LumberjackCount, eco), 1f);
     }
 
-    protected override IEnumerator<float> ExecutionSequence()
+    protected override void OnStart() => _waitedForTrees = false;
+
+    protected override bool ExecutionStep(int step, out float wait)
     {
-        while (CompetitorAI.Enabled)
+        wait = Sequence.NextFrame;
+        if (_waitedForTrees)
         {
-            if (HeroCharacter is not { } hero)
-            {
-                yield break;
-            }
-
-            if (_currentTree is null || !_currentTree.CanInteract(hero))
-            {
-                if (!TryFindBestTree(out _currentTree))
-                {
-                    yield return Sequence.WaitSeconds(2f);
-                }
-                else
-                {
-                    hero.SetTarget(_currentTree);
-                }
-            }
-            else if (hero.Target != _currentTree)
-            {
-                hero.SetTarget(_currentTree);
-            }
-
-            yield return Sequence.WaitSeconds(0.5f);
+            // after the longer wait for a tree, the loop's own half second follows before the next look
+            _waitedForTrees = false;
+            wait = Sequence.WaitSeconds(0.5f);
+            return true;
         }
+
+        if (!CompetitorAI.Enabled || HeroCharacter is not { } hero)
+        {
+            return false;
+        }
+
+        if (_currentTree is null || !_currentTree.CanInteract(hero))
+        {
+            if (!TryFindBestTree(out _currentTree))
+            {
+                _waitedForTrees = true;
+                wait = Sequence.WaitSeconds(2f);
+                return true;
+            }
+
+            hero.SetTarget(_currentTree);
+        }
+        else if (hero.Target != _currentTree)
+        {
+            hero.SetTarget(_currentTree);
+        }
+
+        wait = Sequence.WaitSeconds(0.5f);
+        return true;
     }
 
     /// <summary>

@@ -61,34 +61,40 @@ public sealed class RetreatToCastleAIBehaviour : CompetitorAIBehaviour
         return (Score(fraction, threats), 0.25f);
     }
 
-    protected override IEnumerator<float> ExecutionSequence()
+    protected override bool ExecutionStep(int step, out float wait)
     {
-        var hero = HeroCharacter;
-        if (hero is null)
+        wait = Sequence.NextFrame;
+        if (HeroCharacter is not { } hero)
         {
-            yield break;
+            return false;
         }
 
-        var character = hero.BattleCharacter;
-        character.Interrupt();
-        character.Attack(null);
+        if (step == 0)
+        {
+            var character = hero.BattleCharacter;
+            character.Interrupt();
+            character.Attack(null);
+        }
+
+        if (GameLevel<ArenaLevel>.Current is not { State: ArenaLevel.StateType.Battle } || CompetitorAIQueries.IsDying(hero))
+        {
+            return false;
+        }
+
         var origin = CompetitorAIQueries.Origin(Competitor);
-        while (GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.Battle } && !CompetitorAIQueries.IsDying(hero))
+        if (Vector3Utils.SqrDistanceXZ(hero.Transform.Position, origin) <= 64f)
         {
-            if (Vector3Utils.SqrDistanceXZ(hero.Transform.Position, origin) <= 64f)
-            {
-                hero.Navigator?.Stop();
-                yield return Sequence.WaitSeconds(0.5f);
-            }
-            else
-            {
-                if (hero.Navigator is not { IsMoving: true })
-                {
-                    hero.MoveTo(origin);
-                }
-
-                yield return Sequence.WaitSeconds(0.1f);
-            }
+            hero.Navigator?.Stop();
+            wait = Sequence.WaitSeconds(0.5f);
+            return true;
         }
+
+        if (hero.Navigator is not { IsMoving: true })
+        {
+            hero.MoveTo(origin);
+        }
+
+        wait = Sequence.WaitSeconds(0.1f);
+        return true;
     }
 }

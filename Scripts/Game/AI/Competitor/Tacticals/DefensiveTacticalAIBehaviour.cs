@@ -56,9 +56,16 @@ public sealed class DefensiveTacticalAIBehaviour : CompetitorAIBehaviour
         return (Score(soldiers, workers, defense, others, ai.EconomyFocus, ai.DefenseFocus, ai.AssaultFocus, ai.VirtualDefenseAlertLevel), EvaluationDelay);
     }
 
-    protected override IEnumerator<float> ExecutionSequence()
+    protected override bool ExecutionStep(int step, out float wait)
     {
-        yield return Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.TacticalDecisionSpeed);
+        if (step == 0)
+        {
+            wait = Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.TacticalDecisionSpeed);
+            return true;
+        }
+
         Competitor.OffensiveMode = false;
+        wait = Sequence.NextFrame;
+        return false;
     }
 }

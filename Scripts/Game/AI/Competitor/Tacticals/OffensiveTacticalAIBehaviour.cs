@@ -57,13 +57,21 @@ public sealed class OffensiveTacticalAIBehaviour : CompetitorAIBehaviour
         return (Score(own, ownWorkers, enemy, starving, enemyDefense, CompetitorAI.AssaultFocus), EvaluationDelay);
     }
 
-    protected override IEnumerator<float> ExecutionSequence()
+    protected override bool ExecutionStep(int step, out float wait)
     {
-        yield return Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.TacticalDecisionSpeed);
-        Competitor.OffensiveMode = true;
-        while (GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.Battle })
+        if (step == 0)
         {
-            yield return Sequence.WaitSeconds(1f);
+            wait = Sequence.WaitSeconds(GlobalRandom.Range(0.75f, 1.25f) / CompetitorAI.TacticalDecisionSpeed);
+            return true;
         }
+
+        if (step == 1)
+        {
+            Competitor.OffensiveMode = true;
+        }
+
+        // held while the battle lasts, so the stance stays until another behaviour wins
+        wait = Sequence.WaitSeconds(1f);
+        return GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.Battle };
     }
 }
