@@ -112,6 +112,19 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
         tide.IsHigh = false;
         Seconds(4f);
 
+        // nor does a trough of the swell at high water bare the beach in front of the meadow
+        var swell = tide.GetComponent<WaterSurface>()!;
+        foreach (var side in new[] { Level.Player!, Level.Rival! })
+        {
+            var castle = side.Castle!.Transform;
+            Assert.True(NavMesh.SamplePosition(castle.Position + (castle.Forward * 8.8f), out var beach, 1f, filter), "the beach before the meadow of " + side.SceneObject.Name);
+            Assert.InRange(beach.Position.Y, UnitCharacter.TideDrownHeight, UnitCharacter.TideSafeHeight);
+            for (var time = 0f; time < 60f; time += 0.25f)
+            {
+                Assert.True(high + swell.HeightAt(beach.Position.X, beach.Position.Z, time) > beach.Position.Y, "the high water's trough at " + time + " s bares the beach");
+            }
+        }
+
         Assert.True(NavMesh.SamplePosition(Vector3.Zero with { Y = 2f }, out var bar, 1f, filter), "the sand bar in the middle of the strait");
         Assert.InRange(bar.Position.Y, UnitCharacter.TideDrownHeight, MathF.Min(high, UnitCharacter.TideSafeHeight));
         Assert.True(low < bar.Position.Y, "low water uncovers the bar");
