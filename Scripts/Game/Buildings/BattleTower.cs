@@ -14,6 +14,8 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     /// <summary>A castle is plated while more than this many seconds of battle are left.</summary>
     public const float PlatedWhileTimeLeftAbove = 180f;
 
+    public const float FigureIdleFadeSeconds = 0.15f;
+
     private SphereCollider? _rangeTrigger;
     private bool _isCastle;
     private UICastleRange? _uiCastleRange;
@@ -21,6 +23,7 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     private float _attackDuration = 0.5f;
     private float _recoveryDuration = 0.5f;
     private BattleAction? _battleAction;
+    private ActorAnimation? _unitActorAnimation;
     private float _projectileStartHeight = 3f;
 
     [NonSerialized] private readonly List<UnitCharacter> _targetsInRange = [];
@@ -28,6 +31,7 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     [NonSerialized] private UnitCharacter? _target;
     [NonSerialized] private Building? _building;
     [NonSerialized] private Competitor? _competitor;
+    [NonSerialized] private bool _hasUnitActor;
 
     public Building Building
     {
@@ -49,6 +53,13 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
             _battleAction = value;
             value?.Initialize(this);
         }
+    }
+
+    /// <summary>The figure on the tower that shoots and faces the target, or none.</summary>
+    public ActorAnimation? UnitActorAnimation
+    {
+        get => _unitActorAnimation;
+        set => _unitActorAnimation = value;
     }
 
     /// <summary>The castle's range ring; the rival's castle tower colours it by its target.</summary>
@@ -199,6 +210,12 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
 
     protected override void OnStart()
     {
+        if (_unitActorAnimation is not null)
+        {
+            _hasUnitActor = true;
+            _unitActorAnimation.PlayIdle(FigureIdleFadeSeconds);
+        }
+
         _competitor = Building.Competitor;
         if (!_isCastle)
         {
@@ -285,23 +302,32 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
             return;
         }
 
-        if (_recoveryTimeLeft > 0f)
+        try
         {
-            _recoveryTimeLeft -= Time.DeltaTime;
-            return;
-        }
-
-        if (!_battleAction.Enabled)
-        {
-            try
+            if (_recoveryTimeLeft > 0f)
             {
+                _recoveryTimeLeft -= Time.DeltaTime;
+            }
+            else if (!_battleAction.Enabled)
+            {
+                if (_hasUnitActor)
+                {
+                    var duration = AttackDuration / AttackSpeedMult;
+                    _unitActorAnimation!.PlayAttack(duration > 0f ? 1f / duration : 1f);
+                }
+
                 _battleAction.Execute(_target.BattleCharacter);
             }
-            catch (InvalidOperationException)
+
+            if (_hasUnitActor)
             {
-                // a target torn down meanwhile: choose again
-                UpdateTarget();
+                _unitActorAnimation!.SetFlip(Transform.Position.X > _target.Transform.Position.X);
             }
+        }
+        catch (InvalidOperationException)
+        {
+            // a target torn down meanwhile: choose again
+            UpdateTarget();
         }
     }
 }

@@ -277,4 +277,44 @@ public sealed class BattleTowerTests : GameDataScope
         Assert.Equal(0f, display.Alpha);
         Assert.Equal(0f, line.StartColor.A);
     }
+
+    /// <summary>A figure with idle and attack clips, as the units' figures have.</summary>
+    private static ActorAnimation Figure(BattleTower tower)
+    {
+        static AnimationClip Clip(string name, AnimationWrapMode wrap) =>
+            AnimationClip.Create(name, wrap, 1f, new AnimationBinding("Pose", AnimatedProperty.Position, CurveInterpolation.Linear, [0f, 0f, 0f, 0f], [1f, 0f, 1f, 0f]));
+
+        var root = new SceneObject("Figure");
+        root.SetActive(false);
+        root.Transform.SetParent(tower.Transform, worldPositionStays: false);
+        new SceneObject("Pose").Transform.SetParent(root.Transform, false);
+        root.AddComponent<Animator>();
+        var player = root.AddComponent<SimpleAnimation>();
+        player.PlayAutomatically = false;
+        root.AddComponent<ActorFX>();
+        var animation = root.AddComponent<ActorAnimation>();
+        root.SetActive(true);
+        player.AddState(Clip("Default", AnimationWrapMode.Loop), "Default");
+        player.AddState(Clip("Attack", AnimationWrapMode.Once), "Attack");
+        tower.UnitActorAnimation = animation;
+        return animation;
+    }
+
+    [Theory]
+    [InlineData(-3f, true)]
+    [InlineData(3f, false)]
+    public void A_towers_figure_idles_then_shoots_at_the_attack_speed_facing_its_target(float targetX, bool flipped)
+    {
+        var tower = Tower(_arena.Player, Vector3.Zero);
+        var figure = Figure(tower);
+        BattleFixture.Frames(1);
+        Assert.Equal(ActorAnimation.IdleHash, figure.CurrentStateHash);
+
+        tower.AddTarget(Intruder(targetX, 0f));
+        BattleFixture.Frames(2);
+
+        Assert.Equal(ActorAnimation.AttackHash, figure.CurrentStateHash);
+        Assert.Equal(2f, figure.GetComponent<SimpleAnimation>()!.GetState("Attack")!.Speed); // a 0.5 s attack
+        Assert.Equal(flipped, figure.Transform.LocalScale.X < 0f);
+    }
 }
