@@ -11,12 +11,13 @@ public sealed class SpellContentTests : FreshStateTest<GameState>
 
     private readonly ContentDatabase _database;
     private readonly BattleFixture _arena;
+    private readonly NullAudioOutput _output = new();
 
     public SpellContentTests()
     {
         _database = RepositoryContent.Install();
         Instantiation.Instantiate(_database.GetTemplate("templates/GameResources")); // registers the cards
-        AudioSystem.Instance.Output = new NullAudioOutput();
+        AudioSystem.Instance.Output = _output;
         _arena = new BattleFixture(withNavigation: false);
     }
 
@@ -38,6 +39,21 @@ public sealed class SpellContentTests : FreshStateTest<GameState>
     }
 
     private static int Taken(BattleCharacter character) => character.ActualMaxHealth - character.Health;
+
+    // the cast copy of the spell's area, not the template kept under the side
+    private static bool SpellParticlesShowing()
+    {
+        foreach (var system in RenderWorld.ParticleSystems)
+        {
+            if (system.ParticleCount > 0 && system.Transform.Parent is { } parent && parent.SceneObject.Name.StartsWith("Area", StringComparison.Ordinal)
+                && Vector3Utils.DistanceXZ(parent.Position, CastPoint) < 0.01f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private (CardData Card, CardData.Spell Spell) Ready(string name, Competitor side, int coins)
     {
@@ -70,11 +86,15 @@ public sealed class SpellContentTests : FreshStateTest<GameState>
         var atCentre = Body(BattleTeamType.Rival, CastPoint);
         var outside = Body(BattleTeamType.Rival, CastPoint + new Vector3(0f, 0f, spell.Radius + 1.5f));
         var own = Body(BattleTeamType.Player, CastPoint + new Vector3(-0.5f, 0f, 0.5f));
+        BattleFixture.Frames(1);
+        Assert.Equal(0, _output.StartedCount); // readying the spell shows and sounds nothing
 
         Assert.True(card.TryUse(side, CastPoint));
         Assert.Equal(30 - cost, side.CoinResourcePoints);
         var frozeAt = BattleFixture.FramesUntil(() => inside.IsStunned, 60);
+        var shown = BattleFixture.FramesUntil(() => SpellParticlesShowing(), 60) > 0 || SpellParticlesShowing();
         BattleFixture.Frames(60 * 5);
+        Assert.True(shown, name + " shows no particles where it lands");
 
         Assert.InRange(Taken(inside), leastDamage, 200);
         Assert.InRange(Taken(atCentre), leastDamage, 200);
@@ -82,6 +102,7 @@ public sealed class SpellContentTests : FreshStateTest<GameState>
         Assert.Equal(0, Taken(outside));
         Assert.Equal(0, Taken(own));
         Assert.False(own.IsStunned);
+        Assert.True(_output.StartedCount > 0, "the cast makes no sound");
     }
 
     [Fact]
