@@ -30,7 +30,7 @@ public static class CodeWarmup
             {
                 if (Prepared.Add(assembly))
                 {
-                    types.AddRange(assembly.GetTypes());
+                    types.AddRange(LoadableTypes(assembly));
                 }
             }
         }
@@ -51,6 +51,18 @@ public static class CodeWarmup
         var count = 0;
         Parallel.ForEach(all, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, type => Interlocked.Add(ref count, PrepareType(type)));
         return count;
+    }
+
+    private static Type[] LoadableTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException exception)
+        {
+            return [.. exception.Types.OfType<Type>()];
+        }
     }
 
     private static void AddType(Type type, List<Type> types, HashSet<Type> seen)
@@ -104,9 +116,10 @@ public static class CodeWarmup
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }
-        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException or InvalidProgramException or MissingMemberException or FileNotFoundException)
         {
-            // a method the runtime cannot compile ahead (an open or invalid instantiation) compiles at its first call instead
+            // a method the runtime cannot compile ahead (an open or invalid instantiation, a missing
+            // dependency) is left to its first call, which reports what is wrong where it matters
             return false;
         }
     }

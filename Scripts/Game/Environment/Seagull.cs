@@ -5,7 +5,7 @@ namespace Scripts;
 /// <summary>
 /// A bird gliding between random points of a box over the water, banking into its turns and
 /// flapping in bursts. It draws from the global random generator only when it picks a new
-/// point, so a seeded run flies the same way every time.
+/// point, so a seeded run flies the same way every time, drawn or headless.
 /// </summary>
 public sealed class Seagull : Behaviour
 {
@@ -81,6 +81,13 @@ public sealed class Seagull : Behaviour
         var wanted = Vector3.Normalize(toTarget);
         _heading = Vector3.Normalize(Vector3.Lerp(_heading, wanted, Math.Clamp(_turnRate * dt, 0f, 1f)));
         Transform.Position = position + (_heading * _speed * dt);
+
+        // the bird's bank and wing beats only draw; where it flies stays the same unseen
+        if (!FrameDrawing.IsDrawing)
+        {
+            return;
+        }
+
         var bank = Vector3.Cross(_heading, wanted).Y * -_bankAngle;
         Transform.Rotation = Rotations.LookRotation(_heading) * Rotations.AngleAxis(bank, Vector3.UnitZ);
 

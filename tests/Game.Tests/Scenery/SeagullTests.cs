@@ -14,6 +14,7 @@ public sealed class SeagullTests : FreshStateTest<GameState>
     {
         if (disposing)
         {
+            FrameDrawing.Drawer = null;
             RepositoryContent.Uninstall();
         }
 
@@ -45,8 +46,9 @@ public sealed class SeagullTests : FreshStateTest<GameState>
     }
 
     [Fact]
-    public void The_wings_flap_as_mirror_images()
+    public void The_wings_flap_as_mirror_images_while_frames_are_drawn()
     {
+        FrameDrawing.Drawer = () => { };
         GlobalRandom.InitState(2);
         var gull = SpawnGull(new Vector3(0f, 7f, 0f));
         var angles = new List<float>();
@@ -72,6 +74,15 @@ public sealed class SeagullTests : FreshStateTest<GameState>
 
         Assert.Equal(first, again);
         Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void A_gull_flies_the_same_way_drawn_and_headless()
+    {
+        var headless = FlyAndReport(seed: 9);
+        FrameDrawing.Drawer = () => { };
+
+        Assert.Equal(headless, FlyAndReport(seed: 9));
     }
 
     private static Vector3 FlyAndReport(int seed)
