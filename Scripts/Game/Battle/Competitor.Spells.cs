@@ -7,6 +7,9 @@ public sealed partial class Competitor
 {
     public const string SpellTargetSuffix = "_SpellTarget";
 
+    /// <summary>Copies of a spell's pieces parked when it registers: one cast at a time lands without building one.</summary>
+    public const int SpellProjectileCopiesParked = 1;
+
     private Transform? _spellsTransform;
 
     [NonSerialized] private readonly Dictionary<CardData.Spell, (BattleAction? Action, SpellTarget Target)> _spellActions = [];
@@ -100,8 +103,29 @@ public sealed partial class Competitor
         {
             action.SceneObject.Name = name;
             action.Initialize(this);
+            ParkSpellProjectiles(action);
         }
 
         _spellActions.Add(spell, (action, target));
+    }
+
+    // one parked copy of each piece the spell fires, so its first cast builds nothing mid-battle
+    private static void ParkSpellProjectiles(BattleAction action)
+    {
+        foreach (var behaviour in action.ExecuteBehaviours)
+        {
+            if (behaviour is not BattleAction.SpawnProjectile spawn)
+            {
+                continue;
+            }
+
+            foreach (var group in spawn.ProjectileGroups)
+            {
+                if (group.ProjectileOriginal is { } original)
+                {
+                    Pool.Instance.Preload(original, SpellProjectileCopiesParked, forceActivate: false, maxCumulation: SpellProjectileCopiesParked);
+                }
+            }
+        }
     }
 }

@@ -45,10 +45,17 @@ public sealed class SpellContentTests : FreshStateTest<GameState>
     {
         foreach (var system in RenderWorld.ParticleSystems)
         {
-            if (system.ParticleCount > 0 && system.Transform.Parent is { } parent && parent.SceneObject.Name.StartsWith("Area", StringComparison.Ordinal)
-                && Vector3Utils.DistanceXZ(parent.Position, CastPoint) < 0.01f)
+            if (system.ParticleCount == 0)
             {
-                return true;
+                continue;
+            }
+
+            for (var parent = system.Transform.Parent; parent is not null; parent = parent.Parent)
+            {
+                if (parent.SceneObject.Name.StartsWith("Area", StringComparison.Ordinal) && Vector3Utils.DistanceXZ(parent.Position, CastPoint) < 0.01f)
+                {
+                    return true;
+                }
             }
         }
 
@@ -141,6 +148,21 @@ public sealed class SpellContentTests : FreshStateTest<GameState>
         Assert.Equal(24, Taken(second));
         Assert.Equal(0, Taken(third));
         Assert.Equal(1, side.CoinResourcePoints);
+    }
+
+    [Fact]
+    public void A_readied_spell_lands_its_first_cast_from_a_parked_copy()
+    {
+        var side = _arena.Player;
+        var (card, _) = Ready("Skyfall", side, coins: 30);
+        Body(BattleTeamType.Rival, CastPoint);
+        var built = Pool.Instance.CopiesBuilt;
+
+        Assert.True(card.TryUse(side, CastPoint));
+        BattleFixture.Frames(5); // the area is down, its blow not yet
+
+        Assert.True(SpellParticlesShowing());
+        Assert.Equal(built, Pool.Instance.CopiesBuilt);
     }
 
     [Fact]
