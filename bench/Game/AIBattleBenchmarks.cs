@@ -8,8 +8,13 @@ public class AIBattleBenchmarks
 {
     private ArenaBattle? _battle;
 
+    // info lines echoed to the console would be counted as the battle's: the console keeps warnings only
     [IterationSetup]
-    public void Setup() => _battle = ArenaBattle.WithAI(seed: 11);
+    public void Setup()
+    {
+        _battle = ArenaBattle.WithAI(seed: 11);
+        Engine.Log.ConsoleLevel = Engine.LogType.Warning;
+    }
 
     [Benchmark]
     public int WholeBattle() => _battle!.RunToResult();

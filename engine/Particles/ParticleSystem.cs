@@ -10,7 +10,8 @@ namespace Engine;
 /// lets the live particles finish. When a played system and its child systems have no particle
 /// left and emit no more, it has stopped: every <see cref="IParticleSystemStoppedHandler"/> on its
 /// object is told once. Random draws come from the system's own generator (seeded by
-/// <c>_seed</c>, or by the instance id when 0), so effects never shift the game's own draws.
+/// <c>_seed</c>, or when 0 by the system's place in the order systems were made since the world's
+/// last reset), so effects never shift the game's own draws.
 /// Nothing allocates per step once the particle array has grown to <c>_maxParticles</c>.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -330,7 +331,7 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnCreate()
     {
         RenderWorld.Add(this);
-        _random = (uint)(_seed != 0 ? _seed : InstanceId) * 2654435761u;
+        _random = (uint)(_seed != 0 ? _seed : ParticleSystemRunner.Instance.NextDefaultSeed()) * 2654435761u;
         if (_random == 0)
         {
             _random = 0x9E3779B9u;

@@ -35,7 +35,14 @@ public sealed class ParticleSystemRunner : IFrameSystem
         }
     }
 
-    public void Reset()
-    {
-    }
+    private int _created;
+
+    /// <summary>
+    /// The seed of the next system without one of its own: its place in the order systems were
+    /// made since the world's last reset, so a run replays alike in a process that ran others first
+    /// (instance ids keep counting across resets).
+    /// </summary>
+    internal int NextDefaultSeed() => ++_created;
+
+    public void Reset() => _created = 0;
 }

@@ -39,6 +39,7 @@ public sealed class NavMeshAgentNavigator : Navigator
     [NonSerialized] private float _actualSpeed;
     [NonSerialized] private SequenceHandle _moveToCoroutineHandle;
     [NonSerialized] private SequenceHandle _lookAtCoroutineHandle;
+    [NonSerialized] private LookSteps? _lookSteps;
     [NonSerialized] private float _moveSpeed = float.NaN;
     [NonSerialized] private int _latestMoveToFrameCalled = -1;
     [NonSerialized] private readonly Vector3[] _navMeshPathCorners = new Vector3[32];
@@ -229,7 +230,8 @@ public sealed class NavMeshAgentNavigator : Navigator
         }
 
         _moveToCoroutineHandle.Kill();
-        _lookAtCoroutineHandle = Sequences.Run(LookTowardTarget(), SceneObject);
+        // a fighter turns to its foe at every swing: the steps object is made once and reused
+        _lookAtCoroutineHandle = Sequences.Run(_lookSteps ??= new LookSteps(this), SceneObject);
     }
 
     public override void WarpTo(Vector3 targetPosition, Quaternion targetRotation, bool samplePosition)
@@ -396,26 +398,24 @@ public sealed class NavMeshAgentNavigator : Navigator
         }
     }
 
-    private IEnumerator<float> LookTowardTarget()
+    /// <summary>One frame of turning toward the target; false once facing it or when there is nothing to face.</summary>
+    private bool LookTowardTargetStep()
     {
-        while (Enabled && IsAlive(_target))
+        if (!Enabled || !IsAlive(_target))
         {
-            var d = _target.Position - Position;
-            d.Y = 0f;
-            if (!(d.LengthSquared() > float.Epsilon))
-            {
-                yield break;
-            }
-
-            var goal = Rotations.LookRotation(d);
-            Transform.Rotation = Turn(Transform.Rotation, goal, TurnSpeed * Time.DeltaTime);
-            if (Vector3.Dot(Transform.Forward, Vector3.Transform(Vector3.UnitZ, goal)) > FacingDone)
-            {
-                yield break;
-            }
-
-            yield return Sequence.NextFrame;
+            return false;
         }
+
+        var d = _target.Position - Position;
+        d.Y = 0f;
+        if (!(d.LengthSquared() > float.Epsilon))
+        {
+            return false;
+        }
+
+        var goal = Rotations.LookRotation(d);
+        Transform.Rotation = Turn(Transform.Rotation, goal, TurnSpeed * Time.DeltaTime);
+        return Vector3.Dot(Transform.Forward, Vector3.Transform(Vector3.UnitZ, goal)) <= FacingDone;
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float step)
@@ -436,5 +436,14 @@ public sealed class NavMeshAgentNavigator : Navigator
         var c = MathF.Min(MathF.Abs(Quaternion.Dot(current, goal)), 1f);
         var angle = c > 0.999999f ? 0f : 2f * MathF.Acos(c) * 57.29578f;
         return angle == 0f ? goal : Quaternion.Slerp(current, goal, MathF.Min(1f, maxDegrees / angle));
+    }
+
+    private sealed class LookSteps(NavMeshAgentNavigator navigator) : ISequenceSteps
+    {
+        public bool Step(int step, out float wait)
+        {
+            wait = Sequence.NextFrame;
+            return navigator.LookTowardTargetStep();
+        }
     }
 }

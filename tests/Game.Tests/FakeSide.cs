@@ -35,7 +35,8 @@ public sealed class FakeSide : ICardPlayTarget
         return PlaceBuildings;
     }
 
-    public void Summon(UnitData unit, IReadOnlyList<UnitSpawn> spawns) => Summons.Add((unit, spawns));
+    // the list is the card's buffer, valid during the call only
+    public void Summon(UnitData unit, IReadOnlyList<UnitSpawn> spawns) => Summons.Add((unit, spawns.ToArray()));
 
     public void RegisterSpell(CardData.Spell spell) => Calls.Add("register spell " + spell.CardData.Name);
 

@@ -9,6 +9,10 @@ public sealed partial class Competitor : ICardPlayTarget
 
     private static readonly List<CardData> EquippedCardBuffer = [];
 
+    // made once: a lambda at the call would build a new closure at every card played
+    [NonSerialized] private Func<CardData, float>? _nextCardWeight;
+    [NonSerialized] private SummonQueue? _summons;
+
     private District[] _districts = [];
     private Transform? _unitsTransform;
 
@@ -240,31 +244,18 @@ public sealed partial class Competitor : ICardPlayTarget
     {
         ArgumentNullException.ThrowIfNull(unit);
         ArgumentNullException.ThrowIfNull(spawns);
-        Sequences.Run(SummonSequence(unit, [.. spawns]), SceneObject);
+        _summons ??= new SummonQueue((data, spawn) => UnitTemplates.Spawn(data, spawn.Position, spawn.Rotation, UnitsTransform));
+        _summons.Add(unit, spawns, SceneObject);
     }
 
     private CardData? PickNextCard()
     {
         EquippedCardBuffer.Clear();
         EquippedCardBuffer.AddRange(_equippedCards);
-        var found = EquippedCardBuffer.TryGetRandom(card => _handCards.Contains(card) ? 0f : card.GetDrawWeight(this), out var next);
+        var found = EquippedCardBuffer.TryGetRandom(_nextCardWeight ??= card => _handCards.Contains(card) ? 0f : card.GetDrawWeight(this), out var next);
         EquippedCardBuffer.Clear();
         return found ? next : null;
     }
 
     private void OnHandOrCoinsChanged() => HandChanged?.Invoke(this);
-
-    private IEnumerator<float> SummonSequence(UnitData unit, UnitSpawn[] spawns)
-    {
-        foreach (var spawn in spawns)
-        {
-            var due = Time.ElapsedTime + spawn.Delay;
-            while (Time.ElapsedTime < due)
-            {
-                yield return float.NegativeInfinity;
-            }
-
-            UnitTemplates.Spawn(unit, spawn.Position, spawn.Rotation, UnitsTransform);
-        }
-    }
 }

@@ -17,6 +17,9 @@ public sealed class UnitSpawner : Behaviour
 
     [NonSerialized] private readonly List<UnitCharacter> _unitCharacters = [];
     [NonSerialized] private Competitor? _competitor;
+
+    // one delegate for every unit spawned, so subscribing builds none
+    [NonSerialized] private Action<UnitCharacter>? _onUnitUnregistered;
     [NonSerialized] private float _timeLeft;
 
     /// <summary>Raised with each unit the spawner makes.</summary>
@@ -109,7 +112,7 @@ public sealed class UnitSpawner : Behaviour
         _timeLeft = _spawnInterval;
         var unit = UnitTemplates.Spawn(_unitData, Transform.Position - Vector3.UnitZ * 2f, Quaternion.Identity, _competitor.UnitsTransform);
         _unitCharacters.Add(unit);
-        unit.Unregistered += OnUnitUnregistered;
+        unit.Unregistered += _onUnitUnregistered ??= OnUnitUnregistered;
         if (_spawnCost > 0)
         {
             _competitor.CoinResourcePoints -= _spawnCost;
@@ -122,7 +125,7 @@ public sealed class UnitSpawner : Behaviour
     {
         for (var i = _unitCharacters.Count - 1; i >= 0; i--)
         {
-            _unitCharacters[i].Unregistered -= OnUnitUnregistered;
+            _unitCharacters[i].Unregistered -= _onUnitUnregistered;
         }
 
         _unitCharacters.Clear();
@@ -130,7 +133,7 @@ public sealed class UnitSpawner : Behaviour
 
     private void OnUnitUnregistered(UnitCharacter unit)
     {
-        unit.Unregistered -= OnUnitUnregistered;
+        unit.Unregistered -= _onUnitUnregistered;
         _unitCharacters.Remove(unit);
     }
 }

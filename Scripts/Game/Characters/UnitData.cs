@@ -8,6 +8,7 @@ public sealed class UnitData : ScriptableData
     private CategoryType _category;
     private string _description = string.Empty;
     private AssetReference<UnitCharacter>? _modelReference;
+    [NonSerialized] private string? _templateAddress;
 
     public enum CategoryType
     {
@@ -27,6 +28,9 @@ public sealed class UnitData : ScriptableData
     }
 
     public string Description => _description;
+
+    /// <summary>The address of the unit's object template, built once (it is asked at every spawn).</summary>
+    public string TemplateAddress => _templateAddress ??= UnitTemplates.Folder + Name;
 
     /// <summary>The model's base stats, copied when the data is registered.</summary>
     public int BaseHealth { get; private set; }

@@ -10,7 +10,7 @@ public static class UnitTemplates
     public static string AddressOf(UnitData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        return Folder + data.Name;
+        return data.TemplateAddress;
     }
 
     /// <summary>Parks copies of the unit in the pool, so the battle's first spawn of it builds nothing.</summary>

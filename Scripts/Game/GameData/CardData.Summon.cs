@@ -13,6 +13,11 @@ public sealed partial class CardData
         public const float CursorRadius = 2f;
         public const float SpawnInterval = 0.2f;
 
+        private static readonly Vector3[] OneOffsets = [Vector3.Zero];
+        private static readonly Vector3[] TwoOffsets = [new(-0.75f, 0f, -0.01f), new(0.75f, 0f, 0.01f)];
+        private static readonly Vector3[] ThreeOffsets = [new(0f, 0f, 0.35f), new(-0.75f, 0f, -0.34f), new(0.75f, 0f, -0.36f)];
+        private static readonly List<UnitSpawn> SpawnBuffer = [];
+
         // where the player may summon: around the own side, not beyond the hero or z 3,
         // and within the island's width near the middle
         private const float SummonRadius = 15f;
@@ -96,23 +101,30 @@ public sealed partial class CardData
         /// </summary>
         public static UnitSpawn[] GetSpawns(int count, Vector3 point, bool isPlayer)
         {
-            Vector3[] offsets = count switch
+            var spawns = new List<UnitSpawn>();
+            GetSpawns(count, point, isPlayer, spawns);
+            return [.. spawns];
+        }
+
+        /// <summary>The same spawns, written into <paramref name="spawns"/> (cleared first), so a play allocates nothing.</summary>
+        public static void GetSpawns(int count, Vector3 point, bool isPlayer, List<UnitSpawn> spawns)
+        {
+            ArgumentNullException.ThrowIfNull(spawns);
+            spawns.Clear();
+            var offsets = count switch
             {
-                1 => [Vector3.Zero],
-                2 => [new(-0.75f, 0f, -0.01f), new(0.75f, 0f, 0.01f)],
-                3 => [new(0f, 0f, 0.35f), new(-0.75f, 0f, -0.34f), new(0.75f, 0f, -0.36f)],
+                1 => OneOffsets,
+                2 => TwoOffsets,
+                3 => ThreeOffsets,
                 _ => [],
             };
 
             var rotation = isPlayer ? Quaternion.Identity : RivalRotation;
-            var spawns = new UnitSpawn[offsets.Length];
             for (var i = 0; i < offsets.Length; i++)
             {
                 var offset = isPlayer ? offsets[i] : -offsets[i];
-                spawns[i] = new UnitSpawn(point + offset, rotation, i == 0 ? 0f : SpawnInterval);
+                spawns.Add(new UnitSpawn(point + offset, rotation, i == 0 ? 0f : SpawnInterval));
             }
-
-            return spawns;
         }
 
         public override int GetCoinCost(ICardPlayTarget? side) => _coinCost;
@@ -131,7 +143,11 @@ public sealed partial class CardData
         public override bool TryUse(ICardPlayTarget side, Vector3 point)
         {
             ArgumentNullException.ThrowIfNull(side);
-            side.Summon(UnitData, GetSpawns(_count, point, side.IsPlayer));
+
+            // the side copies the spawns, so one buffer serves every play
+            GetSpawns(_count, point, side.IsPlayer, SpawnBuffer);
+            side.Summon(UnitData, SpawnBuffer);
+            SpawnBuffer.Clear();
             return true;
         }
 

@@ -32,7 +32,10 @@ public interface ICardPlayTarget
     /// <summary>Checks use, price and count, places the building, pays and refills the hand.</summary>
     bool TrySetCardBuilding(IBuildingSlot slot, CardData card);
 
-    /// <summary>Spawns the units one after the other, each after its delay, under the side's units.</summary>
+    /// <summary>
+    /// Spawns the units one after the other, each after its delay, under the side's units. The
+    /// list is valid during the call only (the card reuses it): keep a copy.
+    /// </summary>
     void Summon(UnitData unit, IReadOnlyList<UnitSpawn> spawns);
 
     /// <summary>Makes a spell card castable by this side for the battle.</summary>

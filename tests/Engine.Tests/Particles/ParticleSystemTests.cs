@@ -271,6 +271,42 @@ public sealed class ParticleSystemTests : FreshStateTest<EngineState>
         Assert.Equal(0f, Vector3.Dot(quad.TopLeft - quad.BottomLeft, cameraObject.Transform.Forward), 1e-4f);
     }
 
+    private static Vector3[] UnseededBurstAfterOneStep(int objectsMadeBefore)
+    {
+        for (var i = 0; i < objectsMadeBefore; i++)
+        {
+            _ = new SceneObject("Before");
+        }
+
+        var obj = new SceneObject("Unseeded");
+        var system = obj.AddComponent<ParticleSystem>();
+        system.RateOverTime = 0f;
+        system.StartSpeed = new Vector2(1f, 5f);
+        system.StartLifetime = new Vector2(1f, 3f);
+        system.Bursts.Add(new ParticleBurst(0f, 8));
+        Frames(1);
+        var positions = new List<Vector3>();
+        foreach (var particle in system.Particles)
+        {
+            positions.Add(particle.Position);
+        }
+
+        return [.. positions];
+    }
+
+    [Fact]
+    public void A_system_without_a_seed_draws_the_same_after_a_reset_whatever_was_made_before()
+    {
+        var first = UnseededBurstAfterOneStep(objectsMadeBefore: 0);
+        EngineState.Reset();
+        EngineServices.Install();
+        var again = UnseededBurstAfterOneStep(objectsMadeBefore: 25);
+
+        Assert.Equal(8, first.Length);
+        Assert.Equal(first, again);
+        Assert.True(first.Distinct().Count() > 1, "the burst's particles differ from one another");
+    }
+
     private sealed class StopCounter : Behaviour, IParticleSystemStoppedHandler
     {
         public int Stops { get; private set; }

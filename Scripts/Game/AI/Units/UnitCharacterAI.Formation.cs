@@ -69,23 +69,64 @@ public sealed partial class UnitCharacterAI
 
     private static bool IsAlive(UnitCharacter? unit) => unit is not null && !unit.IsDestroyed;
 
-    private IEnumerator<float> PatrolSequence()
+    /// <summary>
+    /// The patrol loop, a step at a time: pick a centre and wait, walk to a point near it, wait
+    /// until the walk is over, and again while patrolling.
+    /// </summary>
+    private bool PatrolStep(int step, out float wait)
     {
-        var navigator = Character.Navigator;
-        while (_isPatrolling)
+        wait = Sequence.NextFrame;
+        if (step == 0)
         {
-            var side = BattleActorExtender.GetCompetitor(Character.Team);
-            var center = side.OffensiveMode ? side.GetOpponent().Transform.Position : side.Transform.Position;
-            yield return Sequence.WaitSeconds(side.OffensiveMode || _offensiveModeJustChanged ? 0.5f : GlobalRandom.Range(3f, 5f));
+            _patrolPhase = PatrolPhase.PickCenter;
+        }
 
-            var offset = GlobalRandom.InsideUnitCircle * 10f;
-            var point = center + new Vector3(offset.X, 0f, offset.Y);
-            Unit.MoveTo(navigator is null ? point : Navigation.Instance.SamplePosition(point, navigator));
-            yield return Sequence.WaitSeconds(0.5f);
-            while (navigator is { IsMoving: true })
+        var navigator = Character.Navigator;
+        while (true)
+        {
+            switch (_patrolPhase)
             {
-                yield return Sequence.NextFrame;
+                case PatrolPhase.PickCenter:
+                    if (!_isPatrolling)
+                    {
+                        return false;
+                    }
+
+                    var side = BattleActorExtender.GetCompetitor(Character.Team);
+                    _patrolCenter = side.OffensiveMode ? side.GetOpponent().Transform.Position : side.Transform.Position;
+                    wait = Sequence.WaitSeconds(side.OffensiveMode || _offensiveModeJustChanged ? 0.5f : GlobalRandom.Range(3f, 5f));
+                    _patrolPhase = PatrolPhase.Walk;
+                    return true;
+
+                case PatrolPhase.Walk:
+                    var offset = GlobalRandom.InsideUnitCircle * 10f;
+                    var point = _patrolCenter + new Vector3(offset.X, 0f, offset.Y);
+                    Unit.MoveTo(navigator is null ? point : Navigation.Instance.SamplePosition(point, navigator));
+                    wait = Sequence.WaitSeconds(0.5f);
+                    _patrolPhase = PatrolPhase.Arrive;
+                    return true;
+
+                default:
+                    if (navigator is { IsMoving: true })
+                    {
+                        return true;
+                    }
+
+                    _patrolPhase = PatrolPhase.PickCenter;
+                    break;
             }
         }
+    }
+
+    private enum PatrolPhase
+    {
+        PickCenter,
+        Walk,
+        Arrive,
+    }
+
+    private sealed class PatrolSteps(UnitCharacterAI ai) : ISequenceSteps
+    {
+        public bool Step(int step, out float wait) => ai.PatrolStep(step, out wait);
     }
 }

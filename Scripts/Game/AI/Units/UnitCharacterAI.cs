@@ -33,7 +33,10 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
     [NonSerialized] private float _retaliationTimeLeft;
     [NonSerialized] private BattleCharacter? _retaliationTarget;
     [NonSerialized] private float _searchNewTargetTimeLeft;
-    [NonSerialized] private SequenceHandle? _patrolSequence;
+    [NonSerialized] private SequenceHandle _patrolSequence;
+    [NonSerialized] private PatrolSteps? _patrolSteps;
+    [NonSerialized] private PatrolPhase _patrolPhase;
+    [NonSerialized] private Vector3 _patrolCenter;
     [NonSerialized] private bool _isPatrolling;
     [NonSerialized] private bool _offensiveModeJustChanged;
     [NonSerialized] private Vector3 _tideFormationPosition;
@@ -223,12 +226,12 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
         _isPatrolling = value;
         if (value)
         {
-            _patrolSequence = Sequences.Run(PatrolSequence(), SceneObject);
+            _patrolSequence = Sequences.Run(_patrolSteps ??= new PatrolSteps(this), SceneObject);
         }
         else
         {
-            _patrolSequence?.Kill();
-            _patrolSequence = null;
+            _patrolSequence.Kill();
+            _patrolSequence = default;
         }
     }
 

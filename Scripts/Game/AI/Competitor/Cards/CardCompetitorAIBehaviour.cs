@@ -16,8 +16,12 @@ public abstract class CardCompetitorAIBehaviour(CardData cardData) : CompetitorA
     /// <summary>500 while the hero is off its home island, which keeps buildings back.</summary>
     protected int AwayScore => IsHeroHome ? 0 : 500;
 
-    /// <summary>Whether the hero is on its island, as the side's territory tells; a side without a hero builds as if it were.</summary>
-    protected bool IsHeroHome => HeroCharacter is not { } hero || hero.IsOnHomeIsland;
+    /// <summary>
+    /// Whether the hero is on its island, as the side's territory tells. A side without a hero, or
+    /// whose hero is out of play (hidden by a lesson, or waiting to come back at home), builds as if
+    /// it were: leaving play counts as leaving the territory, which would hold the side back for good.
+    /// </summary>
+    protected bool IsHeroHome => HeroCharacter is not { } hero || hero.IsOnHomeIsland || !hero.SceneObject.ActiveInHierarchy;
 
     protected float Coins => Competitor.CoinResourcePoints;
 
