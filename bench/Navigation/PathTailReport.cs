@@ -6,12 +6,16 @@ namespace Bench;
 /// <summary>
 /// The spread of path query times over 2,000 reachable pairs on the arena with links and carving,
 /// each timed as the fastest of a few runs, beside a breadth-first search of the same pair:
-/// <c>dotnet run -c Release --project bench -- tail</c>.
+/// <c>dotnet run -c Release --project bench -- tail</c>. A run repeats the call until it lasts a few
+/// microseconds, so the clock's own cost does not swamp the shortest searches of either kind. Per
+/// scenario it prints the share of pairs under ten times faster than breadth-first and the smallest
+/// speed-up, so the goal reads off one run.
 /// </summary>
 internal static class PathTailReport
 {
     private const int Pairs = 2000;
     private const int Runs = 5;
+    private const double LeastRunMicroseconds = 5.0;
 
     public static void Run()
     {
@@ -60,18 +64,27 @@ internal static class PathTailReport
             name + " (" + pairs.Length + " pairs), µs: query median " + Format(At(query, 0.5)) + ", 90th " + Format(At(query, 0.9)) + ", 99th " + Format(At(query, 0.99)) + ", worst " + Format(query[^1])
             + " | breadth-first median " + Format(At(baseline, 0.5)) + ", worst " + Format(baseline[^1])
             + " | speed-up smallest " + sortedRatios[0].ToString("0.0", CultureInfo.InvariantCulture) + "x, median " + At(sortedRatios, 0.5).ToString("0.0", CultureInfo.InvariantCulture) + "x"
-            + " | under 10x: " + shortOnes.Length + " pairs, at most " + longestShort.ToString("0.0", CultureInfo.InvariantCulture) + " units apart, breadth-first at most " + Format(dearestShort) + " µs");
+            + " | under 10x: " + (100.0 * shortOnes.Length / pairs.Length).ToString("0.0", CultureInfo.InvariantCulture) + " % (" + shortOnes.Length + " pairs), at most "
+            + longestShort.ToString("0.0", CultureInfo.InvariantCulture) + " units apart, breadth-first at most " + Format(dearestShort) + " µs");
     }
 
+    /// <summary>The fastest of a few runs, each repeating the call until it lasts at least a few microseconds, per call.</summary>
     private static double Fastest(Func<object> action)
     {
+        var started = Stopwatch.GetTimestamp();
+        action();
+        var once = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
+        var repeats = Math.Max(1, (int)Math.Ceiling(LeastRunMicroseconds / Math.Max(once, 0.01)));
         var best = double.MaxValue;
         for (var run = 0; run < Runs; run++)
         {
-            var started = Stopwatch.GetTimestamp();
-            action();
-            var elapsed = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
-            best = Math.Min(best, elapsed);
+            started = Stopwatch.GetTimestamp();
+            for (var i = 0; i < repeats; i++)
+            {
+                action();
+            }
+
+            best = Math.Min(best, Stopwatch.GetElapsedTime(started).TotalMicroseconds / repeats);
         }
 
         return best;

@@ -12,6 +12,8 @@ internal sealed class LiveNavMesh
         _storage = data.TakeStorage();
         Blocked = _storage.Blocked;
         LinkFlags = _storage.LinkFlags;
+        Jumps = _storage.Jumps;
+        ScanBits = _storage.ScanBits;
     }
 
     public int Id { get; }
@@ -23,6 +25,12 @@ internal sealed class LiveNavMesh
 
     /// <summary>Per node, whether an off-mesh link starts or ends there.</summary>
     public bool[] LinkFlags { get; }
+
+    /// <summary>Per node, the jump flags with the carving around it counted in (see <see cref="NavMeshJumps"/>).</summary>
+    public ushort[] Jumps { get; }
+
+    /// <summary>The jump flags as bits along rows and columns.</summary>
+    public JumpScanBits ScanBits { get; }
 
     public List<LinkEdge> Links { get; } = [];
 
@@ -44,6 +52,25 @@ internal sealed class LiveNavMesh
         if ((before == 0) != (Blocked[node] == 0))
         {
             _storage.Connectivity.OnBlockedChanged(node, before == 0);
+            MarkNearCarved(node, before == 0);
+        }
+    }
+
+    private void MarkNearCarved(int node, bool carved)
+    {
+        var change = carved ? NavMeshJumps.NearCarved : -NavMeshJumps.NearCarved;
+        _storage.JumpsChanged = true;
+        var neighbours = Data.Neighbours;
+        Jumps[node] = (ushort)(Jumps[node] + change);
+        ScanBits.Update(node, Jumps[node], false);
+        for (var direction = 0; direction < 8; direction++)
+        {
+            var other = neighbours[(node * 8) + direction];
+            if (other >= 0)
+            {
+                Jumps[other] = (ushort)(Jumps[other] + change);
+                ScanBits.Update(other, Jumps[other], false);
+            }
         }
     }
 

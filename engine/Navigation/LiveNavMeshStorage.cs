@@ -12,7 +12,16 @@ internal sealed class LiveNavMeshStorage
         Blocked = new ushort[data.NodeCount];
         LinkFlags = new bool[data.NodeCount];
         Connectivity = new LiveConnectivity(data);
+        _baseJumps = data.Jumps;
+        Jumps = (ushort[])_baseJumps.Clone();
+        _baseScanBits = data.JumpBits;
+        ScanBits = new JumpScanBits(data);
+        ScanBits.CopyFrom(_baseScanBits);
     }
+
+    private readonly JumpScanBits _baseScanBits;
+
+    private readonly ushort[] _baseJumps;
 
     public ushort[] Blocked { get; }
 
@@ -20,11 +29,26 @@ internal sealed class LiveNavMeshStorage
 
     public LiveConnectivity Connectivity { get; }
 
+    /// <summary>The data's jump flags plus what carving adds (see <see cref="NavMeshJumps"/>).</summary>
+    public ushort[] Jumps { get; }
+
+    /// <summary>The jump flags as bits along rows and columns, kept in step with <see cref="Jumps"/>.</summary>
+    public JumpScanBits ScanBits { get; }
+
+    /// <summary>Whether carving has touched the jump flags since they were the data's own (a swap then copies them back).</summary>
+    public bool JumpsChanged { get; set; }
+
     /// <summary>Back to data with no carving and no links.</summary>
     public void Clear()
     {
         Array.Clear(Blocked);
         Array.Clear(LinkFlags);
         Connectivity.Restore();
+        if (JumpsChanged)
+        {
+            Array.Copy(_baseJumps, Jumps, Jumps.Length);
+            ScanBits.CopyFrom(_baseScanBits);
+            JumpsChanged = false;
+        }
     }
 }

@@ -29,6 +29,8 @@ public sealed class NavMeshData
 
     private NavMeshBlocks? _blocks;
     private NavMeshTiles? _tiles;
+    private ushort[]? _jumps;
+    private JumpScanBits? _jumpBits;
     private LiveNavMeshStorage? _spareStorage;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
@@ -84,6 +86,12 @@ public sealed class NavMeshData
 
     /// <summary>The tiles live connectivity works in; measured once, by the build or on first use.</summary>
     internal NavMeshTiles Tiles => _tiles ??= NavMeshTiles.Measure(this);
+
+    /// <summary>Per node, plain ground and the turns walls open (see <see cref="NavMeshJumps"/>); measured once, by the build or on first use.</summary>
+    internal ushort[] Jumps => _jumps ??= NavMeshJumps.Measure(this);
+
+    /// <summary>The same flags as bits along rows and columns; measured once, by the build or on first use.</summary>
+    internal JumpScanBits JumpBits => _jumpBits ??= JumpScanBits.Measure(this);
 
     /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
     internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);

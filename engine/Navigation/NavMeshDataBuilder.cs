@@ -210,6 +210,8 @@ public static class NavMeshDataBuilder
         data.LandmarkDistances = Landmarks.Measure(data, out _);
         _ = data.Blocks;
         _ = data.Tiles;
+        _ = data.Jumps;
+        _ = data.JumpBits;
         data.PrepareStorage();
         return data;
     }

@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// Searches over the live data: nearest walkable point, A* over the cell graph (guided by the
-/// octile distance and landmark bounds, weighted, binary heap, buffers reused between queries),
-/// corners by line-of-sight pulling, and moves along the surface that slide along its edges.
+/// Searches over the live data: nearest walkable point, weighted A* over jump points of the cell
+/// graph (guided by the octile distance and landmark bounds, binary heap, buffers reused between
+/// queries; the jumping itself is in NavMeshQuery.Jumps.cs), corners by line-of-sight pulling, and
+/// moves along the surface that slide along its edges.
 /// Main thread only.
 /// </summary>
-internal static class NavMeshQuery
+internal static partial class NavMeshQuery
 {
     private const float Sqrt2 = 1.41421356f;
     private const float HeuristicWeight = 1.5f;
@@ -17,6 +18,9 @@ internal static class NavMeshQuery
     private static readonly float[] Costs = new float[32];
     private static SearchNode[] _nodes = [];
     private static int[] _raw = new int[1024];
+    private static int[] _rawVia = new int[1024];
+    private static int[] _chain = new int[256];
+    private static int _rawCount;
     private static int[] _keys = new int[256];
     private static int _stamp;
     private static float[] _landmarkDistances = [];
@@ -233,6 +237,7 @@ internal static class NavMeshQuery
     public static bool CalculatePath(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path)
     {
         path.ClearCorners();
+        _rawCount = 0;
         var mask = filter.AreaMask;
         var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
         if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out var mesh, out var start, out var startPoint) || mesh is null)
@@ -396,101 +401,7 @@ internal static class NavMeshQuery
         _stamp = 0;
     }
 
-    /// <summary>A* from start toward target; returns target when reached, else the visited node nearest to it.</summary>
-    private static int Search(LiveNavMesh mesh, int start, int target, int mask, float minCost)
-    {
-        var data = mesh.Data;
-        EnsureBuffers(data.NodeCount);
-        if (++_stamp == int.MaxValue)
-        {
-            Array.Clear(_nodes);
-            _stamp = 1;
-        }
-
-        var stamp = _stamp;
-        Heap.Clear();
-        var targetX = data.NodeX[Math.Max(0, target)];
-        var targetZ = data.NodeZ[Math.Max(0, target)];
-        var cell = data.CellSize;
-        var heuristicScale = cell * minCost;
-        _useLandmarks = target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
-        _landmarkDistances = data.LandmarkDistances;
-        _landmarkScale = minCost;
-        _heuristicScale = heuristicScale;
-        if (_useLandmarks)
-        {
-            Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
-            ChooseActiveLandmarks(start);
-        }
-
-        _targetX = targetX;
-        _targetZ = targetZ;
-        PreparePortals(mesh, target, minCost);
-        ref var first = ref _nodes[start];
-        first.G = 0f;
-        first.Parent = -1;
-        first.Via = -1;
-        first.Open = stamp;
-        Heap.Push(start, 0f);
-
-        var closest = start;
-        var closestSquared = long.MaxValue;
-        var nodeX = data.NodeX;
-        var nodeZ = data.NodeZ;
-        var neighbours = data.Neighbours;
-        var heights = data.Heights;
-        var areas = data.Areas;
-        var blocked = mesh.Blocked;
-        while (Heap.Count > 0)
-        {
-            var node = Heap.Pop(out _);
-            ref var current = ref _nodes[node];
-            if (current.Closed == stamp)
-            {
-                continue;
-            }
-
-            current.Closed = stamp;
-            if (node == target)
-            {
-                return node;
-            }
-
-            long gapX = nodeX[node] - targetX;
-            long gapZ = nodeZ[node] - targetZ;
-            var squared = (gapX * gapX) + (gapZ * gapZ);
-            if (squared < closestSquared)
-            {
-                closestSquared = squared;
-                closest = node;
-            }
-
-            var g = current.G;
-            for (var direction = 0; direction < 8; direction++)
-            {
-                var next = neighbours[(node * 8) + direction];
-                if (next < 0 || _nodes[next].Closed == stamp || blocked[next] != 0 || (mask & (1 << areas[next])) == 0)
-                {
-                    continue;
-                }
-
-                var flat = direction < 4 ? cell : cell * Sqrt2;
-                var rise = heights[next] - heights[node];
-                var step = rise == 0f ? flat : MathF.Sqrt((flat * flat) + (rise * rise));
-                var cost = g + (step * Costs[areas[next]]);
-                Relax(data, next, node, -1, cost, stamp, targetX, targetZ, heuristicScale);
-            }
-
-            if (mesh.LinkFlags[node])
-            {
-                ExpandLinks(mesh, node, g, mask, stamp, targetX, targetZ, heuristicScale);
-            }
-        }
-
-        return target >= 0 && _nodes[target].Closed == stamp ? target : closest;
-    }
-
-    private static void ExpandLinks(LiveNavMesh mesh, int node, float g, int mask, int stamp, int targetX, int targetZ, float heuristicScale)
+    private static void ExpandLinks(LiveNavMesh mesh, int node, float g, int mask, int stamp)
     {
         var links = mesh.Links;
         for (var i = 0; i < links.Count; i++)
@@ -517,11 +428,11 @@ internal static class NavMeshQuery
 
             var length = Vector3.Distance(edge.StartPosition, edge.EndPosition);
             var cost = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : length * Costs[mesh.Data.Areas[next]];
-            Relax(mesh.Data, next, node, i, g + cost, stamp, targetX, targetZ, heuristicScale);
+            Relax(mesh.Data, next, node, i, g + cost, stamp, AllHeadings);
         }
     }
 
-    private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int targetX, int targetZ, float heuristicScale)
+    private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int heading)
     {
         ref var state = ref _nodes[next];
         if (state.Open == stamp)
@@ -542,6 +453,7 @@ internal static class NavMeshQuery
         state.G = cost;
         state.Parent = from;
         state.Via = via;
+        state.Heading = heading;
 
         // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
@@ -716,30 +628,44 @@ internal static class NavMeshQuery
 
     private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
     {
-        // the node chain, start first
-        var count = 0;
+        // the jump points, end first, then every cell between them, start first
+        var data = mesh.Data;
+        var jumps = 0;
         for (var node = end; node >= 0; node = _nodes[node].Parent)
         {
-            if (count == _raw.Length)
+            if (jumps == _chain.Length)
             {
-                Array.Resize(ref _raw, count * 2);
+                Array.Resize(ref _chain, jumps * 2);
             }
 
-            _raw[count++] = node;
+            _chain[jumps++] = node;
             if (node == start)
             {
                 break;
             }
         }
 
-        Array.Reverse(_raw, 0, count);
-        var data = mesh.Data;
+        var count = 0;
+        for (var j = jumps - 1; j >= 0; j--)
+        {
+            var node = _chain[j];
+            var via = _nodes[node].Via;
+            if (j < jumps - 1 && via < 0)
+            {
+                count = AppendCellsBetween(data, _chain[j + 1], node, count);
+            }
+
+            count = AppendRaw(node, j < jumps - 1 ? via : -1, count);
+        }
+
+        _rawCount = count;
+
         path.Add(startPoint);
         var segmentStart = 0;
         var anchorPoint = startPoint;
         for (var i = 1; i < count; i++)
         {
-            var via = _nodes[_raw[i]].Via;
+            var via = _rawVia[i];
             if (via < 0)
             {
                 continue;
@@ -760,6 +686,47 @@ internal static class NavMeshQuery
 
         PullSegment(mesh, segmentStart, count - 1, anchorPoint, endPoint, mask, path);
         path.Add(endPoint);
+    }
+
+    /// <summary>The cells of the last searched path, start first, with the link index that led into each (-1 for a step).</summary>
+    internal static ReadOnlySpan<int> LastCells => _raw.AsSpan(0, _rawCount);
+
+    internal static ReadOnlySpan<int> LastCellLinks => _rawVia.AsSpan(0, _rawCount);
+
+    private static int AppendRaw(int node, int via, int count)
+    {
+        if (count == _raw.Length)
+        {
+            Array.Resize(ref _raw, count * 2);
+            Array.Resize(ref _rawVia, count * 2);
+        }
+
+        _raw[count] = node;
+        _rawVia[count] = via;
+        return count + 1;
+    }
+
+    /// <summary>The cells a jump passed over from one jump point to the next: diagonal steps first, then straight, as the jump went.</summary>
+    private static int AppendCellsBetween(NavMeshData data, int from, int to, int count)
+    {
+        var neighbours = data.Neighbours;
+        var toX = data.NodeX[to];
+        var toZ = data.NodeZ[to];
+        var cell = from;
+        var guard = Math.Abs(toX - data.NodeX[from]) + Math.Abs(toZ - data.NodeZ[from]);
+        while (guard-- > 0)
+        {
+            var next = neighbours[(cell * 8) + HeadingToward(toX - data.NodeX[cell], toZ - data.NodeZ[cell])];
+            if (next < 0 || next == to)
+            {
+                break;
+            }
+
+            count = AppendRaw(next, -1, count);
+            cell = next;
+        }
+
+        return count;
     }
 
     /// <summary>
@@ -812,8 +779,9 @@ internal static class NavMeshQuery
                 }
             }
 
-            // nothing seen (an off-centre anchor): the node after the anchor is always reachable straight
-            var corner = best >= 0 ? _keys[best] : Math.Max(anchor + 1, Math.Min(_keys[from] - 1, last - 1));
+            // nothing seen (an off-centre anchor): the farthest cell before the next turn that is in
+            // sight, else the next cell, one step of the graph away
+            var corner = best >= 0 ? _keys[best] : FarthestInSight(mesh, anchor, anchorPoint, Math.Min(_keys[from] - 1, last - 1), mask);
             if (corner <= anchor)
             {
                 corner = anchor + 1;
@@ -827,6 +795,29 @@ internal static class NavMeshQuery
                 from++;
             }
         }
+    }
+
+    private static int FarthestInSight(LiveNavMesh mesh, int anchor, Vector3 anchorPoint, int last, int mask)
+    {
+        var data = mesh.Data;
+        var found = anchor + 1;
+        var low = anchor + 2;
+        var high = last;
+        while (low <= high)
+        {
+            var middle = (low + high) / 2;
+            if (Visible(mesh, _raw[anchor], anchorPoint, _raw[middle], data.NodeCenter(_raw[middle]), mask))
+            {
+                found = middle;
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle - 1;
+            }
+        }
+
+        return found;
     }
 
     private static bool SeesKey(LiveNavMesh mesh, int anchor, Vector3 anchorPoint, int key, int keyCount, int last, Vector3 lastPoint, int mask)
@@ -994,5 +985,8 @@ internal static class NavMeshQuery
         public int Via;
         public int Open;
         public int Closed;
+
+        /// <summary>The heading of the last step into the node, or <see cref="AllHeadings"/> where every way out must be tried.</summary>
+        public int Heading;
     }
 }

@@ -1,0 +1,448 @@
+namespace Engine;
+
+/// <summary>
+/// The path search: weighted A* over jump points. On plain ground (see <see cref="NavMeshJumps"/>)
+/// every step costs the same, so of the many equally short ways between two cells only one is
+/// followed: a search leaves a node only along its heading and the turns a wall or carving forces,
+/// and scans along straight and diagonal lines until something new can happen there (a forced turn,
+/// ground that is not plain, a link end, the goal, or the end of a short diagonal). Straight scans
+/// skip runs of plain cells a machine word at a time (<see cref="JumpScanBits"/>), so a pocket in
+/// front of a wall fills at a fraction of a breadth-first search's cost. Off plain ground nodes are
+/// expanded one step at a time with their true costs.
+/// </summary>
+internal static partial class NavMeshQuery
+{
+    /// <summary>A node whose every way out must be tried: the start, a link's far end.</summary>
+    private const int AllHeadings = 8;
+
+    // a diagonal scan ends this many cells out and leaves a jump point there: each of its cells
+    // scans two straight lines, so a short diagonal keeps the first expansions near the start
+    // instead of sweeping a whole quadrant before the heuristic has a say
+    private const int LongestDiagonalScan = 4;
+
+    private static ushort[] _jumps = [];
+    private static int[] _neighbours = [];
+    private static ushort[] _blocked = [];
+    private static JumpScanBits? _scanBits;
+    private static int[] _columnStart = [];
+    private static int[] _nodeX = [];
+    private static int[] _nodeZ = [];
+    private static int _width;
+    private static int _target;
+
+    /// <summary>A* from start toward target; returns target when reached, else the visited node nearest to it.</summary>
+    private static int Search(LiveNavMesh mesh, int start, int target, int mask, float minCost)
+    {
+        var data = mesh.Data;
+        EnsureBuffers(data.NodeCount);
+        if (++_stamp == int.MaxValue)
+        {
+            Array.Clear(_nodes);
+            _stamp = 1;
+        }
+
+        var stamp = _stamp;
+        Heap.Clear();
+        var targetX = data.NodeX[Math.Max(0, target)];
+        var targetZ = data.NodeZ[Math.Max(0, target)];
+        var cell = data.CellSize;
+        var heuristicScale = cell * minCost;
+        _useLandmarks = target >= 0 && data.LandmarkDistances.Length == data.NodeCount * Landmarks.Count;
+        _landmarkDistances = data.LandmarkDistances;
+        _landmarkScale = minCost;
+        _heuristicScale = heuristicScale;
+        if (_useLandmarks)
+        {
+            Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
+            ChooseActiveLandmarks(start);
+        }
+
+        _targetX = targetX;
+        _targetZ = targetZ;
+        _target = target;
+        _jumps = mesh.Jumps;
+        _neighbours = data.Neighbours;
+        _blocked = mesh.Blocked;
+        _scanBits = mesh.ScanBits;
+        _columnStart = data.ColumnStart;
+        _nodeX = data.NodeX;
+        _nodeZ = data.NodeZ;
+        _width = data.Width;
+        PreparePortals(mesh, target, minCost);
+        MarkLinkEnds(mesh, true);
+        if (target >= 0)
+        {
+            mesh.ScanBits.Update(target, _jumps[target], true);
+        }
+
+        ref var first = ref _nodes[start];
+        first.G = 0f;
+        first.Parent = -1;
+        first.Via = -1;
+        first.Open = stamp;
+        first.Heading = AllHeadings;
+        Heap.Push(start, 0f);
+
+        var closest = start;
+        var closestSquared = long.MaxValue;
+        var reached = -1;
+        var nodeX = data.NodeX;
+        var nodeZ = data.NodeZ;
+        while (Heap.Count > 0)
+        {
+            var node = Heap.Pop(out _);
+            ref var current = ref _nodes[node];
+            if (current.Closed == stamp)
+            {
+                continue;
+            }
+
+            current.Closed = stamp;
+            if (node == target)
+            {
+                reached = node;
+                break;
+            }
+
+            long gapX = nodeX[node] - targetX;
+            long gapZ = nodeZ[node] - targetZ;
+            var squared = (gapX * gapX) + (gapZ * gapZ);
+            if (squared < closestSquared)
+            {
+                closestSquared = squared;
+                closest = node;
+            }
+
+            if ((_jumps[node] & NavMeshJumps.Irregular) != 0)
+            {
+                ExpandCells(mesh, node, current.G, mask, stamp);
+            }
+            else
+            {
+                ExpandJumps(data, node, current.Heading, current.G, stamp);
+            }
+
+            if (mesh.LinkFlags[node])
+            {
+                ExpandLinks(mesh, node, current.G, mask, stamp);
+            }
+        }
+
+        if (target >= 0)
+        {
+            mesh.ScanBits.Update(target, _jumps[target], false);
+        }
+
+        MarkLinkEnds(mesh, false);
+        return reached >= 0 ? reached : closest;
+    }
+
+    private static void MarkLinkEnds(LiveNavMesh mesh, bool marked)
+    {
+        var links = mesh.Links;
+        for (var i = 0; i < links.Count; i++)
+        {
+            var edge = links[i];
+            if (marked)
+            {
+                _jumps[edge.From] |= NavMeshJumps.LinkEnd;
+                _jumps[edge.To] |= NavMeshJumps.LinkEnd;
+            }
+            else
+            {
+                _jumps[edge.From] &= unchecked((ushort)~NavMeshJumps.LinkEnd);
+                _jumps[edge.To] &= unchecked((ushort)~NavMeshJumps.LinkEnd);
+            }
+
+            mesh.ScanBits.Update(edge.From, _jumps[edge.From], false);
+            mesh.ScanBits.Update(edge.To, _jumps[edge.To], false);
+        }
+    }
+
+    /// <summary>Off plain ground: each neighbour one step away, at its true cost.</summary>
+    private static void ExpandCells(LiveNavMesh mesh, int node, float g, int mask, int stamp)
+    {
+        var data = mesh.Data;
+        var cell = data.CellSize;
+        var heights = data.Heights;
+        var areas = data.Areas;
+        for (var direction = 0; direction < 8; direction++)
+        {
+            var next = _neighbours[(node * 8) + direction];
+            if (next < 0 || _nodes[next].Closed == stamp || _blocked[next] != 0 || (mask & (1 << areas[next])) == 0)
+            {
+                continue;
+            }
+
+            var flat = direction < 4 ? cell : cell * Sqrt2;
+            var rise = heights[next] - heights[node];
+            var step = rise == 0f ? flat : MathF.Sqrt((flat * flat) + (rise * rise));
+
+            // a step onto plain ground comes from a neighbour of the same height and area: its heading prunes as any other
+            var heading = (_jumps[next] & NavMeshJumps.Irregular) != 0 ? AllHeadings : direction;
+            Relax(data, next, node, -1, g + (step * Costs[areas[next]]), stamp, heading);
+        }
+    }
+
+    /// <summary>On plain ground: a scan along each heading the arrival leaves open.</summary>
+    private static void ExpandJumps(NavMeshData data, int node, int heading, float g, int stamp)
+    {
+        var unit = data.CellSize * Costs[data.Areas[node]];
+        var headings = heading == AllHeadings ? 0xFF : OpenHeadings(node, heading);
+        for (var h = 0; h < 8; h++)
+        {
+            if ((headings & (1 << h)) == 0)
+            {
+                continue;
+            }
+
+            if (h < 4)
+            {
+                var found = ScanStraight(node, h, out var steps);
+                if (found >= 0)
+                {
+                    PushJump(data, found, node, g + (steps * unit), stamp, h);
+                }
+            }
+            else
+            {
+                ScanDiagonal(data, node, h, g, unit, stamp);
+            }
+        }
+    }
+
+    private static void PushJump(NavMeshData data, int node, int from, float cost, int stamp, int heading)
+    {
+        if (_nodes[node].Closed != stamp)
+        {
+            Relax(data, node, from, -1, cost, stamp, (_jumps[node] & NavMeshJumps.Irregular) != 0 ? AllHeadings : heading);
+        }
+    }
+
+    /// <summary>
+    /// The headings out of a plain node reached along <paramref name="heading"/>: straight on, and the
+    /// turns the step before could not have made as cheaply itself. A wall beside the node, where the
+    /// cell behind it is walled too, forces the side and the diagonal past it; carving beside the node
+    /// forces the diagonal past it (a diagonal may pass carved corners, not walls).
+    /// </summary>
+    private static int OpenHeadings(int node, int heading)
+    {
+        var row = node * 8;
+        if (heading < 4)
+        {
+            var open = 1 << heading;
+            open |= SideTurns(row, NavMeshJumps.SideA[heading], NavMeshJumps.BehindA[heading], NavMeshJumps.AheadA[heading]);
+            open |= SideTurns(row, NavMeshJumps.SideB[heading], NavMeshJumps.BehindB[heading], NavMeshJumps.AheadB[heading]);
+            return open;
+        }
+
+        var i = heading - 4;
+        var alongX = NavMeshJumps.AlongX[i];
+        var alongZ = NavMeshJumps.AlongZ[i];
+        var headings = (1 << heading) | (1 << alongX) | (1 << alongZ);
+        var behindX = _neighbours[row + NavMeshJumps.Opposite[alongX]];
+        var behindZ = _neighbours[row + NavMeshJumps.Opposite[alongZ]];
+        if (behindX >= 0 && _blocked[behindX] != 0)
+        {
+            headings |= 1 << NavMeshJumps.BackX[i];
+        }
+
+        if (behindZ >= 0 && _blocked[behindZ] != 0)
+        {
+            headings |= 1 << NavMeshJumps.BackZ[i];
+        }
+
+        return headings;
+    }
+
+    private static int SideTurns(int row, int side, int behind, int ahead)
+    {
+        var sideNode = _neighbours[row + side];
+        if (sideNode < 0)
+        {
+            return 0;
+        }
+
+        if (_blocked[sideNode] != 0)
+        {
+            return 1 << ahead;
+        }
+
+        return _neighbours[row + behind] < 0 ? (1 << side) | (1 << ahead) : 0;
+    }
+
+    /// <summary>Whether a plain node beside carving must be stopped at: a turn opens there that <see cref="OpenHeadings"/> would follow.</summary>
+    private static bool ForcedBesideCarving(int node, int heading)
+    {
+        var turns = OpenHeadings(node, heading) & ~Natural(heading);
+        var row = node * 8;
+        for (var h = 0; h < 8; h++)
+        {
+            if ((turns & (1 << h)) != 0)
+            {
+                var next = _neighbours[row + h];
+                if (next >= 0 && _blocked[next] == 0)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static int Natural(int heading) =>
+        heading < 4 ? 1 << heading : (1 << heading) | (1 << NavMeshJumps.AlongX[heading - 4]) | (1 << NavMeshJumps.AlongZ[heading - 4]);
+
+    /// <summary>Scans from a plain node along a straight heading; the first node to stop at, or -1 at a wall.</summary>
+    private static int ScanStraight(int origin, int heading, out int steps)
+    {
+        var neighbours = _neighbours;
+        var jumps = _jumps;
+        var forced = 1 << heading;
+        var cell = origin;
+        steps = 0;
+        while (true)
+        {
+            var next = neighbours[(cell * 8) + heading];
+            if (next < 0)
+            {
+                return -1;
+            }
+
+            steps++;
+            var flags = jumps[next];
+            if (next == _target)
+            {
+                return next;
+            }
+
+            if ((flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0)
+            {
+                return _blocked[next] == 0 ? next : -1;
+            }
+
+            if (flags >= NavMeshJumps.NearCarved)
+            {
+                if (_blocked[next] != 0)
+                {
+                    return -1;
+                }
+
+                if (ForcedBesideCarving(next, heading))
+                {
+                    return next;
+                }
+            }
+            else if ((flags & forced) != 0)
+            {
+                return next;
+            }
+
+            cell = next;
+            if (neighbours[(cell * 8) + heading] < 0)
+            {
+                continue;
+            }
+
+            // the plain cells ahead that need no look: over them at once, to the last before one that does
+            var x = _nodeX[cell];
+            var z = _nodeZ[cell];
+            var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
+            if (run > 0)
+            {
+                steps += run;
+                x += NavMeshData.DirectionX[heading] * run;
+                z += NavMeshData.DirectionZ[heading] * run;
+                cell = _columnStart[x + (z * _width)];
+            }
+        }
+    }
+
+    /// <summary>
+    /// Scans from a plain node along a diagonal heading, and from each cell on it along the two straight
+    /// headings it is made of; what those find is pushed at once (its way from the origin is the diagonal,
+    /// then the straight line), so the diagonal goes on until it stops itself.
+    /// </summary>
+    private static void ScanDiagonal(NavMeshData data, int origin, int heading, float g, float unit, int stamp)
+    {
+        var neighbours = _neighbours;
+        var jumps = _jumps;
+        var alongX = NavMeshJumps.AlongX[heading - 4];
+        var alongZ = NavMeshJumps.AlongZ[heading - 4];
+        var cell = origin;
+        var steps = 0;
+        while (true)
+        {
+            var next = neighbours[(cell * 8) + heading];
+            if (next < 0)
+            {
+                return;
+            }
+
+            steps++;
+            var cost = g + (steps * Sqrt2 * unit);
+            var flags = jumps[next];
+            if (next == _target)
+            {
+                PushJump(data, next, origin, cost, stamp, heading);
+                return;
+            }
+
+            if ((flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0)
+            {
+                if (_blocked[next] == 0)
+                {
+                    PushJump(data, next, origin, cost, stamp, heading);
+                }
+
+                return;
+            }
+
+            if (flags >= NavMeshJumps.NearCarved)
+            {
+                if (_blocked[next] != 0)
+                {
+                    return;
+                }
+
+                if (ForcedBesideCarving(next, heading))
+                {
+                    PushJump(data, next, origin, cost, stamp, heading);
+                    return;
+                }
+            }
+
+            if (steps >= LongestDiagonalScan)
+            {
+                PushJump(data, next, origin, cost, stamp, heading);
+                return;
+            }
+
+            var found = ScanStraight(next, alongX, out var straight);
+            if (found >= 0)
+            {
+                PushJump(data, found, origin, cost + (straight * unit), stamp, alongX);
+            }
+
+            found = ScanStraight(next, alongZ, out straight);
+            if (found >= 0)
+            {
+                PushJump(data, found, origin, cost + (straight * unit), stamp, alongZ);
+            }
+
+            cell = next;
+        }
+    }
+
+    /// <summary>The heading of the first step of the diagonal-first line toward an offset.</summary>
+    private static int HeadingToward(int dx, int dz)
+    {
+        if (dx != 0 && dz != 0)
+        {
+            return dx > 0 ? (dz > 0 ? 4 : 6) : (dz > 0 ? 5 : 7);
+        }
+
+        return dx > 0 ? 0 : dx < 0 ? 1 : dz > 0 ? 2 : 3;
+    }
+}

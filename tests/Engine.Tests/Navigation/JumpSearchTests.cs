@@ -1,0 +1,358 @@
+using System.Numerics;
+
+namespace Engine.Tests.Navigation;
+
+/// <summary>
+/// The jumping search against exhaustive references: over walls, steps, a bridge above a beach,
+/// carving and links, and after the tide's data is swapped in, a path is found exactly when a
+/// Dijkstra search of the live graph finds one, costs at most the search's bound over it, and goes
+/// cell by cell over walkable ground (a jump rebuilt wrongly would cut through a wall). The per-node
+/// flags and scan bits that let it skip plain ground follow carving and links exactly.
+/// </summary>
+[Collection("World")]
+public sealed class JumpSearchTests : FreshStateTest<EngineState>
+{
+    private readonly NavMeshPath _path = new();
+    private readonly List<NavMeshObstacle> _rocks = [];
+
+    public static TheoryData<string> Levels => new() { "islands", "tide low", "tide swapped high" };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Paths_match_a_reference_search_of_the_live_graph(string level)
+    {
+        var (min, max) = Build(level);
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        var state = 91u;
+        var compared = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var from = new Vector3(Lerp(min.X, max.X, Next(ref state)), 0.5f, Lerp(min.Y, max.Y, Next(ref state)));
+            var to = new Vector3(Lerp(min.X, max.X, Next(ref state)), 0.5f, Lerp(min.Y, max.Y, Next(ref state)));
+            if (level == "islands" && i % 5 == 0)
+            {
+                // onto the north island, which only the one-way link reaches
+                to = new Vector3(Lerp(-3f, 3f, Next(ref state)), 0.5f, Lerp(17f, 23f, Next(ref state)));
+            }
+
+            if (!NavMesh.SamplePosition(from, out var a, 1f, NavFixture.Small) || !NavMesh.SamplePosition(to, out var b, 1f, NavFixture.Small))
+            {
+                continue;
+            }
+
+            Assert.True(NavMesh.CalculatePath(a.Position, b.Position, NavFixture.Small, _path));
+            var cheapest = Cheapest(mesh, Node(a.Position), Node(b.Position));
+            if (float.IsPositiveInfinity(cheapest))
+            {
+                Assert.NotEqual(NavMeshPathStatus.Complete, _path.Status);
+                continue;
+            }
+
+            compared++;
+            Assert.True(_path.Status == NavMeshPathStatus.Complete, level + " pair " + i + ": " + _path.Status + " where the reference reaches");
+            Assert.True(PathCost() <= (cheapest * 1.5f) + 0.75f, level + " pair " + i + ": path " + PathCost() + " against cheapest " + cheapest);
+            AssertCellsChain(mesh, Node(a.Position), Node(b.Position), level + " pair " + i);
+            AssertLegsWalkable(mesh, level + " pair " + i);
+        }
+
+        Assert.True(compared > 40, level + ": too few reachable pairs, " + compared);
+    }
+
+    [Fact]
+    public void Jump_flags_and_scan_bits_follow_carving_and_return_to_the_datas_own()
+    {
+        Build("islands");
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        AssertFlagsMatchCarving(mesh);
+
+        // move the rocks away: nothing near carving may stay marked, and no query leaves a link end marked
+        foreach (var obstacle in _rocks)
+        {
+            obstacle.Transform.Position = new Vector3(60f, 1f, 60f);
+        }
+
+        World.Frame(1f / 60f);
+        NavMesh.CalculatePath(new Vector3(-12f, 0f, 2f), new Vector3(12f, 0f, -3f), NavFixture.Small, _path);
+        Assert.Equal(mesh.Data.Jumps, mesh.Jumps);
+        Assert.Equal(mesh.Data.JumpBits.Rows, mesh.ScanBits.Rows);
+        Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_clear_run_is_exactly_the_plain_cells_a_scan_may_pass_without_a_look(int heading)
+    {
+        Build("islands");
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        var data = mesh.Data;
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            var x = data.NodeX[node];
+            var z = data.NodeZ[node];
+            var run = heading < 2 ? mesh.ScanBits.ClearRun(heading, z, x) : mesh.ScanBits.ClearRun(heading, x, z);
+            var expected = 0;
+            var cell = node;
+            while (true)
+            {
+                var next = NextPlainCell(mesh, cell, heading);
+                if (next < 0 || NeedsLook(mesh, next, heading))
+                {
+                    break;
+                }
+
+                expected++;
+                cell = next;
+            }
+
+            // a run may only be trusted from a node that itself steps on (the search checks that first)
+            if (data.Neighbours[(node * 8) + heading] >= 0 && (mesh.Jumps[node] & NavMeshJumps.Irregular) == 0)
+            {
+                Assert.True(expected == run, "node " + node + " at " + x + ", " + z + ": run " + run + ", expected " + expected);
+            }
+        }
+    }
+
+    private (Vector2 Min, Vector2 Max) Build(string level)
+    {
+        if (level == "islands")
+        {
+            NavFixture.Build();
+            NavFixture.AddData();
+            Rocks(new Vector2(-14f, -4f), new Vector2(14f, 4f), 10);
+            Link(new Vector3(-14f, 0f, 4f), new Vector3(14f, 0f, 4f), biDirectional: true);
+            Link(new Vector3(14f, 0f, -4f), new Vector3(0f, 0f, 18f), biDirectional: false);
+            World.Frame(1f / 60f);
+            return (new Vector2(-15f, -5f), new Vector2(15f, 5f));
+        }
+
+        TideFixture.Build();
+        var low = TideFixture.Data(TideFixture.Low);
+        var live = low.Select(NavMesh.AddData).ToArray();
+        Rocks(new Vector2(-18f, -8f), new Vector2(18f, 8f), 12);
+        Link(new Vector3(-12f, 1f, -4f), new Vector3(12f, 1f, -4f), biDirectional: true);
+        World.Frame(1f / 60f);
+        if (level == "tide swapped high")
+        {
+            var high = TideFixture.Data(TideFixture.High);
+            for (var i = 0; i < live.Length; i++)
+            {
+                NavMesh.SwapData(live[i], high.First(d => d.AgentTypeId == low[i].AgentTypeId));
+            }
+
+            World.Frame(1f / 60f);
+        }
+
+        return (new Vector2(-19f, -9f), new Vector2(19f, 9f));
+    }
+
+    private void Rocks(Vector2 min, Vector2 max, int count)
+    {
+        var state = 17u;
+        for (var i = 0; i < count; i++)
+        {
+            var obj = new SceneObject("Rock");
+            obj.Transform.Position = new Vector3(Lerp(min.X, max.X, Next(ref state)), 1.5f, Lerp(min.Y, max.Y, Next(ref state)));
+            var obstacle = obj.AddComponent<NavMeshObstacle>();
+            obstacle.Radius = 0.3f + Next(ref state);
+            obstacle.Height = 4f;
+            obstacle.CarveOnlyStationary = false;
+            obstacle.Carving = true;
+            _rocks.Add(obstacle);
+        }
+    }
+
+    private static void Link(Vector3 start, Vector3 end, bool biDirectional)
+    {
+        var a = new SceneObject("LinkStart");
+        a.Transform.Position = start;
+        var b = new SceneObject("LinkEnd");
+        b.Transform.Position = end;
+        var link = new SceneObject("Link").AddComponent<OffMeshLink>();
+        link.StartTransform = a.Transform;
+        link.EndTransform = b.Transform;
+        link.BiDirectional = biDirectional;
+    }
+
+    /// <summary>Each carved node adds one mark to itself and each neighbour; plain ground and turns are the data's own.</summary>
+    private static void AssertFlagsMatchCarving(LiveNavMesh mesh)
+    {
+        var data = mesh.Data;
+        var expected = (ushort[])data.Jumps.Clone();
+        var carved = 0;
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            if (mesh.Blocked[node] == 0)
+            {
+                continue;
+            }
+
+            carved++;
+            expected[node] += NavMeshJumps.NearCarved;
+            for (var d = 0; d < 8; d++)
+            {
+                var other = data.Neighbours[(node * 8) + d];
+                if (other >= 0)
+                {
+                    expected[other] += NavMeshJumps.NearCarved;
+                }
+            }
+        }
+
+        Assert.True(carved > 0);
+        Assert.Equal(expected, mesh.Jumps);
+        var bits = new JumpScanBits(data);
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            bits.Update(node, expected[node], false);
+        }
+
+        Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
+        Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
+    }
+
+    private static int NextPlainCell(LiveNavMesh mesh, int node, int heading) => mesh.Data.Neighbours[(node * 8) + heading];
+
+    /// <summary>What a scan must stop and look at, read from the flags and the graph rather than the bits.</summary>
+    private static bool NeedsLook(LiveNavMesh mesh, int node, int heading)
+    {
+        var flags = mesh.Jumps[node];
+        return (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd | (1 << heading))) != 0 || flags >= NavMeshJumps.NearCarved
+            || mesh.Data.Neighbours[(node * 8) + heading] < 0;
+    }
+
+    /// <summary>
+    /// The cells the search went through, jumps spelled out: each is a graph step or a link crossing
+    /// from the one before, none carved, from the start node to the goal's (a jump rebuilt wrongly
+    /// would skip a cell or cut through a wall).
+    /// </summary>
+    private static void AssertCellsChain(LiveNavMesh mesh, int start, int goal, string what)
+    {
+        var cells = NavMeshQuery.LastCells;
+        var links = NavMeshQuery.LastCellLinks;
+        if (cells.Length == 0)
+        {
+            return;
+        }
+
+        Assert.True(cells[0] == start, what + ": the cells begin at " + cells[0] + ", not the start " + start);
+        Assert.True(cells[^1] == goal, what + ": the cells end at " + cells[^1] + ", not the goal " + goal);
+        for (var i = 1; i < cells.Length; i++)
+        {
+            Assert.True(mesh.Blocked[cells[i]] == 0, what + ": cell " + i + " is carved");
+            var step = false;
+            for (var d = 0; d < 8; d++)
+            {
+                step |= mesh.Data.Neighbours[(cells[i - 1] * 8) + d] == cells[i];
+            }
+
+            var link = links[i] >= 0 && (mesh.Links[links[i]].From == cells[i - 1] || mesh.Links[links[i]].To == cells[i - 1]);
+            Assert.True(step || link, what + ": cells " + (i - 1) + " and " + i + " are neither neighbours nor linked");
+        }
+    }
+
+    /// <summary>
+    /// Every leg between corners, link crossings aside, runs over walkable, connected cells, or is one
+    /// diagonal step of the graph (a step may pass a carved corner that the straight line grazes).
+    /// </summary>
+    private void AssertLegsWalkable(LiveNavMesh mesh, string what)
+    {
+        for (var i = 1; i < _path.CornerCount; i++)
+        {
+            if (_path.LinkAfter(i - 1) is not null)
+            {
+                continue;
+            }
+
+            var from = _path.Corner(i - 1);
+            var to = _path.Corner(i);
+            var a = Node(from);
+            var b = Node(to);
+            var step = Enumerable.Range(0, 8).Any(d => mesh.Data.Neighbours[(a * 8) + d] == b);
+            Assert.True(step || NavMeshQuery.Visible(mesh, a, from, b, to, NavMesh.AllAreas), what + ": leg " + i + " from " + from + " to " + to + " is not walkable");
+        }
+    }
+
+    /// <summary>Dijkstra over cells and links with the search's own edge costs.</summary>
+    private static float Cheapest(LiveNavMesh mesh, int start, int goal)
+    {
+        var data = mesh.Data;
+        var best = new float[data.NodeCount];
+        Array.Fill(best, float.PositiveInfinity);
+        var queue = new PriorityQueue<int, float>();
+        best[start] = 0f;
+        queue.Enqueue(start, 0f);
+        while (queue.TryDequeue(out var node, out var cost))
+        {
+            if (cost > best[node])
+            {
+                continue;
+            }
+
+            if (node == goal)
+            {
+                return cost;
+            }
+
+            for (var d = 0; d < 8; d++)
+            {
+                var other = data.Neighbours[(node * 8) + d];
+                if (other >= 0 && mesh.Blocked[other] == 0)
+                {
+                    var flat = d < 4 ? data.CellSize : data.CellSize * MathF.Sqrt(2f);
+                    var rise = data.Heights[other] - data.Heights[node];
+                    Relax(other, cost + MathF.Sqrt((flat * flat) + (rise * rise)));
+                }
+            }
+
+            foreach (var edge in mesh.Links)
+            {
+                var other = edge.From == node ? edge.To : edge.To == node && edge.Link.BiDirectional ? edge.From : -1;
+                if (other >= 0 && mesh.Blocked[other] == 0)
+                {
+                    Relax(other, cost + Vector3.Distance(edge.StartPosition, edge.EndPosition));
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
+
+        void Relax(int other, float cost)
+        {
+            if (cost < best[other])
+            {
+                best[other] = cost;
+                queue.Enqueue(other, cost);
+            }
+        }
+    }
+
+    private float PathCost()
+    {
+        var total = 0f;
+        for (var i = 1; i < _path.CornerCount; i++)
+        {
+            total += Vector3.Distance(_path.Corner(i - 1), _path.Corner(i));
+        }
+
+        return total;
+    }
+
+    private static int Node(Vector3 point)
+    {
+        NavMeshQuery.FindNearest(point, 1f, 0, NavMesh.AllAreas, out _, out var node, out _);
+        return node;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private static float Next(ref uint state)
+    {
+        state ^= state << 13;
+        state ^= state >> 17;
+        state ^= state << 5;
+        return (state & 0xFFFFFF) / 16777216f;
+    }
+}
