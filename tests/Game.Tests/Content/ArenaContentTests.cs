@@ -50,11 +50,33 @@ public sealed class ArenaContentTests : FreshStateTest<GameState>
             Assert.NotNull(side.NextCard);
             Assert.True(side.HeroCharacter!.IsHero);
             Assert.Same(side, side.HeroCharacter.Competitor);
+            var ahead = System.Numerics.Vector3.Dot(side.HeroCharacter.Transform.Position - side.Castle.Transform.Position, side.Castle.Transform.Forward);
+            Assert.True(ahead > 2.5f, "the hero of " + side.SceneObject.Name + " stands " + ahead + " before its castle, inside the walls");
         }
 
         Assert.True(level.Player!.IsPlayer);
         Assert.False(level.Rival!.IsPlayer);
         Assert.True(level.Rival.BuildingSlots[0].Forward < level.Rival.BuildingSlots[^1].Forward, "outer slots lie further toward the enemy");
+    }
+
+    [Fact]
+    public void The_rivals_castle_ring_matches_its_range_and_shows_while_the_players_hero_is_on_the_rivals_island()
+    {
+        var level = GameLevel<ArenaLevel>.Current!;
+        var castle = level.Rival!.Castle!.GetComponent<BattleTower>()!;
+        var ring = castle.UICastleRange!;
+        var hero = level.Player!.HeroCharacter!;
+        Assert.Equal(castle.Range, ring.Radius);
+        Assert.Equal(3, ring.RangeColors.Count);
+        Assert.Equal(0f, ring.Alpha);
+
+        hero.GetComponent<NavMeshAgent>()!.Warp(level.Rival.Castle.Transform.Position + (level.Rival.Castle.Transform.Forward * 5f));
+        for (var i = 0; i < 60; i++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        Assert.Equal(1f, ring.Alpha);
     }
 
     [Fact]
