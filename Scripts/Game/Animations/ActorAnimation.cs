@@ -22,6 +22,11 @@ public sealed class ActorAnimation : Behaviour
     [NonSerialized] private float _hitTime = float.NaN;
     [NonSerialized] private int _currentStateHash;
 
+    // made once: a death reuses them instead of building closures each time
+    [NonSerialized] private Action<float>? _setDyingAlpha;
+    [NonSerialized] private Action<float>? _setDyingOpacity;
+    [NonSerialized] private Action? _comeBackIdle;
+
     public ActorFX? ActorFX => _actorFX;
 
     public int CurrentStateHash => _currentStateHash;
@@ -119,9 +124,9 @@ public sealed class ActorAnimation : Behaviour
         if (fx is not null)
         {
             sequence.SetTarget(fx)
-                .Append(Tween.Value(fx.TransparentAlpha, 0f, 0.25f, alpha => fx.TransparentAlpha = alpha))
+                .Append(Tween.Value(fx.TransparentAlpha, 0f, 0.25f, _setDyingAlpha ??= SetDyingAlpha))
                 .AppendInterval(0.75f)
-                .Append(Tween.Value(1f, 0f, 0.5f, value => fx.OpaqueColor = new Color(1f, 1f, 1f, value)));
+                .Append(Tween.Value(1f, 0f, 0.5f, _setDyingOpacity ??= SetDyingOpacity));
         }
         else
         {
@@ -129,15 +134,33 @@ public sealed class ActorAnimation : Behaviour
         }
 
         // a pooled figure comes back idle
-        sequence.AppendCallback(() =>
-        {
-            _currentStateHash = IdleHash;
-            _simpleAnimation?.TryPlay(IdleHash, 1f);
-        }).AppendInterval(0.1f);
+        sequence.AppendCallback(_comeBackIdle ??= ComeBackIdle).AppendInterval(0.1f);
         return sequence;
     }
 
     public void PlayHit() => _hitTime = Time.ElapsedTime;
+
+    private void SetDyingAlpha(float alpha)
+    {
+        if (_actorFX is { } fx)
+        {
+            fx.TransparentAlpha = alpha;
+        }
+    }
+
+    private void SetDyingOpacity(float value)
+    {
+        if (_actorFX is { } fx)
+        {
+            fx.OpaqueColor = new Color(1f, 1f, 1f, value);
+        }
+    }
+
+    private void ComeBackIdle()
+    {
+        _currentStateHash = IdleHash;
+        _simpleAnimation?.TryPlay(IdleHash, 1f);
+    }
 
     public void SetFlip(bool value)
     {
