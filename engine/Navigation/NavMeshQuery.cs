@@ -105,6 +105,11 @@ internal static partial class NavMeshQuery
         var cx = data.ColumnX(position.X);
         var cz = data.ColumnZ(position.Z);
         TestColumn(mesh, cx, cz, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+        if (bestNode >= 0 && bestSquared == 0f)
+        {
+            // on the surface itself: no other column can be nearer, and a tie never displaces a node found
+            return true;
+        }
 
         // then blocks ring by ring, each skipped when it cannot hold a closer point
         var blockWorld = NavMeshBlocks.Size * data.CellSize;
@@ -258,9 +263,16 @@ internal static partial class NavMeshQuery
         }
 
         // connectivity is known up front: a goal no path reaches becomes the nearest point that one does
+        // (a goal in the start's own part is reached whatever the links do: they need no following)
         var target = goal;
-        CollectReachedParts(mesh, start, mask);
-        if (goal < 0 || !InReachedPart(mesh.PartOf(goal)))
+        var startPart = mesh.PartOf(start);
+        var sharesPart = goal >= 0 && startPart >= 0 && mesh.PartOf(goal) == startPart;
+        if (!sharesPart)
+        {
+            CollectReachedParts(mesh, start, mask);
+        }
+
+        if (!sharesPart && (goal < 0 || !InReachedPart(mesh.PartOf(goal))))
         {
             var nearestSquared = float.PositiveInfinity;
             NearestIn(mesh, to, mask, ref nearestSquared, out target, out _);
@@ -290,10 +302,17 @@ internal static partial class NavMeshQuery
 
     private static float PrepareCosts(in NavMeshQueryFilter filter)
     {
+        // the configured costs in one pass over the areas, then the filter's own on top
+        NavMesh.FillAreaCosts(Costs);
         var minCost = float.PositiveInfinity;
         for (var area = 0; area < 32; area++)
         {
-            Costs[area] = filter.GetAreaCost(area);
+            var own = filter.OwnCost(area);
+            if (own > 0f)
+            {
+                Costs[area] = own;
+            }
+
             if ((filter.AreaMask & (1 << area)) != 0)
             {
                 minCost = MathF.Min(minCost, Costs[area]);
