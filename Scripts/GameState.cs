@@ -28,5 +28,6 @@ public sealed class GameState : IProcessState
         SaveDate.SecondsOffsetOnSave = 0;
         PlayerNames.Use(null);
         CameraShakeFX.Shaker = null;
+        LogBattleHud.Current = new LogBattleHud();
     }
 }

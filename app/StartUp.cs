@@ -17,6 +17,7 @@ internal static class StartUp
     {
         EngineServices.Install(); // the frame pipeline and the main-thread context
         HostLifecycle.FrameTick = ShellServices.AfterFrame; // the publisher SDK keeps time with the frames
+        ShellServices.UI = new PlainGameUI { PlaysFromBattlePanel = true }; // no meta screen yet: a returning player goes to battle
         ContentTypes.RegisterAssembly(typeof(LibraryInfo).Assembly);
         ContentTypes.RegisterAssembly(typeof(GameInfo).Assembly);
         try

@@ -25,6 +25,9 @@ public sealed partial class Competitor
         set => _castle = value;
     }
 
+    /// <summary>The range ring of the side's castle tower, if it has one.</summary>
+    public UICastleRange? CastleRange => _castle is { } castle && IsAlive(castle) ? castle.GetComponent<BattleTower>()?.UICastleRange : null;
+
     /// <summary>The volume of the side's island; units inside it are home or intruders.</summary>
     public CapsuleCollider? TerritoryTrigger
     {
@@ -78,6 +81,11 @@ public sealed partial class Competitor
     public void OnTerritoryEnter(UnitCharacter unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
+        if (!IsPlayer && unit.IsPlayerCharacter())
+        {
+            CastleRange?.FadeIn();
+        }
+
         if (ReferenceEquals(unit.Competitor, this))
         {
             unit.IsOnHomeIsland = true;
@@ -93,6 +101,11 @@ public sealed partial class Competitor
     public void OnTerritoryExit(UnitCharacter unit)
     {
         ArgumentNullException.ThrowIfNull(unit);
+        if (!IsPlayer && unit.IsPlayerCharacter())
+        {
+            CastleRange?.FadeOut();
+        }
+
         if (_intruderUnits.Remove(unit))
         {
             unit.IsOnEnemyIsland = false;

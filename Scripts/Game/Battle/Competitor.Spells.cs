@@ -7,6 +7,9 @@ public sealed partial class Competitor
 {
     public const string SpellTargetSuffix = "_SpellTarget";
 
+    /// <summary>Copies of a spell's pieces parked when it registers: one cast at a time lands without building one.</summary>
+    public const int SpellProjectileCopiesParked = 1;
+
     private Transform? _spellsTransform;
 
     [NonSerialized] private readonly Dictionary<CardData.Spell, (BattleAction? Action, SpellTarget Target)> _spellActions = [];
@@ -75,9 +78,22 @@ public sealed partial class Competitor
         }
     }
 
+    /// <summary>The reach of a spell's area: the capsule on the first child of its action, 0 without one.</summary>
+    public static float GetAreaRadius(BattleAction action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var transform = action.Transform;
+        return transform.ChildCount > 0 && transform.GetChild(0).SceneObject.GetComponent<CapsuleCollider>() is { } capsule ? capsule.Radius : 0f;
+    }
+
     private void AddSpell(CardData.Spell spell, BattleAction? action)
     {
         var name = spell.CardData.Name;
+        if (action is not null)
+        {
+            spell.Radius = GetAreaRadius(action);
+        }
+
         var owner = action?.Transform ?? SpellsTransform;
         var targetObject = new SceneObject(name + SpellTargetSuffix);
         targetObject.Transform.SetParent(owner, worldPositionStays: false);
@@ -87,8 +103,29 @@ public sealed partial class Competitor
         {
             action.SceneObject.Name = name;
             action.Initialize(this);
+            ParkSpellProjectiles(action);
         }
 
         _spellActions.Add(spell, (action, target));
+    }
+
+    // one parked copy of each piece the spell fires, so its first cast builds nothing mid-battle
+    private static void ParkSpellProjectiles(BattleAction action)
+    {
+        foreach (var behaviour in action.ExecuteBehaviours)
+        {
+            if (behaviour is not BattleAction.SpawnProjectile spawn)
+            {
+                continue;
+            }
+
+            foreach (var group in spawn.ProjectileGroups)
+            {
+                if (group.ProjectileOriginal is { } original)
+                {
+                    Pool.Instance.Preload(original, SpellProjectileCopiesParked, forceActivate: false, maxCumulation: SpellProjectileCopiesParked);
+                }
+            }
+        }
     }
 }

@@ -8,4 +8,7 @@ public interface IBattleHud
     void SetRespawnTime(float secondsLeft);
 
     void ShowDangerFrame(float seconds);
+
+    /// <summary>Holds the danger frame on (the enemy castle is shooting at a hero) until released.</summary>
+    void ForceDangerFrame(bool force);
 }

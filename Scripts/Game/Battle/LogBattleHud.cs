@@ -20,6 +20,20 @@ public sealed class LogBattleHud : IBattleHud
     {
     }
 
+    /// <summary>Whether the danger frame is held on now.</summary>
+    public bool IsDangerFrameForced { get; private set; }
+
+    public void ForceDangerFrame(bool force)
+    {
+        if (force == IsDangerFrameForced)
+        {
+            return;
+        }
+
+        IsDangerFrameForced = force;
+        DebugUtils.Log(force ? "Danger frame held." : "Danger frame released.", LogChannel, LogLevel.Log);
+    }
+
     // every hit on the player's hero shows the frame: build the line only for a reader
     public void ShowDangerFrame(float seconds)
     {

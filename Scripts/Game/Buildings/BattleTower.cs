@@ -3,7 +3,8 @@ namespace Scripts;
 /// <summary>
 /// The shooting part of a defence building or a castle: it keeps the enemy units inside its range,
 /// shoots the nearest soldier (a hero only when no soldier is left), and a castle tower keeps its
-/// castle plated while much of the battle is left.
+/// castle plated while much of the battle is left, turns on the enemy hero that strikes its own
+/// hero, and on the rival's side shows the player what it is aiming at.
 /// </summary>
 public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTargetProvider
 {
@@ -13,18 +14,24 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     /// <summary>A castle is plated while more than this many seconds of battle are left.</summary>
     public const float PlatedWhileTimeLeftAbove = 180f;
 
+    public const float FigureIdleFadeSeconds = 0.15f;
+
     private SphereCollider? _rangeTrigger;
     private bool _isCastle;
+    private UICastleRange? _uiCastleRange;
     private int _attackPowerBase = 5;
     private float _attackDuration = 0.5f;
     private float _recoveryDuration = 0.5f;
     private BattleAction? _battleAction;
+    private ActorAnimation? _unitActorAnimation;
     private float _projectileStartHeight = 3f;
 
     [NonSerialized] private readonly List<UnitCharacter> _targetsInRange = [];
     [NonSerialized] private float _recoveryTimeLeft;
     [NonSerialized] private UnitCharacter? _target;
     [NonSerialized] private Building? _building;
+    [NonSerialized] private Competitor? _competitor;
+    [NonSerialized] private bool _hasUnitActor;
 
     public Building Building
     {
@@ -46,6 +53,20 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
             _battleAction = value;
             value?.Initialize(this);
         }
+    }
+
+    /// <summary>The figure on the tower that shoots and faces the target, or none.</summary>
+    public ActorAnimation? UnitActorAnimation
+    {
+        get => _unitActorAnimation;
+        set => _unitActorAnimation = value;
+    }
+
+    /// <summary>The castle's range ring; the rival's castle tower colours it by its target.</summary>
+    public UICastleRange? UICastleRange
+    {
+        get => _uiCastleRange;
+        set => _uiCastleRange = value;
     }
 
     public SphereCollider? RangeTrigger
@@ -76,7 +97,19 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     public UnitCharacter? Target
     {
         get => _target;
-        set => _target = value;
+        set
+        {
+            if (ReferenceEquals(value, _target))
+            {
+                return;
+            }
+
+            _target = value;
+            if (_isCastle && Building.Competitor is { IsPlayer: false })
+            {
+                ShowTargetToPlayer(value);
+            }
+        }
     }
 
     public IReadOnlyList<UnitCharacter> TargetsInRange => _targetsInRange;
@@ -115,14 +148,21 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
 
     public void RemoveTarget(UnitCharacter unit)
     {
-        _targetsInRange.Remove(unit);
-        if (_targetsInRange.Count == 0)
+        try
         {
-            Target = null;
+            _targetsInRange.Remove(unit);
+            if (_targetsInRange.Count == 0)
+            {
+                Target = null;
+            }
+            else if (ReferenceEquals(unit, _target))
+            {
+                UpdateTarget();
+            }
         }
-        else if (ReferenceEquals(unit, _target))
+        catch (InvalidOperationException)
         {
-            UpdateTarget();
+            // a unit torn down while leaving: the next frame chooses again
         }
     }
 
@@ -168,6 +208,81 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
         _battleAction?.Initialize(this);
     }
 
+    protected override void OnStart()
+    {
+        if (_unitActorAnimation is not null)
+        {
+            _hasUnitActor = true;
+            _unitActorAnimation.PlayIdle(FigureIdleFadeSeconds);
+        }
+
+        _competitor = Building.Competitor;
+        if (!_isCastle)
+        {
+            return;
+        }
+
+        if (_uiCastleRange is not null)
+        {
+            _uiCastleRange.Radius = Range;
+        }
+
+        if (_competitor is not null)
+        {
+            _competitor.HeroHit += OnHeroHit;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_isCastle || !Game.IsPlaying)
+        {
+            return;
+        }
+
+        if (_competitor is not null)
+        {
+            _competitor.HeroHit -= OnHeroHit;
+        }
+
+        if (_competitor is { IsPlayer: false })
+        {
+            LogBattleHud.Current.ForceDangerFrame(false);
+        }
+    }
+
+    /// <summary>The enemy hero striking this side's hero inside the castle's range becomes the target at once.</summary>
+    private void OnHeroHit(UnitCharacter hero, HitResult result, IBattleActor? source)
+    {
+        if (result.IsRegen || result.Value == 0 || source is not BattleCharacter attacker)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var unit in _targetsInRange)
+            {
+                if (unit.IsHero && ReferenceEquals(unit.BattleCharacter, attacker) && !ReferenceEquals(unit.Competitor, _competitor))
+                {
+                    Target = unit;
+                    return;
+                }
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // a hero torn down meanwhile: the tower keeps its target
+        }
+    }
+
+    private void ShowTargetToPlayer(UnitCharacter? target)
+    {
+        var color = target is null ? UICastleRange.ColorType.Warning : target.IsHero ? UICastleRange.ColorType.Danger : UICastleRange.ColorType.Safe;
+        _uiCastleRange?.SetColor(color);
+        LogBattleHud.Current.ForceDangerFrame(color == UICastleRange.ColorType.Danger);
+    }
+
     protected override void OnAfterUpdate()
     {
         var level = GameLevel<ArenaLevel>.Current;
@@ -187,23 +302,32 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
             return;
         }
 
-        if (_recoveryTimeLeft > 0f)
+        try
         {
-            _recoveryTimeLeft -= Time.DeltaTime;
-            return;
-        }
-
-        if (!_battleAction.Enabled)
-        {
-            try
+            if (_recoveryTimeLeft > 0f)
             {
+                _recoveryTimeLeft -= Time.DeltaTime;
+            }
+            else if (!_battleAction.Enabled)
+            {
+                if (_hasUnitActor)
+                {
+                    var duration = AttackDuration / AttackSpeedMult;
+                    _unitActorAnimation!.PlayAttack(duration > 0f ? 1f / duration : 1f);
+                }
+
                 _battleAction.Execute(_target.BattleCharacter);
             }
-            catch (InvalidOperationException)
+
+            if (_hasUnitActor)
             {
-                // a target torn down meanwhile: choose again
-                UpdateTarget();
+                _unitActorAnimation!.SetFlip(Transform.Position.X > _target.Transform.Position.X);
             }
+        }
+        catch (InvalidOperationException)
+        {
+            // a target torn down meanwhile: choose again
+            UpdateTarget();
         }
     }
 }

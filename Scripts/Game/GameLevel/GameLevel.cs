@@ -206,6 +206,7 @@ public abstract class GameLevel : Behaviour, IData
         }
 
         IsLoaded = true;
+        DebugUtils.Log("Level " + SceneObject.Name + " loaded", Game.LogChannel, LogLevel.Log); // what window checks look for
         Raise(Loaded, this);
         GC.Collect();
         master.SetMute(false);

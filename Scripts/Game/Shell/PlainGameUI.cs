@@ -3,7 +3,7 @@ namespace Scripts;
 /// <summary>
 /// The user interface until the screens exist. Popups are the engine's plain
 /// <see cref="MessageOverlay"/> (drawn in the window, written to the log); the fade is a real
-/// counted tween of <see cref="FadeAlpha"/>; the meta screen is a log line. The error popup's
+/// counted tween of <see cref="FadeAlpha"/>; the meta screen is a log line (whose battle panel may start the next battle at once). The error popup's
 /// button mails the report to the support address and quits with exit code 1.
 /// </summary>
 public sealed class PlainGameUI : IGameUI
@@ -32,6 +32,12 @@ public sealed class PlainGameUI : IGameUI
     public bool ShowsProgress { get; private set; }
 
     public MetaPanelType? CurrentMetaPanel { get; private set; }
+
+    /// <summary>
+    /// Whether showing the battle panel presses its battle button at once, so a returning player
+    /// lands in the next arena while the meta screen is not built (the window host turns it on).
+    /// </summary>
+    public bool PlaysFromBattlePanel { get; init; }
 
     /// <summary>The error the fatal popup shows, with its extra lines.</summary>
     public (Exception Error, IReadOnlyList<string> Lines)? ErrorPopup { get; private set; }
@@ -81,6 +87,10 @@ public sealed class PlainGameUI : IGameUI
     {
         CurrentMetaPanel = panel;
         DebugUtils.Log("Meta screen: " + panel + " panel", LogChannel, LogLevel.Log);
+        if (panel == MetaPanelType.Battle && PlaysFromBattlePanel && Game.HasInstance && Game.Instance.IsInitialized)
+        {
+            Game.Instance.LoadDefaultLevel();
+        }
     }
 
     public void ShowErrorPopup(Exception error, IReadOnlyList<string> lines)

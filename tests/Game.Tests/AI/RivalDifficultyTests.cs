@@ -34,7 +34,8 @@ public sealed class RivalDifficultyTests : FreshStateTest<GameState>
         var level = EngineObject.Instantiate(content.GetTemplate("templates/levels/Arena")!).GetComponent<ArenaLevel>()!;
         var player = level.Player!;
         var rival = level.Rival!;
-        var cards = GameResources.Instance.CardDatas.Where(card => card.Behaviour is not null).Take(GameDeck.EquippedCardsCapacity).ToList();
+        // spells are left out: they hit the idle player's hero as hard at any difficulty, so they would blur the castle's harm
+        var cards = GameResources.Instance.CardDatas.Where(card => card.Behaviour is not null and not CardData.Spell).Take(GameDeck.EquippedCardsCapacity).ToList();
         player.InitializeCardRoster(cards);
         rival.InitializeCardRoster(cards);
         foreach (var behaviour in new Behaviour?[] { player.GetComponent<CompetitorAI>(), player.GetComponent<ScriptedCardPlayer>(), rival.GetComponent<ScriptedCardPlayer>() })

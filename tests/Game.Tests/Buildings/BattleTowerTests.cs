@@ -34,9 +34,11 @@ public sealed class BattleTowerTests : GameDataScope
         return tower;
     }
 
-    private UnitCharacter Intruder(float x, float z, bool hero = false)
+    private UnitCharacter Intruder(float x, float z, bool hero = false) => Unit(_arena.Rival, x, z, hero);
+
+    private static UnitCharacter Unit(Competitor side, float x, float z, bool hero = false)
     {
-        var unit = BattleFixture.Fighter(_arena.Rival, new Vector3(x, 0f, z), c => c.MaxHealth = 1000).GetComponent<UnitCharacter>()!;
+        var unit = BattleFixture.Fighter(side, new Vector3(x, 0f, z), c => c.MaxHealth = 1000).GetComponent<UnitCharacter>()!;
         if (hero)
         {
             unit.IsHero = true;
@@ -44,6 +46,28 @@ public sealed class BattleTowerTests : GameDataScope
 
         return unit;
     }
+
+    /// <summary>A range ring built in code: one child per colour, each with a line.</summary>
+    private static UICastleRange RangeDisplay(BattleTower tower)
+    {
+        var obj = new SceneObject("Range Display");
+        obj.SetActive(false);
+        obj.Transform.SetParent(tower.Transform, worldPositionStays: false);
+        var display = obj.AddComponent<UICastleRange>();
+        foreach (var name in Enum.GetNames<UICastleRange.ColorType>())
+        {
+            var ring = new SceneObject(name);
+            ring.Transform.SetParent(obj.Transform, worldPositionStays: false);
+            ring.AddComponent<LineRenderer>();
+            display.RangeColors.Add(ring);
+        }
+
+        obj.SetActive(true);
+        tower.UICastleRange = display;
+        return display;
+    }
+
+    private static LogBattleHud Hud => (LogBattleHud)LogBattleHud.Current;
 
     [Fact]
     public void The_tower_shoots_the_nearest_soldier_the_first_come_on_a_tie_and_a_hero_only_when_alone()
@@ -122,5 +146,175 @@ public sealed class BattleTowerTests : GameDataScope
         var tower = Tower(_arena.Player, Vector3.Zero);
 
         Assert.Same(tower.Building, ((IBattleTargetProvider)tower).BattleTarget);
+    }
+
+    public enum Striker
+    {
+        EnemyHeroInRange,
+        EnemyHeroOutOfRange,
+        EnemySoldier,
+    }
+
+    [Theory]
+    [InlineData(Striker.EnemyHeroInRange, true, 6, false, true)]
+    [InlineData(Striker.EnemyHeroOutOfRange, true, 6, false, false)]
+    [InlineData(Striker.EnemySoldier, true, 6, false, false)]
+    [InlineData(Striker.EnemyHeroInRange, false, 6, false, false)] // a soldier of the castle's side was struck
+    [InlineData(Striker.EnemyHeroInRange, true, 0, false, false)] // a blow that dealt nothing
+    [InlineData(Striker.EnemyHeroInRange, true, 6, true, false)] // a regeneration is no attack
+    public void A_castle_turns_on_the_enemy_hero_in_its_range_that_strikes_its_hero(Striker striker, bool victimIsHero, int value, bool regen, bool turns)
+    {
+        var castle = Tower(_arena.Player, Vector3.Zero, isCastle: true);
+        var ownHero = Unit(_arena.Player, -1f, 0f, hero: victimIsHero);
+        var soldier = Intruder(1f, 0f);
+        var enemyHero = Intruder(2f, 0f, hero: true);
+        var enemySoldier = Intruder(3f, 0f);
+        castle.AddTarget(soldier);
+        castle.AddTarget(enemySoldier);
+        if (striker != Striker.EnemyHeroOutOfRange)
+        {
+            castle.AddTarget(enemyHero);
+        }
+
+        BattleFixture.Frames(1);
+        Assert.Same(soldier, castle.Target);
+
+        var source = striker == Striker.EnemySoldier ? enemySoldier.BattleCharacter : enemyHero.BattleCharacter;
+        _arena.Player.NotifyUnitHit(ownHero, new HitResult(value, regen), source);
+
+        Assert.Same(turns ? enemyHero : soldier, castle.Target);
+    }
+
+    [Fact]
+    public void A_tower_that_is_no_castle_ignores_blows_on_its_sides_hero()
+    {
+        var tower = Tower(_arena.Player, Vector3.Zero);
+        var ownHero = Unit(_arena.Player, -1f, 0f, hero: true);
+        var soldier = Intruder(1f, 0f);
+        var enemyHero = Intruder(2f, 0f, hero: true);
+        tower.AddTarget(soldier);
+        tower.AddTarget(enemyHero);
+        BattleFixture.Frames(1);
+
+        _arena.Player.NotifyUnitHit(ownHero, new HitResult(6, false), enemyHero.BattleCharacter);
+
+        Assert.Same(soldier, tower.Target);
+    }
+
+    [Fact]
+    public void The_rivals_castle_shows_what_it_aims_at_and_holds_the_danger_frame_while_it_aims_at_a_hero()
+    {
+        var castle = Tower(_arena.Rival, Vector3.Zero, isCastle: true);
+        var display = RangeDisplay(castle);
+        var playerHero = Unit(_arena.Player, 2f, 0f, hero: true);
+        var playerSoldier = Unit(_arena.Player, 1f, 0f);
+        BattleFixture.Frames(1);
+        Assert.Equal(castle.Range, display.Radius);
+
+        var steps = new (Action Act, UICastleRange.ColorType Shown, bool Held)[]
+        {
+            (() => castle.AddTarget(playerHero), UICastleRange.ColorType.Danger, true),
+            (() => castle.AddTarget(playerSoldier), UICastleRange.ColorType.Danger, true), // a second unit does not re-aim
+            (castle.UpdateTarget, UICastleRange.ColorType.Safe, false),
+            (() => castle.RemoveTarget(playerSoldier), UICastleRange.ColorType.Danger, true),
+            (() => castle.RemoveTarget(playerHero), UICastleRange.ColorType.Warning, false),
+        };
+
+        foreach (var (act, shown, held) in steps)
+        {
+            act();
+            Assert.Equal(shown, display.Color);
+            Assert.Equal(shown == UICastleRange.ColorType.Danger, display.RangeColors[(int)UICastleRange.ColorType.Danger].ActiveSelf);
+            Assert.Equal(1, display.RangeColors.Count(ring => ring.ActiveSelf));
+            Assert.Equal(held, Hud.IsDangerFrameForced);
+        }
+    }
+
+    [Fact]
+    public void The_players_castle_leaves_the_danger_frame_alone_and_a_fallen_rival_castle_releases_it()
+    {
+        var own = Tower(_arena.Player, Vector3.Zero, isCastle: true);
+        var rivalHero = Intruder(1f, 0f, hero: true);
+        own.AddTarget(rivalHero);
+        Assert.False(Hud.IsDangerFrameForced);
+
+        var rivalCastle = Tower(_arena.Rival, new Vector3(20f, 0f, 0f), isCastle: true);
+        var playerHero = Unit(_arena.Player, 21f, 0f, hero: true);
+        BattleFixture.Frames(1);
+        rivalCastle.AddTarget(playerHero);
+        Assert.True(Hud.IsDangerFrameForced);
+
+        EngineObject.Destroy(rivalCastle.SceneObject);
+        BattleFixture.Frames(1);
+        Assert.False(Hud.IsDangerFrameForced);
+    }
+
+    [Fact]
+    public void The_rivals_castle_ring_fades_in_while_the_players_hero_is_on_the_rivals_island()
+    {
+        var castle = Tower(_arena.Rival, Vector3.Zero, isCastle: true);
+        var display = RangeDisplay(castle);
+        _arena.Rival.Castle = castle.Building;
+        var hero = Unit(_arena.Player, 2f, 0f, hero: true);
+        var soldier = Unit(_arena.Player, 3f, 0f);
+        _arena.Player.HeroCharacter = hero;
+        BattleFixture.Frames(1);
+        Assert.Equal(0f, display.Alpha);
+
+        _arena.Rival.OnTerritoryEnter(soldier);
+        BattleFixture.Frames(40);
+        Assert.Equal(0f, display.Alpha);
+
+        _arena.Rival.OnTerritoryEnter(hero);
+        BattleFixture.Frames(40);
+        Assert.Equal(1f, display.Alpha);
+        var line = display.RangeColors[0].GetComponent<LineRenderer>()!;
+        Assert.Equal(UICastleRange.RingPoints, line.PositionCount);
+        Assert.Equal(castle.Range, new Vector2(line.GetPosition(0).X, line.GetPosition(0).Z).Length(), 1e-4f);
+
+        _arena.Rival.OnTerritoryExit(hero);
+        BattleFixture.Frames(40);
+        Assert.Equal(0f, display.Alpha);
+        Assert.Equal(0f, line.StartColor.A);
+    }
+
+    /// <summary>A figure with idle and attack clips, as the units' figures have.</summary>
+    private static ActorAnimation Figure(BattleTower tower)
+    {
+        static AnimationClip Clip(string name, AnimationWrapMode wrap) =>
+            AnimationClip.Create(name, wrap, 1f, new AnimationBinding("Pose", AnimatedProperty.Position, CurveInterpolation.Linear, [0f, 0f, 0f, 0f], [1f, 0f, 1f, 0f]));
+
+        var root = new SceneObject("Figure");
+        root.SetActive(false);
+        root.Transform.SetParent(tower.Transform, worldPositionStays: false);
+        new SceneObject("Pose").Transform.SetParent(root.Transform, false);
+        root.AddComponent<Animator>();
+        var player = root.AddComponent<SimpleAnimation>();
+        player.PlayAutomatically = false;
+        root.AddComponent<ActorFX>();
+        var animation = root.AddComponent<ActorAnimation>();
+        root.SetActive(true);
+        player.AddState(Clip("Default", AnimationWrapMode.Loop), "Default");
+        player.AddState(Clip("Attack", AnimationWrapMode.Once), "Attack");
+        tower.UnitActorAnimation = animation;
+        return animation;
+    }
+
+    [Theory]
+    [InlineData(-3f, true)]
+    [InlineData(3f, false)]
+    public void A_towers_figure_idles_then_shoots_at_the_attack_speed_facing_its_target(float targetX, bool flipped)
+    {
+        var tower = Tower(_arena.Player, Vector3.Zero);
+        var figure = Figure(tower);
+        BattleFixture.Frames(1);
+        Assert.Equal(ActorAnimation.IdleHash, figure.CurrentStateHash);
+
+        tower.AddTarget(Intruder(targetX, 0f));
+        BattleFixture.Frames(2);
+
+        Assert.Equal(ActorAnimation.AttackHash, figure.CurrentStateHash);
+        Assert.Equal(2f, figure.GetComponent<SimpleAnimation>()!.GetState("Attack")!.Speed); // a 0.5 s attack
+        Assert.Equal(flipped, figure.Transform.LocalScale.X < 0f);
     }
 }

@@ -58,6 +58,26 @@ public sealed class ArenaContentTests : FreshStateTest<GameState>
     }
 
     [Fact]
+    public void The_rivals_castle_ring_matches_its_range_and_shows_while_the_players_hero_is_on_the_rivals_island()
+    {
+        var level = GameLevel<ArenaLevel>.Current!;
+        var castle = level.Rival!.Castle!.GetComponent<BattleTower>()!;
+        var ring = castle.UICastleRange!;
+        var hero = level.Player!.HeroCharacter!;
+        Assert.Equal(castle.Range, ring.Radius);
+        Assert.Equal(3, ring.RangeColors.Count);
+        Assert.Equal(0f, ring.Alpha);
+
+        hero.GetComponent<NavMeshAgent>()!.Warp(level.Rival.Castle.Transform.Position + (level.Rival.Castle.Transform.Forward * 5f));
+        for (var i = 0; i < 60; i++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        Assert.Equal(1f, ring.Alpha);
+    }
+
+    [Fact]
     public void After_the_intro_the_battle_runs_and_the_rival_builds_on_its_own()
     {
         var level = GameLevel<ArenaLevel>.Current!;

@@ -99,10 +99,31 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
         {
             Assert.True(NavMesh.SamplePosition(side.Castle!.Transform.Position + (side.Castle.Transform.Forward * 4f), out var meadow, 2f, filter));
             Assert.InRange(meadow.Position.Y, MathF.Max(high, UnitCharacter.TideSafeHeight), high + 0.5f);
+
+            // no crest of the swell at high water laps over the meadow's edge
+            var surface = tide.GetComponent<WaterSurface>()!;
+            var edge = meadow.Position + (side.Castle.Transform.Forward * 2f);
+            for (var time = 0f; time < 60f; time += 0.25f)
+            {
+                Assert.True(high + surface.HeightAt(edge.X, edge.Z, time) < meadow.Position.Y, "the high water's crest at " + time + " s reaches the meadow");
+            }
         }
 
         tide.IsHigh = false;
         Seconds(4f);
+
+        // nor does a trough of the swell at high water bare the beach in front of the meadow
+        var swell = tide.GetComponent<WaterSurface>()!;
+        foreach (var side in new[] { Level.Player!, Level.Rival! })
+        {
+            var castle = side.Castle!.Transform;
+            Assert.True(NavMesh.SamplePosition(castle.Position + (castle.Forward * 8.8f), out var beach, 1f, filter), "the beach before the meadow of " + side.SceneObject.Name);
+            Assert.InRange(beach.Position.Y, UnitCharacter.TideDrownHeight, UnitCharacter.TideSafeHeight);
+            for (var time = 0f; time < 60f; time += 0.25f)
+            {
+                Assert.True(high + swell.HeightAt(beach.Position.X, beach.Position.Z, time) > beach.Position.Y, "the high water's trough at " + time + " s bares the beach");
+            }
+        }
 
         Assert.True(NavMesh.SamplePosition(Vector3.Zero with { Y = 2f }, out var bar, 1f, filter), "the sand bar in the middle of the strait");
         Assert.InRange(bar.Position.Y, UnitCharacter.TideDrownHeight, MathF.Min(high, UnitCharacter.TideSafeHeight));
@@ -174,5 +195,61 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
 
         Assert.InRange(turns, 3, 12);
         Assert.NotNull(water.Transform.Parent!.SceneObject.GetComponentInParent<NavMeshBuilder>(includeInactive: true));
+    }
+
+    /// <summary>The walkable point of the side's right-hand spit at <paramref name="localX"/> out from the island's middle.</summary>
+    private static Vector3 OnSpit(Competitor side, float localX)
+    {
+        var point = Vector3.Transform(new Vector3(localX, 1f, -1f), side.Transform.LocalToWorldMatrix);
+        var filter = Navigation.Instance.GetQueryFilter(NavigatorSize.Medium, false);
+        Assert.True(NavMesh.SamplePosition(point, out var hit, 2f, filter), "the spit at " + localX + " is walkable at low tide");
+        return hit.Position;
+    }
+
+    [Theory]
+    [InlineData(11.6f, true)]
+    [InlineData(8.8f, false)]
+    public void A_hero_out_on_a_spit_when_the_tide_comes_back_is_swept_away_from_its_low_end_and_put_ashore_from_its_high_end(float localX, bool sweptAway)
+    {
+        var tide = Level.WaterTideCycle!.WaterTide!;
+        var hero = Level.Player!.HeroCharacter!;
+        tide.IsHigh = false;
+        Seconds(4f);
+        var spot = OnSpit(Level.Player, localX);
+        Assert.Equal(sweptAway, spot.Y < UnitCharacter.TideDrownHeight);
+        Assert.InRange(spot.Y, NavMeshBuilder.LowTideMinAltitude, UnitCharacter.TideSafeHeight);
+
+        Assert.True(hero.MoveTo(spot));
+        for (var i = 0; i < 60 * 30 && Vector3Utils.SqrDistanceXZ(hero.Transform.Position, spot) > 0.25f; i++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        var stood = hero.Transform.Position;
+        Assert.True(Vector3Utils.SqrDistanceXZ(stood, spot) <= 0.25f, "walked from the castle to " + stood + " on the way to " + spot);
+        tide.IsHigh = true;
+        Seconds(5.2f);
+
+        Assert.Equal(sweptAway, !hero.BattleCharacter.IsValid());
+        var furthest = stood.X;
+        var lowest = stood.Y;
+        for (var i = 0; i < 60 * 2; i++)
+        {
+            World.Frame(1f / 60f);
+            furthest = MathF.Max(furthest, hero.Transform.Position.X);
+            lowest = MathF.Min(lowest, hero.Transform.Position.Y);
+        }
+
+        if (sweptAway)
+        {
+            // carried out to sea, away from the island
+            Assert.True(furthest > stood.X + 3f && lowest < stood.Y - 0.3f, "from " + stood + " only as far as x " + furthest + ", down to " + lowest);
+        }
+        else
+        {
+            var after = hero.Transform.Position;
+            Assert.False(hero.BattleCharacter.IsStunned);
+            Assert.True(after.Y >= NavMeshBuilder.HighTideMinAltitude, "put back on dry ground, not left at " + after);
+        }
     }
 }

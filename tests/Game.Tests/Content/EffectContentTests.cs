@@ -28,7 +28,7 @@ public sealed class EffectContentTests : FreshStateTest<GameState>
     public static TheoryData<string, bool> Effects => new()
     {
         { "MeleeHit", false }, { "BluntHit", false }, { "ArrowHit", false }, { "AreaBlast", false }, { "BuildingHit", false },
-        { "Stun", true }, { "Slow", true }, { "Burn", true }, { "Poison", true }, { "Regeneration", true }, { "Shielded", true }, { "Haste", true },
+        { "Stun", true }, { "Slow", true }, { "Burn", true }, { "Poison", true }, { "Regeneration", true }, { "Shielded", true }, { "Haste", true }, { "Frozen", true },
         { "PassiveLevel1", true }, { "PassiveLevel2", true }, { "PassiveLevel3", true },
     };
 
@@ -68,7 +68,7 @@ public sealed class EffectContentTests : FreshStateTest<GameState>
     public void The_battle_content_spawns_only_the_effects_checked_above()
     {
         var checkedNames = Effects.Select(row => (string)row[0]).ToHashSet();
-        var folders = new[] { "templates/units", "templates/projectiles", "data/effects" };
+        var folders = new[] { "templates/units", "templates/projectiles", "templates/spells", "data/effects" };
         var used = folders
             .SelectMany(folder => Directory.GetFiles(Path.Combine(RepositoryContent.Root, folder), "*.json"))
             .SelectMany(file => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), "templates/fx/(\\w+)#").Select(m => (File: Path.GetFileName(file), Effect: m.Groups[1].Value)))

@@ -56,6 +56,22 @@ public sealed class GameStartupTests : GameScope
         Assert.Null(GameLevel.Current);
     }
 
+    [Fact]
+    public void Where_the_battle_panel_plays_at_once_a_returning_player_lands_in_the_arena_of_its_rank()
+    {
+        var ui = new PlainGameUI { PlaysFromBattlePanel = true };
+        ShellServices.UI = ui;
+        AddArenas(["templates/levels/Dunes"]);
+        WriteProfileFile(VeteranProfile(120), Earlier);
+        CreateGame();
+
+        Step(70);
+        StepUntil(() => GameLevel.IsLoaded);
+
+        Assert.Equal(MetaPanelType.Battle, ui.CurrentMetaPanel);
+        Assert.Equal("Dunes", GameLevel.Current!.SceneObject.Name);
+    }
+
     [Theory]
     [InlineData("1.2.3.45")]
     [InlineData("1.2.3")]
