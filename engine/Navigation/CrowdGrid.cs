@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -9,6 +10,8 @@ namespace Engine;
 /// agent first, then only the rows of the disc that can still hold someone nearer than the ones
 /// it keeps, so in a dense crowd it looks at a few cells instead of its whole reach and the cost
 /// per agent stays flat as the crowd grows. The answer does not depend on the cell size.
+/// Candidates are gathered without branching on their distance and ranked by counting, since
+/// in a crowd whether the next one is nearer is a coin toss the processor cannot predict.
 /// </summary>
 internal sealed class CrowdGrid
 {
@@ -18,6 +21,9 @@ internal sealed class CrowdGrid
     private const int MinCells = 1024;
     private const int CellsPerAgent = 4;
 
+    // up to this many candidates are ranked by counting (n squared steps without a branch); more are sorted
+    private const int RankedCandidates = 48;
+
     private int[] _cellStart = new int[MinCells + 1];
     private int[] _members = new int[64];
 
@@ -25,6 +31,9 @@ internal sealed class CrowdGrid
     private float[] _memberX = new float[64];
     private float[] _memberZ = new float[64];
     private long[] _keys = new long[16];
+
+    // every candidate within the reach so far, as keys; one spare slot, since each is written before it is counted
+    private long[] _pool = new long[65];
     private Vector3[] _positions = [];
     private float _cellSize = BaseCellSize;
     private float _inverseCellSize = 1f / BaseCellSize;
@@ -92,6 +101,7 @@ internal sealed class CrowdGrid
             _members = new int[size];
             _memberX = new float[size];
             _memberZ = new float[size];
+            _pool = new long[size + 1];
         }
 
         // count per cell, turn the counts into each cell's end, then fill back to front so each
@@ -145,30 +155,43 @@ internal sealed class CrowdGrid
         }
 
         var rangeSquared = range * range;
-        var found = 0;
         if (guessSquared < rangeSquared)
         {
-            found = Search(self, guessSquared, limit, blockFirst: false);
+            var guessed = Search(self, guessSquared, limit, blockFirst: false);
+            if (guessed >= limit)
+            {
+                return Select(guessed, limit, neighbours, squaredDistances);
+            }
         }
 
-        if (found < limit)
-        {
-            found = Search(self, rangeSquared, limit, blockFirst: true);
-        }
-
-        for (var i = 0; i < found; i++)
-        {
-            neighbours[i] = (int)(uint)_keys[i];
-            squaredDistances[i] = BitConverter.Int32BitsToSingle((int)(_keys[i] >> 32));
-        }
-
-        return found;
+        var found = Search(self, rangeSquared, limit, blockFirst: true);
+        return Select(found, Math.Min(found, limit), neighbours, squaredDistances);
     }
 
-    /// <summary>Keeps the nearest up to <paramref name="limit"/> within squared reach <paramref name="rangeSquared"/>; returns how many.</summary>
+    /// <summary>
+    /// Gathers into the pool every agent within squared reach <paramref name="rangeSquared"/> that
+    /// can still be among the nearest <paramref name="limit"/>; returns how many.
+    /// </summary>
     private int Search(int self, float rangeSquared, int limit, bool blockFirst)
     {
         var position = _positions[self];
+        var allowance = 1e-3f * MathF.Max(1f, _cellSize);
+        if (!blockFirst)
+        {
+            // a close reach: the square of cells around its disc, a row's run of cells at a time
+            // (members outside the disc cost a subtraction each, a trimmed row a root)
+            var square = MathF.Sqrt(rangeSquared) + allowance;
+            var first = CellX(position.X - square);
+            var last = CellX(position.X + square);
+            var kept = 0;
+            for (var z = CellZ(position.Z - square); z <= CellZ(position.Z + square); z++)
+            {
+                Collect(z, first, last, self, position.X, position.Z, rangeSquared, ref kept);
+            }
+
+            return kept;
+        }
+
         var cx = CellX(position.X);
         var cz = CellZ(position.Z);
 
@@ -176,17 +199,22 @@ internal sealed class CrowdGrid
         // crowd it holds most of the nearest, and so settles the reach before the rest is looked at
         var found = 0;
         var bound = rangeSquared;
-        var blockRows = blockFirst ? 1 : -1;
+        const int blockRows = 1;
         var blockStart = Math.Max(cx - 1, 0);
         var blockLast = Math.Min(cx + 1, _spanX - 1);
         for (var z = Math.Max(cz - blockRows, 0); z <= Math.Min(cz + blockRows, _spanZ - 1); z++)
         {
-            Collect(z, blockStart, blockLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+            Collect(z, blockStart, blockLast, self, position.X, position.Z, bound, ref found);
         }
 
-        // then the rest of the disc that can still hold someone nearer, row by row; it shrinks as the
-        // kept ones get nearer, and a small allowance keeps rounding from cutting off one at the rim
-        var allowance = 1e-3f * MathF.Max(1f, _cellSize);
+        if (found >= limit)
+        {
+            found = KeepNearest(found, limit, out var farthest);
+            bound = MathF.Min(bound, farthest);
+        }
+
+        // then the rest of the disc that can still hold someone nearer, row by row; a small
+        // allowance keeps rounding from cutting off one at the rim
         var reach = MathF.Sqrt(bound) + allowance;
         var zFirst = CellZ(position.Z - reach);
         var zLast = CellZ(position.Z + reach);
@@ -204,81 +232,152 @@ internal sealed class CrowdGrid
             var xLast = CellX(position.X + across);
             if (Math.Abs(z - cz) > blockRows)
             {
-                Collect(z, xFirst, xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+                Collect(z, xFirst, xLast, self, position.X, position.Z, bound, ref found);
                 continue;
             }
 
             // the row crosses the block already searched: only what lies either side of it
-            Collect(z, xFirst, Math.Min(xLast, blockStart - 1), self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
-            Collect(z, Math.Max(xFirst, blockLast + 1), xLast, self, position.X, position.Z, rangeSquared, limit, ref found, ref bound);
+            Collect(z, xFirst, Math.Min(xLast, blockStart - 1), self, position.X, position.Z, bound, ref found);
+            Collect(z, Math.Max(xFirst, blockLast + 1), xLast, self, position.X, position.Z, bound, ref found);
         }
 
         return found;
     }
 
     /// <summary>
-    /// Offers the members of cells <paramref name="xFirst"/> to <paramref name="xLast"/> of row
-    /// <paramref name="z"/> to the kept list (a row's cells list their members in one run). Each
-    /// is kept as one key, its squared distance's bits above its index (a non-negative float's bits
-    /// order as the float does), so nearest first and equal distances by index is one comparison.
+    /// Adds the members of cells <paramref name="xFirst"/> to <paramref name="xLast"/> of row
+    /// <paramref name="z"/> within squared reach <paramref name="bound"/> to the pool (a row's cells
+    /// list their members in one run). Each goes in as one key, its squared distance's bits above
+    /// its index (a non-negative float's bits order as the float does), so nearest first and equal
+    /// distances by index is one comparison. Every member is written and only those within are
+    /// counted, so the loop has no branch that depends on where the members stand.
     /// </summary>
-    private void Collect(int z, int xFirst, int xLast, int self, float x, float zPosition, float rangeSquared, int limit, ref int found, ref float bound)
+    private void Collect(int z, int xFirst, int xLast, int self, float x, float zPosition, float bound, ref int found)
     {
         if (xFirst > xLast)
         {
             return;
         }
 
-        // locals and slices of exactly the run, so the loop keeps its state in registers and
-        // reads the arrays without bounds checks
-        var keys = _keys.AsSpan(0, limit);
         var row = z * _spanX;
         var start = _cellStart[row + xFirst];
         var length = _cellStart[row + xLast + 1] - start;
         var xs = _memberX.AsSpan(start, length);
         var zs = _memberZ.AsSpan(start, length);
         var members = _members.AsSpan(start, length);
-        var kept = found;
-        var limitSquared = bound;
-        var last = limit - 1;
+        var pool = _pool.AsSpan(found, length + 1);
+        var kept = 0;
         for (var m = 0; m < xs.Length; m++)
         {
             var dx = xs[m] - x;
             var dz = zs[m] - zPosition;
             var squared = (dx * dx) + (dz * dz);
-            if (squared > limitSquared)
-            {
-                continue;
-            }
-
             var index = members[m];
-            var key = ((long)BitConverter.SingleToInt32Bits(squared) << 32) | (uint)index;
-            if (index == self || (kept == limit && key > keys[last]))
-            {
-                continue;
-            }
+            pool[kept] = ((long)BitConverter.SingleToInt32Bits(squared) << 32) | (uint)index;
+            kept += (squared <= bound ? 1 : 0) & (index != self ? 1 : 0);
+        }
 
-            var slot = kept < limit ? kept++ : last;
-            while (slot > 0 && keys[slot - 1] > key)
-            {
-                keys[slot] = keys[slot - 1];
-                slot--;
-            }
+        found += kept;
+    }
 
-            keys[slot] = key;
-            if (kept == limit)
+    /// <summary>Keeps the nearest <paramref name="limit"/> of the pool at its front, in no order; gives the farthest kept.</summary>
+    private int KeepNearest(int found, int limit, out float farthest)
+    {
+        var pool = _pool.AsSpan(0, found);
+        if (found > limit)
+        {
+            if (found <= RankedCandidates)
             {
-                limitSquared = MathF.Min(rangeSquared, BitConverter.Int32BitsToSingle((int)(keys[last] >> 32)));
+                var keys = _keys.AsSpan(0, limit);
+                for (var i = 0; i < found; i++)
+                {
+                    var rank = Rank(pool, pool[i]);
+                    if (rank < limit)
+                    {
+                        keys[rank] = pool[i];
+                    }
+                }
+
+                keys.CopyTo(pool);
+            }
+            else
+            {
+                pool.Sort();
             }
         }
 
-        found = kept;
-        bound = limitSquared;
+        var last = 0L;
+        for (var i = 0; i < limit; i++)
+        {
+            last = Math.Max(last, pool[i]);
+        }
+
+        farthest = BitConverter.Int32BitsToSingle((int)(last >> 32));
+        return limit;
+    }
+
+    /// <summary>Writes the nearest <paramref name="take"/> of the pool, nearest first; returns how many.</summary>
+    private int Select(int found, int take, int[] neighbours, float[] squaredDistances)
+    {
+        var pool = _pool.AsSpan(0, found);
+        var keys = _keys.AsSpan(0, take);
+        if (found <= RankedCandidates)
+        {
+            for (var i = 0; i < found; i++)
+            {
+                var rank = Rank(pool, pool[i]);
+                if (rank < take)
+                {
+                    keys[rank] = pool[i];
+                }
+            }
+        }
+        else
+        {
+            pool.Sort();
+            pool[..take].CopyTo(keys);
+        }
+
+        for (var i = 0; i < take; i++)
+        {
+            neighbours[i] = (int)(uint)keys[i];
+            squaredDistances[i] = BitConverter.Int32BitsToSingle((int)(keys[i] >> 32));
+        }
+
+        return take;
+    }
+
+    /// <summary>How many keys of the pool are smaller than <paramref name="key"/> (keys are distinct: each holds its index).</summary>
+    private static int Rank(ReadOnlySpan<long> pool, long key)
+    {
+        // keys are below 2^63, so a difference is negative exactly when the key is smaller
+        var j = 0;
+        var rank = 0L;
+        if (Vector256.IsHardwareAccelerated && pool.Length >= Vector256<long>.Count)
+        {
+            var keys = Vector256.Create(key);
+            var ranks = Vector256<long>.Zero;
+            for (; j <= pool.Length - Vector256<long>.Count; j += Vector256<long>.Count)
+            {
+                ranks += Vector256.ShiftRightLogical(Vector256.Create(pool.Slice(j, Vector256<long>.Count)) - keys, 63);
+            }
+
+            rank = Vector256.Sum(ranks);
+        }
+
+        for (; j < pool.Length; j++)
+        {
+            rank += (long)((ulong)(pool[j] - key) >> 63);
+        }
+
+        return (int)rank;
     }
 
     private int CellIndex(Vector3 position) => CellX(position.X) + (CellZ(position.Z) * _spanX);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _minX) * _inverseCellSize), 0, _spanX - 1);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _minZ) * _inverseCellSize), 0, _spanZ - 1);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -494,38 +495,25 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
                 }
             }
 
+            // whether this neighbour turns the agent aside is close to a coin toss in a crowd, so its
+            // push is worked out in full and kept or dropped without a branch; each kept push is the
+            // same sum as when worked out only for those that turn it
             var relativeVelocity = wanted - member.Velocity;
             relativeVelocity.Y = 0f;
             var closing = relativeVelocity.LengthSquared();
             var approach = Vector3.Dot(rel, relativeVelocity);
-
-            // moving apart or level: the time of closest approach is not ahead
-            if (closing < 1e-8f || approach <= 0f)
-            {
-                continue;
-            }
-
             var t = approach / closing;
-            if (t <= 0f || t > AvoidanceHorizon)
-            {
-                continue;
-            }
-
             var closest = rel - (relativeVelocity * t);
             var missSquared = closest.LengthSquared();
-            if (missSquared >= combined * combined * OverlapSlack)
-            {
-                continue;
-            }
-
             var miss = MathF.Sqrt(missSquared);
-            if (miss >= combined)
-            {
-                continue;
-            }
 
+            // moving apart or level, closest approach not ahead or past the horizon, or a clear miss
+            var turns = (closing >= 1e-8f) & (approach > 0f) & (t > 0f) & (t <= AvoidanceHorizon)
+                & (missSquared < combined * combined * OverlapSlack) & (miss < combined);
             var side = miss > 1e-4f ? -closest / miss : Perpendicular(relativeVelocity);
-            result += side * (speed * ((combined - miss) / combined) * (1f - (t / AvoidanceHorizon)) * weight);
+            var push = side * (speed * ((combined - miss) / combined) * (1f - (t / AvoidanceHorizon)) * weight);
+            var keep = Vector128.Create(turns ? -1 : 0).AsSingle();
+            result = Vector128.ConditionalSelect(keep, (result + push).AsVector128(), result.AsVector128()).AsVector3();
         }
 
         result.Y = 0f;

@@ -5,9 +5,10 @@ namespace Engine;
 /// <summary>
 /// A uniform grid over the ground plane (x, z). Each collider is listed in every cell its
 /// slightly enlarged bounds cover, so a query visits only nearby colliders; colliders that
-/// would cover very many cells are kept in one list that every query visits.
+/// would cover very many cells are kept in one list that every query visits. Cells hold the
+/// colliders' slots, so a search reads packed bounds and stamps.
 /// </summary>
-internal sealed class BroadPhaseGrid
+internal sealed class BroadPhaseGrid(ColliderSlots slots)
 {
     private const int MaxCellsPerCollider = 256;
     private const int MaxDenseCells = 1 << 20;
@@ -20,7 +21,7 @@ internal sealed class BroadPhaseGrid
     private int _baseZ;
     private int _spanX;
     private int _spanZ;
-    private readonly List<Collider> _large = [];
+    private readonly List<int> _large = [];
     private float _cellSize = 4f;
     private float _inverseCellSize = 0.25f;
     private int _minX = int.MaxValue;
@@ -51,20 +52,22 @@ internal sealed class BroadPhaseGrid
     /// <summary>Lists or re-lists a collider after its bounds changed; cheap when it stays in its cells.</summary>
     public void Update(Collider collider)
     {
-        var bounds = collider._bounds;
+        var bounds = slots.Bounds[collider._slot];
         var x0 = CellOf(bounds.Min.X - Margin);
         var z0 = CellOf(bounds.Min.Z - Margin);
         var x1 = CellOf(bounds.Max.X + Margin);
         var z1 = CellOf(bounds.Max.Z + Margin);
+
+        // most moves stay in the same cells: nothing to do (those cells were covered when listed)
+        if (collider._inGrid && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
+        {
+            return;
+        }
+
         var large = ((long)(x1 - x0 + 1) * (z1 - z0 + 1)) > MaxCellsPerCollider || !Cover(x0, z0, x1, z1);
         if (collider._inGrid)
         {
             if (large && collider._inLargeList)
-            {
-                return;
-            }
-
-            if (!large && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
             {
                 return;
             }
@@ -76,7 +79,7 @@ internal sealed class BroadPhaseGrid
         collider._inLargeList = large;
         if (large)
         {
-            _large.Add(collider);
+            _large.Add(collider._slot);
             return;
         }
 
@@ -95,7 +98,7 @@ internal sealed class BroadPhaseGrid
             {
                 ref var cell = ref _cells[row + x - _baseX];
                 cell ??= new Cell(x, z);
-                cell.Add(collider);
+                cell.Add(collider._slot);
             }
         }
     }
@@ -110,7 +113,7 @@ internal sealed class BroadPhaseGrid
         collider._inGrid = false;
         if (collider._inLargeList)
         {
-            _large.Remove(collider);
+            _large.Remove(collider._slot);
             collider._inLargeList = false;
             return;
         }
@@ -119,7 +122,7 @@ internal sealed class BroadPhaseGrid
         {
             for (var x = collider._cellX0; x <= collider._cellX1; x++)
             {
-                Find(x, z)?.Remove(collider);
+                Find(x, z)?.Remove(collider._slot);
             }
         }
     }
@@ -136,9 +139,28 @@ internal sealed class BroadPhaseGrid
         {
             for (var x = x0; x <= x1; x++)
             {
-                Find(x, z)?.AppendTo(results, stamp);
+                Find(x, z)?.AppendTo(slots, results, stamp);
             }
         }
+    }
+
+    /// <summary>The slots listed for every query, whatever its box.</summary>
+    public List<int> LargeSlots => _large;
+
+    /// <summary>The range of occupied cells a box touches; empty (x0 &gt; x1 or z0 &gt; z1) when none.</summary>
+    public void CellRange(Bounds bounds, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Max(CellOf(bounds.Min.X), _minX);
+        z0 = Math.Max(CellOf(bounds.Min.Z), _minZ);
+        x1 = Math.Min(CellOf(bounds.Max.X), _maxX);
+        z1 = Math.Min(CellOf(bounds.Max.Z), _maxZ);
+    }
+
+    /// <summary>The slots listed in one cell, in listing order.</summary>
+    public ReadOnlySpan<int> CellSlots(int x, int z)
+    {
+        var cell = Find(x, z);
+        return cell is null ? default : cell.Items.AsSpan(0, cell.Count);
     }
 
     /// <summary>Appends the colliders of every cell a ray crosses within <paramref name="maxDistance"/>.</summary>
@@ -176,7 +198,7 @@ internal sealed class BroadPhaseGrid
         var guard = (_maxX - _minX + 1) + (_maxZ - _minZ + 1) + 2;
         while (guard-- > 0)
         {
-            Find(x, z)?.AppendTo(results, stamp);
+            Find(x, z)?.AppendTo(slots, results, stamp);
 
             var t = MathF.Min(nextX, nextZ);
             if (float.IsPositiveInfinity(t) || t > end || (x < _minX && stepX < 0) || (x > _maxX && stepX > 0) || (z < _minZ && stepZ < 0) || (z > _maxZ && stepZ > 0))
@@ -210,12 +232,13 @@ internal sealed class BroadPhaseGrid
 
     private void AddLarge(List<Collider> results, int stamp)
     {
-        foreach (var collider in _large)
+        var stamps = slots.Stamps;
+        foreach (var slot in _large)
         {
-            if (collider._stamp != stamp)
+            if (stamps[slot] != stamp)
             {
-                collider._stamp = stamp;
-                results.Add(collider);
+                stamps[slot] = stamp;
+                results.Add(slots.Colliders[slot]!);
             }
         }
     }
@@ -270,51 +293,44 @@ internal sealed class BroadPhaseGrid
         public readonly int X = x;
         public readonly int Z = z;
 
-        // wrapped in a struct so storing one skips the array's type check
-        public Slot[] Items = new Slot[4];
+        public int[] Items = new int[4];
         public int Count;
 
-        public void Add(Collider collider)
+        public void Add(int slot)
         {
             if (Count == Items.Length)
             {
                 Array.Resize(ref Items, Count * 2);
             }
 
-            Items[Count++].Collider = collider;
+            Items[Count++] = slot;
         }
 
-        public void Remove(Collider collider)
+        public void Remove(int slot)
         {
-            for (var i = 0; i < Count; i++)
+            var index = Array.IndexOf(Items, slot, 0, Count);
+            if (index >= 0)
             {
-                if (Items[i].Collider == collider)
-                {
-                    // keep the order of the rest, so gathering stays in insertion order
-                    Array.Copy(Items, i + 1, Items, i, Count - i - 1);
-                    Items[--Count].Collider = null;
-                    return;
-                }
+                // keep the order of the rest, so gathering stays in insertion order
+                Array.Copy(Items, index + 1, Items, index, Count - index - 1);
+                Count--;
             }
         }
 
-        public void AppendTo(List<Collider> results, int stamp)
+        public void AppendTo(ColliderSlots slots, List<Collider> results, int stamp)
         {
+            var stamps = slots.Stamps;
+            var colliders = slots.Colliders;
             var items = Items;
             for (var i = 0; i < Count; i++)
             {
-                var collider = items[i].Collider!;
-                if (collider._stamp != stamp)
+                var slot = items[i];
+                if (stamps[slot] != stamp)
                 {
-                    collider._stamp = stamp;
-                    results.Add(collider);
+                    stamps[slot] = stamp;
+                    results.Add(colliders[slot]!);
                 }
             }
         }
-    }
-
-    private struct Slot
-    {
-        public Collider? Collider;
     }
 }

@@ -22,11 +22,15 @@ public abstract class Collider : Component
     [NonSerialized] internal int _cellZ1;
     [NonSerialized] internal bool _inLargeList;
     [NonSerialized] internal bool _inTriggerGrid;
-    [NonSerialized] internal int _stamp;
+    [NonSerialized] internal bool _inQueryOnlyGrid;
+    [NonSerialized] internal bool _listingDeferred;
+    [NonSerialized] internal int _deferredLayer;
+    [NonSerialized] internal int _slot = -1;
     [NonSerialized] internal bool _leftSinceStep;
     [NonSerialized] internal Bounds _bounds;
     [NonSerialized] private bool _shapeDirty = true;
-    [NonSerialized] private Matrix4x4 _shapeMatrix;
+    [NonSerialized] private Transform? _shapeTransform;
+    [NonSerialized] private int _shapeVersion;
     [NonSerialized] internal Rigidbody? _body;
     [NonSerialized] internal int _bodyEpoch = -1;
 
@@ -131,15 +135,18 @@ public abstract class Collider : Component
             return;
         }
 
-        var matrix = _owner.Transform.LocalToWorldMatrix;
-        if (!_shapeDirty && matrix == _shapeMatrix)
+        // the pose is recomputed only after a change, so an unchanged version means an unchanged pose
+        var transform = _owner.Transform;
+        transform.UpdateWorld();
+        if (!_shapeDirty && transform._worldVersion == _shapeVersion && transform == _shapeTransform)
         {
             return;
         }
 
-        _shapeMatrix = matrix;
+        _shapeVersion = transform._worldVersion;
+        _shapeTransform = transform;
         _shapeDirty = false;
-        RefreshShape(_owner.Transform);
+        RefreshShape(transform);
     }
 
     /// <summary>Shape values changed: the world shape is recomputed on next use.</summary>

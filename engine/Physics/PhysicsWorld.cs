@@ -10,21 +10,27 @@ namespace Engine;
 /// of both colliders' objects (an object that is inactive or destroyed is skipped). A collider
 /// that was disabled, deactivated, destroyed or switched between trigger and solid since the
 /// previous step ends all its pairs: they exit, and enter again if they still touch.
+/// Colliders on a layer that collides with nothing (pointer targets and the like) matter to
+/// queries alone: while they move they are only noted, and listed when a query asks for their layer.
 /// </summary>
 internal sealed class PhysicsWorld : IFrameSystem
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly List<Collider> _colliders = [];
-    private readonly List<Collider> _queue = [];
-    private readonly List<Collider> _moved = [];
+    private readonly ColliderList _queue = new();
+    private readonly ColliderList _moved = new();
     private readonly List<Collider> _inactive = [];
     private readonly List<Component> _components = [];
     private readonly List<Rigidbody> _bodies = [];
     // solids and triggers are listed apart: a moving solid only has to look for triggers, and in a
     // battle nearly everything that moves is solid
-    private readonly BroadPhaseGrid _solids = new();
-    private readonly BroadPhaseGrid _triggers = new();
+    private readonly ColliderSlots _slots = new();
+    private readonly BroadPhaseGrid _solids;
+    private readonly BroadPhaseGrid _triggers;
+    private readonly BroadPhaseGrid _queryOnly;
+    private readonly List<Collider>[] _deferred = new List<Collider>[Layers.Count];
+    private uint _deferredLayers;
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _bodyCandidates = [];
     private readonly List<TriggerPair> _exits = [];
@@ -32,6 +38,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private TriggerPair[] _pairs = new TriggerPair[64];
     private TriggerPair[] _nextPairs = new TriggerPair[64];
+    private TriggerPair[] _found = new TriggerPair[64];
+    private TriggerPair[] _merged = new TriggerPair[64];
+    private ulong[] _foundKeys = new ulong[64];
+    private int[] _foundOrder = new int[64];
     private QueryEntry[] _entries = new QueryEntry[64];
     private int _pairCount;
     private int _stamp;
@@ -40,7 +50,18 @@ internal sealed class PhysicsWorld : IFrameSystem
     private int _bodyListsVersion = -1;
     private int _collidersVersion;
 
-    private PhysicsWorld() => ResetSettings();
+    private PhysicsWorld()
+    {
+        _solids = new BroadPhaseGrid(_slots);
+        _triggers = new BroadPhaseGrid(_slots);
+        _queryOnly = new BroadPhaseGrid(_slots);
+        for (var i = 0; i < _deferred.Length; i++)
+        {
+            _deferred[i] = [];
+        }
+
+        ResetSettings();
+    }
 
     /// <summary>The one physics world; the frame pipeline steps it.</summary>
     public static PhysicsWorld Instance { get; } = new();
@@ -70,12 +91,22 @@ internal sealed class PhysicsWorld : IFrameSystem
         _bodies.Clear();
         _solids.Clear();
         _triggers.Clear();
+        _queryOnly.Clear();
+        _slots.Clear();
+        foreach (var list in _deferred)
+        {
+            list.Clear();
+        }
+
+        _deferredLayers = 0;
         _candidates.Clear();
         _bodyCandidates.Clear();
         _exits.Clear();
         _enters.Clear();
         Array.Clear(_pairs);
         Array.Clear(_nextPairs);
+        Array.Clear(_found);
+        Array.Clear(_merged);
         Array.Clear(_entries);
         _pairCount = 0;
         _syncedFrame = -1;
@@ -87,7 +118,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Register(Collider collider)
     {
         _colliders.Add(collider);
-        collider.Transform._hasColliders = true;
+        collider._slot = _slots.Add(collider);
+        collider.Transform._colliders.Add(collider);
         Queue(collider);
         _collidersVersion++;
     }
@@ -95,7 +127,15 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Unregister(Collider collider)
     {
         _colliders.Remove(collider);
+        collider.Transform._colliders.Remove(collider);
         RemoveFromGrid(collider);
+        StopDeferring(collider);
+        if (collider._slot >= 0)
+        {
+            _slots.Remove(collider._slot);
+            collider._slot = -1;
+        }
+
         _inactive.Remove(collider);
         collider._inactiveListed = false;
         collider._leftSinceStep = true;
@@ -106,6 +146,13 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>The collider's pose or shape may have changed: refresh it at the next sync.</summary>
     public void Queue(Collider collider)
     {
+        // only colliders of this world (one left behind by a reset has no slot here)
+        var slot = collider._slot;
+        if ((uint)slot >= (uint)_slots.Colliders.Length || _slots.Colliders[slot] != collider)
+        {
+            return;
+        }
+
         if (!collider._queued)
         {
             collider._queued = true;
@@ -118,13 +165,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Called by a transform that carries colliders when it (or an ancestor) moves.</summary>
     public void OnTransformMoved(Transform transform)
     {
-        var components = transform.SceneObject.Components;
-        for (var i = 0; i < components.Count; i++)
+        var colliders = transform._colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is Collider { _created: true, _destroyed: false } collider)
-            {
-                Queue(collider);
-            }
+            Queue(colliders[i]);
         }
     }
 
@@ -156,6 +200,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             throw new ArgumentOutOfRangeException(nameof(layerA), "A layer index runs from 0 to 31.");
         }
 
+        var wasQueryOnlyA = _layerCollisions[layerA] == 0;
+        var wasQueryOnlyB = _layerCollisions[layerB] == 0;
         if (collide)
         {
             _layerCollisions[layerA] |= 1u << layerB;
@@ -165,6 +211,18 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             _layerCollisions[layerA] &= ~(1u << layerB);
             _layerCollisions[layerB] &= ~(1u << layerA);
+        }
+
+        // a layer that starts colliding brings its colliders back into the contact grids
+        if ((wasQueryOnlyA && collide) || (wasQueryOnlyB && collide))
+        {
+            foreach (var collider in _colliders)
+            {
+                if (collider.Layer == layerA || collider.Layer == layerB)
+                {
+                    Queue(collider);
+                }
+            }
         }
     }
 
@@ -246,18 +304,88 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
+        var layer = collider.Layer;
+        if (_layerCollisions[layer] == 0)
+        {
+            Defer(collider, layer);
+            return;
+        }
+
+        StopDeferring(collider);
+        List(collider, queryOnly: false);
+    }
+
+    private void List(Collider collider, bool queryOnly)
+    {
         collider.EnsureShape();
         var isTrigger = collider.IsTrigger;
-        if (collider._inGrid && collider._inTriggerGrid != isTrigger)
+        if (collider._inGrid && (collider._inTriggerGrid != isTrigger || collider._inQueryOnlyGrid != queryOnly))
         {
             RemoveFromGrid(collider);
         }
 
         collider._inTriggerGrid = isTrigger;
-        (isTrigger ? _triggers : _solids).Update(collider);
+        collider._inQueryOnlyGrid = queryOnly;
+        _slots.Bounds[collider._slot] = collider._bounds;
+        GridOf(collider).Update(collider);
     }
 
-    private void RemoveFromGrid(Collider collider) => (collider._inTriggerGrid ? _triggers : _solids).Remove(collider);
+    private BroadPhaseGrid GridOf(Collider collider) =>
+        collider._inQueryOnlyGrid ? _queryOnly : collider._inTriggerGrid ? _triggers : _solids;
+
+    private void RemoveFromGrid(Collider collider) => GridOf(collider).Remove(collider);
+
+    /// <summary>Notes a moved query-only collider; its shape and listing wait for a query of its layer.</summary>
+    private void Defer(Collider collider, int layer)
+    {
+        if (collider._listingDeferred)
+        {
+            if (collider._deferredLayer == layer)
+            {
+                return;
+            }
+
+            StopDeferring(collider);
+        }
+
+        collider._listingDeferred = true;
+        collider._deferredLayer = layer;
+        _deferred[layer].Add(collider);
+        _deferredLayers |= 1u << layer;
+    }
+
+    private void StopDeferring(Collider collider)
+    {
+        if (collider._listingDeferred)
+        {
+            collider._listingDeferred = false;
+            _deferred[collider._deferredLayer].Remove(collider);
+        }
+    }
+
+    /// <summary>Lists the deferred colliders of the layers a query looks at.</summary>
+    private void ListDeferred(int layerMask)
+    {
+        var layers = _deferredLayers & (uint)layerMask;
+        while (layers != 0)
+        {
+            var layer = System.Numerics.BitOperations.TrailingZeroCount(layers);
+            layers &= layers - 1;
+            var list = _deferred[layer];
+            for (var i = 0; i < list.Count; i++)
+            {
+                var collider = list[i];
+                collider._listingDeferred = false;
+                if (collider.IsActiveInWorld)
+                {
+                    List(collider, queryOnly: _layerCollisions[collider.Layer] == 0);
+                }
+            }
+
+            list.Clear();
+            _deferredLayers &= ~(1u << layer);
+        }
+    }
 
     /// <summary>Queries see the grid as of the frame's first query or the latest step.</summary>
     private void EnsureSynced()
@@ -276,6 +404,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             return false;
         }
 
+        ListDeferred(layerMask);
         GatherRay(origin, direction, maxDistance);
 
         var hitTriggers = HitsTriggers(triggers);
@@ -322,6 +451,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             return 0;
         }
 
+        ListDeferred(layerMask);
         GatherRay(origin, direction, maxDistance);
 
         var hitTriggers = HitsTriggers(triggers);
@@ -374,10 +504,12 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         EnsureSynced();
+        ListDeferred(layerMask);
         var query = new Bounds(center, new Vector3(radius * 2f));
         var stamp = ++_stamp;
         _solids.Gather(query, _candidates, stamp);
         _triggers.Gather(query, _candidates, stamp);
+        _queryOnly.Gather(query, _candidates, stamp);
         var hitTriggers = HitsTriggers(triggers);
         var count = 0;
         for (var i = 0; i < _candidates.Count; i++)
@@ -409,7 +541,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         return written;
     }
 
-    /// <summary>Solid colliders near a box that a moving shape must respect; the list is the caller's scratch.</summary>
+    /// <summary>
+    /// Solid colliders near a box that a moving shape must respect; the list is the caller's scratch.
+    /// Colliders of a layer that collides with nothing are left out: no mover respects them.
+    /// </summary>
     public void GatherSolids(Bounds bounds, List<Collider> results)
     {
         EnsureSynced();
@@ -419,7 +554,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (var i = 0; i < results.Count; i++)
         {
             var collider = results[i];
-            if (!collider.IsTrigger && collider.IsActiveInWorld)
+            if (!collider.IsTrigger && collider.IsActiveInWorld && _layerCollisions[collider.Layer] != 0)
             {
                 results[write++] = collider;
             }
@@ -446,6 +581,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         var stamp = ++_stamp;
         _solids.GatherAlongRay(origin, direction, maxDistance, _candidates, stamp);
         _triggers.GatherAlongRay(origin, direction, maxDistance, _candidates, stamp);
+        _queryOnly.GatherAlongRay(origin, direction, maxDistance, _candidates, stamp);
     }
 
     private bool HitsTriggers(QueryTriggers triggers) => triggers switch
@@ -483,9 +619,10 @@ internal sealed class PhysicsWorld : IFrameSystem
                 continue;
             }
 
-            AddPair(ref nextCount, pair);
+            AddPair(ref _nextPairs, nextCount++, pair);
         }
 
+        var foundCount = 0;
         for (var i = 0; i < _moved.Count; i++)
         {
             var collider = _moved[i];
@@ -496,41 +633,17 @@ internal sealed class PhysicsWorld : IFrameSystem
                 continue;
             }
 
-            // a solid only pairs with triggers; the pairs are sorted afterwards, so gathering order does not matter
-            var isTrigger = collider.IsTrigger;
+            // a solid only pairs with triggers
             var stamp = ++_stamp;
-            if (isTrigger)
+            if (collider.IsTrigger)
             {
-                _solids.Gather(collider._bounds, _candidates, stamp);
+                FindPairsIn(_solids, collider, stamp, ref foundCount);
             }
 
-            _triggers.Gather(collider._bounds, _candidates, stamp);
-            for (var j = 0; j < _candidates.Count; j++)
-            {
-                var other = _candidates[j];
-                if (other == collider || (!isTrigger && !other.IsTrigger) || (other._moved && other.InstanceId < collider.InstanceId) || !other.IsActiveInWorld)
-                {
-                    continue;
-                }
-
-                if (other._owner == collider._owner || !collider._bounds.Intersects(other._bounds) || !LayersCollide(collider.Layer, other.Layer))
-                {
-                    continue;
-                }
-
-                var body = collider.AttachedRigidbody;
-                if ((body is not null && body == other.AttachedRigidbody) || !ContactSolver.Overlaps(collider, other))
-                {
-                    continue;
-                }
-
-                AddPair(ref nextCount, new TriggerPair(collider, other));
-            }
-
-            _candidates.Clear();
+            FindPairsIn(_triggers, collider, stamp, ref foundCount);
         }
 
-        Array.Sort(_nextPairs, 0, nextCount);
+        nextCount = AddFound(nextCount, foundCount);
         MergePairs(nextCount);
         for (var i = 0; i < _moved.Count; i++)
         {
@@ -541,14 +654,119 @@ internal sealed class PhysicsWorld : IFrameSystem
         _moved.Clear();
     }
 
-    private void AddPair(ref int count, TriggerPair pair)
+    /// <summary>Tests one moved collider against what one grid lists around it, reading packed bounds first.</summary>
+    private void FindPairsIn(BroadPhaseGrid grid, Collider collider, int stamp, ref int foundCount)
     {
-        if (count == _nextPairs.Length)
+        var bounds = collider._bounds;
+        var stamps = _slots.Stamps;
+        var listed = _slots.Bounds;
+        var large = grid.LargeSlots;
+        for (var i = 0; i < large.Count; i++)
         {
-            Array.Resize(ref _nextPairs, count * 2);
+            var slot = large[i];
+            if (stamps[slot] != stamp)
+            {
+                stamps[slot] = stamp;
+                if (bounds.Intersects(listed[slot]))
+                {
+                    TestPair(collider, _slots.Colliders[slot]!, ref foundCount);
+                }
+            }
         }
 
-        _nextPairs[count++] = pair;
+        grid.CellRange(bounds, out var x0, out var z0, out var x1, out var z1);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                foreach (var slot in grid.CellSlots(x, z))
+                {
+                    if (stamps[slot] != stamp)
+                    {
+                        stamps[slot] = stamp;
+                        if (bounds.Intersects(listed[slot]))
+                        {
+                            TestPair(collider, _slots.Colliders[slot]!, ref foundCount);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private void TestPair(Collider collider, Collider other, ref int foundCount)
+    {
+        // a pair of two moved colliders is found by the one of the lower id
+        if (other == collider || (!collider.IsTrigger && !other.IsTrigger) || (other._moved && other.InstanceId < collider.InstanceId) || !other.IsActiveInWorld)
+        {
+            return;
+        }
+
+        if (other._owner == collider._owner || !LayersCollide(collider.Layer, other.Layer))
+        {
+            return;
+        }
+
+        var body = collider.AttachedRigidbody;
+        if ((body is not null && body == other.AttachedRigidbody) || !ContactSolver.Overlaps(collider, other))
+        {
+            return;
+        }
+
+        AddPair(ref _found, foundCount++, new TriggerPair(collider, other));
+    }
+
+    /// <summary>
+    /// Adds the new pairs to the standing ones in key order. The standing pairs are in key order
+    /// already, so only the new ones are sorted (by key alone, which is cheap), then the two merged.
+    /// </summary>
+    private int AddFound(int standing, int foundCount)
+    {
+        if (foundCount == 0)
+        {
+            return standing;
+        }
+
+        if (_foundKeys.Length < foundCount)
+        {
+            _foundKeys = new ulong[_found.Length];
+            _foundOrder = new int[_found.Length];
+        }
+
+        for (var i = 0; i < foundCount; i++)
+        {
+            _foundKeys[i] = _found[i].Key;
+            _foundOrder[i] = i;
+        }
+
+        Array.Sort(_foundKeys, _foundOrder, 0, foundCount);
+        var total = standing + foundCount;
+        if (_merged.Length < total)
+        {
+            _merged = new TriggerPair[Math.Max(total, _merged.Length * 2)];
+        }
+
+        var s = 0;
+        var f = 0;
+        for (var i = 0; i < total; i++)
+        {
+            _merged[i] = f == foundCount || (s < standing && _nextPairs[s].Key < _foundKeys[f]) ? _nextPairs[s++] : _found[_foundOrder[f++]];
+        }
+
+        Array.Clear(_nextPairs, 0, standing);
+        Array.Clear(_found, 0, foundCount);
+        (_nextPairs, _merged) = (_merged, _nextPairs);
+        return total;
+    }
+
+    private static void AddPair(ref TriggerPair[] pairs, int index, TriggerPair pair)
+    {
+        if (index == pairs.Length)
+        {
+            Array.Resize(ref pairs, index * 2);
+        }
+
+        pairs[index] = pair;
     }
 
     private void MergePairs(int nextCount)
@@ -745,5 +963,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         Array.Fill(_layerCollisions, uint.MaxValue);
         _solids.Configure(4f);
         _triggers.Configure(4f);
+        _queryOnly.Configure(4f);
     }
 }

@@ -62,7 +62,16 @@ public sealed class SceneObject : EngineObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer index runs from 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+
+                // which physics grid a collider lives in follows its layer
+                if (Transform._colliders.Count > 0)
+                {
+                    PhysicsWorld.Instance.OnTransformMoved(Transform);
+                }
+            }
         }
     }
 

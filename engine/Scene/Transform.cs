@@ -22,8 +22,15 @@ public sealed class Transform : Component
     [NonSerialized] private Vector3 _lossyScale = Vector3.One;
     [NonSerialized] private Matrix4x4 _localToWorld = Matrix4x4.Identity;
 
-    // set while colliders sit on this object, so physics hears of moves instead of polling every collider
-    [NonSerialized] internal bool _hasColliders;
+    // the local matrix; its turn and scale part is kept while only the position changes
+    [NonSerialized] private Matrix4x4 _local;
+    [NonSerialized] private bool _localTurnFresh;
+
+    // counts recomputations of the world pose, so a cached shape can tell it is current without comparing matrices
+    [NonSerialized] internal int _worldVersion;
+
+    // the colliders on this object, so physics hears of moves instead of polling every collider
+    [NonSerialized] internal readonly List<Collider> _colliders = [];
 
     public Transform? Parent => _parent;
 
@@ -84,6 +91,7 @@ public sealed class Transform : Component
         set
         {
             _localRotation = Quaternion.Normalize(value);
+            _localTurnFresh = false;
             MarkDirty();
         }
     }
@@ -94,6 +102,7 @@ public sealed class Transform : Component
         set
         {
             _localScale = value;
+            _localTurnFresh = false;
             MarkDirty();
         }
     }
@@ -188,6 +197,7 @@ public sealed class Transform : Component
     {
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
+        _localTurnFresh = false;
         MarkDirty();
     }
 
@@ -287,6 +297,7 @@ public sealed class Transform : Component
             _localRotation = parent is null ? worldRotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRotation);
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDivide(worldScale.X, parentScale.X), SafeDivide(worldScale.Y, parentScale.Y), SafeDivide(worldScale.Z, parentScale.Z));
+            _localTurnFresh = false;
         }
 
         MarkDirty();
@@ -319,12 +330,15 @@ public sealed class Transform : Component
         }
 
         _worldDirty = true;
-        if (_hasColliders)
+        if (_colliders.Count > 0)
         {
             PhysicsWorld.Instance.OnTransformMoved(this);
         }
 
-        MarkChildrenDirty();
+        if (_children.Count > 0)
+        {
+            MarkChildrenDirty();
+        }
     }
 
     private void MarkChildrenDirty()
@@ -336,7 +350,7 @@ public sealed class Transform : Component
             if (!child._worldDirty)
             {
                 child._worldDirty = true;
-                if (child._hasColliders)
+                if (child._colliders.Count > 0)
                 {
                     PhysicsWorld.Instance.OnTransformMoved(child);
                 }
@@ -346,23 +360,33 @@ public sealed class Transform : Component
         }
     }
 
-    private void UpdateWorld()
+    /// <summary>Brings the cached world pose up to date (its version moves when it was recomputed).</summary>
+    internal void UpdateWorld()
     {
         if (!_worldDirty)
         {
             return;
         }
 
-        var local = PoseMatrix.Compose(_localPosition, _localRotation, _localScale);
+        if (_localTurnFresh)
+        {
+            PoseMatrix.SetPosition(ref _local, _localPosition);
+        }
+        else
+        {
+            _local = PoseMatrix.Compose(_localPosition, _localRotation, _localScale);
+            _localTurnFresh = true;
+        }
+
         if (_parent is null)
         {
-            _localToWorld = local;
+            _localToWorld = _local;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorldMatrix;
+            _localToWorld = _local * _parent.LocalToWorldMatrix;
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _lossyScale = _parent.LossyScale * _localScale;
         }
@@ -370,5 +394,6 @@ public sealed class Transform : Component
         _worldPosition = _localToWorld.Translation;
         _worldDirty = false;
         _inverseStale = true;
+        _worldVersion++;
     }
 }

@@ -108,4 +108,46 @@ public sealed class TransformTests : FreshStateTest<EngineState>
     public sealed class Marker : Behaviour, IMarker
     {
     }
+
+    // a transform that only moved keeps the turn and scale part of its matrix; every change of
+    // turn or scale, however made, must rebuild it, so the matrix always equals a fresh compose
+    public static TheoryData<string, Action<Transform>> PoseChanges => new()
+    {
+        { "turned", t => t.LocalRotation = Rotations.FromEuler(0f, 30f, 10f) },
+        { "scaled", t => t.LocalScale = new Vector3(2f, 0.5f, 3f) },
+        { "turned by Euler angles", t => t.LocalEulerAngles = new Vector3(45f, 0f, 0f) },
+        { "turned in world space", t => t.Rotation = Rotations.FromEuler(0f, -60f, 0f) },
+        { "moved and turned together", t => t.SetLocalPositionAndRotation(new Vector3(4f, 0f, 1f), Rotations.FromEuler(0f, 90f, 0f)) },
+        { "rotated by a step", t => t.Rotate(new Vector3(0f, 15f, 0f)) },
+        { "looking at a point", t => t.LookAt(new Vector3(9f, 2f, -7f)) },
+        { "re-parented under a turned, scaled parent keeping its world pose", t => t.SetParent(TurnedParent(), worldPositionStays: true) },
+    };
+
+    private static Transform TurnedParent()
+    {
+        var parent = new SceneObject("parent").Transform;
+        parent.Position = new Vector3(3f, 0f, -2f);
+        parent.Rotation = Rotations.FromEuler(0f, 40f, 0f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        return parent;
+    }
+
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void A_move_after_any_change_of_turn_or_scale_gives_the_matrix_a_fresh_compose_gives(string change, Action<Transform> act)
+    {
+        Assert.NotNull(change);
+        var transform = new SceneObject("t").Transform;
+        transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        _ = transform.LocalToWorldMatrix;
+
+        act(transform);
+        _ = transform.LocalToWorldMatrix;
+        transform.LocalPosition = new Vector3(-5f, 0.25f, 8f);
+        var after = transform.LocalToWorldMatrix;
+
+        var fresh = PoseMatrix.Compose(transform.LocalPosition, transform.LocalRotation, transform.LocalScale);
+        var expected = transform.Parent is null ? fresh : fresh * transform.Parent.LocalToWorldMatrix;
+        Assert.Equal(expected, after);
+    }
 }

@@ -50,6 +50,8 @@ public sealed class ArenaContentTests : FreshStateTest<GameState>
             Assert.NotNull(side.NextCard);
             Assert.True(side.HeroCharacter!.IsHero);
             Assert.Same(side, side.HeroCharacter.Competitor);
+            var ahead = System.Numerics.Vector3.Dot(side.HeroCharacter.Transform.Position - side.Castle.Transform.Position, side.Castle.Transform.Forward);
+            Assert.True(ahead > 2.5f, "the hero of " + side.SceneObject.Name + " stands " + ahead + " before its castle, inside the walls");
         }
 
         Assert.True(level.Player!.IsPlayer);

@@ -197,10 +197,10 @@ public sealed class ArenaGroundContentTests : FreshStateTest<GameState>
         Assert.NotNull(water.Transform.Parent!.SceneObject.GetComponentInParent<NavMeshBuilder>(includeInactive: true));
     }
 
-    /// <summary>The walkable point of the side's right-hand spit at <paramref name="localX"/> out from the island's middle.</summary>
+    /// <summary>The walkable point of the side's right-hand spit at <paramref name="localX"/> out from the island's middle (the island stands 3 behind the side's origin).</summary>
     private static Vector3 OnSpit(Competitor side, float localX)
     {
-        var point = Vector3.Transform(new Vector3(localX, 1f, -1f), side.Transform.LocalToWorldMatrix);
+        var point = Vector3.Transform(new Vector3(localX, 1f, -4f), side.Transform.LocalToWorldMatrix);
         var filter = Navigation.Instance.GetQueryFilter(NavigatorSize.Medium, false);
         Assert.True(NavMesh.SamplePosition(point, out var hit, 2f, filter), "the spit at " + localX + " is walkable at low tide");
         return hit.Position;
