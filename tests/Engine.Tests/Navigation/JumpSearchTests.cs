@@ -41,7 +41,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             }
 
             Assert.True(NavMesh.CalculatePath(a.Position, b.Position, NavFixture.Small, _path));
-            var cheapest = Cheapest(mesh, Node(a.Position), Node(b.Position));
+            var cheapest = ReferenceSearch.Cheapest(mesh, Node(a.Position), Node(b.Position));
             if (float.IsPositiveInfinity(cheapest))
             {
                 Assert.NotEqual(NavMeshPathStatus.Complete, _path.Status);
@@ -92,7 +92,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
                 var from = new Vector3(centre.X + offset.X, 0f, centre.Y + offset.Y);
                 var what = mouth + " to " + goal + " from " + from;
                 Assert.True(NavMesh.CalculatePath(from, goal, NavFixture.Small, _path), what);
-                var cheapest = Cheapest(mesh, Node(from), Node(goal));
+                var cheapest = ReferenceSearch.Cheapest(mesh, Node(from), Node(goal));
                 Assert.True(float.IsFinite(cheapest), what);
                 Assert.True(_path.Status == NavMeshPathStatus.Complete, what + ": " + _path.Status);
                 Assert.True(PathCost() <= (cheapest * 1.5f) + 0.75f, what + ": path " + PathCost() + " against cheapest " + cheapest);
@@ -326,60 +326,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             var b = Node(to);
             var step = Enumerable.Range(0, 8).Any(d => mesh.Data.Neighbours[(a * 8) + d] == b);
             Assert.True(step || NavMeshQuery.Visible(mesh, a, from, b, to, NavMesh.AllAreas), what + ": leg " + i + " from " + from + " to " + to + " is not walkable");
-        }
-    }
-
-    /// <summary>Dijkstra over cells and links with the search's own edge costs.</summary>
-    private static float Cheapest(LiveNavMesh mesh, int start, int goal)
-    {
-        var data = mesh.Data;
-        var best = new float[data.NodeCount];
-        Array.Fill(best, float.PositiveInfinity);
-        var queue = new PriorityQueue<int, float>();
-        best[start] = 0f;
-        queue.Enqueue(start, 0f);
-        while (queue.TryDequeue(out var node, out var cost))
-        {
-            if (cost > best[node])
-            {
-                continue;
-            }
-
-            if (node == goal)
-            {
-                return cost;
-            }
-
-            for (var d = 0; d < 8; d++)
-            {
-                var other = data.Neighbours[(node * 8) + d];
-                if (other >= 0 && mesh.Blocked[other] == 0)
-                {
-                    var flat = d < 4 ? data.CellSize : data.CellSize * MathF.Sqrt(2f);
-                    var rise = data.Heights[other] - data.Heights[node];
-                    Relax(other, cost + MathF.Sqrt((flat * flat) + (rise * rise)));
-                }
-            }
-
-            foreach (var edge in mesh.Links)
-            {
-                var other = edge.From == node ? edge.To : edge.To == node && edge.Link.BiDirectional ? edge.From : -1;
-                if (other >= 0 && mesh.Blocked[other] == 0)
-                {
-                    Relax(other, cost + Vector3.Distance(edge.StartPosition, edge.EndPosition));
-                }
-            }
-        }
-
-        return float.PositiveInfinity;
-
-        void Relax(int other, float cost)
-        {
-            if (cost < best[other])
-            {
-                best[other] = cost;
-                queue.Enqueue(other, cost);
-            }
         }
     }
 
