@@ -6,9 +6,9 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == "tail")
+        if (args.Length >= 1 && args[0] == "tail")
         {
-            PathTailReport.Run();
+            PathTailReport.Run(args.Length > 1 && args[1] == "dump");
             return;
         }
 

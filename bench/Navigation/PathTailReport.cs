@@ -9,7 +9,8 @@ namespace Bench;
 /// <c>dotnet run -c Release --project bench -- tail</c>. A run repeats the call until it lasts a few
 /// microseconds, so the clock's own cost does not swamp the shortest searches of either kind. Per
 /// scenario it prints the share of pairs under ten times faster than breadth-first and the smallest
-/// speed-up, so the goal reads off one run.
+/// speed-up, so the goal reads off one run. <c>tail dump</c> also lists the pairs under ten times,
+/// one a line, to profile them.
 /// </summary>
 internal static class PathTailReport
 {
@@ -17,7 +18,7 @@ internal static class PathTailReport
     private const int Runs = 5;
     private const double LeastRunMicroseconds = 5.0;
 
-    public static void Run()
+    public static void Run(bool dump = false)
     {
         var data = TailArena.Build();
         var pairs = TailArena.ReachablePairs(Pairs);
@@ -32,11 +33,11 @@ internal static class PathTailReport
             NavMesh.CalculatePath(from, to, filter, path);
         }
 
-        Report("reachable", pairs, data, breadthFirst, path, filter);
-        Report("penned goal", penned, data, breadthFirst, path, filter);
+        Report("reachable", pairs, data, breadthFirst, path, filter, dump);
+        Report("penned goal", penned, data, breadthFirst, path, filter, dump);
     }
 
-    private static void Report(string name, (Vector3 From, Vector3 To)[] pairs, NavMeshData data, GridBreadthFirst breadthFirst, NavMeshPath path, NavMeshQueryFilter filter)
+    private static void Report(string name, (Vector3 From, Vector3 To)[] pairs, NavMeshData data, GridBreadthFirst breadthFirst, NavMeshPath path, NavMeshQueryFilter filter, bool dump)
     {
         var query = new double[pairs.Length];
         var baseline = new double[pairs.Length];
@@ -55,6 +56,19 @@ internal static class PathTailReport
         var shortOnes = Enumerable.Range(0, pairs.Length).Where(i => ratios[i] < 10.0).ToArray();
         var longestShort = shortOnes.Length == 0 ? 0f : shortOnes.Max(i => Vector3.Distance(pairs[i].From, pairs[i].To));
         var dearestShort = shortOnes.Length == 0 ? 0.0 : shortOnes.Max(i => baseline[i]);
+
+        if (dump)
+        {
+            foreach (var i in shortOnes)
+            {
+                var (from, to) = pairs[i];
+                NavMesh.CalculatePath(from, to, filter, path);
+                Console.WriteLine(
+                    "  " + Point(from) + " -> " + Point(to) + ": " + Vector3.Distance(from, to).ToString("0.0", CultureInfo.InvariantCulture) + " units, "
+                    + path.CornerCount + " corners, query " + Format(query[i]) + " µs, breadth-first " + Format(baseline[i]) + " µs ("
+                    + breadthFirst.Search(TailArena.NodeOf(from), TailArena.NodeOf(to)) + " nodes), " + ratios[i].ToString("0.0", CultureInfo.InvariantCulture) + "x");
+            }
+        }
 
         var sortedRatios = (double[])ratios.Clone();
         Array.Sort(query);
@@ -89,6 +103,9 @@ internal static class PathTailReport
 
         return best;
     }
+
+    private static string Point(Vector3 point) =>
+        "(" + point.X.ToString("0.00", CultureInfo.InvariantCulture) + ", " + point.Z.ToString("0.00", CultureInfo.InvariantCulture) + ")";
 
     private static double At(double[] sorted, double fraction) => sorted[Math.Min(sorted.Length - 1, (int)(fraction * sorted.Length))];
 

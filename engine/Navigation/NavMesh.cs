@@ -80,6 +80,21 @@ public static class NavMesh
         return 1f;
     }
 
+    /// <summary>Every index's configured cost in one pass (the first area of an index counts, as in <see cref="GetAreaCost"/>).</summary>
+    internal static void FillAreaCosts(float[] costs)
+    {
+        Array.Fill(costs, 1f);
+        var filled = 0u;
+        foreach (var area in _settings.Areas)
+        {
+            if (area.Index is >= 0 and < 32 && (filled & (1u << area.Index)) == 0)
+            {
+                costs[area.Index] = area.Cost;
+                filled |= 1u << area.Index;
+            }
+        }
+    }
+
     public static void SetAreaCost(int areaIndex, float cost)
     {
         if (!(cost >= 1f) || float.IsInfinity(cost))

@@ -20,6 +20,10 @@ internal static partial class NavMeshQuery
     // instead of sweeping a whole quadrant before the heuristic has a say
     private const int LongestDiagonalScan = 4;
 
+    // a scan from a node tried every way that leads away from the goal stops one cell out: its jump
+    // point waits on the heap, where a short search never takes it, instead of sweeping to a far wall
+    private const int AwayScan = 1;
+
     private static ushort[] _jumps = [];
     private static int[] _neighbours = [];
     private static ushort[] _blocked = [];
@@ -188,7 +192,10 @@ internal static partial class NavMeshQuery
     private static void ExpandJumps(NavMeshData data, int node, int heading, float g, int stamp)
     {
         var unit = data.CellSize * Costs[data.Areas[node]];
-        var headings = heading == AllHeadings ? 0xFF : OpenHeadings(node, heading);
+        var everyWay = heading == AllHeadings;
+        var headings = everyWay ? 0xFF : OpenHeadings(node, heading);
+        var towardX = _target >= 0 ? _nodeX[_target] - _nodeX[node] : 0;
+        var towardZ = _target >= 0 ? _nodeZ[_target] - _nodeZ[node] : 0;
         for (var h = 0; h < 8; h++)
         {
             if ((headings & (1 << h)) == 0)
@@ -196,9 +203,10 @@ internal static partial class NavMeshQuery
                 continue;
             }
 
+            var away = everyWay && (NavMeshData.DirectionX[h] * towardX) + (NavMeshData.DirectionZ[h] * towardZ) < 0;
             if (h < 4)
             {
-                var found = ScanStraight(node, h, out var steps);
+                var found = ScanStraight(node, h, out var steps, away ? AwayScan : int.MaxValue);
                 if (found >= 0)
                 {
                     PushJump(data, found, node, g + (steps * unit), stamp, h);
@@ -206,7 +214,7 @@ internal static partial class NavMeshQuery
             }
             else
             {
-                ScanDiagonal(data, node, h, g, unit, stamp);
+                ScanDiagonal(data, node, h, g, unit, stamp, away ? AwayScan : LongestDiagonalScan);
             }
         }
     }
@@ -294,8 +302,8 @@ internal static partial class NavMeshQuery
     private static int Natural(int heading) =>
         heading < 4 ? 1 << heading : (1 << heading) | (1 << NavMeshJumps.AlongX[heading - 4]) | (1 << NavMeshJumps.AlongZ[heading - 4]);
 
-    /// <summary>Scans from a plain node along a straight heading; the first node to stop at, or -1 at a wall.</summary>
-    private static int ScanStraight(int origin, int heading, out int steps)
+    /// <summary>Scans from a plain node along a straight heading; the first node to stop at (at most <paramref name="limit"/> cells out), or -1 at a wall.</summary>
+    private static int ScanStraight(int origin, int heading, out int steps, int limit = int.MaxValue)
     {
         var neighbours = _neighbours;
         var jumps = _jumps;
@@ -340,6 +348,11 @@ internal static partial class NavMeshQuery
             }
 
             cell = next;
+            if (steps >= limit)
+            {
+                return cell;
+            }
+
             if (neighbours[(cell * 8) + heading] < 0)
             {
                 continue;
@@ -351,10 +364,15 @@ internal static partial class NavMeshQuery
             var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
             if (run > 0)
             {
+                run = Math.Min(run, limit - steps);
                 steps += run;
                 x += NavMeshData.DirectionX[heading] * run;
                 z += NavMeshData.DirectionZ[heading] * run;
                 cell = _columnStart[x + (z * _width)];
+                if (steps >= limit)
+                {
+                    return cell;
+                }
             }
         }
     }
@@ -364,7 +382,7 @@ internal static partial class NavMeshQuery
     /// headings it is made of; what those find is pushed at once (its way from the origin is the diagonal,
     /// then the straight line), so the diagonal goes on until it stops itself.
     /// </summary>
-    private static void ScanDiagonal(NavMeshData data, int origin, int heading, float g, float unit, int stamp)
+    private static void ScanDiagonal(NavMeshData data, int origin, int heading, float g, float unit, int stamp, int limit)
     {
         var neighbours = _neighbours;
         var jumps = _jumps;
@@ -413,7 +431,7 @@ internal static partial class NavMeshQuery
                 }
             }
 
-            if (steps >= LongestDiagonalScan)
+            if (steps >= limit)
             {
                 PushJump(data, next, origin, cost, stamp, heading);
                 return;

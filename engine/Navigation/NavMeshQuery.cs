@@ -41,6 +41,18 @@ internal static partial class NavMeshQuery
     private static readonly int[] PortalExit = new int[MaxPortals * 2];
     private static readonly float[] PortalCrossing = new float[MaxPortals * 2];
     private static int _portalCount;
+
+    // per pair of entries, crossing at the first and walking to the second: it does not depend on the
+    // goal, so it is kept until the links, the data or the cost scale change
+    private static readonly float[] PortalStep = new float[MaxPortals * MaxPortals * 4];
+    private static readonly int[] StepNode = new int[MaxPortals * 2];
+    private static readonly int[] StepExit = new int[MaxPortals * 2];
+    private static readonly float[] StepCrossing = new float[MaxPortals * 2];
+    private static int _stepCount = -1;
+    private static NavMeshData? _stepData;
+    private static float[]? _stepLandmarks;
+    private static float _stepScale;
+    private static float _stepLandmarkScale;
     private const int ActiveLandmarkCount = 3;
     private static readonly int[] ActiveLandmarks = new int[ActiveLandmarkCount];
     private static bool _unguided;
@@ -105,6 +117,11 @@ internal static partial class NavMeshQuery
         var cx = data.ColumnX(position.X);
         var cz = data.ColumnZ(position.Z);
         TestColumn(mesh, cx, cz, position, areaMask, ref bestSquared, ref bestNode, ref bestPoint);
+        if (bestNode >= 0 && bestSquared == 0f)
+        {
+            // on the surface itself: no other column can be nearer, and a tie never displaces a node found
+            return true;
+        }
 
         // then blocks ring by ring, each skipped when it cannot hold a closer point
         var blockWorld = NavMeshBlocks.Size * data.CellSize;
@@ -258,9 +275,16 @@ internal static partial class NavMeshQuery
         }
 
         // connectivity is known up front: a goal no path reaches becomes the nearest point that one does
+        // (a goal in the start's own part is reached whatever the links do: they need no following)
         var target = goal;
-        CollectReachedParts(mesh, start, mask);
-        if (goal < 0 || !InReachedPart(mesh.PartOf(goal)))
+        var startPart = mesh.PartOf(start);
+        var sharesPart = goal >= 0 && startPart >= 0 && mesh.PartOf(goal) == startPart;
+        if (!sharesPart)
+        {
+            CollectReachedParts(mesh, start, mask);
+        }
+
+        if (!sharesPart && (goal < 0 || !InReachedPart(mesh.PartOf(goal))))
         {
             var nearestSquared = float.PositiveInfinity;
             NearestIn(mesh, to, mask, ref nearestSquared, out target, out _);
@@ -290,10 +314,17 @@ internal static partial class NavMeshQuery
 
     private static float PrepareCosts(in NavMeshQueryFilter filter)
     {
+        // the configured costs in one pass over the areas, then the filter's own on top
+        NavMesh.FillAreaCosts(Costs);
         var minCost = float.PositiveInfinity;
         for (var area = 0; area < 32; area++)
         {
-            Costs[area] = filter.GetAreaCost(area);
+            var own = filter.OwnCost(area);
+            if (own > 0f)
+            {
+                Costs[area] = own;
+            }
+
             if ((filter.AreaMask & (1 << area)) != 0)
             {
                 minCost = MathF.Min(minCost, Costs[area]);
@@ -586,21 +617,21 @@ internal static partial class NavMeshQuery
             PortalCost[p] = PortalCrossing[p] + WalkBound(data, exit, _targetX, _targetZ, GoalLandmarks, 0);
         }
 
-        for (var round = 0; round < _portalCount; round++)
+        PreparePortalSteps(data);
+        var count = _portalCount;
+        for (var round = 0; round < count; round++)
         {
             var changed = false;
-            for (var p = 0; p < _portalCount; p++)
+            for (var p = 0; p < count; p++)
             {
-                var exit = PortalExit[p];
-                for (var q = 0; q < _portalCount; q++)
+                for (var q = 0; q < count; q++)
                 {
                     if (q == p)
                     {
                         continue;
                     }
 
-                    var entry = PortalNode[q];
-                    var viaOther = PortalCrossing[p] + WalkBound(data, exit, data.NodeX[entry], data.NodeZ[entry], _landmarkDistances, entry * Landmarks.Count) + PortalCost[q];
+                    var viaOther = PortalStep[(p * count) + q] + PortalCost[q];
                     if (viaOther < PortalCost[p])
                     {
                         PortalCost[p] = viaOther;
@@ -614,6 +645,63 @@ internal static partial class NavMeshQuery
                 break;
             }
         }
+    }
+
+    /// <summary>Brings <see cref="PortalStep"/> up to date with this query's entries.</summary>
+    private static void PreparePortalSteps(NavMeshData data)
+    {
+        var count = _portalCount;
+        var same = _stepCount == count && _stepData == data && _stepLandmarks == (_useLandmarks ? _landmarkDistances : null)
+            && _stepScale == _heuristicScale && _stepLandmarkScale == _landmarkScale;
+        for (var p = 0; same && p < count; p++)
+        {
+            same = StepNode[p] == PortalNode[p] && StepExit[p] == PortalExit[p] && StepCrossing[p] == PortalCrossing[p];
+        }
+
+        if (same)
+        {
+            return;
+        }
+
+        _stepCount = count;
+        _stepData = data;
+        _stepLandmarks = _useLandmarks ? _landmarkDistances : null;
+        _stepScale = _heuristicScale;
+        _stepLandmarkScale = _landmarkScale;
+        for (var p = 0; p < count; p++)
+        {
+            StepNode[p] = PortalNode[p];
+            StepExit[p] = PortalExit[p];
+            StepCrossing[p] = PortalCrossing[p];
+            for (var q = 0; q < count; q++)
+            {
+                PortalStep[(p * count) + q] = PortalCrossing[p] + EveryLandmarkBound(data, PortalExit[p], PortalNode[q]);
+            }
+        }
+    }
+
+    /// <summary>The walking bound between two nodes over every landmark, not only the few a query picks.</summary>
+    private static float EveryLandmarkBound(NavMeshData data, int from, int to)
+    {
+        var dx = Math.Abs(data.NodeX[from] - data.NodeX[to]);
+        var dz = Math.Abs(data.NodeZ[from] - data.NodeZ[to]);
+        var bound = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
+        if (!_useLandmarks)
+        {
+            return bound;
+        }
+
+        var landmark = 0f;
+        for (var i = 0; i < Landmarks.Count; i++)
+        {
+            var gap = MathF.Abs(_landmarkDistances[(from * Landmarks.Count) + i] - _landmarkDistances[(to * Landmarks.Count) + i]);
+            if (gap > landmark && float.IsFinite(gap))
+            {
+                landmark = gap;
+            }
+        }
+
+        return MathF.Max(bound, landmark * _landmarkScale);
     }
 
     private static void AddPortal(int entry, int exit, float crossing)

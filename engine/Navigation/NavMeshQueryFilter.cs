@@ -33,6 +33,9 @@ public struct NavMeshQueryFilter
         return cost > 0f ? cost : NavMesh.GetAreaCost(areaIndex);
     }
 
+    /// <summary>The filter's own cost of an area (0 where it takes the configured one), for an index already checked.</summary>
+    internal readonly float OwnCost(int areaIndex) => _costs[areaIndex];
+
     public void SetAreaCost(int areaIndex, float cost)
     {
         CheckArea(areaIndex);

@@ -41,7 +41,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             }
 
             Assert.True(NavMesh.CalculatePath(a.Position, b.Position, NavFixture.Small, _path));
-            var cheapest = Cheapest(mesh, Node(a.Position), Node(b.Position));
+            var cheapest = ReferenceSearch.Cheapest(mesh, Node(a.Position), Node(b.Position));
             if (float.IsPositiveInfinity(cheapest))
             {
                 Assert.NotEqual(NavMeshPathStatus.Complete, _path.Status);
@@ -56,6 +56,49 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         Assert.True(compared > 40, level + ": too few reachable pairs, " + compared);
+    }
+
+    public static TheoryData<string, Vector2> PocketMouths => new()
+    {
+        { "west, away from the goal", new Vector2(-1f, 0f) },
+        { "north, across the way", new Vector2(0f, 1f) },
+        { "east, toward the goal", new Vector2(1f, 0f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(PocketMouths))]
+    public void A_start_in_a_carved_pocket_finds_the_way_out_whichever_way_its_mouth_faces(string mouth, Vector2 open)
+    {
+        NavFixture.Build();
+        NavFixture.AddData();
+        var centre = new Vector2(-10f, 0f);
+        foreach (var side in new[] { new Vector2(1f, 0f), new Vector2(-1f, 0f), new Vector2(0f, 1f), new Vector2(0f, -1f) })
+        {
+            if (side != open)
+            {
+                var wall = centre + (side * 1.5f);
+                var size = side.X != 0f ? new Vector3(0.5f, 4f, 3.5f) : new Vector3(3.5f, 4f, 0.5f);
+                CarveBox(new Vector3(wall.X, 1.5f, wall.Y), size);
+            }
+        }
+
+        World.Frame(1f / 60f);
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        var goals = new[] { new Vector3(10f, 0f, 3.5f), new Vector3(-6f, 0f, 0f), new Vector3(-14f, 0f, 0.3f), new Vector3(-10f, 0f, 4f) };
+        foreach (var goal in goals)
+        {
+            foreach (var offset in new[] { new Vector2(0f, 0f), new Vector2(0.4f, -0.3f), new Vector2(-0.5f, 0.5f) })
+            {
+                var from = new Vector3(centre.X + offset.X, 0f, centre.Y + offset.Y);
+                var what = mouth + " to " + goal + " from " + from;
+                Assert.True(NavMesh.CalculatePath(from, goal, NavFixture.Small, _path), what);
+                var cheapest = ReferenceSearch.Cheapest(mesh, Node(from), Node(goal));
+                Assert.True(float.IsFinite(cheapest), what);
+                Assert.True(_path.Status == NavMeshPathStatus.Complete, what + ": " + _path.Status);
+                Assert.True(PathCost() <= (cheapest * 1.5f) + 0.75f, what + ": path " + PathCost() + " against cheapest " + cheapest);
+                AssertLegsWalkable(mesh, what);
+            }
+        }
     }
 
     [Fact]
@@ -146,6 +189,17 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         return (new Vector2(-19f, -9f), new Vector2(19f, 9f));
+    }
+
+    private void CarveBox(Vector3 position, Vector3 size)
+    {
+        var obstacle = new SceneObject("Wall").AddComponent<NavMeshObstacle>();
+        obstacle.Transform.Position = position;
+        obstacle.Shape = NavMeshObstacleShape.Box;
+        obstacle.Size = size;
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
+        _rocks.Add(obstacle);
     }
 
     private void Rocks(Vector2 min, Vector2 max, int count)
@@ -272,60 +326,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             var b = Node(to);
             var step = Enumerable.Range(0, 8).Any(d => mesh.Data.Neighbours[(a * 8) + d] == b);
             Assert.True(step || NavMeshQuery.Visible(mesh, a, from, b, to, NavMesh.AllAreas), what + ": leg " + i + " from " + from + " to " + to + " is not walkable");
-        }
-    }
-
-    /// <summary>Dijkstra over cells and links with the search's own edge costs.</summary>
-    private static float Cheapest(LiveNavMesh mesh, int start, int goal)
-    {
-        var data = mesh.Data;
-        var best = new float[data.NodeCount];
-        Array.Fill(best, float.PositiveInfinity);
-        var queue = new PriorityQueue<int, float>();
-        best[start] = 0f;
-        queue.Enqueue(start, 0f);
-        while (queue.TryDequeue(out var node, out var cost))
-        {
-            if (cost > best[node])
-            {
-                continue;
-            }
-
-            if (node == goal)
-            {
-                return cost;
-            }
-
-            for (var d = 0; d < 8; d++)
-            {
-                var other = data.Neighbours[(node * 8) + d];
-                if (other >= 0 && mesh.Blocked[other] == 0)
-                {
-                    var flat = d < 4 ? data.CellSize : data.CellSize * MathF.Sqrt(2f);
-                    var rise = data.Heights[other] - data.Heights[node];
-                    Relax(other, cost + MathF.Sqrt((flat * flat) + (rise * rise)));
-                }
-            }
-
-            foreach (var edge in mesh.Links)
-            {
-                var other = edge.From == node ? edge.To : edge.To == node && edge.Link.BiDirectional ? edge.From : -1;
-                if (other >= 0 && mesh.Blocked[other] == 0)
-                {
-                    Relax(other, cost + Vector3.Distance(edge.StartPosition, edge.EndPosition));
-                }
-            }
-        }
-
-        return float.PositiveInfinity;
-
-        void Relax(int other, float cost)
-        {
-            if (cost < best[other])
-            {
-                best[other] = cost;
-                queue.Enqueue(other, cost);
-            }
         }
     }
 

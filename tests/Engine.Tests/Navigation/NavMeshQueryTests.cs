@@ -195,4 +195,44 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
         Assert.Equal(3f, filter.GetAreaCost(1));
         Assert.Equal(9f, copy.GetAreaCost(1));
     }
+
+    public static TheoryData<string, float, float, bool> CostChoices => new()
+    {
+        { "configured dear", 5f, 0f, false },
+        { "configured cheap", 1f, 0f, true },
+        { "the filter's cheap over a dear configured cost", 5f, 1f, true },
+        { "the filter's dear over a cheap configured cost", 1f, 9f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(CostChoices))]
+    public void A_path_goes_over_a_patch_only_where_its_cost_makes_the_line_cheapest(string name, float configured, float own, bool straight)
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
+        NavFixture.Box("Patch", new Vector3(0f, -0.48f, -30f), new Vector3(4f, 1f, 4f)).AddComponent<NavMeshArea>().AreaName = "GroundSlow";
+        NavFixture.AddData();
+        var slow = NavMesh.GetAreaFromName("GroundSlow");
+        NavMesh.SetAreaCost(slow, configured);
+        var filter = NavFixture.Small;
+        if (own > 0f)
+        {
+            filter.SetAreaCost(slow, own);
+        }
+
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8f, 0.5f, -30f), new Vector3(8f, 0.5f, -30f), filter, path));
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        var data = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0).Data;
+        var searchedOverPatch = false;
+        foreach (var cell in NavMeshQuery.LastCells)
+        {
+            searchedOverPatch |= data.Areas[cell] == slow;
+        }
+
+        // the line needs no search; a search keeps off the patch when it is dear
+        Assert.True(straight ? path.CornerCount == 2 : !searchedOverPatch && NavMeshQuery.LastCells.Length > 0, name);
+    }
 }

@@ -95,7 +95,7 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
             var from = new Vector3(-14f + (Next(ref state) * 8f), 0f, -4f + (Next(ref state) * 8f));
             var to = i % 2 == 0 ? new Vector3(6f + (Next(ref state) * 8f), 0f, -4f + (Next(ref state) * 8f)) : new Vector3(-2f + (Next(ref state) * 4f), 0f, 18f + (Next(ref state) * 4f));
             NavMesh.CalculatePath(from, to, NavFixture.Small, _path);
-            var cheapest = Cheapest(mesh, Node(from), Node(to));
+            var cheapest = ReferenceSearch.Cheapest(mesh, Node(from), Node(to));
             if (float.IsPositiveInfinity(cheapest))
             {
                 Assert.NotEqual(NavMeshPathStatus.Complete, _path.Status);
@@ -153,60 +153,6 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         }
 
         return seen;
-    }
-
-    /// <summary>Dijkstra over cells and links with the search's own edge costs.</summary>
-    private static float Cheapest(LiveNavMesh mesh, int start, int goal)
-    {
-        var data = mesh.Data;
-        var best = new float[data.NodeCount];
-        Array.Fill(best, float.PositiveInfinity);
-        var queue = new PriorityQueue<int, float>();
-        best[start] = 0f;
-        queue.Enqueue(start, 0f);
-        while (queue.TryDequeue(out var node, out var cost))
-        {
-            if (cost > best[node])
-            {
-                continue;
-            }
-
-            if (node == goal)
-            {
-                return cost;
-            }
-
-            for (var d = 0; d < 8; d++)
-            {
-                var other = data.Neighbours[(node * 8) + d];
-                if (other >= 0 && mesh.Blocked[other] == 0)
-                {
-                    var flat = d < 4 ? data.CellSize : data.CellSize * MathF.Sqrt(2f);
-                    var rise = data.Heights[other] - data.Heights[node];
-                    Relax(other, cost + MathF.Sqrt((flat * flat) + (rise * rise)));
-                }
-            }
-
-            foreach (var edge in mesh.Links)
-            {
-                var other = edge.From == node ? edge.To : edge.To == node && edge.Link.BiDirectional ? edge.From : -1;
-                if (other >= 0)
-                {
-                    Relax(other, cost + (edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition)));
-                }
-            }
-        }
-
-        return float.PositiveInfinity;
-
-        void Relax(int other, float cost)
-        {
-            if (cost < best[other])
-            {
-                best[other] = cost;
-                queue.Enqueue(other, cost);
-            }
-        }
     }
 
     /// <summary>The path's corner-to-corner length, each link crossing at its cost.</summary>
