@@ -92,6 +92,20 @@ public sealed class AudioSourcePlus : Behaviour, ISoundClipSource
         _lastPlayTime = Time.UnscaledTime;
     }
 
+    /// <summary>Synthesises every clip now, so a first play mid-battle builds no samples.</summary>
+    public void PreloadClips()
+    {
+        if (AudioClips is not { } clips)
+        {
+            return;
+        }
+
+        foreach (var clip in clips)
+        {
+            clip?.Preload();
+        }
+    }
+
     /// <summary>Lets the next play through at once.</summary>
     public void ResetCooldown() => _lastPlayTime = float.NegativeInfinity;
 

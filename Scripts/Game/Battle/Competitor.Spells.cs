@@ -109,9 +109,10 @@ public sealed partial class Competitor
         _spellActions.Add(spell, (action, target));
     }
 
-    // one parked copy of each piece the spell fires, so its first cast builds nothing mid-battle
+    // one parked copy of each piece the spell fires and its sounds made, so its first cast builds nothing mid-battle
     private static void ParkSpellProjectiles(BattleAction action)
     {
+        PreloadSounds(action.SceneObject);
         foreach (var behaviour in action.ExecuteBehaviours)
         {
             if (behaviour is not BattleAction.SpawnProjectile spawn)
@@ -123,9 +124,18 @@ public sealed partial class Competitor
             {
                 if (group.ProjectileOriginal is { } original)
                 {
+                    PreloadSounds(original.SceneObject);
                     Pool.Instance.Preload(original, SpellProjectileCopiesParked, forceActivate: false, maxCumulation: SpellProjectileCopiesParked);
                 }
             }
+        }
+    }
+
+    private static void PreloadSounds(SceneObject owner)
+    {
+        foreach (var sound in owner.GetComponentsInChildren<AudioSourcePlus>(includeInactive: true))
+        {
+            sound.PreloadClips();
         }
     }
 }
