@@ -9,6 +9,7 @@ public partial class UnitCharacter
     [NonSerialized] private float _startAvoidanceRadius = float.NaN;
     [NonSerialized] private float _avoidanceRadiusShrunkTimeLeft;
     [NonSerialized] private Navigator.EventHandler? _onStuck;
+    [NonSerialized] private Action? _onAvoidanceShrunk;
 
     /// <summary>
     /// A stuck unit squeezes past its neighbours: its agent's avoidance radius shrinks to half and
@@ -28,14 +29,14 @@ public partial class UnitCharacter
             Tweens.Kill(agent);
             if (value)
             {
-                Tween.To(() => agent.Radius, r => agent.Radius = r, _startAvoidanceRadius / 2f, AvoidanceTweenSeconds)
-                    .SetTarget(agent)
-                    .OnComplete(() => agent.ObstacleAvoidanceType = ObstacleAvoidanceType.None);
+                _onAvoidanceShrunk ??= TurnAvoidanceOff;
+                Tween.Create(AvoidanceRadiusProperty.Instance, agent, _startAvoidanceRadius / 2f, AvoidanceTweenSeconds)
+                    .OnComplete(_onAvoidanceShrunk);
             }
             else
             {
                 agent.ObstacleAvoidanceType = ObstacleAvoidanceType.HighQuality;
-                Tween.To(() => agent.Radius, r => agent.Radius = r, _startAvoidanceRadius, AvoidanceTweenSeconds).SetTarget(agent);
+                Tween.Create(AvoidanceRadiusProperty.Instance, agent, _startAvoidanceRadius, AvoidanceTweenSeconds);
             }
         }
     }
@@ -64,6 +65,14 @@ public partial class UnitCharacter
         if (_navigator.Get(SceneObject) is { } navigator && _onStuck is not null)
         {
             navigator.Stuck -= _onStuck;
+        }
+    }
+
+    private void TurnAvoidanceOff()
+    {
+        if (Agent is { } agent)
+        {
+            agent.ObstacleAvoidanceType = ObstacleAvoidanceType.None;
         }
     }
 
