@@ -13,8 +13,11 @@ public abstract partial class SafeCompositeTrigger : Behaviour
 
     private List<Collider>? _triggers;
 
-    [NonSerialized] private readonly Dictionary<Collider, (int Count, object? Token)> _enteredTriggers = [];
-    [NonSerialized] private readonly List<KeyValuePair<Collider, (int Count, object? Token)>> _exitBuffer = [];
+    // room for a crowd from the start, so a volume filling up mid-battle does not regrow its tables
+    private const int EnteredCapacity = 32;
+
+    [NonSerialized] private readonly Dictionary<Collider, (int Count, object? Token)> _enteredTriggers = new(EnteredCapacity);
+    [NonSerialized] private readonly List<KeyValuePair<Collider, (int Count, object? Token)>> _exitBuffer = new(EnteredCapacity);
 
     /// <summary>Forgets every collider's relay; the world they lived in is gone.</summary>
     internal static void ForgetRelays() => OnDisableListeners.Clear();

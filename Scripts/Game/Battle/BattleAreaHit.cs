@@ -25,9 +25,12 @@ public sealed class BattleAreaHit : SafeCompositeTrigger
     [NonSerialized] private IBattleActor? _source;
     [NonSerialized] private bool _hasSource;
     [NonSerialized] private int _globalTickCountLeft;
-    [NonSerialized] private readonly Dictionary<Collider, EnterInfo> _enteredBattleActors = [];
-    [NonSerialized] private readonly List<Collider> _enteredOrder = [];
-    [NonSerialized] private readonly List<IBattleTarget> _hitTargets = [];
+    // sized for a crowd, so an area filling up mid-battle does not regrow them
+    private const int InsideCapacity = 32;
+
+    [NonSerialized] private readonly Dictionary<Collider, EnterInfo> _enteredBattleActors = new(InsideCapacity);
+    [NonSerialized] private readonly List<Collider> _enteredOrder = new(InsideCapacity);
+    [NonSerialized] private readonly List<IBattleTarget> _hitTargets = new(InsideCapacity);
 
     public IBattleActor? Source
     {
