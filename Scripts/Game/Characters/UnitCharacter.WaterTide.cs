@@ -12,6 +12,8 @@ public partial class UnitCharacter
     private const float TideSweepHeight = 0.55f;
     private const float TideEscapeRadius = 5f;
 
+    [NonSerialized] private EscapeTideSteps? _escapeTideSteps;
+
     /// <summary>
     /// The rising tide reaches the unit: below the drown height it takes a lethal hit without a
     /// source and is swept out; up to the safe height it is stunned and jumps to the nearest
@@ -34,44 +36,53 @@ public partial class UnitCharacter
             return true;
         }
 
-        Sequences.Run(EscapeTide(), SceneObject);
+        Sequences.Run(_escapeTideSteps ??= new EscapeTideSteps(this), SceneObject);
         return false;
     }
 
-    private IEnumerator<float> EscapeTide()
+    /// <summary>
+    /// The escape as steps made once per unit: the stun and the stopped navigator come at once,
+    /// the jump a step later, and each jump's end (completed or killed) gives back its own stun,
+    /// so escapes that overlap still release every stun they took.
+    /// </summary>
+    private sealed class EscapeTideSteps(UnitCharacter unit) : ISequenceSteps
     {
-        var character = BattleCharacter;
-        var navigator = Navigator;
-        character.StunModifier++;
-        if (navigator is not null)
-        {
-            navigator.Enabled = false;
-        }
+        private Action? _release;
 
-        yield return float.NegativeInfinity;
-        var start = Transform.Position;
-        var end = navigator is not null ? Navigation.Instance.SamplePosition(start, navigator, TideEscapeRadius) : start;
-        var distance = Vector3.Distance(start, end);
-        var released = false;
-        void Release()
+        public bool Step(int step, out float wait)
         {
-            if (released)
+            wait = float.NegativeInfinity;
+            var character = unit.BattleCharacter;
+            var navigator = unit.Navigator;
+            if (step == 0)
             {
-                return;
+                character.StunModifier++;
+                if (navigator is not null)
+                {
+                    navigator.Enabled = false;
+                }
+
+                return true;
             }
 
-            released = true;
+            var start = unit.Transform.Position;
+            var end = navigator is not null ? Navigation.Instance.SamplePosition(start, navigator, TideEscapeRadius) : start;
+            var distance = Vector3.Distance(start, end);
+            unit.Transform.JumpTo(end, 0.3f * distance, 1, 0.125f * distance)
+                .SetEase(Ease.InCubic)
+                .SetTarget(unit.Transform)
+                .OnKill(_release ??= Release);
+            return false;
+        }
+
+        private void Release()
+        {
+            var character = unit.BattleCharacter;
             character.StunModifier = Math.Max(0, character.StunModifier - 1);
-            if (navigator is not null && EngineObject.IsAlive(navigator))
+            if (unit.Navigator is { } navigator && EngineObject.IsAlive(navigator))
             {
                 navigator.Enabled = true;
             }
         }
-
-        Transform.JumpTo(end, 0.3f * distance, 1, 0.125f * distance)
-            .SetEase(Ease.InCubic)
-            .SetTarget(Transform)
-            .OnComplete(Release)
-            .OnKill(Release);
     }
 }

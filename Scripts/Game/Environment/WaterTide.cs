@@ -21,6 +21,8 @@ public sealed class WaterTide : Behaviour
     [NonSerialized] private Material? _material;
     [NonSerialized] private bool _isHigh = true;
     [NonSerialized] private Vector3 _startPosition;
+    [NonSerialized] private readonly List<TideSteps> _tideSteps = [];
+    [NonSerialized] private Action<float>? _setShallowMovementAmplitude;
 
     private static readonly List<UnitCharacter> UnitBuffer = [];
 
@@ -43,7 +45,7 @@ public sealed class WaterTide : Behaviour
 
             // a second change while one runs goes beside it, each with its own timings
             _isHigh = value;
-            Sequences.Run(TideSequence(value), SceneObject);
+            Sequences.Run(TakeSteps(value), SceneObject);
         }
     }
 
@@ -100,37 +102,72 @@ public sealed class WaterTide : Behaviour
         }
     }
 
-    private IEnumerator<float> TideSequence(bool rising)
+    // a run that ended (or never started) may carry the next change; overlapping changes each take their own
+    private TideSteps TakeSteps(bool rising)
     {
-        var start = Sequence.Now();
-        Shade(0f, 1f);
-        yield return start + 0.5f;
-
-        Transform.LocalMoveYTo(rising ? HalfHeight : LowHeight, MoveDuration).SetEase(Ease.InOutCubic);
-        yield return start + 2f;
-
-        if (rising)
+        foreach (var steps in _tideSteps)
         {
-            ShouldNotCross = true;
-            yield return start + 3.5f;
-
-            Transform.LocalMoveYTo(HighHeight, MoveDuration).SetEase(Ease.InOutCubic);
-            yield return start + 5f;
-
-            TryApplyWaterTideHazard();
-
-            _navMeshBuilder?.SetNavMesh(true);
-            yield return start + 6.5f;
-        }
-        else
-        {
-            _navMeshBuilder?.SetNavMesh(false);
-            ShouldNotCross = false;
-            yield return start + 3.5f;
+            if (!steps.IsRunning)
+            {
+                steps.Rising = rising;
+                return steps;
+            }
         }
 
-        Shade(1f, 0f);
+        var added = new TideSteps(this) { Rising = rising };
+        _tideSteps.Add(added);
+        return added;
     }
 
-    private void Shade(float from, float to) => Tween.Value(from, to, ShadingDuration, SetShallowMovementAmplitude).SetEase(Ease.InOutQuad);
+    /// <summary>One change of the tide, written as steps so a change builds nothing.</summary>
+    private sealed class TideSteps(WaterTide tide) : ISequenceSteps
+    {
+        private float _start;
+
+        public bool Rising { get; set; }
+
+        public bool IsRunning { get; private set; }
+
+        public bool Step(int step, out float wait)
+        {
+            wait = Sequence.NextFrame;
+            switch (step)
+            {
+                case 0:
+                    IsRunning = true;
+                    _start = Sequence.Now();
+                    tide.Shade(0f, 1f);
+                    wait = _start + 0.5f;
+                    return true;
+                case 1:
+                    tide.Transform.LocalMoveYTo(Rising ? HalfHeight : LowHeight, MoveDuration).SetEase(Ease.InOutCubic);
+                    wait = _start + 2f;
+                    return true;
+                case 2 when Rising:
+                    tide.ShouldNotCross = true;
+                    wait = _start + 3.5f;
+                    return true;
+                case 3 when Rising:
+                    tide.Transform.LocalMoveYTo(HighHeight, MoveDuration).SetEase(Ease.InOutCubic);
+                    wait = _start + 5f;
+                    return true;
+                case 4 when Rising:
+                    TryApplyWaterTideHazard();
+                    tide._navMeshBuilder?.SetNavMesh(true);
+                    wait = _start + 6.5f;
+                    return true;
+                case 2:
+                    tide._navMeshBuilder?.SetNavMesh(false);
+                    tide.ShouldNotCross = false;
+                    wait = _start + 3.5f;
+                    return true;
+                default:
+                    tide.Shade(1f, 0f);
+                    IsRunning = false;
+                    return false;
+            }
+        }
+    }
+
+    private void Shade(float from, float to) => Tween.Value(from, to, ShadingDuration, _setShallowMovementAmplitude ??= SetShallowMovementAmplitude).SetEase(Ease.InOutQuad);
 }
