@@ -165,8 +165,8 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             NavFixture.Build();
             NavFixture.AddData();
             Rocks(new Vector2(-14f, -4f), new Vector2(14f, 4f), 10);
-            Link(new Vector3(-14f, 0f, 4f), new Vector3(14f, 0f, 4f), biDirectional: true);
-            Link(new Vector3(14f, 0f, -4f), new Vector3(0f, 0f, 18f), biDirectional: false);
+            ReferenceSearch.Link(new Vector3(-14f, 0f, 4f), new Vector3(14f, 0f, 4f), biDirectional: true);
+            ReferenceSearch.Link(new Vector3(14f, 0f, -4f), new Vector3(0f, 0f, 18f), biDirectional: false);
             World.Frame(1f / 60f);
             return (new Vector2(-15f, -5f), new Vector2(15f, 5f));
         }
@@ -175,7 +175,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         var low = TideFixture.Data(TideFixture.Low);
         var live = low.Select(NavMesh.AddData).ToArray();
         Rocks(new Vector2(-18f, -8f), new Vector2(18f, 8f), 12);
-        Link(new Vector3(-12f, 1f, -4f), new Vector3(12f, 1f, -4f), biDirectional: true);
+        ReferenceSearch.Link(new Vector3(-12f, 1f, -4f), new Vector3(12f, 1f, -4f), biDirectional: true);
         World.Frame(1f / 60f);
         if (level == "tide swapped high")
         {
@@ -216,18 +216,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             obstacle.Carving = true;
             _rocks.Add(obstacle);
         }
-    }
-
-    private static void Link(Vector3 start, Vector3 end, bool biDirectional)
-    {
-        var a = new SceneObject("LinkStart");
-        a.Transform.Position = start;
-        var b = new SceneObject("LinkEnd");
-        b.Transform.Position = end;
-        var link = new SceneObject("Link").AddComponent<OffMeshLink>();
-        link.StartTransform = a.Transform;
-        link.EndTransform = b.Transform;
-        link.BiDirectional = biDirectional;
     }
 
     /// <summary>Each carved node adds one mark to itself and each neighbour; plain ground and turns are the data's own.</summary>

@@ -70,7 +70,7 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
     public void A_link_into_a_pen_makes_its_inside_reachable()
     {
         Pen(new Vector3(12.5f, 0f, -3.5f));
-        Link(new Vector3(8f, 0f, -3.5f), new Vector3(12.5f, 0f, -3.5f), biDirectional: true, cost: -1f);
+        ReferenceSearch.Link(new Vector3(8f, 0f, -3.5f), new Vector3(12.5f, 0f, -3.5f), biDirectional: true, cost: -1f);
         World.Frame(1f / 60f);
 
         NavMesh.CalculatePath(new Vector3(-10f, 0f, 0f), new Vector3(12.5f, 0f, -3.2f), NavFixture.Small, _path);
@@ -85,8 +85,8 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
     public void With_links_a_path_costs_at_most_the_search_bound_over_the_cheapest(float linkCost, bool biDirectional)
     {
         // a cheap jump across the water between the islands' far corners, and one onto the north island
-        Link(new Vector3(-14f, 0f, 4f), new Vector3(14f, 0f, 4f), biDirectional, linkCost);
-        Link(new Vector3(14f, 0f, -4f), new Vector3(0f, 0f, 18f), biDirectional, linkCost);
+        ReferenceSearch.Link(new Vector3(-14f, 0f, 4f), new Vector3(14f, 0f, 4f), biDirectional, linkCost);
+        ReferenceSearch.Link(new Vector3(14f, 0f, -4f), new Vector3(0f, 0f, 18f), biDirectional, linkCost);
         World.Frame(1f / 60f);
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         var state = 31u;
@@ -198,19 +198,6 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         obstacle.CarveOnlyStationary = false;
         obstacle.Carving = true;
         return obstacle;
-    }
-
-    private static void Link(Vector3 start, Vector3 end, bool biDirectional, float cost)
-    {
-        var a = new SceneObject("LinkStart");
-        a.Transform.Position = start;
-        var b = new SceneObject("LinkEnd");
-        b.Transform.Position = end;
-        var link = new SceneObject("Link").AddComponent<OffMeshLink>();
-        link.StartTransform = a.Transform;
-        link.EndTransform = b.Transform;
-        link.BiDirectional = biDirectional;
-        link.CostOverride = cost;
     }
 
     private static float Next(ref uint state)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Tests.Navigation;
 
-/// <summary>The slow, obviously right answer the path searches are checked against.</summary>
+/// <summary>The slow, obviously right answer the path searches are checked against, and the links their fixtures lay.</summary>
 internal static class ReferenceSearch
 {
     /// <summary>Dijkstra over cells and links with the search's own edge costs; infinity when the goal cannot be reached.</summary>
@@ -57,5 +57,19 @@ internal static class ReferenceSearch
                 queue.Enqueue(other, cost);
             }
         }
+    }
+
+    /// <summary>An off-mesh link between two points; a negative cost crosses at its length.</summary>
+    public static void Link(Vector3 start, Vector3 end, bool biDirectional, float cost = -1f)
+    {
+        var a = new SceneObject("LinkStart");
+        a.Transform.Position = start;
+        var b = new SceneObject("LinkEnd");
+        b.Transform.Position = end;
+        var link = new SceneObject("Link").AddComponent<OffMeshLink>();
+        link.StartTransform = a.Transform;
+        link.EndTransform = b.Transform;
+        link.BiDirectional = biDirectional;
+        link.CostOverride = cost;
     }
 }
