@@ -39,11 +39,13 @@ public sealed class NavMeshAgentNavigator : Navigator
     [NonSerialized] private float _actualSpeed;
     [NonSerialized] private SequenceHandle _moveToCoroutineHandle;
     [NonSerialized] private SequenceHandle _lookAtCoroutineHandle;
-    [NonSerialized] private LookSteps? _lookSteps;
+    [NonSerialized] private readonly LookSteps _lookSteps;
     [NonSerialized] private float _moveSpeed = float.NaN;
     [NonSerialized] private int _latestMoveToFrameCalled = -1;
     [NonSerialized] private readonly Vector3[] _navMeshPathCorners = new Vector3[32];
     [NonSerialized] private int _navMeshPathCornerCount = -1;
+
+    public NavMeshAgentNavigator() => _lookSteps = new LookSteps(this);
 
     public NavMeshAgent NavMeshAgent =>
         _navMeshAgent.Get(SceneObject) ?? throw new InvalidOperationException("NavMeshAgentNavigator on '" + SceneObject.Name + "' needs a NavMeshAgent on the same object.");
@@ -231,7 +233,7 @@ public sealed class NavMeshAgentNavigator : Navigator
 
         _moveToCoroutineHandle.Kill();
         // a fighter turns to its foe at every swing: the steps object is made once and reused
-        _lookAtCoroutineHandle = Sequences.Run(_lookSteps ??= new LookSteps(this), SceneObject);
+        _lookAtCoroutineHandle = Sequences.Run(_lookSteps, SceneObject);
     }
 
     public override void WarpTo(Vector3 targetPosition, Quaternion targetRotation, bool samplePosition)

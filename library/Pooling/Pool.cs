@@ -135,6 +135,7 @@ public sealed class Pool : Singleton<Pool>
         for (var i = 0; i < n; i++)
         {
             var copy = Instantiate(original, source.Position, source.Rotation, Transform);
+            ParkedCopies.Prepare(copy.SceneObject);
             CopiesBuilt++;
             copy.Original = original;
             copy.IsUnspawned = true;

@@ -10,8 +10,11 @@ public abstract partial class SafeCompositeTrigger
     /// </summary>
     public sealed class OnDisableListener : Behaviour
     {
-        [NonSerialized] private readonly List<(SafeCompositeTrigger Volume, Collider Collider)> _safeCompositeTriggers = [];
-        [NonSerialized] private readonly List<Collider> _trackedColliders = [];
+        // room for the volumes a collider is usually inside at once, so entering one does not regrow the list
+        private const int RegistrationCapacity = 16;
+
+        [NonSerialized] private readonly List<(SafeCompositeTrigger Volume, Collider Collider)> _safeCompositeTriggers = new(RegistrationCapacity);
+        [NonSerialized] private readonly List<Collider> _trackedColliders = new(2);
 
         /// <summary>How many (volume, collider) entries are open.</summary>
         public int RegistrationCount => _safeCompositeTriggers.Count;

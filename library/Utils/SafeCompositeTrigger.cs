@@ -6,7 +6,7 @@ namespace Library;
 /// exactly one exit: when its last contact ends, when its object is deactivated or destroyed
 /// inside, or when the volume is disabled. Subclasses decide who may enter and what it means.
 /// </summary>
-public abstract partial class SafeCompositeTrigger : Behaviour
+public abstract partial class SafeCompositeTrigger : Behaviour, IPreparedWhileParked
 {
     // the relay of every collider that has entered any volume, so a contact costs a map lookup
     private static readonly Dictionary<Collider, OnDisableListener> OnDisableListeners = [];
@@ -21,6 +21,25 @@ public abstract partial class SafeCompositeTrigger : Behaviour
 
     /// <summary>Forgets every collider's relay; the world they lived in is gone.</summary>
     internal static void ForgetRelays() => OnDisableListeners.Clear();
+
+    /// <summary>
+    /// Gives <paramref name="collider"/> its exit relay now. Objects that will walk through volumes
+    /// call it while they are built, so a first entry mid-battle adds no component.
+    /// </summary>
+    public static void PrepareExitRelay(Collider collider)
+    {
+        ArgumentNullException.ThrowIfNull(collider);
+        RelayOf(collider);
+    }
+
+    /// <summary>A volume that initialises itself on creation does so while its copy is parked: its waking adds nothing.</summary>
+    public void PrepareWhileParked()
+    {
+        if (AutoInitOnAwake)
+        {
+            Initialize();
+        }
+    }
 
     /// <summary>Whether the volume initialises itself when it is created.</summary>
     protected virtual bool AutoInitOnAwake => true;

@@ -22,10 +22,21 @@ public sealed class ActorAnimation : Behaviour
     [NonSerialized] private float _hitTime = float.NaN;
     [NonSerialized] private int _currentStateHash;
 
-    // made once: a death reuses them instead of building closures each time
-    [NonSerialized] private Action<float>? _setDyingAlpha;
-    [NonSerialized] private Action<float>? _setDyingOpacity;
-    [NonSerialized] private Action? _comeBackIdle;
+    // made with the figure: a spawn or a death reuses them instead of building closures each time
+    [NonSerialized] private readonly Action<float> _setDyingAlpha;
+    [NonSerialized] private readonly Action<float> _setDyingOpacity;
+    [NonSerialized] private readonly Action _comeBackIdle;
+    [NonSerialized] private readonly Action<float> _setSpawnFade;
+    [NonSerialized] private readonly Action<float> _setSpawnHeight;
+
+    public ActorAnimation()
+    {
+        _setDyingAlpha = SetDyingAlpha;
+        _setDyingOpacity = SetDyingOpacity;
+        _comeBackIdle = ComeBackIdle;
+        _setSpawnFade = SetSpawnFade;
+        _setSpawnHeight = SetSpawnHeight;
+    }
 
     public ActorFX? ActorFX => _actorFX;
 
@@ -100,16 +111,8 @@ public sealed class ActorAnimation : Behaviour
         var height = figure.LocalPosition.Y;
         var x = IsMirrored ? -0.2f : 0.2f;
         sequence.SetTarget(fx).SetLink(fx.SceneObject)
-            .Append(Tween.Value(0f, 1f, 0.25f, alpha =>
-            {
-                fx.TransparentAlpha = alpha;
-                fx.OpaqueColor = new Color(1f, 1f, 1f, alpha);
-            }))
-            .Join(Tween.Value(height + 3f, height, 0.25f, y =>
-            {
-                var p = figure.LocalPosition;
-                figure.LocalPosition = new Vector3(p.X, y, p.Z);
-            }).SetEase(Ease.OutCubic))
+            .Append(Tween.Value(0f, 1f, 0.25f, _setSpawnFade))
+            .Join(Tween.Value(height + 3f, height, 0.25f, _setSpawnHeight).SetEase(Ease.OutCubic))
             .Append(figure.PunchScale(new Vector3(x, -0.2f, 0f), 0.5f, 1f, 1f));
         return sequence;
     }
@@ -124,9 +127,9 @@ public sealed class ActorAnimation : Behaviour
         if (fx is not null)
         {
             sequence.SetTarget(fx)
-                .Append(Tween.Value(fx.TransparentAlpha, 0f, 0.25f, _setDyingAlpha ??= SetDyingAlpha))
+                .Append(Tween.Value(fx.TransparentAlpha, 0f, 0.25f, _setDyingAlpha))
                 .AppendInterval(0.75f)
-                .Append(Tween.Value(1f, 0f, 0.5f, _setDyingOpacity ??= SetDyingOpacity));
+                .Append(Tween.Value(1f, 0f, 0.5f, _setDyingOpacity));
         }
         else
         {
@@ -134,11 +137,30 @@ public sealed class ActorAnimation : Behaviour
         }
 
         // a pooled figure comes back idle
-        sequence.AppendCallback(_comeBackIdle ??= ComeBackIdle).AppendInterval(0.1f);
+        sequence.AppendCallback(_comeBackIdle).AppendInterval(0.1f);
         return sequence;
     }
 
     public void PlayHit() => _hitTime = Time.ElapsedTime;
+
+    private void SetSpawnFade(float alpha)
+    {
+        if (_actorFX is { } fx)
+        {
+            fx.TransparentAlpha = alpha;
+            fx.OpaqueColor = new Color(1f, 1f, 1f, alpha);
+        }
+    }
+
+    private void SetSpawnHeight(float y)
+    {
+        if (_actorFX is { } fx)
+        {
+            var figure = fx.Transform;
+            var p = figure.LocalPosition;
+            figure.LocalPosition = new Vector3(p.X, y, p.Z);
+        }
+    }
 
     private void SetDyingAlpha(float alpha)
     {

@@ -10,8 +10,8 @@ public sealed partial class Competitor : ICardPlayTarget
     private static readonly List<CardData> EquippedCardBuffer = [];
 
     // made once: a lambda at the call would build a new closure at every card played
-    [NonSerialized] private Func<CardData, float>? _nextCardWeight;
-    [NonSerialized] private SummonQueue? _summons;
+    [NonSerialized] private readonly Func<CardData, float> _nextCardWeight;
+    [NonSerialized] private readonly SummonQueue _summons;
 
     private District[] _districts = [];
     private Transform? _unitsTransform;
@@ -263,7 +263,6 @@ public sealed partial class Competitor : ICardPlayTarget
     {
         ArgumentNullException.ThrowIfNull(unit);
         ArgumentNullException.ThrowIfNull(spawns);
-        _summons ??= new SummonQueue((data, spawn) => UnitTemplates.Spawn(data, spawn.Position, spawn.Rotation, UnitsTransform));
         _summons.Add(unit, spawns, SceneObject);
     }
 
@@ -271,7 +270,7 @@ public sealed partial class Competitor : ICardPlayTarget
     {
         EquippedCardBuffer.Clear();
         EquippedCardBuffer.AddRange(_equippedCards);
-        var found = EquippedCardBuffer.TryGetRandom(_nextCardWeight ??= card => _handCards.Contains(card) ? 0f : card.GetDrawWeight(this), out var next);
+        var found = EquippedCardBuffer.TryGetRandom(_nextCardWeight, out var next);
         EquippedCardBuffer.Clear();
         return found ? next : null;
     }

@@ -12,7 +12,7 @@ public sealed partial class Competitor
     [NonSerialized] private int _rollCountSinceLastShinyGatherableTree = 4;
     [NonSerialized] private bool _offensiveMode;
     [NonSerialized] private readonly List<GatherableTree> _gatherableTrees = [];
-    [NonSerialized] private readonly List<UnitCharacter> _intruderUnits = [];
+    [NonSerialized] private readonly List<UnitCharacter> _intruderUnits = new(UnitCapacity);
 
     public event Action<Building, HitResult, IBattleActor?>? BuildingHit;
 

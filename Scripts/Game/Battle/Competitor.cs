@@ -13,9 +13,20 @@ public sealed partial class Competitor : Behaviour
     private BattleTeamType _team;
     private float _damageMult = 1f;
 
-    [NonSerialized] private readonly List<UnitCharacter> _unitCharacters = [];
-    [NonSerialized] private readonly List<IBattleTargetProvider> _buildings = [];
+    // room for a side's usual crowd, so registering units and buildings mid-battle does not regrow the lists
+    private const int UnitCapacity = 64;
+    private const int BuildingCapacity = 16;
+
+    [NonSerialized] private readonly List<UnitCharacter> _unitCharacters = new(UnitCapacity);
+    [NonSerialized] private readonly List<IBattleTargetProvider> _buildings = new(BuildingCapacity);
     [NonSerialized] private int _score;
+
+    // made with the side rather than by its first summon or draw mid-battle
+    public Competitor()
+    {
+        _summons = new SummonQueue((data, spawn) => UnitTemplates.Spawn(data, spawn.Position, spawn.Rotation, UnitsTransform));
+        _nextCardWeight = card => _handCards.Contains(card) ? 0f : card.GetDrawWeight(this);
+    }
 
     public event Action<UnitCharacter, HitResult, IBattleActor?>? UnitHit;
 

@@ -7,7 +7,8 @@ namespace Scripts;
 /// </summary>
 public sealed class SummonQueue : ISequenceSteps
 {
-    private readonly List<Pending> _pending = [];
+    // room for a few summons at once, so queuing one mid-battle does not regrow the list
+    private readonly List<Pending> _pending = new(16);
     private readonly Action<UnitData, UnitSpawn> _spawn;
     private SequenceHandle _run;
     private int _nextChain;

@@ -6,7 +6,7 @@ namespace Scripts;
 /// castle plated while much of the battle is left, turns on the enemy hero that strikes its own
 /// hero, and on the rival's side shows the player what it is aiming at.
 /// </summary>
-public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTargetProvider
+public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTargetProvider, IPreparedWhileParked
 {
     /// <summary>The range trigger is this much smaller than the range, for the units' own radius.</summary>
     public const float CharacterColliderRadius = 0.5f;
@@ -26,7 +26,7 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     private ActorAnimation? _unitActorAnimation;
     private float _projectileStartHeight = 3f;
 
-    [NonSerialized] private readonly List<UnitCharacter> _targetsInRange = [];
+    [NonSerialized] private readonly List<UnitCharacter> _targetsInRange = new(32);
     [NonSerialized] private float _recoveryTimeLeft;
     [NonSerialized] private UnitCharacter? _target;
     [NonSerialized] private Building? _building;
@@ -198,14 +198,29 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
         Target = best ?? hero;
     }
 
+    public void PrepareWhileParked() => EnsureRangeListener()?.PrepareWhileParked();
+
     protected override void OnCreate()
     {
-        if (_rangeTrigger is not null && _rangeTrigger.GetComponent<RangeTriggerListener>() is null)
+        EnsureRangeListener();
+        _battleAction?.Initialize(this);
+    }
+
+    private RangeTriggerListener? EnsureRangeListener()
+    {
+        if (_rangeTrigger is null)
         {
-            _rangeTrigger.AddComponent<RangeTriggerListener>().MainScript = this;
+            return null;
         }
 
-        _battleAction?.Initialize(this);
+        if (_rangeTrigger.GetComponent<RangeTriggerListener>() is { } listener)
+        {
+            return listener;
+        }
+
+        listener = _rangeTrigger.AddComponent<RangeTriggerListener>();
+        listener.MainScript = this;
+        return listener;
     }
 
     protected override void OnStart()

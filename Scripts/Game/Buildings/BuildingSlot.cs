@@ -19,7 +19,9 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
     [NonSerialized] private bool _isHighlighted;
     [NonSerialized] private Building? _building;
     [NonSerialized] private float _cooldownLeft;
-    [NonSerialized] private Action<Building>? _onBuildingDestroyed;
+    [NonSerialized] private readonly Action<Building> _onBuildingDestroyed;
+
+    public BuildingSlot() => _onBuildingDestroyed = OnBuildingDestroyed;
 
     /// <summary>The slot's depth toward the enemy, set by its side.</summary>
     public float Forward { get; set; }
@@ -124,7 +126,7 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
         if (data is not null)
         {
             _building = stock is null ? data.InstantiateModel(Transform.Position, Transform) : stock.Place(data, Transform.Position, Transform);
-            _building.Destroyed += _onBuildingDestroyed ??= OnBuildingDestroyed;
+            _building.Destroyed += _onBuildingDestroyed;
             if (_building.ActorFX is { } model)
             {
                 var local = model.Transform.LocalPosition;

@@ -42,6 +42,7 @@ public sealed class BuildingStock : Behaviour
             var building = data.GetModel().SafeInstantiate(holder.Position, Quaternion.Identity, holder);
             building.Data = data;
             building.TidyName();
+            ParkedCopies.Prepare(building.SceneObject);
             _parked.Add(building);
         }
     }

@@ -15,11 +15,13 @@ public sealed class UnitSpawner : Behaviour
     private int _spawnCost = 5;
     private bool _ignorePopulationBonus;
 
-    [NonSerialized] private readonly List<UnitCharacter> _unitCharacters = [];
+    [NonSerialized] private readonly List<UnitCharacter> _unitCharacters = new(16);
     [NonSerialized] private Competitor? _competitor;
 
     // one delegate for every unit spawned, so subscribing builds none
-    [NonSerialized] private Action<UnitCharacter>? _onUnitUnregistered;
+    [NonSerialized] private readonly Action<UnitCharacter> _onUnitUnregistered;
+
+    public UnitSpawner() => _onUnitUnregistered = OnUnitUnregistered;
     [NonSerialized] private float _timeLeft;
 
     /// <summary>Raised with each unit the spawner makes.</summary>
@@ -112,7 +114,7 @@ public sealed class UnitSpawner : Behaviour
         _timeLeft = _spawnInterval;
         var unit = UnitTemplates.Spawn(_unitData, Transform.Position - Vector3.UnitZ * 2f, Quaternion.Identity, _competitor.UnitsTransform);
         _unitCharacters.Add(unit);
-        unit.Unregistered += _onUnitUnregistered ??= OnUnitUnregistered;
+        unit.Unregistered += _onUnitUnregistered;
         if (_spawnCost > 0)
         {
             _competitor.CoinResourcePoints -= _spawnCost;

@@ -82,7 +82,7 @@ public sealed partial class BattleCharacter
         _dieSequenceRunning = true;
         if (_actorAnimation is not null)
         {
-            _actorAnimation.PlayDie().OnComplete(_raiseUnspawned ??= RaiseUnspawned);
+            _actorAnimation.PlayDie().OnComplete(_raiseUnspawned);
         }
         else
         {

@@ -50,7 +50,9 @@ public sealed partial class BattleCharacter : Behaviour, IBattleTarget, IBattleA
     [NonSerialized] private StateType _state;
     [NonSerialized] private IBattleTarget? _target;
     [NonSerialized] private bool _dieSequenceRunning;
-    [NonSerialized] private Action? _raiseUnspawned;
+    [NonSerialized] private readonly Action _raiseUnspawned;
+
+    public BattleCharacter() => _raiseUnspawned = RaiseUnspawned;
 
     public event Action? StateChanged;
 

@@ -9,7 +9,7 @@ public partial class UnitCharacter
     [NonSerialized] private float _startAvoidanceRadius = float.NaN;
     [NonSerialized] private float _avoidanceRadiusShrunkTimeLeft;
     [NonSerialized] private Navigator.EventHandler? _onStuck;
-    [NonSerialized] private Action? _onAvoidanceShrunk;
+    [NonSerialized] private readonly Action _onAvoidanceShrunk;
 
     /// <summary>
     /// A stuck unit squeezes past its neighbours: its agent's avoidance radius shrinks to half and
@@ -29,7 +29,6 @@ public partial class UnitCharacter
             Tweens.Kill(agent);
             if (value)
             {
-                _onAvoidanceShrunk ??= TurnAvoidanceOff;
                 Tween.Create(AvoidanceRadiusProperty.Instance, agent, _startAvoidanceRadius / 2f, AvoidanceTweenSeconds)
                     .OnComplete(_onAvoidanceShrunk);
             }

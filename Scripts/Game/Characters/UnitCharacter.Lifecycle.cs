@@ -25,6 +25,13 @@ public partial class UnitCharacter
         }
 
         _collider = GetComponent<Collider>();
+
+        // a unit walks through volumes all battle: its exit relay is made with it, not at its first entry
+        if (_collider is not null)
+        {
+            SafeCompositeTrigger.PrepareExitRelay(_collider);
+        }
+
         _ai = GetComponent<IUnitCharacterAI>();
         var character = BattleCharacter;
         _onHit = OnBattleCharacterHit;

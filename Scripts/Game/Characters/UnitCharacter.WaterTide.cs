@@ -12,7 +12,7 @@ public partial class UnitCharacter
     private const float TideSweepHeight = 0.55f;
     private const float TideEscapeRadius = 5f;
 
-    [NonSerialized] private EscapeTideSteps? _escapeTideSteps;
+    [NonSerialized] private readonly EscapeTideSteps _escapeTideSteps;
 
     /// <summary>
     /// The rising tide reaches the unit: below the drown height it takes a lethal hit without a
@@ -36,7 +36,7 @@ public partial class UnitCharacter
             return true;
         }
 
-        Sequences.Run(_escapeTideSteps ??= new EscapeTideSteps(this), SceneObject);
+        Sequences.Run(_escapeTideSteps, SceneObject);
         return false;
     }
 
@@ -45,9 +45,16 @@ public partial class UnitCharacter
     /// the jump a step later, and each jump's end (completed or killed) gives back its own stun,
     /// so escapes that overlap still release every stun they took.
     /// </summary>
-    private sealed class EscapeTideSteps(UnitCharacter unit) : ISequenceSteps
+    private sealed class EscapeTideSteps : ISequenceSteps
     {
-        private Action? _release;
+        private readonly UnitCharacter unit;
+        private readonly Action _release;
+
+        public EscapeTideSteps(UnitCharacter unit)
+        {
+            this.unit = unit;
+            _release = Release;
+        }
 
         public bool Step(int step, out float wait)
         {
@@ -71,7 +78,7 @@ public partial class UnitCharacter
             unit.Transform.JumpTo(end, 0.3f * distance, 1, 0.125f * distance)
                 .SetEase(Ease.InCubic)
                 .SetTarget(unit.Transform)
-                .OnKill(_release ??= Release);
+                .OnKill(_release);
             return false;
         }
 

@@ -36,6 +36,13 @@ public partial class UnitCharacter : PoolableBehaviour, IBattleTargetProvider, I
 
     public event Action<UnitCharacter>? Unregistered;
 
+    // handlers and steps a pooled unit reuses, made with it rather than at first use mid-battle
+    public UnitCharacter()
+    {
+        _onAvoidanceShrunk = TurnAvoidanceOff;
+        _escapeTideSteps = new EscapeTideSteps(this);
+    }
+
     public UnitData? Data => _data ??= ResolveData();
 
     public ICharacterTarget? Target => _target;

@@ -22,7 +22,9 @@ public sealed class WaterTide : Behaviour
     [NonSerialized] private bool _isHigh = true;
     [NonSerialized] private Vector3 _startPosition;
     [NonSerialized] private readonly List<TideSteps> _tideSteps = [];
-    [NonSerialized] private Action<float>? _setShallowMovementAmplitude;
+    [NonSerialized] private readonly Action<float> _setShallowMovementAmplitude;
+
+    public WaterTide() => _setShallowMovementAmplitude = SetShallowMovementAmplitude;
 
     private static readonly List<UnitCharacter> UnitBuffer = [];
 
@@ -169,5 +171,5 @@ public sealed class WaterTide : Behaviour
         }
     }
 
-    private void Shade(float from, float to) => Tween.Value(from, to, ShadingDuration, _setShallowMovementAmplitude ??= SetShallowMovementAmplitude).SetEase(Ease.InOutQuad);
+    private void Shade(float from, float to) => Tween.Value(from, to, ShadingDuration, _setShallowMovementAmplitude).SetEase(Ease.InOutQuad);
 }

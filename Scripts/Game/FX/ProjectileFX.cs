@@ -6,12 +6,13 @@ namespace Scripts;
 /// The visual of a homing projectile: the projectile moves on the ground plane and this child
 /// lifts its sprites along a ballistic arc and tilts them along the arc's slope.
 /// </summary>
-public sealed class ProjectileFX : Behaviour
+public sealed class ProjectileFX : Behaviour, IPreparedWhileParked
 {
     private float _ballisticMaxHeight = 1f;
 
     [NonSerialized] private readonly List<SpriteRenderer> _spriteRenderers = [];
     [NonSerialized] private readonly List<TrailRenderer> _trailRenderers = [];
+    [NonSerialized] private bool _renderersGathered;
 
     public float BallisticMaxHeight
     {
@@ -56,8 +57,18 @@ public sealed class ProjectileFX : Behaviour
         Transform.LocalRotation = Rotations.LookRotation(local, Vector3.UnitY);
     }
 
-    protected override void OnCreate()
+    public void PrepareWhileParked() => GatherRenderers();
+
+    protected override void OnCreate() => GatherRenderers();
+
+    private void GatherRenderers()
     {
+        if (_renderersGathered)
+        {
+            return;
+        }
+
+        _renderersGathered = true;
         GetComponentsInChildren(false, _spriteRenderers);
         GetComponentsInChildren(false, _trailRenderers);
     }

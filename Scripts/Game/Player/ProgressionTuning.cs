@@ -85,6 +85,8 @@ public sealed class ProgressionTuning : Asset
             throw new DataRegistrationException(problems);
         }
 
+        // the ladder is built with the tables, not by the first rank read (a battle's result)
+        _ = tuning?.Ladder;
         _current = tuning;
     }
 

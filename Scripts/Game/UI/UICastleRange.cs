@@ -25,6 +25,14 @@ public sealed partial class UICastleRange : Behaviour
     [NonSerialized] private float _alpha;
     [NonSerialized] private ColorType _color;
     [NonSerialized] private bool _created;
+    [NonSerialized] private readonly Func<float> _getAlpha;
+    [NonSerialized] private readonly Action<float> _setAlpha;
+
+    public UICastleRange()
+    {
+        _getAlpha = () => Alpha;
+        _setAlpha = value => Alpha = value;
+    }
 
     public List<SceneObject> RangeColors => _rangeColors;
 
@@ -87,7 +95,7 @@ public sealed partial class UICastleRange : Behaviour
         SetColor(ColorType.Warning);
     }
 
-    private Tween Fade(float alpha) => Tween.To(() => Alpha, value => Alpha = value, alpha, FadeSeconds).SetTarget(this);
+    private Tween Fade(float alpha) => Tween.To(_getAlpha, _setAlpha, alpha, FadeSeconds).SetTarget(this);
 
     private void DrawRings()
     {

@@ -34,7 +34,7 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
     [NonSerialized] private BattleCharacter? _retaliationTarget;
     [NonSerialized] private float _searchNewTargetTimeLeft;
     [NonSerialized] private SequenceHandle _patrolSequence;
-    [NonSerialized] private PatrolSteps? _patrolSteps;
+    [NonSerialized] private readonly PatrolSteps _patrolSteps;
     [NonSerialized] private PatrolPhase _patrolPhase;
     [NonSerialized] private Vector3 _patrolCenter;
     [NonSerialized] private bool _isPatrolling;
@@ -42,6 +42,8 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
     [NonSerialized] private Vector3 _tideFormationPosition;
     [NonSerialized] private float _formationRecalcCooldown;
     [NonSerialized] private bool? _knownOffensiveMode;
+
+    public UnitCharacterAI() => _patrolSteps = new PatrolSteps(this);
 
     public bool IsPatrolling => _isPatrolling;
 
@@ -226,7 +228,7 @@ public sealed partial class UnitCharacterAI : Behaviour, IUnitCharacterAI
         _isPatrolling = value;
         if (value)
         {
-            _patrolSequence = Sequences.Run(_patrolSteps ??= new PatrolSteps(this), SceneObject);
+            _patrolSequence = Sequences.Run(_patrolSteps, SceneObject);
         }
         else
         {
