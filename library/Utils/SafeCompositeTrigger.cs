@@ -11,6 +11,8 @@ public abstract partial class SafeCompositeTrigger : Behaviour, IPreparedWhilePa
     // the relay of every collider that has entered any volume, so a contact costs a map lookup
     private static readonly Dictionary<Collider, OnDisableListener> OnDisableListeners = [];
 
+    private static readonly List<Collider> ChildTriggerBuffer = [];
+
     private List<Collider>? _triggers;
 
     // room for a crowd from the start, so a volume filling up mid-battle does not regrow its tables
@@ -59,7 +61,7 @@ public abstract partial class SafeCompositeTrigger : Behaviour, IPreparedWhilePa
         _triggers ??= [];
         if (_triggers.Count == 0)
         {
-            GetComponentsInChildren(includeInactive: false, _triggers);
+            GatherTriggers(_triggers);
         }
 
         for (var i = 0; i < _triggers.Count; i++)
@@ -188,6 +190,23 @@ public abstract partial class SafeCompositeTrigger : Behaviour, IPreparedWhilePa
         relay.Track(other);
         OnDisableListeners[other] = relay;
         return relay;
+    }
+
+    /// <summary>
+    /// The colliders of this object and of its active children, as when the volume is created. Its
+    /// own object counts as active: a copy prepared while parked may still be inactive itself.
+    /// </summary>
+    private void GatherTriggers(List<Collider> triggers)
+    {
+        GetComponents(triggers);
+        var own = Transform;
+        for (var i = 0; i < own.ChildCount; i++)
+        {
+            own.GetChild(i).SceneObject.GetComponentsInChildren(includeInactive: false, ChildTriggerBuffer);
+            triggers.AddRange(ChildTriggerBuffer);
+        }
+
+        ChildTriggerBuffer.Clear();
     }
 
     private bool MetEarlier(int index)

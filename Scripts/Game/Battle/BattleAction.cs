@@ -24,7 +24,7 @@ public sealed partial class BattleAction : Behaviour
     private List<ExecuteBehaviour> _executeBehaviours = [];
 
     [NonSerialized] private float _preExecutionTimeLeft;
-    [NonSerialized] private readonly Queue<ExecuteBehaviour> _toEnd = new();
+    [NonSerialized] private readonly Queue<ExecuteBehaviour> _toEnd = new(4);
     [NonSerialized] private int _executingCount;
     [NonSerialized] private bool _created;
     [NonSerialized] private AudioSourcePlus? _audioSourcePlus;

@@ -19,5 +19,10 @@ public sealed partial class StatusEffect
         public virtual void OnUpdate(BattleCharacter target, int stack)
         {
         }
+
+        /// <summary>Makes the state this behaviour keeps in <paramref name="target"/>, if any, ahead of the first application.</summary>
+        public virtual void PrepareState(BattleCharacter target)
+        {
+        }
     }
 }

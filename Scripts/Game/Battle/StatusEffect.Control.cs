@@ -50,6 +50,8 @@ public sealed partial class StatusEffect
             state.StartTime = Time.ElapsedTime;
         }
 
+        public override void PrepareState(BattleCharacter target) => target.GetEffectBehaviourState<State>(this);
+
         public override void OnCancel(BattleCharacter target, int deltaStack)
         {
             if (Stun && deltaStack < 0)

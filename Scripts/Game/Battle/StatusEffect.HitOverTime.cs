@@ -31,6 +31,8 @@ public sealed partial class StatusEffect
             }
         }
 
+        public override void PrepareState(BattleCharacter target) => target.GetEffectBehaviourState<State>(this);
+
         public override void OnCancel(BattleCharacter target, int deltaStack)
         {
             var state = target.GetEffectBehaviourState<State>(this);
@@ -72,7 +74,8 @@ public sealed partial class StatusEffect
         public sealed class State
         {
             public float NextTickTimeLeft;
-            public readonly Queue<int> HitValues = new();
+            // room for the usual stack caps, so queuing a stack does not regrow the queue
+            public readonly Queue<int> HitValues = new(8);
         }
     }
 }

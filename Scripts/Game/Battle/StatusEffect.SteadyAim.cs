@@ -13,6 +13,8 @@ public sealed partial class StatusEffect
         public override void OnApply(BattleCharacter target, int deltaStack, IBattleActor? source, Vector3? hitPosition) =>
             target.GetEffectBehaviourState<State>(this).Follow(target);
 
+        public override void PrepareState(BattleCharacter target) => target.GetEffectBehaviourState<State>(this);
+
         // the bonus goes with the effect: left in place it would outlive the stack that gave it
         public override void OnCancel(BattleCharacter target, int deltaStack) =>
             target.GetEffectBehaviourState<State>(this).Release();

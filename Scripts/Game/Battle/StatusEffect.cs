@@ -36,7 +36,38 @@ public sealed partial class StatusEffect : Asset
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    // the effects of the content loaded last, found once per load rather than once per character
+    private static ContentDatabase? _listedDatabase;
+    private static IReadOnlyList<StatusEffect> _listed = [];
+
+    /// <summary>Every status effect the loaded content holds; none when no content is loaded.</summary>
+    public static IReadOnlyList<StatusEffect> AllInContent()
+    {
+        var database = ContentDatabase.Current;
+        if (database is null)
+        {
+            return [];
+        }
+
+        if (!ReferenceEquals(database, _listedDatabase))
+        {
+            _listed = database.GetAssets<StatusEffect>();
+            _listedDatabase = database;
+        }
+
+        return _listed;
+    }
+
     public void AddBehaviour(Behaviour behaviour) => _behaviours.Add(behaviour);
+
+    /// <summary>Makes every state the behaviours keep in <paramref name="target"/>, so a first application mid-battle builds none.</summary>
+    public void PrepareStates(BattleCharacter target)
+    {
+        for (var i = 0; i < _behaviours.Count; i++)
+        {
+            _behaviours[i].PrepareState(target);
+        }
+    }
 
     public void Apply(BattleCharacter target, int deltaStack, IBattleActor? source, Vector3? hitPosition = null)
     {

@@ -27,11 +27,14 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
     private float _projectileStartHeight = 3f;
 
     [NonSerialized] private readonly List<UnitCharacter> _targetsInRange = new(32);
+    [NonSerialized] private readonly Action<UnitCharacter, HitResult, IBattleActor?> _onHeroHit;
     [NonSerialized] private float _recoveryTimeLeft;
     [NonSerialized] private UnitCharacter? _target;
     [NonSerialized] private Building? _building;
     [NonSerialized] private Competitor? _competitor;
     [NonSerialized] private bool _hasUnitActor;
+
+    public BattleTower() => _onHeroHit = OnHeroHit;
 
     public Building Building
     {
@@ -244,7 +247,7 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
 
         if (_competitor is not null)
         {
-            _competitor.HeroHit += OnHeroHit;
+            _competitor.HeroHit += _onHeroHit;
         }
     }
 
@@ -257,7 +260,7 @@ public sealed partial class BattleTower : Behaviour, IBattleActor, IBattleTarget
 
         if (_competitor is not null)
         {
-            _competitor.HeroHit -= OnHeroHit;
+            _competitor.HeroHit -= _onHeroHit;
         }
 
         if (_competitor is { IsPlayer: false })

@@ -57,6 +57,18 @@ public sealed partial class BattleCharacter
         return created;
     }
 
+    /// <summary>
+    /// Makes the per-character state of every status effect the content holds. A pooled character
+    /// is created while the level loads, so its first burn or knockback mid-battle builds nothing.
+    /// </summary>
+    private void PrepareEffectStates()
+    {
+        foreach (var effect in StatusEffect.AllInContent())
+        {
+            effect.PrepareStates(this);
+        }
+    }
+
     public void ClearEffects()
     {
         for (var i = _statusEffects.Count - 1; i >= 0; i--)

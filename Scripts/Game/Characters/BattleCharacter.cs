@@ -36,9 +36,10 @@ public sealed partial class BattleCharacter : Behaviour, IBattleTarget, IBattleA
     private Transform? _fxTransform;
 
     [NonSerialized] private int _pendingDamageValue;
-    [NonSerialized] private readonly List<StatusEffectStack> _statusEffects = [];
-    [NonSerialized] private readonly Dictionary<StatusEffect, StatusEffectStack> _statusEffectTable = [];
-    [NonSerialized] private readonly Dictionary<StatusEffect.Behaviour, object> _behaviourStates = [];
+    // room for the effects a character usually holds at once
+    [NonSerialized] private readonly List<StatusEffectStack> _statusEffects = new(8);
+    [NonSerialized] private readonly Dictionary<StatusEffect, StatusEffectStack> _statusEffectTable = new(8);
+    [NonSerialized] private readonly Dictionary<StatusEffect.Behaviour, object> _behaviourStates = new(16);
     [NonSerialized] private LazyComponent<Navigator> _navigator;
     [NonSerialized] private bool _blankAttack;
     [NonSerialized] private float _blankOrRecoveringTimeLeft = 1f;
@@ -384,6 +385,7 @@ public sealed partial class BattleCharacter : Behaviour, IBattleTarget, IBattleA
         _uiHealthBar ??= FindHealthBar();
         _actorAnimation ??= GetComponentInChildren<ActorAnimation>(includeInactive: true);
         AttackAction.Initialize(this);
+        PrepareEffectStates();
         foreach (var action in SpecialActions)
         {
             action.Initialize(this);

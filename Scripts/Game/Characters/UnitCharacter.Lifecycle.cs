@@ -153,21 +153,7 @@ public partial class UnitCharacter
         var delay = _isHero ? HeroRegenerationDelay : UnitRegenerationDelay;
         if (Time.ElapsedTime - _latestHitTime > delay && character.Health < character.ActualMaxHealth && character.IsValid())
         {
-            _regeneration = Sequences.Run(Regenerate(), SceneObject);
-        }
-    }
-
-    private IEnumerator<float> Regenerate()
-    {
-        var character = BattleCharacter;
-        while (character.Health < character.ActualMaxHealth)
-        {
-            character.Health += GetRegenerationStep(character.ActualMaxHealth);
-            var end = Time.ElapsedTime + RegenerationStepSeconds;
-            while (Time.ElapsedTime < end)
-            {
-                yield return float.NegativeInfinity;
-            }
+            _regeneration = Sequences.Run(_regenerationSteps, SceneObject);
         }
     }
 
@@ -281,48 +267,13 @@ public partial class UnitCharacter
         var level = GameLevel<ArenaLevel>.Current;
         var delay = GetHeroRespawnDelay(level?.BattleTimeLeft ?? float.PositiveInfinity);
         var host = _competitor is not null ? _competitor.SceneObject : null;
-        Sequences.Run(HeroRespawn(delay), host);
-    }
-
-    private IEnumerator<float> HeroRespawn(float delay)
-    {
-        var isPlayer = this.IsPlayerCharacter();
-        var hud = LogBattleHud.Current;
-        if (isPlayer)
+        // a respawn still running when another starts keeps its own steps
+        var steps = _heroRespawnRun.IsRunning ? new HeroRespawnSteps(this) : _heroRespawnSteps;
+        steps.Prepare(delay);
+        var run = Sequences.Run(steps, host);
+        if (ReferenceEquals(steps, _heroRespawnSteps))
         {
-            hud.ShowRespawnTimer(true);
+            _heroRespawnRun = run;
         }
-
-        SceneObject.SetActive(false);
-        if (_competitor is not null)
-        {
-            var side = _competitor.Transform;
-            var parking = side.Position - (side.Forward * 10f);
-            Transform.MoveTo(parking, HeroRespawnTravelSpeed).SetSpeedBased().SetEase(Ease.InOutQuad);
-        }
-
-        while (delay > 0f && GameLevel<ArenaLevel>.Current is not { State: not ArenaLevel.StateType.Battle })
-        {
-            delay -= Time.DeltaTime;
-            if (isPlayer)
-            {
-                hud.SetRespawnTime(delay);
-            }
-
-            yield return float.NegativeInfinity;
-        }
-
-        if (isPlayer)
-        {
-            hud.ShowRespawnTimer(false);
-        }
-
-        if (GameLevel<ArenaLevel>.Current is { State: ArenaLevel.StateType.End })
-        {
-            yield break;
-        }
-
-        SceneObject.SetActive(true);
-        PlaySpawn();
     }
 }

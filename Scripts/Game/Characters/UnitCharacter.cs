@@ -23,7 +23,12 @@ public partial class UnitCharacter : PoolableBehaviour, IBattleTargetProvider, I
     [NonSerialized] private LazyComponent<BattleCharacter> _battleActor;
     [NonSerialized] private IUnitCharacterAI? _ai;
     [NonSerialized] private Competitor? _competitor;
-    [NonSerialized] private readonly List<UnitCharacter> _attackingCharacters = [];
+    [NonSerialized] private readonly List<UnitCharacter> _attackingCharacters = new(8);
+    [NonSerialized] private readonly EnableAfterSpawnSteps _enableAfterSpawnSteps;
+    [NonSerialized] private SequenceHandle _enableAfterSpawnRun;
+    [NonSerialized] private readonly HeroRespawnSteps _heroRespawnSteps;
+    [NonSerialized] private SequenceHandle _heroRespawnRun;
+    [NonSerialized] private readonly RegenerationSteps _regenerationSteps;
     [NonSerialized] private float _latestHitTime = float.NegativeInfinity;
     [NonSerialized] private IBattleActor? _latestHitSource;
     [NonSerialized] private SequenceHandle _regeneration;
@@ -41,6 +46,9 @@ public partial class UnitCharacter : PoolableBehaviour, IBattleTargetProvider, I
     {
         _onAvoidanceShrunk = TurnAvoidanceOff;
         _escapeTideSteps = new EscapeTideSteps(this);
+        _enableAfterSpawnSteps = new EnableAfterSpawnSteps(this);
+        _heroRespawnSteps = new HeroRespawnSteps(this);
+        _regenerationSteps = new RegenerationSteps(this);
     }
 
     public UnitData? Data => _data ??= ResolveData();
@@ -207,7 +215,13 @@ public partial class UnitCharacter : PoolableBehaviour, IBattleTargetProvider, I
             navigator.Enabled = false;
         }
 
-        Sequences.Run(EnableAfterSpawn(), SceneObject);
+        // a drop-in still running when another starts keeps its own steps
+        var steps = _enableAfterSpawnRun.IsRunning ? new EnableAfterSpawnSteps(this) : _enableAfterSpawnSteps;
+        var run = Sequences.Run(steps, SceneObject);
+        if (ReferenceEquals(steps, _enableAfterSpawnSteps))
+        {
+            _enableAfterSpawnRun = run;
+        }
     }
 
     private static string TrimNumericSuffix(string name)
@@ -231,21 +245,5 @@ public partial class UnitCharacter : PoolableBehaviour, IBattleTargetProvider, I
         var id = GetDataId(SceneObject.Name);
         return GameResources.Instance.GetData<UnitData>(id)
             ?? throw new DataNotFoundException("Unit '" + SceneObject.Name + "' with ID '" + id + "' not found in GameResources.");
-    }
-
-    private IEnumerator<float> EnableAfterSpawn()
-    {
-        var end = Time.ElapsedTime + 0.5f;
-        while (Time.ElapsedTime < end)
-        {
-            yield return float.NegativeInfinity;
-        }
-
-        if (Navigator is { } navigator)
-        {
-            navigator.Enabled = true;
-        }
-
-        BattleCharacter.Enabled = true;
     }
 }

@@ -24,7 +24,13 @@ public sealed class WaterTide : Behaviour
     [NonSerialized] private readonly List<TideSteps> _tideSteps = [];
     [NonSerialized] private readonly Action<float> _setShallowMovementAmplitude;
 
-    public WaterTide() => _setShallowMovementAmplitude = SetShallowMovementAmplitude;
+    // a change and one overlapping it find their steps ready, so the first tides of a battle build nothing
+    public WaterTide()
+    {
+        _setShallowMovementAmplitude = SetShallowMovementAmplitude;
+        _tideSteps.Add(new TideSteps(this));
+        _tideSteps.Add(new TideSteps(this));
+    }
 
     private static readonly List<UnitCharacter> UnitBuffer = [];
 

@@ -5,6 +5,10 @@ public sealed partial class ArenaLevel
 {
     public const int TrainingCompletedGems = 30;
 
+    [NonSerialized] private readonly EndSteps _endSteps;
+
+    public ArenaLevel() => _endSteps = new EndSteps(this);
+
     /// <summary>The result the last battle of this level ended with, once applied.</summary>
     public BattleResult? Result { get; private set; }
 
@@ -43,7 +47,8 @@ public sealed partial class ArenaLevel
         }
 
         var host = Game.HasInstance ? Game.Instance.SceneObject : SceneObject;
-        Sequences.Run(EndSequence(surrender), host);
+        _endSteps.Prepare(surrender);
+        Sequences.Run(_endSteps, host);
     }
 
     protected override void OnCreate()
@@ -147,18 +152,6 @@ public sealed partial class ArenaLevel
         {
             End(null);
         }
-    }
-
-    private IEnumerator<float> EndSequence(BattleTeamType? surrender)
-    {
-        if (surrender is null)
-        {
-            yield return Sequence.NextFrame;
-            var wait = _playerCastleFallen != _rivalCastleFallen ? 4f : 2f;
-            yield return Sequence.WaitSeconds(wait);
-        }
-
-        EndInternal(surrender);
     }
 
     private void EndInternal(BattleTeamType? surrender)

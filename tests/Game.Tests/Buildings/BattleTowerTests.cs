@@ -317,4 +317,42 @@ public sealed class BattleTowerTests : GameDataScope
         Assert.Equal(2f, figure.GetComponent<SimpleAnimation>()!.GetState("Attack")!.Speed); // a 0.5 s attack
         Assert.Equal(flipped, figure.Transform.LocalScale.X < 0f);
     }
+
+    [Fact]
+    public void A_tower_prepared_while_parked_wakes_with_its_range_ready_and_sees_intruders_come_and_go()
+    {
+        var holder = new SceneObject("Stock");
+        holder.SetActive(false);
+        var obj = new SceneObject("Tower");
+        obj.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        var building = obj.AddComponent<Building>();
+        building.Data = Building("Tower", BuildingData.CategoryType.Defense);
+        var tower = obj.AddComponent<BattleTower>();
+        var range = new SceneObject("Range");
+        range.Transform.SetParent(obj.Transform, worldPositionStays: false);
+        tower.RangeTrigger = range.AddComponent<SphereCollider>();
+        tower.RangeTrigger.Radius = 3f;
+
+        ParkedCopies.Prepare(obj);
+        var listener = range.GetComponent<BattleTower.RangeTriggerListener>();
+        Assert.NotNull(listener);
+        Assert.Same(tower, listener.MainScript);
+        Assert.NotNull(range.GetComponent<SafeCompositeTrigger.TriggerListener>());
+
+        obj.Transform.SetParent(_arena.Player.Transform, worldPositionStays: true);
+        Assert.Same(listener, Assert.Single(range.GetComponents<BattleTower.RangeTriggerListener>()));
+        Assert.Single(range.GetComponents<SafeCompositeTrigger.TriggerListener>());
+
+        var intruder = Intruder(10f, 0f);
+        BattleFixture.Frames(2);
+        Assert.Empty(tower.TargetsInRange);
+
+        intruder.Transform.Position = new Vector3(1f, 0f, 0f);
+        BattleFixture.Frames(2);
+        Assert.Equal([intruder], tower.TargetsInRange);
+
+        intruder.Transform.Position = new Vector3(10f, 0f, 0f);
+        BattleFixture.Frames(2);
+        Assert.Empty(tower.TargetsInRange);
+    }
 }

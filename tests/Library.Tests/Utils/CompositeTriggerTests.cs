@@ -182,4 +182,75 @@ public sealed class CompositeTriggerTests : FreshStateTest<LibraryState>
         Assert.All(volume.Triggers, c => Assert.True(c.IsTrigger));
         Assert.All(volume.Triggers, c => Assert.Same(volume, c.GetComponent<SafeCompositeTrigger.TriggerListener>()!.MainScript));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_relay_made_ahead_serves_the_first_entry_and_still_reports_the_exit(bool destroyedInside)
+    {
+        var volume = Volume();
+        var unit = Unit("Unit", new Vector3(0f, 0f, 5f));
+        SafeCompositeTrigger.PrepareExitRelay(unit);
+        var relay = unit.GetComponent<SafeCompositeTrigger.OnDisableListener>();
+        Assert.NotNull(relay);
+
+        unit.Transform.Position = Vector3.Zero;
+        Step();
+        Assert.Equal(["enter Unit " + Token(unit)], volume.Journal);
+        Assert.Same(relay, Assert.Single(unit.SceneObject.GetComponents<SafeCompositeTrigger.OnDisableListener>()));
+        Assert.Equal(1, relay.RegistrationCount);
+
+        if (destroyedInside)
+        {
+            EngineObject.Destroy(unit.SceneObject);
+        }
+        else
+        {
+            unit.SceneObject.SetActive(false);
+        }
+
+        Step(2);
+        Assert.Equal(["enter Unit " + Token(unit), "exit Unit " + Token(unit)], volume.Journal);
+        Assert.Equal(0, volume.EnteredCount);
+    }
+
+    [Fact]
+    public void A_volume_prepared_while_its_copy_is_parked_inactive_wakes_ready_and_works()
+    {
+        var parking = new SceneObject("Parking");
+        parking.SetActive(false);
+        var root = new SceneObject("Range");
+        root.Transform.SetParent(parking.Transform);
+        root.SetActive(false);
+        foreach (var x in new[] { -1f, 1f })
+        {
+            var part = new SceneObject("Part" + x);
+            part.Transform.SetParent(root.Transform);
+            part.Transform.Position = new Vector3(x, 0f, 0f);
+            part.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1f, 1f);
+        }
+
+        // a child switched off stays out, as it would at creation
+        var off = new SceneObject("Off");
+        off.Transform.SetParent(root.Transform);
+        off.AddComponent<BoxCollider>();
+        off.SetActive(false);
+        var volume = root.AddComponent<RecordingVolume>();
+
+        ParkedCopies.Prepare(root);
+        Assert.Equal(2, volume.Triggers.Count);
+        Assert.All(volume.Triggers, c => Assert.True(c.IsTrigger));
+        var listeners = volume.Triggers.Select(c => c.GetComponent<SafeCompositeTrigger.TriggerListener>()).ToList();
+
+        root.Transform.SetParent(null);
+        root.SetActive(true);
+        Assert.Equal(2, volume.Triggers.Count);
+        Assert.Equal(listeners, volume.Triggers.Select(c => Assert.Single(c.SceneObject.GetComponents<SafeCompositeTrigger.TriggerListener>())));
+
+        var unit = Unit("Unit", Vector3.Zero);
+        Step();
+        unit.Transform.Position = new Vector3(5f, 0f, 0f);
+        Step();
+        Assert.Equal(["enter Unit " + Token(unit), "exit Unit " + Token(unit)], volume.Journal);
+    }
 }
