@@ -24,6 +24,12 @@ public static class Program
             return;
         }
 
+        if (args.Length >= 3 && args[0] == "alloc" && args[1] == "stacks")
+        {
+            BattleAllocationStacks.Run(args[2], args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            return;
+        }
+
         if (args.Length >= 1 && args[0] == "alloc")
         {
             BattleAllocationReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 11);

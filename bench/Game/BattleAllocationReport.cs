@@ -11,6 +11,8 @@ namespace Bench;
 /// listed with what happened in them (a layer's winner changed, a card left the hand, units or
 /// buildings came or went, the pool built a copy), which is where to look. Frames in which the
 /// pool built a copy (a new high-water mark of a pooled kind) are counted apart from the rest.
+/// The measured frames are marked for a trace (<see cref="BattleAllocationMarks"/>), so
+/// <see cref="BattleAllocationStacks"/> can tell by call stack where their bytes go.
 /// </summary>
 public static class BattleAllocationReport
 {
@@ -48,6 +50,11 @@ public static class BattleAllocationReport
         for (var guard = 0; !battle.IsOver && guard < 60 * 400; guard++)
         {
             var built = pool.CopiesBuilt;
+            if (list)
+            {
+                BattleAllocationMarks.Log.FrameBegin();
+            }
+
             var start = GC.GetAllocatedBytesForCurrentThread();
             Engine.World.Frame(ArenaBattle.Step);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
@@ -60,6 +67,11 @@ public static class BattleAllocationReport
 
             if (battleStart is { } begun && Engine.Time.ElapsedTime - begun >= WarmUpSeconds && !battle.IsOver)
             {
+                if (list)
+                {
+                    BattleAllocationMarks.Log.FrameCounted();
+                }
+
                 countsAtStart ??= pool.EnumerateCopyCounts().ToDictionary(e => e.Original, e => e.Copies);
                 m.Frames++;
                 m.Total += bytes;
