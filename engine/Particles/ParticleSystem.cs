@@ -59,6 +59,7 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private ParticleSystem[]? _children;
     [NonSerialized] private readonly List<ParticleCollisionEvent> _collisions = [];
 
+    private static readonly List<ParticleSystem> FamilyBuffer = [];
     private static readonly List<IParticleSystemStoppedHandler> HandlerBuffer = [];
     private static readonly List<IParticleCollisionHandler> CollisionHandlerBuffer = [];
 
@@ -328,6 +329,13 @@ public sealed class ParticleSystem : Behaviour
         return false;
     }
 
+    // a copy parked in a pool is first played mid-battle: its buffer and family are found here instead
+    internal override void InternalBuilt()
+    {
+        GrowBuffer();
+        _children ??= FindChildren();
+    }
+
     protected override void OnCreate()
     {
         RenderWorld.Add(this);
@@ -479,6 +487,11 @@ public sealed class ParticleSystem : Behaviour
         _time = 0f;
         _emitDebt = 0f;
         _freshCycle = true;
+        GrowBuffer();
+    }
+
+    private void GrowBuffer()
+    {
         if (_particles.Length < _maxParticles)
         {
             _particles = new Particle[_maxParticles];
@@ -534,7 +547,8 @@ public sealed class ParticleSystem : Behaviour
 
     private void EmitOne()
     {
-        if (_count >= _particles.Length)
+        // the buffer may be longer than a maximum lowered since it grew
+        if (_count >= _particles.Length || _count >= _maxParticles)
         {
             return;
         }
@@ -618,15 +632,23 @@ public sealed class ParticleSystem : Behaviour
 
     private FamilyEnumerable Family(bool withChildren)
     {
-        if (withChildren && _children is null)
+        if (withChildren)
         {
-            var found = new List<ParticleSystem>();
-            SceneObject.GetComponentsInChildren(true, found);
-            found.Remove(this);
-            _children = [.. found];
+            _children ??= FindChildren();
         }
 
         return new FamilyEnumerable(this, withChildren ? _children! : []);
+    }
+
+    // the child systems as the hierarchy holds them now (none gives the shared empty array)
+    private ParticleSystem[] FindChildren()
+    {
+        FamilyBuffer.Clear();
+        SceneObject.GetComponentsInChildren(true, FamilyBuffer);
+        FamilyBuffer.Remove(this);
+        var children = FamilyBuffer.ToArray();
+        FamilyBuffer.Clear();
+        return children;
     }
 
     private readonly struct FamilyEnumerable(ParticleSystem self, ParticleSystem[] children)
