@@ -57,6 +57,7 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private bool _freshCycle;
     [NonSerialized] private uint _random;
     [NonSerialized] private ParticleSystem[]? _children;
+    [NonSerialized] private ParticleSystem[]? _builtChildren;
     [NonSerialized] private readonly List<ParticleCollisionEvent> _collisions = [];
 
     private static readonly List<ParticleSystem> FamilyBuffer = [];
@@ -329,11 +330,12 @@ public sealed class ParticleSystem : Behaviour
         return false;
     }
 
-    // a copy parked in a pool is first played mid-battle: its buffer and family are found here instead
+    // a copy parked in a pool is first played mid-battle: its buffer is made here, and its family
+    // found here is kept at first need unless the hierarchy changed since
     internal override void InternalBuilt()
     {
         GrowBuffer();
-        _children ??= FindChildren();
+        _builtChildren = FindChildren(null);
     }
 
     protected override void OnCreate()
@@ -632,23 +634,42 @@ public sealed class ParticleSystem : Behaviour
 
     private FamilyEnumerable Family(bool withChildren)
     {
-        if (withChildren)
+        if (withChildren && _children is null)
         {
-            _children ??= FindChildren();
+            _children = FindChildren(_builtChildren);
+            _builtChildren = null;
         }
 
         return new FamilyEnumerable(this, withChildren ? _children! : []);
     }
 
-    // the child systems as the hierarchy holds them now (none gives the shared empty array)
-    private ParticleSystem[] FindChildren()
+    // the child systems as the hierarchy holds them now; the same as an earlier answer gives that one back
+    private ParticleSystem[] FindChildren(ParticleSystem[]? earlier)
     {
         FamilyBuffer.Clear();
         SceneObject.GetComponentsInChildren(true, FamilyBuffer);
         FamilyBuffer.Remove(this);
-        var children = FamilyBuffer.ToArray();
+        var children = earlier is not null && HoldsTheSame(earlier) ? earlier : FamilyBuffer.ToArray();
         FamilyBuffer.Clear();
         return children;
+    }
+
+    private static bool HoldsTheSame(ParticleSystem[] earlier)
+    {
+        if (earlier.Length != FamilyBuffer.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < earlier.Length; i++)
+        {
+            if (!ReferenceEquals(earlier[i], FamilyBuffer[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private readonly struct FamilyEnumerable(ParticleSystem self, ParticleSystem[] children)

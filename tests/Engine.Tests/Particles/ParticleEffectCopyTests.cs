@@ -92,6 +92,24 @@ public sealed class ParticleEffectCopyTests : FreshStateTest<EngineState>
         Assert.Equal(1, counter.Stops);
     }
 
+    [Fact]
+    public void The_family_of_a_copy_is_its_hierarchy_at_the_first_play_not_at_the_copy()
+    {
+        var copy = ParkedCopy();
+        var sparks = copy.Transform.GetChild(0).SceneObject.GetComponent<ParticleSystem>()!;
+        sparks.SceneObject.Transform.SetParent(null);
+        var glow = new SceneObject("Glow");
+        glow.Transform.SetParent(copy.Transform, false);
+        var added = glow.AddComponent<ParticleSystem>();
+        added.PlayOnAwake = false;
+
+        copy.SceneObject.SetActive(true);
+        copy.Play();
+
+        Assert.True(added.IsPlaying);
+        Assert.False(sparks.IsRunning);
+    }
+
     [Theory]
     [InlineData(30)] // raised after the copy was made: the buffer grows at play
     [InlineData(3)]  // lowered: the longer buffer holds no more than the new maximum
