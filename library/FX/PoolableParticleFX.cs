@@ -8,6 +8,7 @@ namespace Library;
 public class PoolableParticleFX : PoolableBehaviour, IParticleSystemStoppedHandler
 {
     public const string RootName = "[FX]";
+    private const int RootChildCapacity = 128;
 
     private ParticleStopBehavior _stopBehaviour = ParticleStopBehavior.StopEmitting;
 
@@ -22,6 +23,9 @@ public class PoolableParticleFX : PoolableBehaviour, IParticleSystemStoppedHandl
             {
                 var root = new SceneObject(RootName);
                 root.KeepAcrossSceneLoads();
+
+                // room for a battle's worth of effects at once, so spawning one does not regrow the child list
+                root.Transform.EnsureChildCapacity(RootChildCapacity);
                 _rootTransform = root.Transform;
             }
 

@@ -33,6 +33,12 @@ public static class DebugUtils
     /// </summary>
     public static void Log(string message, string? context, LogLevel logType)
     {
+        // nobody would read it: the line with its channel is not even built
+        if (logType is LogLevel.Error or LogLevel.Warning or LogLevel.Log && !IsLogEnabled(logType))
+        {
+            return;
+        }
+
         var text = string.IsNullOrEmpty(context) ? message : context + ChannelSeparator + message;
         switch (logType)
         {

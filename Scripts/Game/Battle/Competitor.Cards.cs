@@ -43,7 +43,11 @@ public sealed partial class Competitor : ICardPlayTarget
     public Transform UnitsTransform
     {
         get => _unitsTransform ?? Transform;
-        set => _unitsTransform = value;
+        set
+        {
+            _unitsTransform = value;
+            MakeRoomForUnits();
+        }
     }
 
     /// <summary>+z for the player's side, −z for the rival's.</summary>

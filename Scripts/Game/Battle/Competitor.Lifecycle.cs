@@ -32,6 +32,7 @@ public sealed partial class Competitor
 
     protected override void OnCreate()
     {
+        MakeRoomForUnits();
         AttachTerritoryListener();
         var level = GetComponentInParent<ArenaLevel>();
         if (level is null)

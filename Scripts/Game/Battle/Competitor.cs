@@ -21,6 +21,13 @@ public sealed partial class Competitor : Behaviour
     [NonSerialized] private readonly List<IBattleTargetProvider> _buildings = new(BuildingCapacity);
     [NonSerialized] private int _score;
 
+    /// <summary>Room under the units' parent for a crowd, so a summon mid-battle does not regrow its child list.</summary>
+    private void MakeRoomForUnits()
+    {
+        var parent = UnitsTransform;
+        parent.EnsureChildCapacity(parent.ChildCount + UnitCapacity);
+    }
+
     // made with the side rather than by its first summon or draw mid-battle
     public Competitor()
     {
