@@ -151,6 +151,9 @@ public sealed partial class BuildingSlot : Behaviour, IBuildingSlot
     protected override void OnCreate()
     {
         Transform.Rotation = Quaternion.Identity;
+
+        // a placed building becomes a child: room for it now, not when a card is played
+        Transform.EnsureChildCapacity(Transform.ChildCount + 1);
         AttachInteraction();
     }
 
