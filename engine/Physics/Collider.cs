@@ -171,6 +171,10 @@ public abstract class Collider : Component
     /// <summary>A segment and radius inside the shape, used to push dynamic bodies out of contacts.</summary>
     internal abstract void GetCore(out Vector3 a, out Vector3 b, out float radius);
 
+    // a copy parked in a pool or a stock registers its colliders when it wakes mid-battle: the
+    // transform's room for them is made here
+    internal override void InternalBuilt() => Transform._colliders.EnsureCapacity(Transform._colliders.Count + 1);
+
     internal override void InternalCreate() => PhysicsWorld.Instance.Register(this);
 
     internal override void InternalDestroy() => PhysicsWorld.Instance.Unregister(this);
