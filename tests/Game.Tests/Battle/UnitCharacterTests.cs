@@ -95,6 +95,32 @@ public sealed class UnitCharacterTests : FreshStateTest<GameState>
     }
 
     [Fact]
+    public void A_hero_that_falls_again_waits_out_a_fresh_delay_each_time()
+    {
+        var arena = new BattleFixture();
+        arena.Level.BattleTimeLeft = 200f;
+        var hero = BattleFixture.Fighter(arena.Player, new Vector3(-2f, 0f, 0f)).GetComponent<UnitCharacter>()!;
+        hero.IsHero = true;
+
+        hero.BattleCharacter.ApplyHit(new HitInfo(0f, 1000), null);
+        BattleFixture.FramesUntil(() => !hero.SceneObject.ActiveSelf, 300);
+        BattleFixture.FramesUntil(() => hero.SceneObject.ActiveSelf, 60 * 12);
+        BattleFixture.Frames(40);
+
+        // less battle left: the second wait is longer, counted from the second fall
+        arena.Level.BattleTimeLeft = 100f;
+        hero.BattleCharacter.ApplyHit(new HitInfo(0f, 1000), null);
+        BattleFixture.FramesUntil(() => !hero.SceneObject.ActiveSelf, 300);
+        var back = BattleFixture.FramesUntil(() => hero.SceneObject.ActiveSelf, 60 * 17);
+        Assert.InRange(back * BattleFixture.Frame, 14.9f, 15.1f);
+
+        // the drop-in gives the fight back after it, as the first time
+        BattleFixture.Frames(40);
+        Assert.True(hero.BattleCharacter.Enabled);
+        Assert.True(hero.Navigator!.Enabled);
+    }
+
+    [Fact]
     public void A_battle_that_ends_during_the_countdown_keeps_the_hero_away()
     {
         var arena = new BattleFixture();
