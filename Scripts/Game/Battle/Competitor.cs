@@ -21,13 +21,6 @@ public sealed partial class Competitor : Behaviour
     [NonSerialized] private readonly List<IBattleTargetProvider> _buildings = new(BuildingCapacity);
     [NonSerialized] private int _score;
 
-    /// <summary>Room under the units' parent for a crowd, so a summon mid-battle does not regrow its child list.</summary>
-    private void MakeRoomForUnits()
-    {
-        var parent = UnitsTransform;
-        parent.EnsureChildCapacity(parent.ChildCount + UnitCapacity);
-    }
-
     // made with the side rather than by its first summon or draw mid-battle
     public Competitor()
     {
@@ -124,5 +117,12 @@ public sealed partial class Competitor : Behaviour
         {
             UnitHit?.Invoke(unit, result, source);
         }
+    }
+
+    /// <summary>Room under the units' parent for a crowd, so a summon mid-battle does not regrow its child list.</summary>
+    private void MakeRoomForUnits()
+    {
+        var parent = UnitsTransform;
+        parent.EnsureChildCapacity(parent.ChildCount + UnitCapacity);
     }
 }
