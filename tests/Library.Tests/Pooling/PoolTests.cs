@@ -415,4 +415,27 @@ public sealed class PoolTests : FreshStateTest<LibraryState>
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(4, pool.CountCopies(original));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_preloaded_copy_is_prepared_once_while_parked_and_the_original_is_not(bool forceActivate)
+    {
+        var child = new SceneObject("Trail");
+        child.Transform.SetParent(_original.Transform);
+        child.SetActive(false);
+        var originalPart = child.AddComponent<PreparedPart>();
+
+        Pool.Preload(_original, 2, forceActivate, -1);
+
+        Assert.Equal(0, originalPart.Prepared);
+        var copies = new[] { Pool.Spawn(_original), Pool.Spawn(_original) };
+        Assert.All(copies, copy =>
+        {
+            var part = copy.GetComponentInChildren<PreparedPart>(includeInactive: true)!;
+            Assert.NotSame(originalPart, part);
+            Assert.Equal(1, part.Prepared);
+            Assert.True(part.PreparedBeforeCreation);
+        });
+    }
 }
