@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>Navigation data while it is part of the live navigation: the data plus what carving and links add to it.</summary>
 internal sealed class LiveNavMesh
 {
-    private readonly LiveNavMeshStorage _storage;
+    private LiveNavMeshStorage _storage;
 
     public LiveNavMesh(int id, NavMeshData data)
     {
@@ -16,21 +16,42 @@ internal sealed class LiveNavMesh
         ScanBits = _storage.ScanBits;
     }
 
-    public int Id { get; }
+    // a copy made ahead of its first time live
+    private LiveNavMesh(NavMeshData data)
+    {
+        Data = data;
+        ReleasedFrame = NeverLive;
+        _storage = null!;
+        Blocked = [];
+        LinkFlags = [];
+        Jumps = [];
+        ScanBits = null!;
+    }
+
+    /// <summary>The <see cref="ReleasedFrame"/> of a copy made ahead that has not been live yet.</summary>
+    public const int NeverLive = int.MinValue;
+
+    public int Id { get; private set; }
+
+    /// <summary>The frame this copy left the live navigation: -1 while it is live, <see cref="NeverLive"/> before its first time.</summary>
+    public int ReleasedFrame { get; private set; } = -1;
+
+    /// <summary>A copy to be taken live later (<see cref="Revive"/>); it holds no storage meanwhile.</summary>
+    public static LiveNavMesh Ahead(NavMeshData data) => new(data);
 
     public NavMeshData Data { get; }
 
     /// <summary>Per node, how many carving obstacles cover it.</summary>
-    public ushort[] Blocked { get; }
+    public ushort[] Blocked { get; private set; }
 
     /// <summary>Per node, whether an off-mesh link starts or ends there.</summary>
-    public bool[] LinkFlags { get; }
+    public bool[] LinkFlags { get; private set; }
 
     /// <summary>Per node, the jump flags with the carving around it counted in (see <see cref="NavMeshJumps"/>).</summary>
-    public ushort[] Jumps { get; }
+    public ushort[] Jumps { get; private set; }
 
     /// <summary>The jump flags as bits along rows and columns.</summary>
-    public JumpScanBits ScanBits { get; }
+    public JumpScanBits ScanBits { get; private set; }
 
     public List<LinkEdge> Links { get; } = [];
 
@@ -96,5 +117,21 @@ internal sealed class LiveNavMesh
         Links.Clear();
         _storage.Clear();
         Data.ReturnStorage(_storage);
+        ReleasedFrame = Time.FrameCount;
+        Data.ReturnLive(this);
+    }
+
+    /// <summary>Joins the live navigation again under a new id, as a new copy would: no successor, fresh storage.</summary>
+    public void Revive(int id)
+    {
+        Id = id;
+        ReleasedFrame = -1;
+        ReplacedBy = null;
+        Changes = null;
+        _storage = Data.TakeStorage();
+        Blocked = _storage.Blocked;
+        LinkFlags = _storage.LinkFlags;
+        Jumps = _storage.Jumps;
+        ScanBits = _storage.ScanBits;
     }
 }

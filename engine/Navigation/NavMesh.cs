@@ -118,7 +118,7 @@ public static class NavMesh
     public static NavMeshDataInstance AddData(NavMeshData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var live = new LiveNavMesh(_nextId++, data);
+        var live = data.TakeLive(_nextId++);
         Meshes.Add(live);
         Version++;
         NavMeshAgentSystem.Instance.OnMeshAdded(live);
@@ -148,7 +148,7 @@ public static class NavMesh
             return AddData(replacement);
         }
 
-        var live = new LiveNavMesh(_nextId++, replacement);
+        var live = replacement.TakeLive(_nextId++);
         Meshes[Meshes.IndexOf(old)] = live;
         old.MarkReplaced(live, old.Data.ChangesAgainst(replacement));
         SwapVersion++;

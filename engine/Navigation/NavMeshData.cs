@@ -32,6 +32,10 @@ public sealed class NavMeshData
     private ushort[]? _jumps;
     private JumpScanBits? _jumpBits;
     private LiveNavMeshStorage? _spareStorage;
+    private LiveNavMesh? _spareLive;
+
+    // frames a released copy waits before it is taken again
+    private const int SpareLiveFrames = 2;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
     public int AgentTypeId { get; }
@@ -94,7 +98,11 @@ public sealed class NavMeshData
     internal JumpScanBits JumpBits => _jumpBits ??= JumpScanBits.Measure(this);
 
     /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
-    internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);
+    internal void PrepareStorage()
+    {
+        _spareStorage ??= new LiveNavMeshStorage(this);
+        _spareLive ??= LiveNavMesh.Ahead(this);
+    }
 
     internal LiveNavMeshStorage TakeStorage()
     {
@@ -104,6 +112,29 @@ public sealed class NavMeshData
     }
 
     internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
+
+    /// <summary>
+    /// A live copy of this data: the one released last when agents have had time to follow it on
+    /// (a tide turning back), else a new one, so a swap allocates nothing once both sides have been live.
+    /// </summary>
+    internal LiveNavMesh TakeLive(int id)
+    {
+        // agents on a replaced copy follow it on in their next pass, at the latest the frame after;
+        // a copy released at a later frame than now was left by a world since reset
+        if (_spareLive is not { } spare || !IsReady(spare.ReleasedFrame))
+        {
+            return new LiveNavMesh(id, this);
+        }
+
+        _spareLive = null;
+        spare.Revive(id);
+        return spare;
+    }
+
+    internal void ReturnLive(LiveNavMesh live) => _spareLive = live;
+
+    private static bool IsReady(int released) =>
+        released == LiveNavMesh.NeverLive || released > Time.FrameCount || Time.FrameCount - released >= SpareLiveFrames;
 
     /// <summary>Measures what differs from another data set ahead of a swap between them (safe off the main thread while neither is live).</summary>
     internal void PrepareSwap(NavMeshData other) => _ = ChangesAgainst(other);

@@ -139,6 +139,37 @@ public sealed class NavMeshSwapTests : FreshStateTest<EngineState>
         Assert.False(_live[0].Valid);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(0)]
+    public void A_tide_that_turns_back_gives_fresh_handles_and_keeps_agents_walking(int framesBetween)
+    {
+        var agent = NavFixture.Agent(new Vector3(-12f, 1f, 3f), speed: 2f);
+        agent.SetDestination(new Vector3(12f, 1f, 3f));
+        Frames(10);
+        var first = _live[0];
+
+        // back and forth, with frames between or twice within one frame
+        Swap(_high);
+        Frames(framesBetween);
+        Swap(_low);
+        Frames(3);
+
+        var back = _live[0];
+        Assert.NotEqual(first, back);
+        Assert.False(first.Valid);
+        Assert.True(back.Valid);
+
+        // the earlier handle removes nothing; the agent walks on over the data live now
+        first.Remove();
+        Assert.True(back.Valid);
+        var before = agent.Transform.Position;
+        Frames(30);
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(agent.HasPath);
+        Assert.True(agent.Transform.Position.X > before.X + 0.5f, "still walking");
+    }
+
     private void Swap(NavMeshData[] sets)
     {
         for (var i = 0; i < sets.Length; i++)
