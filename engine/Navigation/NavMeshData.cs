@@ -147,8 +147,7 @@ public sealed class NavMeshData
 
     internal Vector3 NodeCenter(int node)
     {
-        var column = NodeColumn[node];
-        return new Vector3(OriginX + (((column % Width) + 0.5f) * CellSize), Heights[node], OriginZ + (((column / Width) + 0.5f) * CellSize));
+        return new Vector3(OriginX + ((NodeX[node] + 0.5f) * CellSize), Heights[node], OriginZ + ((NodeZ[node] + 0.5f) * CellSize));
     }
 
     /// <summary>The ground height at a point within the node's cell, following its surface slope.</summary>

@@ -16,6 +16,9 @@ internal static partial class NavMeshQuery
 
     private static readonly NodeHeap Heap = new();
     private static readonly float[] Costs = new float[32];
+    private static NavMeshQueryFilter _costFilter;
+    private static int _costVersion = -1;
+    private static float _minCost;
     private static SearchNode[] _nodes = [];
     private static int[] _raw = new int[1024];
     private static int[] _rawVia = new int[1024];
@@ -255,6 +258,11 @@ internal static partial class NavMeshQuery
     {
         path.ClearCorners();
         _rawCount = 0;
+        if (TryStraight(from, to, filter, path))
+        {
+            return true;
+        }
+
         var mask = filter.AreaMask;
         var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
         if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out var mesh, out var start, out var startPoint) || mesh is null)
@@ -314,6 +322,12 @@ internal static partial class NavMeshQuery
 
     private static float PrepareCosts(in NavMeshQueryFilter filter)
     {
+        // most queries ask what the one before asked: the table stands until a configured cost changes
+        if (_costVersion == NavMesh.AreaCostVersion && NavMeshQueryFilter.SameAreasAndCosts(filter, _costFilter))
+        {
+            return _minCost;
+        }
+
         // the configured costs in one pass over the areas, then the filter's own on top
         NavMesh.FillAreaCosts(Costs);
         var minCost = float.PositiveInfinity;
@@ -331,27 +345,72 @@ internal static partial class NavMeshQuery
             }
         }
 
-        return float.IsFinite(minCost) ? minCost : 1f;
+        _minCost = float.IsFinite(minCost) ? minCost : 1f;
+        _costFilter = filter;
+        _costVersion = NavMesh.AreaCostVersion;
+        return _minCost;
     }
 
     /// <summary>
     /// Whether the straight line is the cheapest path: it stays on connected cells of the cheapest
     /// allowed cost, and no link is priced below its length (only such a link could beat a straight line).
     /// </summary>
-    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost)
+    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells = false)
     {
-        var straight = Vector3.Distance(from, to) * minCost;
-        foreach (var edge in mesh.Links)
+        // the line's length is wanted only beside a link with a cost of its own
+        var straight = -1f;
+        var links = mesh.Links;
+        for (var i = 0; i < links.Count; i++)
         {
-            if (edge.Link.Activated && edge.Link.CostOverride >= 0f && edge.Link.CostOverride < straight)
+            var link = links[i].Link;
+            if (link.Activated && link.CostOverride >= 0f)
             {
-                return false;
+                if (straight < 0f)
+                {
+                    straight = Vector3.Distance(from, to) * minCost;
+                }
+
+                if (link.CostOverride < straight)
+                {
+                    return false;
+                }
             }
+        }
+
+        if (InClearBox(mesh, start, from, goal, to, mask, minCost, endsInOwnCells))
+        {
+            return true;
         }
 
         var node = start;
         var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, minCost);
         return reached && (node == goal || Adjacent(mesh.Data, node, goal));
+    }
+
+    /// <summary>
+    /// Whether both ends lie in their nodes' own cells and every cell of the box between them is plain
+    /// open ground of an allowed, cheapest area: then the walk between them cannot fail, and a few
+    /// words of bits say so instead of stepping the cells.
+    /// </summary>
+    private static bool InClearBox(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells)
+    {
+        var data = mesh.Data;
+        var area = data.Areas[start];
+        if ((mask & (1 << area)) == 0 || Costs[area] > minCost)
+        {
+            return false;
+        }
+
+        var startX = data.NodeX[start];
+        var startZ = data.NodeZ[start];
+        var goalX = data.NodeX[goal];
+        var goalZ = data.NodeZ[goal];
+        if (!endsInOwnCells && (data.ColumnX(from.X) != startX || data.ColumnZ(from.Z) != startZ || data.ColumnX(to.X) != goalX || data.ColumnZ(to.Z) != goalZ))
+        {
+            return false;
+        }
+
+        return mesh.ScanBits.BoxClear(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
     }
 
     /// <summary>The parts reachable from the start: its own and those usable links lead to, followed until none is new.</summary>
@@ -953,9 +1012,8 @@ internal static partial class NavMeshQuery
     {
         var data = mesh.Data;
         var cell = data.CellSize;
-        var column = data.NodeColumn[node];
-        var x = column % data.Width;
-        var z = column / data.Width;
+        var x = data.NodeX[node];
+        var z = data.NodeZ[node];
         var delta = to - from;
         var stepX = delta.X > 0f ? 1 : -1;
         var stepZ = delta.Y > 0f ? 1 : -1;

@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The commonest query answered before any search is set up: both ends lie exactly on the ground of
+/// the one data set for the agent type, and the line between them crosses connected cells of the
+/// cheapest allowed cost. Such a line proves both ends share a connected part, so neither the part
+/// lookup nor the search buffers are touched. It gives what the full query would: the same snapped
+/// ends and the same line test.
+/// </summary>
+internal static partial class NavMeshQuery
+{
+    /// <summary>The two-corner path when it is plainly the answer; false leaves everything to the full query.</summary>
+    private static bool TryStraight(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path)
+    {
+        var mesh = OnlyMeshOf(filter.AgentTypeId);
+        if (mesh is null)
+        {
+            return false;
+        }
+
+        var mask = filter.AreaMask;
+        if (!OnGround(mesh, from, mask, out var start, out var startPoint) || !OnGround(mesh, to, mask, out var goal, out var goalPoint))
+        {
+            return false;
+        }
+
+        var minCost = PrepareCosts(filter);
+        if (!StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost, endsInOwnCells: true))
+        {
+            return false;
+        }
+
+        path.Add(startPoint);
+        path.Add(goalPoint);
+        path.Status = NavMeshPathStatus.Complete;
+        return true;
+    }
+
+    /// <summary>The live data of an agent type when it is the only one; with several, the nearest-point search decides.</summary>
+    private static LiveNavMesh? OnlyMeshOf(int agentTypeId)
+    {
+        LiveNavMesh? only = null;
+        var meshes = NavMesh.LiveMeshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            if (agentTypeId < 0 || meshes[i].Data.AgentTypeId == agentTypeId)
+            {
+                if (only is not null)
+                {
+                    return null;
+                }
+
+                only = meshes[i];
+            }
+        }
+
+        return only;
+    }
+
+    /// <summary>The walkable node the point lies exactly on, found in its own column as the nearest-point search would find it.</summary>
+    private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point)
+    {
+        var data = mesh.Data;
+        node = -1;
+        point = default;
+        var x = data.ColumnX(position.X);
+        var z = data.ColumnZ(position.Z);
+        if (!data.InGrid(x, z))
+        {
+            return false;
+        }
+
+        var column = x + (z * data.Width);
+        var end = data.ColumnStart[column + 1];
+        var blocked = mesh.Blocked;
+        var areas = data.Areas;
+        var heights = data.Heights;
+        var cell = data.CellSize;
+        var half = cell * 0.5f;
+
+        // the cell's centre and the clamp as the nearest point on a node works them out
+        var centerX = data.OriginX + ((x + 0.5f) * cell);
+        var centerZ = data.OriginZ + ((z + 0.5f) * cell);
+        var clampedX = Math.Clamp(position.X, centerX - half, centerX + half);
+        var clampedZ = Math.Clamp(position.Z, centerZ - half, centerZ + half);
+        for (var candidate = data.ColumnStart[column]; candidate < end; candidate++)
+        {
+            if (blocked[candidate] != 0 || (mask & (1 << areas[candidate])) == 0)
+            {
+                continue;
+            }
+
+            var normal = data.Normals[candidate];
+            var height = heights[candidate];
+            var y = normal.Y > 0.05f ? height - (((normal.X * (clampedX - centerX)) + (normal.Z * (clampedZ - centerZ))) / normal.Y) : height;
+            var closest = new Vector3(clampedX, y, clampedZ);
+            if (Vector3.DistanceSquared(closest, position) == 0f)
+            {
+                // the first node right under the point is the one the search keeps; only the point
+                // itself, not one a hair off it, is known to lie in this column
+                node = candidate;
+                point = closest;
+                return closest.X == position.X && closest.Z == position.Z;
+            }
+        }
+
+        return false;
+    }
+}
