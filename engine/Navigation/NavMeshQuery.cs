@@ -64,6 +64,10 @@ internal static partial class NavMeshQuery
     private static int _targetX;
     private static int _targetZ;
 
+    // corner pulling: the query's cheapest cost, and whether the segment being pulled keeps to it throughout
+    private static float _cheapestCost;
+    private static bool _segmentCheapest;
+
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
     public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
     {
@@ -315,6 +319,7 @@ internal static partial class NavMeshQuery
 
         var reached = Search(mesh, start, target, mask, minCost);
         var complete = goal >= 0 && reached == goal;
+        _cheapestCost = minCost;
         BuildCorners(mesh, start, startPoint, reached, complete ? goalPoint : data.ClosestPointOnNode(reached, to), mask, path);
         path.Status = complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
         return true;
@@ -884,6 +889,12 @@ internal static partial class NavMeshQuery
     {
         // the turns of the chain, then the end
         var data = mesh.Data;
+        _segmentCheapest = true;
+        for (var k = first; k <= last && _segmentCheapest; k++)
+        {
+            _segmentCheapest = Costs[data.Areas[_raw[k]]] <= _cheapestCost;
+        }
+
         var keyCount = 0;
         for (var k = first + 1; k <= last; k++)
         {
@@ -953,7 +964,7 @@ internal static partial class NavMeshQuery
         while (low <= high)
         {
             var middle = (low + high) / 2;
-            if (Visible(mesh, _raw[anchor], anchorPoint, _raw[middle], data.NodeCenter(_raw[middle]), mask))
+            if (VisibleWithin(mesh, anchor, anchorPoint, middle, data.NodeCenter(_raw[middle]), mask))
             {
                 found = middle;
                 low = middle + 1;
@@ -971,7 +982,30 @@ internal static partial class NavMeshQuery
     {
         var index = _keys[key];
         var point = key == keyCount - 1 && index == last ? lastPoint : mesh.Data.NodeCenter(_raw[index]);
-        return Visible(mesh, _raw[anchor], anchorPoint, _raw[index], point, mask);
+        return VisibleWithin(mesh, anchor, anchorPoint, index, point, mask);
+    }
+
+    /// <summary>
+    /// Whether the line between two cells of the chain stays on walkable, connected cells no dearer
+    /// than the dearest the chain itself crosses between them: a shortcut must not cut across a
+    /// costly patch the search went around.
+    /// </summary>
+    private static bool VisibleWithin(LiveNavMesh mesh, int fromIndex, Vector3 from, int toIndex, Vector3 to, int mask)
+    {
+        var data = mesh.Data;
+        var dearest = _cheapestCost;
+        if (!_segmentCheapest)
+        {
+            for (var k = fromIndex; k <= toIndex; k++)
+            {
+                dearest = MathF.Max(dearest, Costs[data.Areas[_raw[k]]]);
+            }
+        }
+
+        var node = _raw[fromIndex];
+        var toNode = _raw[toIndex];
+        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, dearest);
+        return reached && (node == toNode || Adjacent(data, node, toNode));
     }
 
     private static int Direction(NavMeshData data, int from, int to)

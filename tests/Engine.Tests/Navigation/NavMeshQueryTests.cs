@@ -232,7 +232,18 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
             searchedOverPatch |= data.Areas[cell] == slow;
         }
 
-        // the line needs no search; a search keeps off the patch when it is dear
+        // the line needs no search; a search keeps off the patch when it is dear, and so do the corners drawn from it
         Assert.True(straight ? path.CornerCount == 2 : !searchedOverPatch && NavMeshQuery.LastCells.Length > 0, name);
+        for (var i = 1; i < path.CornerCount && !straight; i++)
+        {
+            var from = path.Corner(i - 1);
+            var to = path.Corner(i);
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                var point = Vector3.Lerp(from, to, t);
+                NavMeshQuery.FindNearest(point, 0.5f, 0, NavMesh.AllAreas, out _, out var node, out _);
+                Assert.True(data.Areas[node] != slow, name + ": leg " + i + " from " + from + " to " + to + " crosses the patch at " + point);
+            }
+        }
     }
 }
