@@ -11,18 +11,22 @@ namespace Engine;
 /// </summary>
 internal static partial class NavMeshQuery
 {
-    /// <summary>The two-corner path when it is plainly the answer; false leaves everything to the full query.</summary>
-    private static bool TryStraight(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path)
+    /// <summary>
+    /// The two-corner path when it is plainly the answer; false leaves the rest to the full query. When
+    /// both ends were found on the ground (<paramref name="mesh"/> set) the line was tried and failed,
+    /// and the full query takes the ends as they are instead of looking for them again.
+    /// </summary>
+    private static bool TryStraight(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path, out LiveNavMesh? mesh, out int start, out Vector3 startPoint, out int goal, out Vector3 goalPoint)
     {
-        var mesh = OnlyMeshOf(filter.AgentTypeId);
-        if (mesh is null)
-        {
-            return false;
-        }
-
+        mesh = OnlyMeshOf(filter.AgentTypeId);
+        goal = -1;
+        goalPoint = default;
         var mask = filter.AreaMask;
-        if (!OnGround(mesh, from, mask, out var start, out var startPoint) || !OnGround(mesh, to, mask, out var goal, out var goalPoint))
+        if (mesh is null || !OnGround(mesh, from, mask, out start, out startPoint) || !OnGround(mesh, to, mask, out goal, out goalPoint))
         {
+            mesh = null;
+            start = -1;
+            startPoint = default;
             return false;
         }
 

@@ -262,29 +262,34 @@ internal static partial class NavMeshQuery
     {
         path.ClearCorners();
         _rawCount = 0;
-        if (TryStraight(from, to, filter, path))
+        if (TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint))
         {
             return true;
         }
 
         var mask = filter.AreaMask;
-        var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
-        if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out var mesh, out var start, out var startPoint) || mesh is null)
+        var lineFailed = mesh is not null;
+        if (!lineFailed)
         {
-            path.Status = NavMeshPathStatus.Invalid;
-            return false;
+            var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
+            if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out mesh, out start, out startPoint) || mesh is null)
+            {
+                path.Status = NavMeshPathStatus.Invalid;
+                return false;
+            }
+
+            goal = -1;
+            goalPoint = to;
+            var bestSquared = startExtent * startExtent;
+            if (NearestIn(mesh, to, mask, ref bestSquared, out var goalNode, out var snappedGoal))
+            {
+                goal = goalNode;
+                goalPoint = snappedGoal;
+            }
         }
 
         var minCost = PrepareCosts(filter);
-        var data = mesh.Data;
-        var goal = -1;
-        var goalPoint = to;
-        var bestSquared = startExtent * startExtent;
-        if (NearestIn(mesh, to, mask, ref bestSquared, out var goalNode, out var snappedGoal))
-        {
-            goal = goalNode;
-            goalPoint = snappedGoal;
-        }
+        var data = mesh!.Data;
 
         // connectivity is known up front: a goal no path reaches becomes the nearest point that one does
         // (a goal in the start's own part is reached whatever the links do: they need no following)
@@ -309,7 +314,7 @@ internal static partial class NavMeshQuery
         }
 
         // in straight sight over the cheapest ground the line is the best path: no search needed
-        if (target == goal && StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost))
+        if (target == goal && !lineFailed && StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost))
         {
             path.Add(startPoint);
             path.Add(goalPoint);
