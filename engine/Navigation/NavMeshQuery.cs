@@ -1051,8 +1051,15 @@ internal static partial class NavMeshQuery
     {
         var data = mesh.Data;
         var cell = data.CellSize;
-        var x = data.NodeX[node];
-        var z = data.NodeZ[node];
+        var neighbours = data.Neighbours;
+        var areas = data.Areas;
+        var blocked = mesh.Blocked;
+        var costs = Costs;
+
+        // the node in a local while stepping: written through the reference only once, at the end
+        var current = node;
+        var x = data.NodeX[current];
+        var z = data.NodeZ[current];
         var delta = to - from;
         var stepX = delta.X > 0f ? 1 : -1;
         var stepZ = delta.Y > 0f ? 1 : -1;
@@ -1063,6 +1070,9 @@ internal static partial class NavMeshQuery
         var deltaX = MathF.Abs(delta.X) > 1e-12f ? cell / MathF.Abs(delta.X) : float.PositiveInfinity;
         var deltaZ = MathF.Abs(delta.Y) > 1e-12f ? cell / MathF.Abs(delta.Y) : float.PositiveInfinity;
         var guard = Math.Abs(targetX - x) + Math.Abs(targetZ - z) + 2;
+        var alongX = stepX > 0 ? 0 : 1;
+        var alongZ = stepZ > 0 ? 2 : 3;
+        var diagonal = stepX > 0 ? (stepZ > 0 ? 4 : 6) : (stepZ > 0 ? 5 : 7);
         blockedAxis = -1;
         while ((x != targetX || z != targetZ) && guard-- > 0)
         {
@@ -1070,17 +1080,17 @@ internal static partial class NavMeshQuery
             float t;
             if (MathF.Abs(nextX - nextZ) < 1e-6f)
             {
-                direction = stepX > 0 ? (stepZ > 0 ? 4 : 6) : (stepZ > 0 ? 5 : 7);
+                direction = diagonal;
                 t = nextX;
             }
             else if (nextX < nextZ)
             {
-                direction = stepX > 0 ? 0 : 1;
+                direction = alongX;
                 t = nextX;
             }
             else
             {
-                direction = stepZ > 0 ? 2 : 3;
+                direction = alongZ;
                 t = nextZ;
             }
 
@@ -1090,28 +1100,30 @@ internal static partial class NavMeshQuery
                 break;
             }
 
-            var next = data.Neighbours[(node * 8) + direction];
-            if (next < 0 || !mesh.IsWalkable(next, mask) || Costs[data.Areas[next]] > maxCost)
+            var next = neighbours[(current * 8) + direction];
+            if (next < 0 || blocked[next] != 0 || (mask & (1 << areas[next])) == 0 || costs[areas[next]] > maxCost)
             {
+                node = current;
                 stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
                 blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
                 return false;
             }
 
-            node = next;
-            if (direction is 0 or 1 or >= 4)
+            current = next;
+            if (direction != alongZ)
             {
                 x += stepX;
                 nextX += deltaX;
             }
 
-            if (direction is 2 or 3 or >= 4)
+            if (direction != alongX)
             {
                 z += stepZ;
                 nextZ += deltaZ;
             }
         }
 
+        node = current;
         stop = to;
         return true;
     }
