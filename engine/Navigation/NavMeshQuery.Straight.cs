@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -43,6 +44,7 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>The live data of an agent type when it is the only one; with several, the nearest-point search decides.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static LiveNavMesh? OnlyMeshOf(int agentTypeId)
     {
         LiveNavMesh? only = null;
@@ -64,6 +66,7 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>The walkable node the point lies exactly on, found in its own column as the nearest-point search would find it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point)
     {
         var data = mesh.Data;
@@ -84,11 +87,14 @@ internal static partial class NavMeshQuery
         var cell = data.CellSize;
         var half = cell * 0.5f;
 
-        // the cell's centre and the clamp as the nearest point on a node works them out
+        // a point off its cell's square (an edge rounding apart) is left to the nearest-point search
         var centerX = data.OriginX + ((x + 0.5f) * cell);
         var centerZ = data.OriginZ + ((z + 0.5f) * cell);
-        var clampedX = Math.Clamp(position.X, centerX - half, centerX + half);
-        var clampedZ = Math.Clamp(position.Z, centerZ - half, centerZ + half);
+        if (!(position.X >= centerX - half && position.X <= centerX + half && position.Z >= centerZ - half && position.Z <= centerZ + half))
+        {
+            return false;
+        }
+
         for (var candidate = data.ColumnStart[column]; candidate < end; candidate++)
         {
             if (blocked[candidate] != 0 || (mask & (1 << areas[candidate])) == 0)
@@ -96,17 +102,18 @@ internal static partial class NavMeshQuery
                 continue;
             }
 
+            // the height under the point as the nearest point on a node works it out
             var normal = data.Normals[candidate];
             var height = heights[candidate];
-            var y = normal.Y > 0.05f ? height - (((normal.X * (clampedX - centerX)) + (normal.Z * (clampedZ - centerZ))) / normal.Y) : height;
-            var closest = new Vector3(clampedX, y, clampedZ);
-            if (Vector3.DistanceSquared(closest, position) == 0f)
+            var flat = normal.X == 0f && normal.Z == 0f;
+            var y = normal.Y > 0.05f && !flat ? height - (((normal.X * (position.X - centerX)) + (normal.Z * (position.Z - centerZ))) / normal.Y) : height;
+            var gap = y - position.Y;
+            if (gap * gap == 0f)
             {
-                // the first node right under the point is the one the search keeps; only the point
-                // itself, not one a hair off it, is known to lie in this column
+                // the first node right under the point is the one the search keeps
                 node = candidate;
-                point = closest;
-                return closest.X == position.X && closest.Z == position.Z;
+                point = new Vector3(position.X, y, position.Z);
+                return true;
             }
         }
 

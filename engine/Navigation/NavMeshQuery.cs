@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -330,14 +332,15 @@ internal static partial class NavMeshQuery
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float PrepareCosts(in NavMeshQueryFilter filter)
     {
         // most queries ask what the one before asked: the table stands until a configured cost changes
-        if (_costVersion == NavMesh.AreaCostVersion && NavMeshQueryFilter.SameAreasAndCosts(filter, _costFilter))
-        {
-            return _minCost;
-        }
+        return _costVersion == NavMesh.AreaCostVersion && NavMeshQueryFilter.SameAreasAndCosts(filter, _costFilter) ? _minCost : FillCosts(filter);
+    }
 
+    private static float FillCosts(in NavMeshQueryFilter filter)
+    {
         // the configured costs in one pass over the areas, then the filter's own on top
         NavMesh.FillAreaCosts(Costs);
         var minCost = float.PositiveInfinity;
@@ -369,10 +372,9 @@ internal static partial class NavMeshQuery
     {
         // the line's length is wanted only beside a link with a cost of its own
         var straight = -1f;
-        var links = mesh.Links;
-        for (var i = 0; i < links.Count; i++)
+        foreach (ref readonly var edge in CollectionsMarshal.AsSpan(mesh.Links))
         {
-            var link = links[i].Link;
+            var link = edge.Link;
             if (link.Activated && link.CostOverride >= 0f)
             {
                 if (straight < 0f)
@@ -402,6 +404,7 @@ internal static partial class NavMeshQuery
     /// open ground of an allowed, cheapest area: then the walk between them cannot fail, and a few
     /// words of bits say so instead of stepping the cells.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool InClearBox(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells)
     {
         var data = mesh.Data;
