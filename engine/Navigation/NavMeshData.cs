@@ -31,6 +31,7 @@ public sealed class NavMeshData
     private NavMeshTiles? _tiles;
     private ushort[]? _jumps;
     private JumpScanBits? _jumpBits;
+    private CornerBits? _corners;
     private LiveNavMeshStorage? _spareStorage;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
@@ -92,6 +93,9 @@ public sealed class NavMeshData
 
     /// <summary>The same flags as bits along rows and columns; measured once, by the build or on first use.</summary>
     internal JumpScanBits JumpBits => _jumpBits ??= JumpScanBits.Measure(this);
+
+    /// <summary>The convex corners of the uncarved ground (see <see cref="CornerBits"/>); measured once, by the build or on first use.</summary>
+    internal CornerBits Corners => _corners ??= CornerBits.Measure(this);
 
     /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
     internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);

@@ -324,6 +324,12 @@ internal static partial class NavMeshQuery
             return true;
         }
 
+        // a rock in the way: one bend around it is the answer as often as not
+        if (target == goal && TryOneBend(mesh, start, startPoint, goal, goalPoint, mask, minCost, path))
+        {
+            return true;
+        }
+
         var reached = Search(mesh, start, target, mask, minCost);
         var complete = goal >= 0 && reached == goal;
         _cheapestCost = minCost;
