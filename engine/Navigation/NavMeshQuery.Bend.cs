@@ -19,6 +19,9 @@ internal static partial class NavMeshQuery
     // past this many cells across, a line is seldom bent only once and the search is dear anyway
     private const int WidestBendBox = 48;
 
+    // how much longer than the straight line a path with one bend may be
+    private const float LongestBendDetour = 1.2f;
+
     private static readonly int[] BendNodes = new int[MostBendCandidates];
     private static readonly float[] BendLengths = new float[MostBendCandidates];
 
@@ -32,14 +35,24 @@ internal static partial class NavMeshQuery
             return false;
         }
 
-        // a bend no longer than that lies within half of it of the line's middle
-        var half = longest * 0.5f;
+        // bends are looked for only where a path a little longer than the line could pass: a wider
+        // detour than that is the search's to find
+        var focal = Vector3.Distance(from, to) * 0.5f;
+        longest = MathF.Min(longest, focal * 2f * LongestBendDetour);
+
+        // the box around the ellipse of points whose two legs add up to no more than that
+        var major = longest * 0.5f;
+        var minor = MathF.Sqrt(MathF.Max(0f, (major * major) - (focal * focal)));
+        var axisX = focal > 0f ? (to.X - from.X) * 0.5f / focal : 1f;
+        var axisZ = focal > 0f ? (to.Z - from.Z) * 0.5f / focal : 0f;
+        var halfX = MathF.Sqrt((major * major * axisX * axisX) + (minor * minor * axisZ * axisZ));
+        var halfZ = MathF.Sqrt((major * major * axisZ * axisZ) + (minor * minor * axisX * axisX));
         var middleX = (from.X + to.X) * 0.5f;
         var middleZ = (from.Z + to.Z) * 0.5f;
-        var x0 = Math.Max(0, data.ColumnX(middleX - half));
-        var x1 = Math.Min(data.Width - 1, data.ColumnX(middleX + half));
-        var z0 = Math.Max(0, data.ColumnZ(middleZ - half));
-        var z1 = Math.Min(data.Depth - 1, data.ColumnZ(middleZ + half));
+        var x0 = Math.Max(0, data.ColumnX(middleX - halfX));
+        var x1 = Math.Min(data.Width - 1, data.ColumnX(middleX + halfX));
+        var z0 = Math.Max(0, data.ColumnZ(middleZ - halfZ));
+        var z1 = Math.Min(data.Depth - 1, data.ColumnZ(middleZ + halfZ));
         if (x0 > x1 || z0 > z1)
         {
             return false;

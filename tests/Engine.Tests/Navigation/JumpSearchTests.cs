@@ -120,6 +120,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.Equal(mesh.Data.JumpBits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
         Assert.Equal(mesh.Data.JumpBits.AnyHeading, mesh.ScanBits.AnyHeading);
+        Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
     }
 
     [Theory]
@@ -308,6 +309,13 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
         Assert.Equal(bits.AnyHeading, mesh.ScanBits.AnyHeading);
+        var corners = new CornerBits(data);
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            corners.Update(node, mesh.Blocked);
+        }
+
+        Assert.Equal(corners.Bits, mesh.Corners.Bits);
     }
 
     /// <summary>Boxes the bits call clear, read against the graph: one uncarved node a cell, all eight neighbours there, uncarved, of its area.</summary>
