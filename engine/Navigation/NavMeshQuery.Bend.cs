@@ -4,17 +4,17 @@ namespace Engine;
 
 /// <summary>
 /// The commonest blocked line, a rock or a block in the way, answered without a search: the taut
-/// path then bends once, at a convex corner (<see cref="CornerBits"/>) near the line. The corners
-/// in reach are tried shortest total first, each leg walked over cheapest ground; the first with
-/// both legs clear is the best one-bend path, and it is taken only when it costs no more than the
-/// search's own bound over a lower bound of the cheapest path (walking, landmarks, the first link
-/// crossing), so it is never worse than what the search itself could return. A few tries at most:
-/// a line that needs more bends goes to the search.
+/// path then bends once or twice, at convex corners (<see cref="CornerBits"/>) near the line. The
+/// corners in reach are tried shortest total first as the first bend, each leg walked over cheapest
+/// ground; past a clear first leg, a second bend before the goal. A path found is taken only when
+/// it costs no more than the search's own bound over a lower bound of the cheapest path (walking,
+/// landmarks, the first link crossing), so it is never worse than what the search itself could
+/// return. A few walks at most: a line that needs more goes to the search.
 /// </summary>
 internal static partial class NavMeshQuery
 {
     private const int MostBendCandidates = 32;
-    private const int MostBendTries = 5;
+    private const int MostBendWalks = 10;
 
     // past this many cells across, a line is seldom bent only once and the search is dear anyway
     private const int WidestBendBox = 48;
@@ -25,7 +25,7 @@ internal static partial class NavMeshQuery
     private static readonly int[] BendNodes = new int[MostBendCandidates];
     private static readonly float[] BendLengths = new float[MostBendCandidates];
 
-    /// <summary>A three-corner path through one convex corner, when one is clear and cheap enough.</summary>
+    /// <summary>A path through one or two convex corners, when one is clear and cheap enough.</summary>
     private static bool TryOneBend(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, NavMeshPath path)
     {
         var data = mesh.Data;
@@ -59,18 +59,55 @@ internal static partial class NavMeshQuery
         }
 
         var count = CollectBends(mesh, x0, z0, x1, z1, from, to, longest, start, goal);
-        var tries = Math.Min(count, MostBendTries);
-        for (var i = 0; i < tries; i++)
+        // each corner in turn as the first bend; past one whose first leg is clear, a second bend
+        // before the goal, as long as the walks last
+        var walks = 0;
+        for (var i = 0; i < count && walks < MostBendWalks; i++)
         {
             var bend = BendNodes[i];
             var bendPoint = data.NodeCenter(bend);
-            if (LegClear(mesh, start, from, bend, bendPoint, mask, minCost) && LegClear(mesh, bend, bendPoint, goal, to, mask, minCost))
+            walks++;
+            if (!LegClear(mesh, start, from, bend, bendPoint, mask, minCost))
+            {
+                continue;
+            }
+
+            walks++;
+            if (LegClear(mesh, bend, bendPoint, goal, to, mask, minCost))
             {
                 path.Add(from);
                 path.Add(bendPoint);
                 path.Add(to);
                 path.Status = NavMeshPathStatus.Complete;
                 return true;
+            }
+
+            var before = Vector3.Distance(from, bendPoint);
+            for (var j = 0; j < count && walks < MostBendWalks; j++)
+            {
+                var second = BendNodes[j];
+                var secondPoint = data.NodeCenter(second);
+                if (j == i || before + Vector3.Distance(bendPoint, secondPoint) + Vector3.Distance(secondPoint, to) > longest)
+                {
+                    continue;
+                }
+
+                walks++;
+                if (!LegClear(mesh, second, secondPoint, goal, to, mask, minCost))
+                {
+                    continue;
+                }
+
+                walks++;
+                if (LegClear(mesh, bend, bendPoint, second, secondPoint, mask, minCost))
+                {
+                    path.Add(from);
+                    path.Add(bendPoint);
+                    path.Add(secondPoint);
+                    path.Add(to);
+                    path.Status = NavMeshPathStatus.Complete;
+                    return true;
+                }
             }
         }
 
