@@ -14,6 +14,7 @@ internal sealed class LiveNavMesh
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
         ScanBits = _storage.ScanBits;
+        Corners = _storage.Corners;
     }
 
     // a copy made ahead of its first time live
@@ -26,6 +27,7 @@ internal sealed class LiveNavMesh
         LinkFlags = [];
         Jumps = [];
         ScanBits = null!;
+        Corners = null!;
     }
 
     /// <summary>The <see cref="ReleasedFrame"/> of a copy made ahead that has not been live yet.</summary>
@@ -52,6 +54,9 @@ internal sealed class LiveNavMesh
 
     /// <summary>The jump flags as bits along rows and columns.</summary>
     public JumpScanBits ScanBits { get; private set; }
+
+    /// <summary>The convex corners of the ground, carving included.</summary>
+    public CornerBits Corners { get; private set; }
 
     public List<LinkEdge> Links { get; } = [];
 
@@ -84,6 +89,7 @@ internal sealed class LiveNavMesh
         var neighbours = Data.Neighbours;
         Jumps[node] = (ushort)(Jumps[node] + change);
         ScanBits.Update(node, Jumps[node], false);
+        Corners.Update(node, Blocked);
         for (var direction = 0; direction < 8; direction++)
         {
             var other = neighbours[(node * 8) + direction];
@@ -91,6 +97,7 @@ internal sealed class LiveNavMesh
             {
                 Jumps[other] = (ushort)(Jumps[other] + change);
                 ScanBits.Update(other, Jumps[other], false);
+                Corners.Update(other, Blocked);
             }
         }
     }
@@ -133,5 +140,6 @@ internal sealed class LiveNavMesh
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
         ScanBits = _storage.ScanBits;
+        Corners = _storage.Corners;
     }
 }
