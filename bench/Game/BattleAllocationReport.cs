@@ -58,6 +58,11 @@ public static class BattleAllocationReport
             var start = GC.GetAllocatedBytesForCurrentThread();
             Engine.World.Frame(ArenaBattle.Step);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            if (list)
+            {
+                BattleAllocationMarks.Log.FrameEnd();
+            }
+
             built = pool.CopiesBuilt - built;
             var after = Snapshot.Take(level);
             if (level.State == ArenaLevel.StateType.Battle)

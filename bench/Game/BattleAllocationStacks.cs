@@ -10,7 +10,7 @@ namespace Bench;
 /// of the allocation report allocate, by call stack. Take the trace with the runtime's per-object
 /// allocation events on from start-up and the report's frame marks:
 ///   dotnet-trace collect --show-child-io -o alloc.nettrace --providers
-///     "Microsoft-Windows-DotNETRuntime:0x280001:5,Bench-BattleAllocation" --
+///     "Microsoft-Windows-DotNETRuntime:0x1280001:5,Bench-BattleAllocation" --
 ///     dotnet bench/bin/Release/net10.0/Bench.dll alloc 1
 /// The runtime samples these events (every object while a type allocates rarely, which is the case
 /// in a battle frame), so the bytes are its estimates; the stacks are exact.
@@ -34,6 +34,11 @@ public static class BattleAllocationStacks
                 {
                     frame.Clear();
                     frameThread = e.ThreadID;
+                }
+                else if ((int)e.ID == BattleAllocationMarks.FrameEndId)
+                {
+                    // what the report allocates looking at the battle afterwards is not the frame's
+                    frameThread = -1;
                 }
                 else if ((int)e.ID == BattleAllocationMarks.FrameCountedId)
                 {
