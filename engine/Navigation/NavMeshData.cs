@@ -33,6 +33,7 @@ public sealed class NavMeshData
     private JumpScanBits? _jumpBits;
     private CornerBits? _corners;
     private LiveNavMeshStorage? _spareStorage;
+    private LiveNavMesh? _spareLive;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
     public int AgentTypeId { get; }
@@ -108,6 +109,15 @@ public sealed class NavMeshData
     }
 
     internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
+
+    internal LiveNavMesh? TakeSpareLive()
+    {
+        var live = _spareLive;
+        _spareLive = null;
+        return live;
+    }
+
+    internal void ReturnSpareLive(LiveNavMesh live) => _spareLive ??= live;
 
     /// <summary>Measures what differs from another data set ahead of a swap between them (safe off the main thread while neither is live).</summary>
     internal void PrepareSwap(NavMeshData other) => _ = ChangesAgainst(other);
