@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>Navigation data while it is part of the live navigation: the data plus what carving and links add to it.</summary>
@@ -5,11 +7,35 @@ internal sealed class LiveNavMesh
 {
     private LiveNavMeshStorage _storage;
 
-    public LiveNavMesh(int id, NavMeshData data)
+    private LiveNavMesh(int id, NavMeshData data)
+    {
+        Data = data;
+        Attach(id);
+    }
+
+    /// <summary>
+    /// Live data for <paramref name="data"/> under a new id: the copy it left the live navigation with
+    /// last time when there is one, so a tide turning back and forth makes nothing new.
+    /// </summary>
+    public static LiveNavMesh Take(int id, NavMeshData data)
+    {
+        if (data.TakeSpareLive() is { } spare)
+        {
+            spare.Attach(id);
+            return spare;
+        }
+
+        return new LiveNavMesh(id, data);
+    }
+
+    // an agent still holding this copy from before sees it live again on its own data, so nothing it holds is wrong
+    [MemberNotNull(nameof(_storage), nameof(Blocked), nameof(LinkFlags), nameof(Jumps), nameof(ScanBits), nameof(Corners))]
+    private void Attach(int id)
     {
         Id = id;
-        Data = data;
-        _storage = data.TakeStorage();
+        ReplacedBy = null;
+        Changes = null;
+        _storage = Data.TakeStorage();
         Blocked = _storage.Blocked;
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
@@ -17,29 +43,7 @@ internal sealed class LiveNavMesh
         Corners = _storage.Corners;
     }
 
-    // a copy made ahead of its first time live
-    private LiveNavMesh(NavMeshData data)
-    {
-        Data = data;
-        ReleasedFrame = NeverLive;
-        _storage = null!;
-        Blocked = [];
-        LinkFlags = [];
-        Jumps = [];
-        ScanBits = null!;
-        Corners = null!;
-    }
-
-    /// <summary>The <see cref="ReleasedFrame"/> of a copy made ahead that has not been live yet.</summary>
-    public const int NeverLive = int.MinValue;
-
     public int Id { get; private set; }
-
-    /// <summary>The frame this copy left the live navigation: -1 while it is live, <see cref="NeverLive"/> before its first time.</summary>
-    public int ReleasedFrame { get; private set; } = -1;
-
-    /// <summary>A copy to be taken live later (<see cref="Revive"/>); it holds no storage meanwhile.</summary>
-    public static LiveNavMesh Ahead(NavMeshData data) => new(data);
 
     public NavMeshData Data { get; }
 
@@ -124,22 +128,6 @@ internal sealed class LiveNavMesh
         Links.Clear();
         _storage.Clear();
         Data.ReturnStorage(_storage);
-        ReleasedFrame = Time.FrameCount;
-        Data.ReturnLive(this);
-    }
-
-    /// <summary>Joins the live navigation again under a new id, as a new copy would: no successor, fresh storage.</summary>
-    public void Revive(int id)
-    {
-        Id = id;
-        ReleasedFrame = -1;
-        ReplacedBy = null;
-        Changes = null;
-        _storage = Data.TakeStorage();
-        Blocked = _storage.Blocked;
-        LinkFlags = _storage.LinkFlags;
-        Jumps = _storage.Jumps;
-        ScanBits = _storage.ScanBits;
-        Corners = _storage.Corners;
+        Data.ReturnSpareLive(this);
     }
 }

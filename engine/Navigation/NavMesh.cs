@@ -123,7 +123,7 @@ public static class NavMesh
     public static NavMeshDataInstance AddData(NavMeshData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var live = data.TakeLive(_nextId++);
+        var live = LiveNavMesh.Take(_nextId++, data);
         Meshes.Add(live);
         Version++;
         NavMeshAgentSystem.Instance.OnMeshAdded(live);
@@ -153,7 +153,7 @@ public static class NavMesh
             return AddData(replacement);
         }
 
-        var live = replacement.TakeLive(_nextId++);
+        var live = LiveNavMesh.Take(_nextId++, replacement);
         Meshes[Meshes.IndexOf(old)] = live;
         old.MarkReplaced(live, old.Data.ChangesAgainst(replacement));
         SwapVersion++;

@@ -34,9 +34,6 @@ public sealed class NavMeshData
     private CornerBits? _corners;
     private LiveNavMeshStorage? _spareStorage;
     private LiveNavMesh? _spareLive;
-
-    // frames a released copy waits before it is taken again
-    private const int SpareLiveFrames = 2;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
     public int AgentTypeId { get; }
@@ -102,11 +99,7 @@ public sealed class NavMeshData
     internal CornerBits Corners => _corners ??= CornerBits.Measure(this);
 
     /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
-    internal void PrepareStorage()
-    {
-        _spareStorage ??= new LiveNavMeshStorage(this);
-        _spareLive ??= LiveNavMesh.Ahead(this);
-    }
+    internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);
 
     internal LiveNavMeshStorage TakeStorage()
     {
@@ -117,28 +110,14 @@ public sealed class NavMeshData
 
     internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
 
-    /// <summary>
-    /// A live copy of this data: the one released last when agents have had time to follow it on
-    /// (a tide turning back), else a new one, so a swap allocates nothing once both sides have been live.
-    /// </summary>
-    internal LiveNavMesh TakeLive(int id)
+    internal LiveNavMesh? TakeSpareLive()
     {
-        // agents on a replaced copy follow it on in their next pass, at the latest the frame after;
-        // a copy released at a later frame than now was left by a world since reset
-        if (_spareLive is not { } spare || !IsReady(spare.ReleasedFrame))
-        {
-            return new LiveNavMesh(id, this);
-        }
-
+        var live = _spareLive;
         _spareLive = null;
-        spare.Revive(id);
-        return spare;
+        return live;
     }
 
-    internal void ReturnLive(LiveNavMesh live) => _spareLive = live;
-
-    private static bool IsReady(int released) =>
-        released == LiveNavMesh.NeverLive || released > Time.FrameCount || Time.FrameCount - released >= SpareLiveFrames;
+    internal void ReturnSpareLive(LiveNavMesh live) => _spareLive ??= live;
 
     /// <summary>Measures what differs from another data set ahead of a swap between them (safe off the main thread while neither is live).</summary>
     internal void PrepareSwap(NavMeshData other) => _ = ChangesAgainst(other);
