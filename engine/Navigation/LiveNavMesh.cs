@@ -13,6 +13,21 @@ internal sealed class LiveNavMesh
         Attach(id);
     }
 
+    // made with the data, before its first time live: it holds no storage until it is taken
+    private LiveNavMesh(NavMeshData data)
+    {
+        Data = data;
+        _storage = null!;
+        Blocked = [];
+        LinkFlags = [];
+        Jumps = [];
+        ScanBits = null!;
+        Corners = null!;
+    }
+
+    /// <summary>A copy for <paramref name="data"/>'s first time live, made ahead (by the build) so that time makes nothing new either.</summary>
+    public static LiveNavMesh Ahead(NavMeshData data) => new(data);
+
     /// <summary>
     /// Live data for <paramref name="data"/> under a new id: the copy it left the live navigation with
     /// last time when there is one, so a tide turning back and forth makes nothing new.

@@ -99,7 +99,11 @@ public sealed class NavMeshData
     internal CornerBits Corners => _corners ??= CornerBits.Measure(this);
 
     /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
-    internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);
+    internal void PrepareStorage()
+    {
+        _spareStorage ??= new LiveNavMeshStorage(this);
+        _spareLive ??= LiveNavMesh.Ahead(this);
+    }
 
     internal LiveNavMeshStorage TakeStorage()
     {
