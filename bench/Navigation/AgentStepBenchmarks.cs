@@ -82,7 +82,9 @@ public class AgentStepBenchmarks
     [Benchmark(Baseline = true)]
     public void StepWithoutAvoidance() => NavMeshAgentSystem.Instance.Step(1f / 60f);
 
-    private void Restart(ObstacleAvoidanceType avoidance)
+    internal IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    internal void Restart(ObstacleAvoidanceType avoidance)
     {
         for (var i = 0; i < _agents.Length; i++)
         {
