@@ -29,23 +29,32 @@ internal static class CrowdReport
 
         // frames are timed in runs of 64 after a restart, as the benchmark measures them
         var samples = new List<double>();
+        var cpu = new List<double>();
         var before = GC.GetAllocatedBytesForCurrentThread();
         while (samples.Count < TimedRuns)
         {
             bench.Restart(type);
             var started = Stopwatch.GetTimestamp();
+            var cpuStarted = ThreadCpuClock.Seconds();
             for (var frame = 0; frame < 64; frame++)
             {
                 NavMeshAgentSystem.Instance.Step(1f / 60f);
             }
 
             samples.Add(Stopwatch.GetElapsedTime(started).TotalMicroseconds / 64);
+            cpu.Add((ThreadCpuClock.Seconds() - cpuStarted) * 1e6 / 64);
         }
 
         samples.Sort();
         Console.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
             $"frame us over runs of 64: min {samples[0]:F0}, median {samples[samples.Count / 2]:F0}, 90% {samples[samples.Count * 9 / 10]:F0}, max {samples[^1]:F0}"));
+        if (ThreadCpuClock.IsAvailable)
+        {
+            cpu.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"processor time per frame: median {cpu[cpu.Count / 2]:F0} us, mean {cpu.Average():F0} us"));
+        }
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated while stepping (with restarts): {GC.GetAllocatedBytesForCurrentThread() - before} B"));
     }
 
