@@ -125,6 +125,24 @@ public static class Rotations
         return angle < 1e-6f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
+    /// <summary>
+    /// What <see cref="RotateTowards"/> does toward <see cref="LookRotation(Vector3)"/> of a level
+    /// direction, for a rotation <paramref name="upright"/> about the vertical alone (no tilt): the
+    /// turn stays about the vertical, so one angle and one half-angle turn settle it.
+    /// </summary>
+    internal static Quaternion TurnUprightTowards(Quaternion upright, Vector3 direction, float maxDegrees)
+    {
+        // the current forward of a turn about the vertical, and the signed angle over to the direction
+        var s = upright.Y;
+        var c = upright.W;
+        var forwardX = 2f * s * c;
+        var forwardZ = (c * c) - (s * s);
+        var angle = MathF.Atan2((forwardZ * direction.X) - (forwardX * direction.Z), (forwardX * direction.X) + (forwardZ * direction.Z));
+        var limit = maxDegrees * Deg2Rad;
+        var (halfSin, halfCos) = MathF.SinCos(Math.Clamp(angle, -limit, limit) * 0.5f);
+        return Quaternion.Normalize(new Quaternion(0f, (s * halfCos) + (c * halfSin), 0f, (c * halfCos) - (s * halfSin)));
+    }
+
     private static float Wrap360(float degrees)
     {
         var r = degrees % 360f;

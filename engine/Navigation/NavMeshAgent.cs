@@ -669,7 +669,13 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var transform = Transform;
-        transform.Rotation = Rotations.RotateTowards(transform.Rotation, Rotations.LookRotation(flat), _angularSpeed * deltaTime);
+        var from = transform.Rotation;
+        var step = _angularSpeed * deltaTime;
+
+        // an agent that stands upright turns about the vertical alone, which is far cheaper to work out
+        transform.Rotation = from.X == 0f && from.Z == 0f
+            ? Rotations.TurnUprightTowards(from, flat, step)
+            : Rotations.RotateTowards(from, Rotations.LookRotation(flat), step);
     }
 
     private void WriteTransform()
