@@ -615,7 +615,14 @@ public sealed class NavMeshAgent : Behaviour
         if (_velocity.LengthSquared() > 1e-10f && deltaTime > 0f)
         {
             var before = _position;
-            _position = NavMeshQuery.MoveAlongSurface(_mesh!, ref _node, _position, _position + (_velocity * deltaTime), _areaMask);
+            var goal = _position + (_velocity * deltaTime);
+            var data = _mesh!.Data;
+
+            // most frames an agent stays within its own cell, where no edge can stop it
+            var columnX = data.ColumnX(goal.X);
+            _position = (uint)columnX < (uint)data.Width && columnX + (data.ColumnZ(goal.Z) * data.Width) == data.NodeColumn[_node]
+                ? data.ClosestPointOnNode(_node, new Vector3(goal.X, 0f, goal.Z))
+                : NavMeshQuery.MoveAlongSurface(_mesh, ref _node, _position, goal, _areaMask);
             var travelled = _position - before;
             _velocity = new Vector3(travelled.X, 0f, travelled.Z) / deltaTime;
         }
