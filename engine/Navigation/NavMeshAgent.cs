@@ -48,6 +48,9 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private OffMeshLinkData _linkData;
     [NonSerialized] private float _arrivalSpeedCap = float.PositiveInfinity;
 
+    // the object's transform, read and written several times a frame, kept at hand
+    [NonSerialized] private Transform? _transform;
+
     public int AgentTypeId
     {
         get => _agentTypeId;
@@ -380,7 +383,7 @@ public sealed class NavMeshAgent : Behaviour
             FollowSwap();
         }
 
-        var transformPosition = Transform.Position;
+        var transformPosition = OwnTransform.Position;
         var moved = _mesh is not null && Vector3.DistanceSquared(transformPosition, _writtenPosition) > 1e-8f;
         if (_boundVersion == NavMesh.Version && !moved && (_mesh is not null || _boundSwapVersion == NavMesh.SwapVersion))
         {
@@ -479,13 +482,13 @@ public sealed class NavMeshAgent : Behaviour
             _mesh = mesh;
             _node = node;
             _position = point;
-            _writtenPosition = Transform.Position;
+            _writtenPosition = OwnTransform.Position;
             return true;
         }
 
         _mesh = null;
         _node = -1;
-        _writtenPosition = Transform.Position;
+        _writtenPosition = OwnTransform.Position;
         return false;
     }
 
@@ -675,7 +678,7 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        var transform = Transform;
+        var transform = OwnTransform;
         var from = transform.Rotation;
         var step = _angularSpeed * deltaTime;
 
@@ -689,11 +692,13 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (_updatePosition)
         {
-            Transform.Position = _position;
+            OwnTransform.Position = _position;
         }
 
-        _writtenPosition = Transform.Position;
+        _writtenPosition = OwnTransform.Position;
     }
+
+    private Transform OwnTransform => _transform ??= Transform;
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }
