@@ -682,10 +682,16 @@ public sealed class NavMeshAgent : Behaviour
         var from = transform.Rotation;
         var step = _angularSpeed * deltaTime;
 
-        // an agent that stands upright turns about the vertical alone, which is far cheaper to work out
-        transform.Rotation = from.X == 0f && from.Z == 0f
-            ? Rotations.TurnUprightTowards(from, flat, step)
-            : Rotations.RotateTowards(from, Rotations.LookRotation(flat), step);
+        // an agent that stands upright turns about the vertical alone, which is far cheaper to work
+        // out, and one already facing its travel keeps its pose as it is
+        if (from.X != 0f || from.Z != 0f)
+        {
+            transform.Rotation = Rotations.RotateTowards(from, Rotations.LookRotation(flat), step);
+        }
+        else if (Rotations.TurnUprightTowards(from, flat, step, out var turned))
+        {
+            transform.Rotation = turned;
+        }
     }
 
     private void WriteTransform()

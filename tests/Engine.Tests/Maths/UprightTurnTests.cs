@@ -22,12 +22,31 @@ public sealed class UprightTurnTests
         var direction = new Vector3(MathF.Sin(toYaw * Rotations.Deg2Rad), 0f, MathF.Cos(toYaw * Rotations.Deg2Rad)) * 3.5f;
 
         var expected = Rotations.RotateTowards(from, Rotations.LookRotation(direction), maxDegrees);
-        var actual = Rotations.TurnUprightTowards(from, direction, maxDegrees);
+        var turns = Rotations.TurnUprightTowards(from, direction, maxDegrees, out var actual);
 
+        Assert.Equal(fromYaw != toYaw, turns);
         Assert.True(Rotations.Angle(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
         Assert.Equal(0f, actual.X);
         Assert.Equal(0f, actual.Z);
         Assert.Equal(1f, actual.Length(), 5);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.02f, false)]
+    [InlineData(0f, -0.02f, false)]
+    [InlineData(90f, 90.03f, false)]
+    [InlineData(0f, 0.1f, true)]
+    [InlineData(0f, 180f, true)]
+    [InlineData(0f, -179.99f, true)]
+    public void Keeps_its_pose_only_for_a_turn_too_small_to_tell(float fromYaw, float toYaw, bool turnsExpected)
+    {
+        var from = Quaternion.CreateFromAxisAngle(Vector3.UnitY, fromYaw * Rotations.Deg2Rad);
+        var direction = new Vector3(MathF.Sin(toYaw * Rotations.Deg2Rad), 0f, MathF.Cos(toYaw * Rotations.Deg2Rad));
+
+        var turns = Rotations.TurnUprightTowards(from, direction, 2f, out var turned);
+
+        Assert.Equal(turnsExpected, turns);
+        Assert.Equal(turns, turned != from);
     }
 
     [Fact]
@@ -38,7 +57,7 @@ public sealed class UprightTurnTests
         var east = new Vector3(1f, 0f, 0f);
         for (var frame = 0; frame < 60; frame++)
         {
-            rotation = Rotations.TurnUprightTowards(rotation, east, 120f / 60f);
+            Rotations.TurnUprightTowards(rotation, east, 120f / 60f, out rotation);
             forwards.Add(Vector3.Transform(Vector3.UnitZ, rotation));
         }
 
