@@ -55,25 +55,25 @@ internal sealed class CrowdAvoidance
         ReadOnlySpan<CrowdMember> members)
     {
         var found = Math.Min(neighbours.Length, MaxNeighbours);
-        var lanes = _lanes.AsSpan();
+        ref var lanes = ref MemoryMarshal.GetArrayDataReference(_lanes);
         for (var n = 0; n < found; n++)
         {
             ref readonly var member = ref members[neighbours[n]];
-            lanes[(RelX * MaxNeighbours) + n] = member.Position.X - position.X;
-            lanes[(RelZ * MaxNeighbours) + n] = member.Position.Z - position.Z;
-            lanes[(VelocityX * MaxNeighbours) + n] = member.Velocity.X;
-            lanes[(VelocityZ * MaxNeighbours) + n] = member.Velocity.Z;
-            lanes[(Combined * MaxNeighbours) + n] = radius + member.Radius;
-            lanes[(Priority * MaxNeighbours) + n] = member.Priority;
-            lanes[(Squared * MaxNeighbours) + n] = squaredDistances[n];
+            Lane(ref lanes, RelX, n) = member.Position.X - position.X;
+            Lane(ref lanes, RelZ, n) = member.Position.Z - position.Z;
+            Lane(ref lanes, VelocityX, n) = member.Velocity.X;
+            Lane(ref lanes, VelocityZ, n) = member.Velocity.Z;
+            Lane(ref lanes, Combined, n) = radius + member.Radius;
+            Lane(ref lanes, Priority, n) = member.Priority;
+            Lane(ref lanes, Squared, n) = squaredDistances[n];
         }
 
         // lanes past the last neighbour neither overlap nor close in
         var padding = (found + Width - 1) / Width * Width;
         for (var n = found; n < padding; n++)
         {
-            lanes[(Combined * MaxNeighbours) + n] = 0f;
-            lanes[(Squared * MaxNeighbours) + n] = float.PositiveInfinity;
+            Lane(ref lanes, Combined, n) = 0f;
+            Lane(ref lanes, Squared, n) = float.PositiveInfinity;
         }
 
         var unusual = 0u;
@@ -89,16 +89,16 @@ internal sealed class CrowdAvoidance
             var n = BitOperations.TrailingZeroCount(unusual);
             unusual &= unusual - 1;
             var push = LonePush(n, wanted, speed, priority, deltaTime);
-            lanes[(PushX * MaxNeighbours) + n] = push.X;
-            lanes[(PushZ * MaxNeighbours) + n] = push.Z;
+            Lane(ref lanes, PushX, n) = push.X;
+            Lane(ref lanes, PushZ, n) = push.Z;
         }
 
         // in neighbour order; a neighbour that does not push holds -0, which leaves any sum as it is
         var result = wanted;
         for (var n = 0; n < found; n++)
         {
-            result.X += lanes[(PushX * MaxNeighbours) + n];
-            result.Z += lanes[(PushZ * MaxNeighbours) + n];
+            result.X += Lane(ref lanes, PushX, n);
+            result.Z += Lane(ref lanes, PushZ, n);
         }
 
         result.Y = 0f;
@@ -169,7 +169,7 @@ internal sealed class CrowdAvoidance
         var rel = new Vector3(lanes[(RelX * MaxNeighbours) + n], 0f, lanes[(RelZ * MaxNeighbours) + n]);
         var velocity = new Vector3(lanes[(VelocityX * MaxNeighbours) + n], 0f, lanes[(VelocityZ * MaxNeighbours) + n]);
         var combined = lanes[(Combined * MaxNeighbours) + n];
-        var otherPriority = (int)lanes[(Priority * MaxNeighbours) + n];
+        var otherPriority = lanes[(Priority * MaxNeighbours) + n];
         var squared = lanes[(Squared * MaxNeighbours) + n];
         var weight = otherPriority < priority ? 1f : otherPriority == priority ? 0.5f : 0.25f;
         var none = new Vector3(-0f, -0f, -0f);
@@ -199,6 +199,10 @@ internal sealed class CrowdAvoidance
         var side = miss > 1e-4f ? -closest / miss : Perpendicular(relativeVelocity);
         return side * (speed * ((combined - miss) / combined) * (1f - (t / Horizon)) * weight);
     }
+
+    // lane n of a row; every index is below the row width, which the callers keep to
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref float Lane(ref float lanes, int row, int n) => ref Unsafe.Add(ref lanes, (row * MaxNeighbours) + n);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> Load(ref float lanes, int row, int start) => Vector256.LoadUnsafe(ref lanes, (nuint)((row * MaxNeighbours) + start));
