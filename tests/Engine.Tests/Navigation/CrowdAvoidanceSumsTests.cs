@@ -60,7 +60,7 @@ public sealed class CrowdAvoidanceSumsTests
             var deltaTime = round % 5 == 0 ? 0f : 1f / 60f;
 
             var expected = OneAtATime(self, wanted, speed, deltaTime, neighbours, squared, members);
-            var actual = avoidance.Avoid(self.Position, wanted, speed, self.Radius, self.Priority, deltaTime, neighbours, squared, members);
+            var actual = avoidance.Avoid(self.Position, wanted, speed, self.Radius, (int)self.Priority, deltaTime, neighbours, squared, members);
 
             Assert.Equal(Bits(expected), Bits(actual));
         }
