@@ -565,7 +565,7 @@ public sealed class NavMeshAgent : Behaviour
             return _desiredVelocity;
         }
 
-        var remaining = RemainingDistance;
+        var remaining = RemainingForSteering();
         if (remaining <= MathF.Max(_stoppingDistance, 0.01f))
         {
             // arrived: nothing is left to walk, so the remaining distance reads 0
@@ -596,6 +596,31 @@ public sealed class NavMeshAgent : Behaviour
 
         _desiredVelocity = toTarget / length * speed;
         return _desiredVelocity;
+    }
+
+    /// <summary>
+    /// The rest of the path as far as steering can tell it apart: the sum only grows, so once it is
+    /// past the stopping point and far enough that braking would not slow the agent, the corners
+    /// beyond it change nothing and are not measured.
+    /// </summary>
+    private float RemainingForSteering()
+    {
+        var arrived = MathF.Max(_stoppingDistance, 0.01f);
+        var brakes = _autoBraking && _acceleration > 0f;
+        var total = 0f;
+        var from = _position;
+        for (var i = _corner; i < _path.CornerCount; i++)
+        {
+            var corner = _path.Corner(i);
+            total += Vector3.Distance(from, corner);
+            from = corner;
+            if (total > arrived && !(brakes && MathF.Sqrt(2f * _acceleration * MathF.Max(0f, total - _stoppingDistance)) < _speed))
+            {
+                break;
+            }
+        }
+
+        return total;
     }
 
     /// <summary>Applies the frame's velocity: accelerate toward it, move on the surface, turn, write the transform.</summary>
