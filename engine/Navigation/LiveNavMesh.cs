@@ -1,36 +1,66 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>Navigation data while it is part of the live navigation: the data plus what carving and links add to it.</summary>
 internal sealed class LiveNavMesh
 {
-    private readonly LiveNavMeshStorage _storage;
+    private LiveNavMeshStorage _storage;
 
-    public LiveNavMesh(int id, NavMeshData data)
+    private LiveNavMesh(int id, NavMeshData data)
+    {
+        Data = data;
+        Attach(id);
+    }
+
+    /// <summary>
+    /// Live data for <paramref name="data"/> under a new id: the copy it left the live navigation with
+    /// last time when there is one, so a tide turning back and forth makes nothing new.
+    /// </summary>
+    public static LiveNavMesh Take(int id, NavMeshData data)
+    {
+        if (data.TakeSpareLive() is { } spare)
+        {
+            spare.Attach(id);
+            return spare;
+        }
+
+        return new LiveNavMesh(id, data);
+    }
+
+    // an agent still holding this copy from before sees it live again on its own data, so nothing it holds is wrong
+    [MemberNotNull(nameof(_storage), nameof(Blocked), nameof(LinkFlags), nameof(Jumps), nameof(ScanBits), nameof(Corners))]
+    private void Attach(int id)
     {
         Id = id;
-        Data = data;
-        _storage = data.TakeStorage();
+        ReplacedBy = null;
+        Changes = null;
+        _storage = Data.TakeStorage();
         Blocked = _storage.Blocked;
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
         ScanBits = _storage.ScanBits;
+        Corners = _storage.Corners;
     }
 
-    public int Id { get; }
+    public int Id { get; private set; }
 
     public NavMeshData Data { get; }
 
     /// <summary>Per node, how many carving obstacles cover it.</summary>
-    public ushort[] Blocked { get; }
+    public ushort[] Blocked { get; private set; }
 
     /// <summary>Per node, whether an off-mesh link starts or ends there.</summary>
-    public bool[] LinkFlags { get; }
+    public bool[] LinkFlags { get; private set; }
 
     /// <summary>Per node, the jump flags with the carving around it counted in (see <see cref="NavMeshJumps"/>).</summary>
-    public ushort[] Jumps { get; }
+    public ushort[] Jumps { get; private set; }
 
     /// <summary>The jump flags as bits along rows and columns.</summary>
-    public JumpScanBits ScanBits { get; }
+    public JumpScanBits ScanBits { get; private set; }
+
+    /// <summary>The convex corners of the ground, carving included.</summary>
+    public CornerBits Corners { get; private set; }
 
     public List<LinkEdge> Links { get; } = [];
 
@@ -63,6 +93,7 @@ internal sealed class LiveNavMesh
         var neighbours = Data.Neighbours;
         Jumps[node] = (ushort)(Jumps[node] + change);
         ScanBits.Update(node, Jumps[node], false);
+        Corners.Update(node, Blocked);
         for (var direction = 0; direction < 8; direction++)
         {
             var other = neighbours[(node * 8) + direction];
@@ -70,6 +101,7 @@ internal sealed class LiveNavMesh
             {
                 Jumps[other] = (ushort)(Jumps[other] + change);
                 ScanBits.Update(other, Jumps[other], false);
+                Corners.Update(other, Blocked);
             }
         }
     }
@@ -96,5 +128,6 @@ internal sealed class LiveNavMesh
         Links.Clear();
         _storage.Clear();
         Data.ReturnStorage(_storage);
+        Data.ReturnSpareLive(this);
     }
 }

@@ -647,8 +647,7 @@ public sealed class NavMeshAgent : Behaviour
             var data = _mesh!.Data;
 
             // most frames an agent stays within its own cell, where no edge can stop it
-            var columnX = data.ColumnX(goal.X);
-            _position = (uint)columnX < (uint)data.Width && columnX + (data.ColumnZ(goal.Z) * data.Width) == data.NodeColumn[_node]
+            _position = data.ColumnX(goal.X) == data.NodeX[_node] && data.ColumnZ(goal.Z) == data.NodeZ[_node]
                 ? data.ClosestPointOnNode(_node, new Vector3(goal.X, 0f, goal.Z))
                 : NavMeshQuery.MoveAlongSurface(_mesh, ref _node, _position, goal, _areaMask);
             var travelled = _position - before;

@@ -31,7 +31,9 @@ public sealed class NavMeshData
     private NavMeshTiles? _tiles;
     private ushort[]? _jumps;
     private JumpScanBits? _jumpBits;
+    private CornerBits? _corners;
     private LiveNavMeshStorage? _spareStorage;
+    private LiveNavMesh? _spareLive;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
     public int AgentTypeId { get; }
@@ -93,6 +95,9 @@ public sealed class NavMeshData
     /// <summary>The same flags as bits along rows and columns; measured once, by the build or on first use.</summary>
     internal JumpScanBits JumpBits => _jumpBits ??= JumpScanBits.Measure(this);
 
+    /// <summary>The convex corners of the uncarved ground (see <see cref="CornerBits"/>); measured once, by the build or on first use.</summary>
+    internal CornerBits Corners => _corners ??= CornerBits.Measure(this);
+
     /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
     internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);
 
@@ -104,6 +109,15 @@ public sealed class NavMeshData
     }
 
     internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
+
+    internal LiveNavMesh? TakeSpareLive()
+    {
+        var live = _spareLive;
+        _spareLive = null;
+        return live;
+    }
+
+    internal void ReturnSpareLive(LiveNavMesh live) => _spareLive ??= live;
 
     /// <summary>Measures what differs from another data set ahead of a swap between them (safe off the main thread while neither is live).</summary>
     internal void PrepareSwap(NavMeshData other) => _ = ChangesAgainst(other);
@@ -147,8 +161,7 @@ public sealed class NavMeshData
 
     internal Vector3 NodeCenter(int node)
     {
-        var (z, x) = Math.DivRem(NodeColumn[node], Width);
-        return new Vector3(OriginX + ((x + 0.5f) * CellSize), Heights[node], OriginZ + ((z + 0.5f) * CellSize));
+        return new Vector3(OriginX + ((NodeX[node] + 0.5f) * CellSize), Heights[node], OriginZ + ((NodeZ[node] + 0.5f) * CellSize));
     }
 
     /// <summary>The ground height at a point within the node's cell, following its surface slope.</summary>

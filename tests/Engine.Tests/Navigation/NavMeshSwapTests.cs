@@ -113,6 +113,26 @@ public sealed class NavMeshSwapTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void A_tide_turning_there_and_back_before_an_agent_steps_leaves_it_walking_on_the_live_data()
+    {
+        var agent = NavFixture.Agent(new Vector3(-2f, 0f, -8f), speed: 2f);
+        agent.SetDestination(new Vector3(4f, 0f, -8f));
+        Frames(10);
+        var before = _live.Select(handle => handle.Id).ToArray();
+
+        // the data coming back is the copy that went out, under a new handle
+        Swap(_high);
+        Swap(_low);
+        Frames(240);
+
+        Assert.All(_live, handle => Assert.True(handle.Valid));
+        Assert.Empty(_live.Select(handle => handle.Id).Intersect(before));
+        Assert.True(agent.IsOnNavMesh);
+        Assert.True(Vector3.Distance(new Vector3(4f, 0f, -8f), agent.Transform.Position) < 0.2f);
+        Assert.True(NavMesh.SamplePosition(new Vector3(0f, 0f, -8f), out _, 0.1f, NavFixture.Small), "the beach is live ground again");
+    }
+
+    [Fact]
     public void The_changed_ground_is_where_the_tide_covers_or_uncovers_it()
     {
         var changes = _low[0].ChangesAgainst(_high[0]);
