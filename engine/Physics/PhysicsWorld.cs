@@ -19,7 +19,12 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private readonly List<Collider> _colliders = [];
     private readonly ColliderList _queue = new();
-    private readonly ColliderList _moved = new();
+    private readonly ColliderList _left = new();
+    private MovedCollider[] _movedColliders = new MovedCollider[64];
+    private int _movedCount;
+
+    // counts steps from 1, so a collider that was never refreshed (step 0) is not taken as moved
+    private int _step = 1;
     private readonly List<Collider> _inactive = [];
     private readonly List<Component> _components = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -86,7 +91,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         _colliders.Clear();
         _queue.Clear();
-        _moved.Clear();
+        _left.Clear();
+        Array.Clear(_movedColliders, 0, _movedCount);
+        _movedCount = 0;
+        _step++;
         _inactive.Clear();
         _bodies.Clear();
         _solids.Clear();
@@ -138,6 +146,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         _inactive.Remove(collider);
         collider._inactiveListed = false;
+        ForgetMoved(collider);
         collider._leftSinceStep = true;
         _collidersVersion++;
         _dirty = true;
@@ -286,14 +295,21 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
-        if (!collider._moved)
+        if (collider._movedStep != _step)
         {
-            collider._moved = true;
-            _moved.Add(collider);
+            collider._movedStep = _step;
+            collider._movedEntry = -1;
+        }
+
+        if (collider._leftSinceStep && !collider._leftListed)
+        {
+            collider._leftListed = true;
+            _left.Add(collider);
         }
 
         if (!collider.IsActiveInWorld)
         {
+            ForgetMoved(collider);
             RemoveFromGrid(collider);
             if (!collider._inactiveListed)
             {
@@ -307,6 +323,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         var layer = collider.Layer;
         if (_layerCollisions[layer] == 0)
         {
+            ForgetMoved(collider);
             Defer(collider, layer);
             return;
         }
@@ -328,6 +345,45 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider._inQueryOnlyGrid = queryOnly;
         _slots.Bounds[collider._slot] = collider._bounds;
         GridOf(collider).Update(collider);
+        if (!queryOnly && collider._movedStep == _step)
+        {
+            NoteMoved(collider);
+        }
+    }
+
+    /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
+    private void NoteMoved(Collider collider)
+    {
+        var entry = collider._movedEntry;
+        if (entry < 0)
+        {
+            entry = _movedCount++;
+            if (entry == _movedColliders.Length)
+            {
+                Array.Resize(ref _movedColliders, entry * 2);
+            }
+
+            collider._movedEntry = entry;
+        }
+
+        ref var moved = ref _movedColliders[entry];
+        moved.Collider = collider;
+        moved.Bounds = collider._bounds;
+        moved.Slot = collider._slot;
+        moved.Id = collider.InstanceId;
+        moved.Layer = collider.Layer;
+        moved.IsTrigger = collider._inTriggerGrid;
+    }
+
+    /// <summary>A collider that left the contact grids this step looks for no pairs.</summary>
+    private void ForgetMoved(Collider collider)
+    {
+        if (collider._movedEntry >= 0 && collider._movedStep == _step)
+        {
+            _movedColliders[collider._movedEntry].Collider = null;
+        }
+
+        collider._movedEntry = -1;
     }
 
     private BroadPhaseGrid GridOf(Collider collider) =>
@@ -610,11 +666,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     private void FindPairs()
     {
+        var step = _step;
         var nextCount = 0;
         for (var i = 0; i < _pairCount; i++)
         {
             var pair = _pairs[i];
-            if (pair.A._moved || pair.B._moved || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld)
+            if (pair.A._movedStep == step || pair.B._movedStep == step || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld)
             {
                 continue;
             }
@@ -623,41 +680,45 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         var foundCount = 0;
-        for (var i = 0; i < _moved.Count; i++)
+        for (var i = 0; i < _movedCount; i++)
         {
-            var collider = _moved[i];
+            ref var moved = ref _movedColliders[i];
 
             // a layer that touches nothing (a query-only layer) pairs with nobody
-            if (!collider.IsActiveInWorld || _layerCollisions[collider.Layer] == 0)
+            if (moved.Collider is not { IsActiveInWorld: true } || _layerCollisions[moved.Layer] == 0)
             {
                 continue;
             }
 
             // a solid only pairs with triggers
             var stamp = ++_stamp;
-            if (collider.IsTrigger)
+            if (moved.IsTrigger)
             {
-                FindPairsIn(_solids, collider, stamp, ref foundCount);
+                FindPairsIn(_solids, ref moved, stamp, ref foundCount);
             }
 
-            FindPairsIn(_triggers, collider, stamp, ref foundCount);
+            FindPairsIn(_triggers, ref moved, stamp, ref foundCount);
         }
 
         nextCount = AddFound(nextCount, foundCount);
         MergePairs(nextCount);
-        for (var i = 0; i < _moved.Count; i++)
+        for (var i = 0; i < _left.Count; i++)
         {
-            _moved[i]._moved = false;
-            _moved[i]._leftSinceStep = false;
+            var collider = _left[i];
+            collider._leftSinceStep = false;
+            collider._leftListed = false;
         }
 
-        _moved.Clear();
+        _left.Clear();
+        Array.Clear(_movedColliders, 0, _movedCount);
+        _movedCount = 0;
+        _step++;
     }
 
     /// <summary>Tests one moved collider against what one grid lists around it, reading packed bounds first.</summary>
-    private void FindPairsIn(BroadPhaseGrid grid, Collider collider, int stamp, ref int foundCount)
+    private void FindPairsIn(BroadPhaseGrid grid, ref MovedCollider moved, int stamp, ref int foundCount)
     {
-        var bounds = collider._bounds;
+        var bounds = moved.Bounds;
         var stamps = _slots.Stamps;
         var listed = _slots.Bounds;
         var large = grid.LargeSlots;
@@ -669,7 +730,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 stamps[slot] = stamp;
                 if (bounds.Intersects(listed[slot]))
                 {
-                    TestPair(collider, _slots.Colliders[slot]!, ref foundCount);
+                    TestPair(ref moved, slot, ref foundCount);
                 }
             }
         }
@@ -686,7 +747,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                         stamps[slot] = stamp;
                         if (bounds.Intersects(listed[slot]))
                         {
-                            TestPair(collider, _slots.Colliders[slot]!, ref foundCount);
+                            TestPair(ref moved, slot, ref foundCount);
                         }
                     }
                 }
@@ -694,15 +755,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
     }
 
-    private void TestPair(Collider collider, Collider other, ref int foundCount)
+    private void TestPair(ref MovedCollider moved, int otherSlot, ref int foundCount)
     {
         // a pair of two moved colliders is found by the one of the lower id
-        if (other == collider || (!collider.IsTrigger && !other.IsTrigger) || (other._moved && other.InstanceId < collider.InstanceId) || !other.IsActiveInWorld)
+        var other = _slots.Colliders[otherSlot]!;
+        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other._movedStep == _step && other.InstanceId < moved.Id) || !other.IsActiveInWorld)
         {
             return;
         }
 
-        if (other._owner == collider._owner || !LayersCollide(collider.Layer, other.Layer))
+        var collider = moved.Collider!;
+        if (other._owner == collider._owner || !LayersCollide(moved.Layer, other.Layer))
         {
             return;
         }
