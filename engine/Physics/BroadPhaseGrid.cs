@@ -37,11 +37,17 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         _inverseCellSize = 1f / cellSize;
     }
 
+    /// <summary>Empties the grid; its cells and their storage stay for the next colliders, so refilling allocates nothing.</summary>
     public void Clear()
     {
-        _cells = [];
-        _spanX = 0;
-        _spanZ = 0;
+        foreach (var cell in _cells)
+        {
+            if (cell is not null)
+            {
+                cell.Count = 0;
+            }
+        }
+
         _large.Clear();
         _minX = int.MaxValue;
         _minZ = int.MaxValue;
@@ -53,6 +59,17 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
     public void Update(Collider collider)
     {
         var bounds = slots.Bounds[collider._slot];
+        var min = bounds.Min;
+        var max = bounds.Max;
+
+        // most moves stay in the same cells: nothing to do (those cells were covered when listed);
+        // a coordinate stays in cell n while n <= coordinate / size < n + 1
+        var scaled = new Vector4(min.X - Margin, min.Z - Margin, max.X + Margin, max.Z + Margin) * _inverseCellSize;
+        if (collider._inGrid && !collider._inLargeList && Vector4.GreaterThanOrEqualAll(scaled, collider._cellLow) && Vector4.LessThanAll(scaled, collider._cellHigh))
+        {
+            return;
+        }
+
         var x0 = CellOf(bounds.Min.X - Margin);
         var z0 = CellOf(bounds.Min.Z - Margin);
         var x1 = CellOf(bounds.Max.X + Margin);
@@ -87,6 +104,8 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         collider._cellZ0 = z0;
         collider._cellX1 = x1;
         collider._cellZ1 = z1;
+        collider._cellLow = new Vector4(x0, z0, x1, z1);
+        collider._cellHigh = collider._cellLow + Vector4.One;
         _minX = Math.Min(_minX, x0);
         _minZ = Math.Min(_minZ, z0);
         _maxX = Math.Max(_maxX, x1);
@@ -144,23 +163,81 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         }
     }
 
-    /// <summary>The slots listed for every query, whatever its box.</summary>
-    public List<int> LargeSlots => _large;
-
-    /// <summary>The range of occupied cells a box touches; empty (x0 &gt; x1 or z0 &gt; z1) when none.</summary>
-    public void CellRange(Bounds bounds, out int x0, out int z0, out int x1, out int z1)
+    /// <summary>
+    /// Appends to <paramref name="hits"/> each slot listed near the box whose listed bounds meet it,
+    /// once (marked with <paramref name="stamp"/>); returns the new count.
+    /// </summary>
+    public int GatherMeeting(Bounds bounds, int stamp, ref int[] hits, int count)
     {
-        x0 = Math.Max(CellOf(bounds.Min.X), _minX);
-        z0 = Math.Max(CellOf(bounds.Min.Z), _minZ);
-        x1 = Math.Min(CellOf(bounds.Max.X), _maxX);
-        z1 = Math.Min(CellOf(bounds.Max.Z), _maxZ);
+        var stamps = slots.Stamps;
+        var listed = slots.Bounds;
+        var center = bounds.Center;
+        var extents = bounds.Extents;
+        var large = _large;
+        for (var i = 0; i < large.Count; i++)
+        {
+            var slot = large[i];
+            if (stamps[slot] != stamp)
+            {
+                stamps[slot] = stamp;
+                if (Meets(center, extents, listed[slot]))
+                {
+                    Append(ref hits, ref count, slot);
+                }
+            }
+        }
+
+        var min = bounds.Min;
+        var max = bounds.Max;
+
+        // clipped to the covered range as well as the occupied one, so every cell below has a place in the array
+        var x0 = Math.Max(Math.Max(CellOf(min.X), _minX), _baseX);
+        var z0 = Math.Max(Math.Max(CellOf(min.Z), _minZ), _baseZ);
+        var x1 = Math.Min(Math.Min(CellOf(max.X), _maxX), _baseX + _spanX - 1);
+        var z1 = Math.Min(Math.Min(CellOf(max.Z), _maxZ), _baseZ + _spanZ - 1);
+        var cells = _cells;
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = ((z - _baseZ) * _spanX) - _baseX;
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = cells[row + x];
+                if (cell is null)
+                {
+                    continue;
+                }
+
+                var items = cell.Items;
+                for (var i = 0; i < cell.Count; i++)
+                {
+                    var slot = items[i];
+                    if (stamps[slot] != stamp)
+                    {
+                        stamps[slot] = stamp;
+                        if (Meets(center, extents, listed[slot]))
+                        {
+                            Append(ref hits, ref count, slot);
+                        }
+                    }
+                }
+            }
+        }
+
+        return count;
     }
 
-    /// <summary>The slots listed in one cell, in listing order.</summary>
-    public ReadOnlySpan<int> CellSlots(int x, int z)
+    // the same test as Bounds.Intersects, all three axes at once
+    private static bool Meets(Vector3 center, Vector3 extents, Bounds other) =>
+        Vector3.LessThanOrEqualAll(Vector3.Abs(center - other.Center), extents + other.Extents);
+
+    private static void Append(ref int[] hits, ref int count, int slot)
     {
-        var cell = Find(x, z);
-        return cell is null ? default : cell.Items.AsSpan(0, cell.Count);
+        if (count == hits.Length)
+        {
+            Array.Resize(ref hits, count * 2);
+        }
+
+        hits[count++] = slot;
     }
 
     /// <summary>Appends the colliders of every cell a ray crosses within <paramref name="maxDistance"/>.</summary>

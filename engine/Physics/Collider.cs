@@ -23,6 +23,10 @@ public abstract class Collider : Component
     [NonSerialized] internal int _cellZ0;
     [NonSerialized] internal int _cellX1;
     [NonSerialized] internal int _cellZ1;
+
+    // the listed cell range as floats (first x, first z, last x, last z) and each plus one, for a quick stay test
+    [NonSerialized] internal Vector4 _cellLow;
+    [NonSerialized] internal Vector4 _cellHigh;
     [NonSerialized] internal bool _inLargeList;
     [NonSerialized] internal bool _inTriggerGrid;
     [NonSerialized] internal bool _inQueryOnlyGrid;

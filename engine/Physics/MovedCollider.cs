@@ -13,4 +13,7 @@ internal struct MovedCollider
     public int Id;
     public int Layer;
     public bool IsTrigger;
+
+    /// <summary>The sync that noted it; the step's own sync has just seen it active.</summary>
+    public int Sync;
 }

@@ -22,9 +22,11 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly ColliderList _left = new();
     private MovedCollider[] _movedColliders = new MovedCollider[64];
     private int _movedCount;
+    private int[] _meeting = new int[64];
 
     // counts steps from 1, so a collider that was never refreshed (step 0) is not taken as moved
     private int _step = 1;
+    private int _syncs;
     private readonly List<Collider> _inactive = [];
     private readonly List<Component> _components = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -251,6 +253,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     public void Sync()
     {
+        _syncs++;
         for (var i = 0; i < _queue.Count; i++)
         {
             var collider = _queue[i];
@@ -373,6 +376,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         moved.Id = collider.InstanceId;
         moved.Layer = collider.Layer;
         moved.IsTrigger = collider._inTriggerGrid;
+        moved.Sync = _syncs;
     }
 
     /// <summary>A collider that left the contact grids this step looks for no pairs.</summary>
@@ -679,13 +683,15 @@ internal sealed class PhysicsWorld : IFrameSystem
             AddPair(ref _nextPairs, nextCount++, pair);
         }
 
+        // nothing runs between the step's sync and this search, so what that sync noted is still active
         var foundCount = 0;
+        var sync = _syncs;
         for (var i = 0; i < _movedCount; i++)
         {
             ref var moved = ref _movedColliders[i];
 
             // a layer that touches nothing (a query-only layer) pairs with nobody
-            if (moved.Collider is not { IsActiveInWorld: true } || _layerCollisions[moved.Layer] == 0)
+            if (moved.Collider is not { } collider || (moved.Sync != sync && !collider.IsActiveInWorld) || _layerCollisions[moved.Layer] == 0)
             {
                 continue;
             }
@@ -709,8 +715,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             collider._leftListed = false;
         }
 
+        // the entries are written whole before they are read again, so they need no clearing
         _left.Clear();
-        Array.Clear(_movedColliders, 0, _movedCount);
         _movedCount = 0;
         _step++;
     }
@@ -718,40 +724,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Tests one moved collider against what one grid lists around it, reading packed bounds first.</summary>
     private void FindPairsIn(BroadPhaseGrid grid, ref MovedCollider moved, int stamp, ref int foundCount)
     {
-        var bounds = moved.Bounds;
-        var stamps = _slots.Stamps;
-        var listed = _slots.Bounds;
-        var large = grid.LargeSlots;
-        for (var i = 0; i < large.Count; i++)
+        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0);
+        for (var i = 0; i < meeting; i++)
         {
-            var slot = large[i];
-            if (stamps[slot] != stamp)
-            {
-                stamps[slot] = stamp;
-                if (bounds.Intersects(listed[slot]))
-                {
-                    TestPair(ref moved, slot, ref foundCount);
-                }
-            }
-        }
-
-        grid.CellRange(bounds, out var x0, out var z0, out var x1, out var z1);
-        for (var z = z0; z <= z1; z++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                foreach (var slot in grid.CellSlots(x, z))
-                {
-                    if (stamps[slot] != stamp)
-                    {
-                        stamps[slot] = stamp;
-                        if (bounds.Intersects(listed[slot]))
-                        {
-                            TestPair(ref moved, slot, ref foundCount);
-                        }
-                    }
-                }
-            }
+            TestPair(ref moved, _meeting[i], ref foundCount);
         }
     }
 

@@ -374,10 +374,10 @@ public sealed class Transform : Component
             return;
         }
 
-        // a root that only moved: the turn and scale parts of both matrices stand as they were
+        // a root that only moved: the turn and scale part of the world matrix stands as it was (the
+        // local matrix takes its position when it is next used)
         if (_parent is null && _localTurnFresh && _worldTurnFresh)
         {
-            PoseMatrix.SetPosition(ref _local, _localPosition);
             PoseMatrix.SetPosition(ref _localToWorld, _localPosition);
             _worldPosition = _localToWorld.Translation;
             _worldDirty = false;

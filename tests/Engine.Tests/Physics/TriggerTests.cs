@@ -81,6 +81,52 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         Assert.Equal(expected, TriggerJournal.Entries);
     }
 
+    public static TheoryData<string, Action<SceneObject>, string[]> ChangedAfterAQuery => new()
+    {
+        { "nothing", _ => { }, ["zone.enter.unit", "unit.enter.zone"] },
+        { "collider disabled", obj => obj.GetComponent<SphereCollider>()!.Enabled = false, [] },
+        { "object deactivated", obj => obj.SetActive(false), [] },
+        { "collider destroyed", obj => EngineObject.DestroyImmediate(obj.GetComponent<SphereCollider>()), [] },
+        { "moved to a layer that ignores the zone", obj => obj.Layer = 8, [] },
+        { "moved away again", obj => obj.Transform.Position = new Vector3(30f, 0f, 0f), [] },
+    };
+
+    /// <summary>A query in the frame brings the grid up to date before the step; what changes after it must still count.</summary>
+    [Theory]
+    [MemberData(nameof(ChangedAfterAQuery))]
+    public void A_change_between_a_query_and_the_step_is_what_the_step_sees(string change, Action<SceneObject> act, string[] expected)
+    {
+        Assert.NotNull(change);
+        Physics.IgnoreLayerCollision(0, 8);
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var unit = Sphere("unit", new Vector3(-5f, 0f, 0f), trigger: false);
+        Step();
+
+        unit.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 5f, 0f), -Vector3.UnitY, out _));
+        act(unit);
+        Step(2);
+
+        Assert.Equal(expected, TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void A_collider_that_jumps_across_many_cells_in_one_step_leaves_one_trigger_and_enters_another()
+    {
+        Sphere("near", Vector3.Zero, trigger: true, radius: 1f);
+        Sphere("far", new Vector3(97f, 0f, -61f), trigger: true, radius: 1f);
+        var unit = Sphere("unit", Vector3.Zero, trigger: false);
+        Step();
+        TriggerJournal.Entries.Clear();
+
+        unit.Transform.Position = new Vector3(97.2f, 0f, -61.1f);
+        Step();
+        unit.Transform.Position = new Vector3(97.3f, 0f, -61.2f);
+        Step();
+
+        Assert.Equal(["near.exit.unit", "unit.exit.near", "far.enter.unit", "unit.enter.far"], TriggerJournal.Entries);
+    }
+
     [Fact]
     public void Disabling_the_trigger_itself_exits_its_contents()
     {
