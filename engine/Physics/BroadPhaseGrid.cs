@@ -8,7 +8,7 @@ namespace Engine;
 /// would cover very many cells are kept in one list that every query visits. Cells hold the
 /// colliders' slots, so a search reads packed bounds and stamps.
 /// </summary>
-internal sealed class BroadPhaseGrid(ColliderSlots slots)
+internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours = false)
 {
     private const int MaxCellsPerCollider = 256;
     private const int MaxDenseCells = 1 << 20;
@@ -28,6 +28,11 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
     private int _minZ = int.MaxValue;
     private int _maxX = int.MinValue;
     private int _maxZ = int.MinValue;
+
+    // moves on whenever a collider is listed in or taken out of a cell (or the large list)
+    private int _listingVersion;
+    private readonly NeighbourCache? _neighbours = keepsNeighbours ? new NeighbourCache() : null;
+    private int[] _visited = new int[NeighbourCache.Capacity + 1];
 
     public float CellSize => _cellSize;
 
@@ -49,6 +54,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         }
 
         _large.Clear();
+        _listingVersion++;
         _minX = int.MaxValue;
         _minZ = int.MaxValue;
         _maxX = int.MinValue;
@@ -92,6 +98,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
             Remove(collider);
         }
 
+        _listingVersion++;
         collider._inGrid = true;
         collider._inLargeList = large;
         if (large)
@@ -130,6 +137,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         }
 
         collider._inGrid = false;
+        _listingVersion++;
         if (collider._inLargeList)
         {
             _large.Remove(collider._slot);
@@ -165,14 +173,34 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
 
     /// <summary>
     /// Appends to <paramref name="hits"/> each slot listed near the box whose listed bounds meet it,
-    /// once (marked with <paramref name="stamp"/>); returns the new count.
+    /// once (marked with <paramref name="stamp"/>); returns the new count. The searcher's slot and id
+    /// let a grid that keeps neighbours answer a searcher that stayed in its cells from what it found
+    /// last time, in the same order.
     /// </summary>
-    public int GatherMeeting(Bounds bounds, int stamp, ref int[] hits, int count)
+    public int GatherMeeting(Bounds bounds, int stamp, ref int[] hits, int count, int searcher, int searcherId)
     {
-        var stamps = slots.Stamps;
         var listed = slots.Bounds;
         var center = bounds.Center;
         var extents = bounds.Extents;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var neighbours = _neighbours;
+        if (neighbours is not null
+            && neighbours.TryGet(searcher, searcherId, _listingVersion, new Vector4(min.X, min.Z, max.X, max.Z) * _inverseCellSize, out var near))
+        {
+            foreach (var slot in near)
+            {
+                if (Meets(center, extents, listed[slot]))
+                {
+                    Append(ref hits, ref count, slot);
+                }
+            }
+
+            return count;
+        }
+
+        var stamps = slots.Stamps;
+        var visited = 0;
         var large = _large;
         for (var i = 0; i < large.Count; i++)
         {
@@ -180,6 +208,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
             if (stamps[slot] != stamp)
             {
                 stamps[slot] = stamp;
+                Visit(slot, ref visited);
                 if (Meets(center, extents, listed[slot]))
                 {
                     Append(ref hits, ref count, slot);
@@ -187,14 +216,16 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
             }
         }
 
-        var min = bounds.Min;
-        var max = bounds.Max;
+        var cellX0 = CellOf(min.X);
+        var cellZ0 = CellOf(min.Z);
+        var cellX1 = CellOf(max.X);
+        var cellZ1 = CellOf(max.Z);
 
         // clipped to the covered range as well as the occupied one, so every cell below has a place in the array
-        var x0 = Math.Max(Math.Max(CellOf(min.X), _minX), _baseX);
-        var z0 = Math.Max(Math.Max(CellOf(min.Z), _minZ), _baseZ);
-        var x1 = Math.Min(Math.Min(CellOf(max.X), _maxX), _baseX + _spanX - 1);
-        var z1 = Math.Min(Math.Min(CellOf(max.Z), _maxZ), _baseZ + _spanZ - 1);
+        var x0 = Math.Max(Math.Max(cellX0, _minX), _baseX);
+        var z0 = Math.Max(Math.Max(cellZ0, _minZ), _baseZ);
+        var x1 = Math.Min(Math.Min(cellX1, _maxX), _baseX + _spanX - 1);
+        var z1 = Math.Min(Math.Min(cellZ1, _maxZ), _baseZ + _spanZ - 1);
         var cells = _cells;
         for (var z = z0; z <= z1; z++)
         {
@@ -214,6 +245,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
                     if (stamps[slot] != stamp)
                     {
                         stamps[slot] = stamp;
+                        Visit(slot, ref visited);
                         if (Meets(center, extents, listed[slot]))
                         {
                             Append(ref hits, ref count, slot);
@@ -223,7 +255,17 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
             }
         }
 
+        neighbours?.Store(searcher, searcherId, _listingVersion, cellX0, cellZ0, cellX1, cellZ1, _visited.AsSpan(0, visited));
         return count;
+    }
+
+    /// <summary>Notes a slot a search visited, up to one more than the cache keeps (which tells it the search found too many).</summary>
+    private void Visit(int slot, ref int visited)
+    {
+        if (visited < _visited.Length)
+        {
+            _visited[visited++] = slot;
+        }
     }
 
     // the same test as Bounds.Intersects, all three axes at once

@@ -60,7 +60,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     private PhysicsWorld()
     {
         _solids = new BroadPhaseGrid(_slots);
-        _triggers = new BroadPhaseGrid(_slots);
+        // triggers mostly stand while solids move past them, so a solid that stays in its cells keeps its neighbours
+        _triggers = new BroadPhaseGrid(_slots, keepsNeighbours: true);
         _queryOnly = new BroadPhaseGrid(_slots);
         for (var i = 0; i < _deferred.Length; i++)
         {
@@ -724,7 +725,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Tests one moved collider against what one grid lists around it, reading packed bounds first.</summary>
     private void FindPairsIn(BroadPhaseGrid grid, ref MovedCollider moved, int stamp, ref int foundCount)
     {
-        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0);
+        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0, moved.Slot, moved.Id);
         for (var i = 0; i < meeting; i++)
         {
             TestPair(ref moved, _meeting[i], ref foundCount);

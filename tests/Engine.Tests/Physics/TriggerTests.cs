@@ -128,6 +128,50 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void A_unit_pacing_inside_one_cell_sees_triggers_come_near_and_go()
+    {
+        // the unit keeps to the cell from 0 to 4 on both axes; the zones come and go around it
+        var unit = Sphere("unit", new Vector3(2f, 0f, 2f), trigger: false, radius: 0.25f);
+        var wide = Sphere("wide", new Vector3(6.5f, 0f, 2f), trigger: true, radius: 1f);
+        var step = 0;
+        var seen = new List<string>();
+        void Pace(string phase)
+        {
+            for (var i = 0; i < 2; i++, step++)
+            {
+                unit.Transform.Position = new Vector3(2f + (0.01f * (step % 3)), 0f, 2f);
+                Step();
+            }
+
+            seen.Add(phase + ": " + string.Join(", ", TriggerJournal.Entries));
+            TriggerJournal.Entries.Clear();
+        }
+
+        Pace("alone");
+        var close = Sphere("close", new Vector3(1.5f, 0f, 2f), trigger: true, radius: 0.5f);
+        Pace("a zone made next to it");
+        wide.Transform.Position = new Vector3(4.8f, 0f, 2f);
+        Pace("a zone moved into its cell");
+        wide.Transform.Position = new Vector3(3.2f, 0f, 2f);
+        Pace("that zone moved onto it within the cell");
+        EngineObject.DestroyImmediate(close);
+        Pace("the first zone destroyed");
+        wide.GetComponent<SphereCollider>()!.Radius = 0.2f;
+        Pace("the other shrunk");
+
+        Assert.Equal(
+            [
+                "alone: ",
+                "a zone made next to it: unit.enter.close, close.enter.unit",
+                "a zone moved into its cell: ",
+                "that zone moved onto it within the cell: unit.enter.wide, wide.enter.unit",
+                "the first zone destroyed: unit.exit.close",
+                "the other shrunk: unit.exit.wide, wide.exit.unit",
+            ],
+            seen);
+    }
+
+    [Fact]
     public void Disabling_the_trigger_itself_exits_its_contents()
     {
         var zone = Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
