@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -13,21 +15,21 @@ internal sealed class NeighbourCache
     /// <summary>At most this many slots are kept for one searcher; a crowd beyond it walks the cells.</summary>
     public const int Capacity = 8;
 
-    private int[] _ids = [];
-    private int[] _versions = [];
-    private int[] _counts = [];
-    private Vector4[] _low = [];
-    private Vector4[] _high = [];
-    private int[] _slots = [];
+    // one entry per searcher slot, all of it together so a search reads one or two cache lines
+    private Entry[] _entries = [];
 
     /// <summary>The slots kept for the searcher when its box, scaled to cells, lies in the same cells under the same listing.</summary>
     public bool TryGet(int slot, int id, int version, Vector4 scaled, out ReadOnlySpan<int> listed)
     {
-        if ((uint)slot < (uint)_ids.Length && _ids[slot] == id && _versions[slot] == version
-            && Vector4.GreaterThanOrEqualAll(scaled, _low[slot]) && Vector4.LessThanAll(scaled, _high[slot]))
+        var entries = _entries;
+        if ((uint)slot < (uint)entries.Length)
         {
-            listed = _slots.AsSpan(slot * Capacity, _counts[slot]);
-            return true;
+            ref var entry = ref entries[slot];
+            if (entry.Id == id && entry.Version == version && Vector4.GreaterThanOrEqualAll(scaled, entry.Low) && Vector4.LessThanAll(scaled, entry.High))
+            {
+                listed = MemoryMarshal.CreateReadOnlySpan(ref entry.Slots[0], entry.Count);
+                return true;
+            }
         }
 
         listed = default;
@@ -37,33 +39,39 @@ internal sealed class NeighbourCache
     /// <summary>Keeps what a search found in cells x0..x1, z0..z1; a search that found more than fits keeps nothing.</summary>
     public void Store(int slot, int id, int version, int x0, int z0, int x1, int z1, ReadOnlySpan<int> found)
     {
-        if (slot >= _ids.Length)
+        if (slot >= _entries.Length)
         {
-            Grow(slot);
+            Array.Resize(ref _entries, Math.Max(64, Math.Max(slot + 1, _entries.Length * 2)));
         }
 
+        ref var entry = ref _entries[slot];
         if (found.Length > Capacity)
         {
-            _ids[slot] = 0;
+            entry.Id = 0;
             return;
         }
 
-        _ids[slot] = id;
-        _versions[slot] = version;
-        _counts[slot] = found.Length;
-        _low[slot] = new Vector4(x0, z0, x1, z1);
-        _high[slot] = _low[slot] + Vector4.One;
-        found.CopyTo(_slots.AsSpan(slot * Capacity, Capacity));
+        entry.Id = id;
+        entry.Version = version;
+        entry.Count = found.Length;
+        entry.Low = new Vector4(x0, z0, x1, z1);
+        entry.High = entry.Low + Vector4.One;
+        found.CopyTo(entry.Slots);
     }
 
-    private void Grow(int slot)
+    private struct Entry
     {
-        var size = Math.Max(64, Math.Max(slot + 1, _ids.Length * 2));
-        Array.Resize(ref _ids, size);
-        Array.Resize(ref _versions, size);
-        Array.Resize(ref _counts, size);
-        Array.Resize(ref _low, size);
-        Array.Resize(ref _high, size);
-        Array.Resize(ref _slots, size * Capacity);
+        public int Id;
+        public int Version;
+        public int Count;
+        public Vector4 Low;
+        public Vector4 High;
+        public SlotBuffer Slots;
+    }
+
+    [InlineArray(Capacity)]
+    private struct SlotBuffer
+    {
+        private int _first;
     }
 }
