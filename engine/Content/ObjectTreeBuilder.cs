@@ -48,6 +48,11 @@ internal sealed class ObjectTreeBuilder
             _reader.Fill(component, component.GetType(), entry);
         }
 
+        foreach (var (component, _) in _pending)
+        {
+            component.InternalBuilt();
+        }
+
         _pending.Clear();
     }
 

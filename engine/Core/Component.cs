@@ -52,6 +52,15 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// Called once a content load or a copy has built the component's whole tree and filled its
+    /// fields, before any creation callback: the place to size buffers from authored values, so a
+    /// parked copy's first use mid-battle finds them ready.
+    /// </summary>
+    internal virtual void InternalBuilt()
+    {
+    }
+
     /// <summary>Called when the object of a created non-behaviour component leaves the active hierarchy.</summary>
     internal virtual void InternalDeactivate()
     {

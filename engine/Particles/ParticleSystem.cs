@@ -57,8 +57,10 @@ public sealed class ParticleSystem : Behaviour
     [NonSerialized] private bool _freshCycle;
     [NonSerialized] private uint _random;
     [NonSerialized] private ParticleSystem[]? _children;
+    [NonSerialized] private ParticleSystem[]? _builtChildren;
     [NonSerialized] private readonly List<ParticleCollisionEvent> _collisions = [];
 
+    private static readonly List<ParticleSystem> FamilyBuffer = [];
     private static readonly List<IParticleSystemStoppedHandler> HandlerBuffer = [];
     private static readonly List<IParticleCollisionHandler> CollisionHandlerBuffer = [];
 
@@ -328,6 +330,14 @@ public sealed class ParticleSystem : Behaviour
         return false;
     }
 
+    // a copy parked in a pool is first played mid-battle: its buffer is made here, and its family
+    // found here is kept at first need unless the hierarchy changed since
+    internal override void InternalBuilt()
+    {
+        GrowBuffer();
+        _builtChildren = FindChildren(null);
+    }
+
     protected override void OnCreate()
     {
         RenderWorld.Add(this);
@@ -479,6 +489,11 @@ public sealed class ParticleSystem : Behaviour
         _time = 0f;
         _emitDebt = 0f;
         _freshCycle = true;
+        GrowBuffer();
+    }
+
+    private void GrowBuffer()
+    {
         if (_particles.Length < _maxParticles)
         {
             _particles = new Particle[_maxParticles];
@@ -534,7 +549,8 @@ public sealed class ParticleSystem : Behaviour
 
     private void EmitOne()
     {
-        if (_count >= _particles.Length)
+        // the buffer may be longer than a maximum lowered since it grew
+        if (_count >= _particles.Length || _count >= _maxParticles)
         {
             return;
         }
@@ -620,13 +636,40 @@ public sealed class ParticleSystem : Behaviour
     {
         if (withChildren && _children is null)
         {
-            var found = new List<ParticleSystem>();
-            SceneObject.GetComponentsInChildren(true, found);
-            found.Remove(this);
-            _children = [.. found];
+            _children = FindChildren(_builtChildren);
+            _builtChildren = null;
         }
 
         return new FamilyEnumerable(this, withChildren ? _children! : []);
+    }
+
+    // the child systems as the hierarchy holds them now; the same as an earlier answer gives that one back
+    private ParticleSystem[] FindChildren(ParticleSystem[]? earlier)
+    {
+        FamilyBuffer.Clear();
+        SceneObject.GetComponentsInChildren(true, FamilyBuffer);
+        FamilyBuffer.Remove(this);
+        var children = earlier is not null && HoldsTheSame(earlier) ? earlier : FamilyBuffer.ToArray();
+        FamilyBuffer.Clear();
+        return children;
+    }
+
+    private static bool HoldsTheSame(ParticleSystem[] earlier)
+    {
+        if (earlier.Length != FamilyBuffer.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < earlier.Length; i++)
+        {
+            if (!ReferenceEquals(earlier[i], FamilyBuffer[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private readonly struct FamilyEnumerable(ParticleSystem self, ParticleSystem[] children)

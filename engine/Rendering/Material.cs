@@ -14,6 +14,9 @@ public sealed class Material : Asset
     public const string LitShader = "Lit";
     public const string UnlitShader = "Unlit";
 
+    // a copy or an own material is made to be changed while running: room for a few new properties means setting them allocates nothing
+    private const int SpareCopiedProperties = 4;
+
     private static readonly Dictionary<string, int> PropertyIds = new(StringComparer.Ordinal);
 
     private string _shader = LitShader;
@@ -43,10 +46,21 @@ public sealed class Material : Asset
         _shader = source._shader;
         _color = source._color;
         _renderQueue = source._renderQueue;
-        _floats = [.. source._floats];
-        _colors = [.. source._colors];
+        _floats = new List<MaterialFloat>(source._floats.Count + SpareCopiedProperties);
+        _floats.AddRange(source._floats);
+        _colors = new List<MaterialColor>(source._colors.Count + SpareCopiedProperties);
+        _colors.AddRange(source._colors);
         _textures = [.. source._textures];
         _keywords = [.. source._keywords];
+    }
+
+    /// <summary>A blank material made to be changed while running, with room for a few properties.</summary>
+    internal static Material CreateOwn()
+    {
+        var material = new Material();
+        material._floats.Capacity = SpareCopiedProperties;
+        material._colors.Capacity = SpareCopiedProperties;
+        return material;
     }
 
     /// <summary>The id of the main texture property, "_MainTex".</summary>

@@ -48,7 +48,7 @@ public abstract class Renderer : Component
         {
             if (!_ownsMaterial || _material is null)
             {
-                _material = _material is null ? new Material() : new Material(_material) { Name = _material.Name + " (Instance)" };
+                _material = _material is null ? Material.CreateOwn() : new Material(_material) { Name = _material.Name + " (Instance)" };
                 _ownsMaterial = true;
             }
 

@@ -28,6 +28,11 @@ internal sealed class ObjectCloner
             cloner.CopyFields(sourceComponent, copyComponent, sourceComponent.GetType(), 0);
         }
 
+        foreach (var (_, copyComponent) in cloner._components)
+        {
+            copyComponent.InternalBuilt();
+        }
+
         return copy;
     }
 

@@ -3,7 +3,10 @@ namespace Engine;
 /// <summary>A set of root objects loaded together. Unloading destroys them with their callbacks.</summary>
 public sealed class Scene
 {
-    private readonly List<SceneObject> _roots = [];
+    // games put short-lived objects (projectiles, effects) at the root: room for a crowd of them from the start
+    private const int InitialRootCapacity = 64;
+
+    private readonly List<SceneObject> _roots = new(InitialRootCapacity);
 
     internal Scene(string name, bool isPersistent = false)
     {

@@ -44,6 +44,19 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>
+    /// Makes room for <paramref name="capacity"/> children, so parenting that many later (a side's
+    /// units, a pool's copies) allocates nothing; never drops room already made.
+    /// </summary>
+    public void EnsureChildCapacity(int capacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(capacity);
+        if (capacity > _children.Capacity)
+        {
+            _children.Capacity = capacity;
+        }
+    }
+
     public Transform Root
     {
         get

@@ -63,6 +63,27 @@ public sealed class TransformTests : FreshStateTest<EngineState>
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
     }
 
+    [Fact]
+    public void Room_made_for_children_keeps_the_children_held_and_their_order()
+    {
+        var parent = new SceneObject("Side");
+        var first = new SceneObject("First");
+        var second = new SceneObject("Second");
+        first.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(parent.Transform);
+
+        parent.Transform.EnsureChildCapacity(1); // less than held: nothing is dropped
+        parent.Transform.EnsureChildCapacity(8);
+        var third = new SceneObject("Third");
+        third.Transform.SetParent(parent.Transform);
+        second.Transform.SetParent(null);
+
+        Assert.Equal(2, parent.Transform.ChildCount);
+        Assert.Same(first.Transform, parent.Transform.GetChild(0));
+        Assert.Same(third.Transform, parent.Transform.GetChild(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => parent.Transform.EnsureChildCapacity(-1));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 45f, 60f)]
