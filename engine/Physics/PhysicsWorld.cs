@@ -46,9 +46,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     private TriggerPair[] _pairs = new TriggerPair[64];
     private TriggerPair[] _nextPairs = new TriggerPair[64];
     private TriggerPair[] _found = new TriggerPair[64];
-    private TriggerPair[] _merged = new TriggerPair[64];
-    private ulong[] _foundKeys = new ulong[64];
-    private int[] _foundOrder = new int[64];
+    private PairState[] _pairStates = new PairState[64];
+    private readonly PairIndex _pairIndex = new();
+    private ulong[] _freshKeys = new ulong[64];
+    private int[] _freshOrder = new int[64];
     private QueryEntry[] _entries = new QueryEntry[64];
     private int _pairCount;
     private int _stamp;
@@ -117,7 +118,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         Array.Clear(_pairs);
         Array.Clear(_nextPairs);
         Array.Clear(_found);
-        Array.Clear(_merged);
         Array.Clear(_entries);
         _pairCount = 0;
         _syncedFrame = -1;
@@ -672,16 +672,16 @@ internal sealed class PhysicsWorld : IFrameSystem
     private void FindPairs()
     {
         var step = _step;
-        var nextCount = 0;
+        if (_pairStates.Length < _pairCount)
+        {
+            _pairStates = new PairState[Math.Max(_pairCount, _pairStates.Length * 2)];
+        }
+
         for (var i = 0; i < _pairCount; i++)
         {
             var pair = _pairs[i];
-            if (pair.A._movedStep == step || pair.B._movedStep == step || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld)
-            {
-                continue;
-            }
-
-            AddPair(ref _nextPairs, nextCount++, pair);
+            var stands = !(pair.A._movedStep == step || pair.B._movedStep == step || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld);
+            _pairStates[i] = stands ? PairState.Stands : PairState.Ends;
         }
 
         // nothing runs between the step's sync and this search, so what that sync noted is still active
@@ -707,8 +707,9 @@ internal sealed class PhysicsWorld : IFrameSystem
             FindPairsIn(_triggers, ref moved, stamp, ref foundCount);
         }
 
-        nextCount = AddFound(nextCount, foundCount);
-        MergePairs(nextCount);
+        var fresh = MatchFound(foundCount);
+        MergePairs(fresh);
+        Array.Clear(_found, 0, foundCount);
         for (var i = 0; i < _left.Count; i++)
         {
             var collider = _left[i];
@@ -757,46 +758,42 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>
-    /// Adds the new pairs to the standing ones in key order. The standing pairs are in key order
-    /// already, so only the new ones are sorted (by key alone, which is cheap), then the two merged.
+    /// Matches the pairs found this step to the previous step's list: one found again keeps its
+    /// place there; the new ones alone are sorted by key (in <see cref="_freshKeys"/> and
+    /// <see cref="_freshOrder"/>, indices into the found pairs). Returns how many are new.
     /// </summary>
-    private int AddFound(int standing, int foundCount)
+    private int MatchFound(int foundCount)
     {
         if (foundCount == 0)
         {
-            return standing;
+            return 0;
         }
 
-        if (_foundKeys.Length < foundCount)
+        if (_freshKeys.Length < foundCount)
         {
-            _foundKeys = new ulong[_found.Length];
-            _foundOrder = new int[_found.Length];
+            _freshKeys = new ulong[_found.Length];
+            _freshOrder = new int[_found.Length];
         }
 
+        _pairIndex.Build(_pairs, _pairCount);
+        var fresh = 0;
         for (var i = 0; i < foundCount; i++)
         {
-            _foundKeys[i] = _found[i].Key;
-            _foundOrder[i] = i;
+            var key = _found[i].Key;
+            var place = _pairIndex.Find(key);
+            if (place >= 0)
+            {
+                _pairStates[place] = PairState.FoundAgain;
+            }
+            else
+            {
+                _freshKeys[fresh] = key;
+                _freshOrder[fresh++] = i;
+            }
         }
 
-        Array.Sort(_foundKeys, _foundOrder, 0, foundCount);
-        var total = standing + foundCount;
-        if (_merged.Length < total)
-        {
-            _merged = new TriggerPair[Math.Max(total, _merged.Length * 2)];
-        }
-
-        var s = 0;
-        var f = 0;
-        for (var i = 0; i < total; i++)
-        {
-            _merged[i] = f == foundCount || (s < standing && _nextPairs[s].Key < _foundKeys[f]) ? _nextPairs[s++] : _found[_foundOrder[f++]];
-        }
-
-        Array.Clear(_nextPairs, 0, standing);
-        Array.Clear(_found, 0, foundCount);
-        (_nextPairs, _merged) = (_merged, _nextPairs);
-        return total;
+        Array.Sort(_freshKeys, _freshOrder, 0, fresh);
+        return fresh;
     }
 
     private static void AddPair(ref TriggerPair[] pairs, int index, TriggerPair pair)
@@ -809,37 +806,47 @@ internal sealed class PhysicsWorld : IFrameSystem
         pairs[index] = pair;
     }
 
-    private void MergePairs(int nextCount)
+    /// <summary>
+    /// Sweeps the previous pairs and the new ones in key order: the pairs that ended exit, the new
+    /// ones enter, and one found again whose collider left since the last step exits and enters
+    /// afresh; what stands or was found again, and the new, make the next list.
+    /// </summary>
+    private void MergePairs(int fresh)
     {
         var old = 0;
         var next = 0;
-        while (old < _pairCount || next < nextCount)
+        var count = 0;
+        while (old < _pairCount || next < fresh)
         {
-            if (next == nextCount || (old < _pairCount && _pairs[old].Key < _nextPairs[next].Key))
+            if (next == fresh || (old < _pairCount && _pairs[old].Key < _freshKeys[next]))
             {
-                _exits.Add(_pairs[old++]);
-            }
-            else if (old == _pairCount || _nextPairs[next].Key < _pairs[old].Key)
-            {
-                _enters.Add(_nextPairs[next++]);
+                var pair = _pairs[old];
+                var state = _pairStates[old++];
+                if (state == PairState.Ends)
+                {
+                    _exits.Add(pair);
+                    continue;
+                }
+
+                if (state == PairState.FoundAgain && (pair.A._leftSinceStep || pair.B._leftSinceStep))
+                {
+                    _exits.Add(pair);
+                    _enters.Add(pair);
+                }
+
+                AddPair(ref _nextPairs, count++, pair);
             }
             else
             {
-                var pair = _pairs[old];
-                if (pair.A._leftSinceStep || pair.B._leftSinceStep)
-                {
-                    _exits.Add(pair);
-                    _enters.Add(_nextPairs[next]);
-                }
-
-                old++;
-                next++;
+                var pair = _found[_freshOrder[next++]];
+                _enters.Add(pair);
+                AddPair(ref _nextPairs, count++, pair);
             }
         }
 
         Array.Clear(_pairs, 0, _pairCount);
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
-        _pairCount = nextCount;
+        _pairCount = count;
     }
 
     private void DeliverEvents()

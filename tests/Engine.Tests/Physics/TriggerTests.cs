@@ -172,6 +172,35 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void Exits_and_enters_of_one_step_each_come_in_creation_order_of_the_pairs()
+    {
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var early = Sphere("early", new Vector3(-5f, 0f, 0f), trigger: false);
+        var back = Sphere("back", new Vector3(0.2f, 0f, 0f), trigger: false);
+        var late = Sphere("late", new Vector3(5f, 0f, 0f), trigger: false);
+        var gone = Sphere("gone", new Vector3(-0.2f, 0f, 0f), trigger: false);
+        var still = Sphere("still", new Vector3(0f, 0f, 0.3f), trigger: false);
+        Step();
+        TriggerJournal.Entries.Clear();
+
+        // one step: two come in, one leaves, one goes out and comes back, one stays
+        gone.Transform.Position = new Vector3(-6f, 0f, 0f);
+        late.Transform.Position = new Vector3(0.3f, 0f, 0f);
+        back.SetActive(false);
+        back.SetActive(true);
+        early.Transform.Position = new Vector3(-0.3f, 0f, 0f);
+        still.Transform.Position = new Vector3(0f, 0f, 0.35f);
+        Step();
+
+        Assert.Equal(
+            [
+                "zone.exit.back", "back.exit.zone", "zone.exit.gone", "gone.exit.zone",
+                "zone.enter.early", "early.enter.zone", "zone.enter.back", "back.enter.zone", "zone.enter.late", "late.enter.zone",
+            ],
+            TriggerJournal.Entries);
+    }
+
+    [Fact]
     public void Disabling_the_trigger_itself_exits_its_contents()
     {
         var zone = Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
