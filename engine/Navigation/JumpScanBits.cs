@@ -20,10 +20,12 @@ internal sealed class JumpScanBits
         ColumnWords = ((data.Depth + 63) / 64) + 1;
         Rows = new ulong[2 * data.Depth * RowWords];
         Columns = new ulong[2 * data.Width * ColumnWords];
+        AnyHeading = new ulong[data.Depth * RowWords];
 
         // everything needs a look until a plain node says otherwise, the padding past the grid included
         Array.Fill(Rows, ulong.MaxValue);
         Array.Fill(Columns, ulong.MaxValue);
+        Array.Fill(AnyHeading, ulong.MaxValue);
     }
 
     /// <summary>The bits of data before any carving.</summary>
@@ -49,10 +51,17 @@ internal sealed class JumpScanBits
     /// <summary>North then south: bit z of column x at word ((heading - 2) * Width + x) * ColumnWords + z / 64.</summary>
     public ulong[] Columns { get; }
 
+    /// <summary>
+    /// Bit x of row z at word z * RowWords + x / 64: set where any straight heading needs a look. A
+    /// clear bit is a cell of one plain, uncarved node with all four straight neighbours.
+    /// </summary>
+    public ulong[] AnyHeading { get; }
+
     public void CopyFrom(JumpScanBits other)
     {
         Array.Copy(other.Rows, Rows, Rows.Length);
         Array.Copy(other.Columns, Columns, Columns.Length);
+        Array.Copy(other.AnyHeading, AnyHeading, AnyHeading.Length);
     }
 
     /// <summary>Sets the node's bits from its flags; <paramref name="stop"/> sets them all (a link end or goal for one search).</summary>
@@ -62,10 +71,12 @@ internal sealed class JumpScanBits
         var x = data.NodeX[node];
         var z = data.NodeZ[node];
         var neighbours = data.Neighbours;
+        var any = false;
         for (var heading = 0; heading < 4; heading++)
         {
             var look = stop || (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd | (1 << heading))) != 0
                 || flags >= NavMeshJumps.NearCarved || neighbours[(node * 8) + heading] < 0;
+            any |= look;
             int word;
             int bit;
             ulong[] bits;
@@ -91,6 +102,57 @@ internal sealed class JumpScanBits
                 bits[word] &= ~(1UL << bit);
             }
         }
+
+        var anyWord = (z * RowWords) + (x >> 6);
+        if (any)
+        {
+            AnyHeading[anyWord] |= 1UL << (x & 63);
+        }
+        else
+        {
+            AnyHeading[anyWord] &= ~(1UL << (x & 63));
+        }
+    }
+
+    /// <summary>
+    /// Whether every cell from (x0, z0) to (x1, z1) is plain, uncarved, single-layer ground with all its
+    /// neighbours: any walk between cells of such a box steps only onto ground like the cell it leaves.
+    /// </summary>
+    public bool BoxClear(int x0, int z0, int x1, int z1)
+    {
+        var firstWord = x0 >> 6;
+        var lastWord = x1 >> 6;
+        var firstMask = ulong.MaxValue << (x0 & 63);
+        var lastMask = ulong.MaxValue >> (63 - (x1 & 63));
+        var bits = AnyHeading;
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = z * RowWords;
+            if (firstWord == lastWord)
+            {
+                if ((bits[row + firstWord] & firstMask & lastMask) != 0)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            if ((bits[row + firstWord] & firstMask) != 0 || (bits[row + lastWord] & lastMask) != 0)
+            {
+                return false;
+            }
+
+            for (var word = firstWord + 1; word < lastWord; word++)
+            {
+                if (bits[row + word] != 0)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     /// <summary>How many cells after position <paramref name="from"/> of a row or column need no look: east and north count up from it, west and south down.</summary>

@@ -14,6 +14,7 @@ internal sealed class LiveNavMesh
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
         ScanBits = _storage.ScanBits;
+        Corners = _storage.Corners;
     }
 
     public int Id { get; }
@@ -31,6 +32,9 @@ internal sealed class LiveNavMesh
 
     /// <summary>The jump flags as bits along rows and columns.</summary>
     public JumpScanBits ScanBits { get; }
+
+    /// <summary>The convex corners of the ground, carving included.</summary>
+    public CornerBits Corners { get; }
 
     public List<LinkEdge> Links { get; } = [];
 
@@ -63,6 +67,7 @@ internal sealed class LiveNavMesh
         var neighbours = Data.Neighbours;
         Jumps[node] = (ushort)(Jumps[node] + change);
         ScanBits.Update(node, Jumps[node], false);
+        Corners.Update(node, Blocked);
         for (var direction = 0; direction < 8; direction++)
         {
             var other = neighbours[(node * 8) + direction];
@@ -70,6 +75,7 @@ internal sealed class LiveNavMesh
             {
                 Jumps[other] = (ushort)(Jumps[other] + change);
                 ScanBits.Update(other, Jumps[other], false);
+                Corners.Update(other, Blocked);
             }
         }
     }

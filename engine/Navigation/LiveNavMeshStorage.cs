@@ -17,9 +17,14 @@ internal sealed class LiveNavMeshStorage
         _baseScanBits = data.JumpBits;
         ScanBits = new JumpScanBits(data);
         ScanBits.CopyFrom(_baseScanBits);
+        _baseCorners = data.Corners;
+        Corners = new CornerBits(data);
+        Corners.CopyFrom(_baseCorners);
     }
 
     private readonly JumpScanBits _baseScanBits;
+
+    private readonly CornerBits _baseCorners;
 
     private readonly ushort[] _baseJumps;
 
@@ -35,6 +40,9 @@ internal sealed class LiveNavMeshStorage
     /// <summary>The jump flags as bits along rows and columns, kept in step with <see cref="Jumps"/>.</summary>
     public JumpScanBits ScanBits { get; }
 
+    /// <summary>The convex corners with carving counted in, kept in step with <see cref="Jumps"/>.</summary>
+    public CornerBits Corners { get; }
+
     /// <summary>Whether carving has touched the jump flags since they were the data's own (a swap then copies them back).</summary>
     public bool JumpsChanged { get; set; }
 
@@ -48,6 +56,7 @@ internal sealed class LiveNavMeshStorage
         {
             Array.Copy(_baseJumps, Jumps, Jumps.Length);
             ScanBits.CopyFrom(_baseScanBits);
+            Corners.CopyFrom(_baseCorners);
             JumpsChanged = false;
         }
     }

@@ -21,6 +21,9 @@ public static class NavMesh
     /// <summary>Changes when data is swapped: agents off the data look for ground again.</summary>
     internal static int SwapVersion { get; private set; }
 
+    /// <summary>Changes whenever a configured area cost may have changed, so queries can keep their cost table until then.</summary>
+    internal static int AreaCostVersion { get; private set; }
+
     internal static List<LiveNavMesh> LiveMeshes => Meshes;
 
     /// <summary>A copy of the current settings.</summary>
@@ -33,6 +36,7 @@ public static class NavMesh
         var copy = settings.Copy();
         copy.Validate();
         _settings = copy;
+        AreaCostVersion++;
     }
 
     public static int GetSettingsCount() => _settings.Agents.Count;
@@ -107,6 +111,7 @@ public static class NavMesh
             if (area.Index == areaIndex)
             {
                 area.Cost = cost;
+                AreaCostVersion++;
                 return;
             }
         }
@@ -250,6 +255,7 @@ public static class NavMesh
 
         Meshes.Clear();
         _settings = NavMeshSettings.CreateDefault();
+        AreaCostVersion++;
         Version++;
     }
 

@@ -31,6 +31,7 @@ public sealed class NavMeshData
     private NavMeshTiles? _tiles;
     private ushort[]? _jumps;
     private JumpScanBits? _jumpBits;
+    private CornerBits? _corners;
     private LiveNavMeshStorage? _spareStorage;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
@@ -93,6 +94,9 @@ public sealed class NavMeshData
     /// <summary>The same flags as bits along rows and columns; measured once, by the build or on first use.</summary>
     internal JumpScanBits JumpBits => _jumpBits ??= JumpScanBits.Measure(this);
 
+    /// <summary>The convex corners of the uncarved ground (see <see cref="CornerBits"/>); measured once, by the build or on first use.</summary>
+    internal CornerBits Corners => _corners ??= CornerBits.Measure(this);
+
     /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
     internal void PrepareStorage() => _spareStorage ??= new LiveNavMeshStorage(this);
 
@@ -147,8 +151,7 @@ public sealed class NavMeshData
 
     internal Vector3 NodeCenter(int node)
     {
-        var column = NodeColumn[node];
-        return new Vector3(OriginX + (((column % Width) + 0.5f) * CellSize), Heights[node], OriginZ + (((column / Width) + 0.5f) * CellSize));
+        return new Vector3(OriginX + ((NodeX[node] + 0.5f) * CellSize), Heights[node], OriginZ + ((NodeZ[node] + 0.5f) * CellSize));
     }
 
     /// <summary>The ground height at a point within the node's cell, following its surface slope.</summary>

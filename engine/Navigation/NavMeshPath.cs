@@ -8,6 +8,7 @@ public sealed class NavMeshPath
     private Vector3[] _corners = new Vector3[32];
     private OffMeshLink?[] _links = new OffMeshLink?[32];
     private int _count;
+    private bool _anyLink;
 
     public NavMeshPathStatus Status { get; internal set; } = NavMeshPathStatus.Invalid;
 
@@ -32,7 +33,12 @@ public sealed class NavMeshPath
 
     public void ClearCorners()
     {
-        Array.Clear(_links, 0, _count);
+        if (_anyLink)
+        {
+            Array.Clear(_links, 0, _count);
+            _anyLink = false;
+        }
+
         _count = 0;
         Status = NavMeshPathStatus.Invalid;
     }
@@ -50,12 +56,22 @@ public sealed class NavMeshPath
             Array.Resize(ref _links, _count * 2);
         }
 
+        // the link slots are clear past the count, so a corner with no link needs no store there
         _corners[_count] = corner;
-        _links[_count] = linkToNext;
+        if (linkToNext is not null)
+        {
+            _links[_count] = linkToNext;
+            _anyLink = true;
+        }
+
         _count++;
     }
 
-    internal void SetLinkAfterLast(OffMeshLink link) => _links[_count - 1] = link;
+    internal void SetLinkAfterLast(OffMeshLink link)
+    {
+        _links[_count - 1] = link;
+        _anyLink = true;
+    }
 
     internal void CopyFrom(NavMeshPath other)
     {

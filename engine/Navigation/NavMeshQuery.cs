@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -16,6 +18,9 @@ internal static partial class NavMeshQuery
 
     private static readonly NodeHeap Heap = new();
     private static readonly float[] Costs = new float[32];
+    private static NavMeshQueryFilter _costFilter;
+    private static int _costVersion = -1;
+    private static float _minCost;
     private static SearchNode[] _nodes = [];
     private static int[] _raw = new int[1024];
     private static int[] _rawVia = new int[1024];
@@ -60,6 +65,10 @@ internal static partial class NavMeshQuery
     private static float _heuristicScale;
     private static int _targetX;
     private static int _targetZ;
+
+    // corner pulling: the query's cheapest cost, and whether the segment being pulled keeps to it throughout
+    private static float _cheapestCost;
+    private static bool _segmentCheapest;
 
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
     public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
@@ -255,24 +264,34 @@ internal static partial class NavMeshQuery
     {
         path.ClearCorners();
         _rawCount = 0;
-        var mask = filter.AreaMask;
-        var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
-        if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out var mesh, out var start, out var startPoint) || mesh is null)
+        if (TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint))
         {
-            path.Status = NavMeshPathStatus.Invalid;
-            return false;
+            return true;
+        }
+
+        var mask = filter.AreaMask;
+        var lineFailed = mesh is not null;
+        if (!lineFailed)
+        {
+            var startExtent = MathF.Max(1f, NavMesh.AgentRadiusOf(filter.AgentTypeId) * 2f);
+            if (!FindNearest(from, startExtent, filter.AgentTypeId, mask, out mesh, out start, out startPoint) || mesh is null)
+            {
+                path.Status = NavMeshPathStatus.Invalid;
+                return false;
+            }
+
+            goal = -1;
+            goalPoint = to;
+            var bestSquared = startExtent * startExtent;
+            if (NearestIn(mesh, to, mask, ref bestSquared, out var goalNode, out var snappedGoal))
+            {
+                goal = goalNode;
+                goalPoint = snappedGoal;
+            }
         }
 
         var minCost = PrepareCosts(filter);
-        var data = mesh.Data;
-        var goal = -1;
-        var goalPoint = to;
-        var bestSquared = startExtent * startExtent;
-        if (NearestIn(mesh, to, mask, ref bestSquared, out var goalNode, out var snappedGoal))
-        {
-            goal = goalNode;
-            goalPoint = snappedGoal;
-        }
+        var data = mesh!.Data;
 
         // connectivity is known up front: a goal no path reaches becomes the nearest point that one does
         // (a goal in the start's own part is reached whatever the links do: they need no following)
@@ -297,7 +316,7 @@ internal static partial class NavMeshQuery
         }
 
         // in straight sight over the cheapest ground the line is the best path: no search needed
-        if (target == goal && StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost))
+        if (target == goal && !lineFailed && StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost))
         {
             path.Add(startPoint);
             path.Add(goalPoint);
@@ -305,14 +324,28 @@ internal static partial class NavMeshQuery
             return true;
         }
 
+        // a rock in the way: one bend around it is the answer as often as not
+        if (target == goal && TryOneBend(mesh, start, startPoint, goal, goalPoint, mask, minCost, path))
+        {
+            return true;
+        }
+
         var reached = Search(mesh, start, target, mask, minCost);
         var complete = goal >= 0 && reached == goal;
+        _cheapestCost = minCost;
         BuildCorners(mesh, start, startPoint, reached, complete ? goalPoint : data.ClosestPointOnNode(reached, to), mask, path);
         path.Status = complete ? NavMeshPathStatus.Complete : NavMeshPathStatus.Partial;
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float PrepareCosts(in NavMeshQueryFilter filter)
+    {
+        // most queries ask what the one before asked: the table stands until a configured cost changes
+        return _costVersion == NavMesh.AreaCostVersion && NavMeshQueryFilter.SameAreasAndCosts(filter, _costFilter) ? _minCost : FillCosts(filter);
+    }
+
+    private static float FillCosts(in NavMeshQueryFilter filter)
     {
         // the configured costs in one pass over the areas, then the filter's own on top
         NavMesh.FillAreaCosts(Costs);
@@ -331,27 +364,72 @@ internal static partial class NavMeshQuery
             }
         }
 
-        return float.IsFinite(minCost) ? minCost : 1f;
+        _minCost = float.IsFinite(minCost) ? minCost : 1f;
+        _costFilter = filter;
+        _costVersion = NavMesh.AreaCostVersion;
+        return _minCost;
     }
 
     /// <summary>
     /// Whether the straight line is the cheapest path: it stays on connected cells of the cheapest
     /// allowed cost, and no link is priced below its length (only such a link could beat a straight line).
     /// </summary>
-    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost)
+    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells = false)
     {
-        var straight = Vector3.Distance(from, to) * minCost;
-        foreach (var edge in mesh.Links)
+        // the line's length is wanted only beside a link with a cost of its own
+        var straight = -1f;
+        foreach (ref readonly var edge in CollectionsMarshal.AsSpan(mesh.Links))
         {
-            if (edge.Link.Activated && edge.Link.CostOverride >= 0f && edge.Link.CostOverride < straight)
+            var link = edge.Link;
+            if (link.Activated && link.CostOverride >= 0f)
             {
-                return false;
+                if (straight < 0f)
+                {
+                    straight = Vector3.Distance(from, to) * minCost;
+                }
+
+                if (link.CostOverride < straight)
+                {
+                    return false;
+                }
             }
+        }
+
+        if (InClearBox(mesh, start, from, goal, to, mask, minCost, endsInOwnCells))
+        {
+            return true;
         }
 
         var node = start;
         var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, minCost);
         return reached && (node == goal || Adjacent(mesh.Data, node, goal));
+    }
+
+    /// <summary>
+    /// Whether both ends lie in their nodes' own cells and every cell of the box between them is plain
+    /// open ground of an allowed, cheapest area: then the walk between them cannot fail, and a few
+    /// words of bits say so instead of stepping the cells.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool InClearBox(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells)
+    {
+        var data = mesh.Data;
+        var area = data.Areas[start];
+        if ((mask & (1 << area)) == 0 || Costs[area] > minCost)
+        {
+            return false;
+        }
+
+        var startX = data.NodeX[start];
+        var startZ = data.NodeZ[start];
+        var goalX = data.NodeX[goal];
+        var goalZ = data.NodeZ[goal];
+        if (!endsInOwnCells && (data.ColumnX(from.X) != startX || data.ColumnZ(from.Z) != startZ || data.ColumnX(to.X) != goalX || data.ColumnZ(to.Z) != goalZ))
+        {
+            return false;
+        }
+
+        return mesh.ScanBits.BoxClear(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
     }
 
     /// <summary>The parts reachable from the start: its own and those usable links lead to, followed until none is new.</summary>
@@ -825,6 +903,12 @@ internal static partial class NavMeshQuery
     {
         // the turns of the chain, then the end
         var data = mesh.Data;
+        _segmentCheapest = true;
+        for (var k = first; k <= last && _segmentCheapest; k++)
+        {
+            _segmentCheapest = Costs[data.Areas[_raw[k]]] <= _cheapestCost;
+        }
+
         var keyCount = 0;
         for (var k = first + 1; k <= last; k++)
         {
@@ -894,7 +978,7 @@ internal static partial class NavMeshQuery
         while (low <= high)
         {
             var middle = (low + high) / 2;
-            if (Visible(mesh, _raw[anchor], anchorPoint, _raw[middle], data.NodeCenter(_raw[middle]), mask))
+            if (VisibleWithin(mesh, anchor, anchorPoint, middle, data.NodeCenter(_raw[middle]), mask))
             {
                 found = middle;
                 low = middle + 1;
@@ -912,7 +996,30 @@ internal static partial class NavMeshQuery
     {
         var index = _keys[key];
         var point = key == keyCount - 1 && index == last ? lastPoint : mesh.Data.NodeCenter(_raw[index]);
-        return Visible(mesh, _raw[anchor], anchorPoint, _raw[index], point, mask);
+        return VisibleWithin(mesh, anchor, anchorPoint, index, point, mask);
+    }
+
+    /// <summary>
+    /// Whether the line between two cells of the chain stays on walkable, connected cells no dearer
+    /// than the dearest the chain itself crosses between them: a shortcut must not cut across a
+    /// costly patch the search went around.
+    /// </summary>
+    private static bool VisibleWithin(LiveNavMesh mesh, int fromIndex, Vector3 from, int toIndex, Vector3 to, int mask)
+    {
+        var data = mesh.Data;
+        var dearest = _cheapestCost;
+        if (!_segmentCheapest)
+        {
+            for (var k = fromIndex; k <= toIndex; k++)
+            {
+                dearest = MathF.Max(dearest, Costs[data.Areas[_raw[k]]]);
+            }
+        }
+
+        var node = _raw[fromIndex];
+        var toNode = _raw[toIndex];
+        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, dearest);
+        return reached && (node == toNode || Adjacent(data, node, toNode));
     }
 
     private static int Direction(NavMeshData data, int from, int to)
@@ -953,9 +1060,15 @@ internal static partial class NavMeshQuery
     {
         var data = mesh.Data;
         var cell = data.CellSize;
-        var column = data.NodeColumn[node];
-        var x = column % data.Width;
-        var z = column / data.Width;
+        var neighbours = data.Neighbours;
+        var areas = data.Areas;
+        var blocked = mesh.Blocked;
+        var costs = Costs;
+
+        // the node in a local while stepping: written through the reference only once, at the end
+        var current = node;
+        var x = data.NodeX[current];
+        var z = data.NodeZ[current];
         var delta = to - from;
         var stepX = delta.X > 0f ? 1 : -1;
         var stepZ = delta.Y > 0f ? 1 : -1;
@@ -966,6 +1079,9 @@ internal static partial class NavMeshQuery
         var deltaX = MathF.Abs(delta.X) > 1e-12f ? cell / MathF.Abs(delta.X) : float.PositiveInfinity;
         var deltaZ = MathF.Abs(delta.Y) > 1e-12f ? cell / MathF.Abs(delta.Y) : float.PositiveInfinity;
         var guard = Math.Abs(targetX - x) + Math.Abs(targetZ - z) + 2;
+        var alongX = stepX > 0 ? 0 : 1;
+        var alongZ = stepZ > 0 ? 2 : 3;
+        var diagonal = stepX > 0 ? (stepZ > 0 ? 4 : 6) : (stepZ > 0 ? 5 : 7);
         blockedAxis = -1;
         while ((x != targetX || z != targetZ) && guard-- > 0)
         {
@@ -973,17 +1089,17 @@ internal static partial class NavMeshQuery
             float t;
             if (MathF.Abs(nextX - nextZ) < 1e-6f)
             {
-                direction = stepX > 0 ? (stepZ > 0 ? 4 : 6) : (stepZ > 0 ? 5 : 7);
+                direction = diagonal;
                 t = nextX;
             }
             else if (nextX < nextZ)
             {
-                direction = stepX > 0 ? 0 : 1;
+                direction = alongX;
                 t = nextX;
             }
             else
             {
-                direction = stepZ > 0 ? 2 : 3;
+                direction = alongZ;
                 t = nextZ;
             }
 
@@ -993,28 +1109,30 @@ internal static partial class NavMeshQuery
                 break;
             }
 
-            var next = data.Neighbours[(node * 8) + direction];
-            if (next < 0 || !mesh.IsWalkable(next, mask) || Costs[data.Areas[next]] > maxCost)
+            var next = neighbours[(current * 8) + direction];
+            if (next < 0 || blocked[next] != 0 || (mask & (1 << areas[next])) == 0 || costs[areas[next]] > maxCost)
             {
+                node = current;
                 stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
                 blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
                 return false;
             }
 
-            node = next;
-            if (direction is 0 or 1 or >= 4)
+            current = next;
+            if (direction != alongZ)
             {
                 x += stepX;
                 nextX += deltaX;
             }
 
-            if (direction is 2 or 3 or >= 4)
+            if (direction != alongX)
             {
                 z += stepZ;
                 nextZ += deltaZ;
             }
         }
 
+        node = current;
         stop = to;
         return true;
     }

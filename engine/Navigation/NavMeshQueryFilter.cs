@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -35,6 +36,10 @@ public struct NavMeshQueryFilter
 
     /// <summary>The filter's own cost of an area (0 where it takes the configured one), for an index already checked.</summary>
     internal readonly float OwnCost(int areaIndex) => _costs[areaIndex];
+
+    /// <summary>Whether two filters ask for the same areas at the same costs (agent type aside).</summary>
+    internal static bool SameAreasAndCosts(in NavMeshQueryFilter a, in NavMeshQueryFilter b) =>
+        a.AreaMask == b.AreaMask && MemoryMarshal.AsBytes((ReadOnlySpan<float>)a._costs).SequenceEqual(MemoryMarshal.AsBytes((ReadOnlySpan<float>)b._costs));
 
     public void SetAreaCost(int areaIndex, float cost)
     {

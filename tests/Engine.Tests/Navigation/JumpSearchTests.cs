@@ -119,6 +119,61 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.Equal(mesh.Data.Jumps, mesh.Jumps);
         Assert.Equal(mesh.Data.JumpBits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
+        Assert.Equal(mesh.Data.JumpBits.AnyHeading, mesh.ScanBits.AnyHeading);
+        Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_query_from_points_on_the_ground_answers_as_one_from_just_above_them(string level)
+    {
+        // points exactly on the ground may skip the nearest-point search and the search set-up: the
+        // answer must not change for it, whatever the carving, links, costs or layers near the line
+        var (min, max) = Build(level);
+        var raisedPath = new NavMeshPath();
+        var state = 5u;
+        var straight = 0;
+        for (var i = 0; i < 300; i++)
+        {
+            var from = new Vector3(Lerp(min.X, max.X, Next(ref state)), 0.5f, Lerp(min.Y, max.Y, Next(ref state)));
+            var span = i % 3 == 0 ? 12f : 2f;
+            var to = from + new Vector3(Lerp(-span, span, Next(ref state)), 0f, Lerp(-span, span, Next(ref state)));
+            if (!NavMesh.SamplePosition(from, out var a, 1f, NavFixture.Small) || !NavMesh.SamplePosition(to, out var b, 1f, NavFixture.Small))
+            {
+                continue;
+            }
+
+            var lift = new Vector3(0f, 0.01f, 0f);
+            if (Node(a.Position) != Node(a.Position + lift) || Node(b.Position) != Node(b.Position + lift))
+            {
+                continue;
+            }
+
+            NavMesh.CalculatePath(a.Position, b.Position, NavFixture.Small, _path);
+            NavMesh.CalculatePath(a.Position + lift, b.Position + lift, NavFixture.Small, raisedPath);
+            var what = level + " pair " + i + " " + a.Position + " to " + b.Position;
+            Assert.True(raisedPath.Status == _path.Status, what + ": " + _path.Status + " against " + raisedPath.Status);
+            Assert.True(raisedPath.GetCorners().SequenceEqual(_path.GetCorners()), what + ": " + _path.CornerCount + " corners against " + raisedPath.CornerCount);
+            straight += _path.CornerCount == 2 ? 1 : 0;
+        }
+
+        Assert.True(straight > 20, level + ": only " + straight + " straight paths");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_clear_box_holds_only_open_single_layer_ground_of_one_area_as_carving_moves(string level)
+    {
+        Build(level);
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        AssertClearBoxesOpen(mesh, level);
+        foreach (var obstacle in _rocks)
+        {
+            obstacle.Transform.Position += new Vector3(1.3f, 0f, -0.7f);
+        }
+
+        World.Frame(1f / 60f);
+        AssertClearBoxesOpen(mesh, level + " after the rocks moved");
     }
 
     [Theory]
@@ -253,6 +308,54 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
         Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
+        Assert.Equal(bits.AnyHeading, mesh.ScanBits.AnyHeading);
+        var corners = new CornerBits(data);
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            corners.Update(node, mesh.Blocked);
+        }
+
+        Assert.Equal(corners.Bits, mesh.Corners.Bits);
+    }
+
+    /// <summary>Boxes the bits call clear, read against the graph: one uncarved node a cell, all eight neighbours there, uncarved, of its area.</summary>
+    private static void AssertClearBoxesOpen(LiveNavMesh mesh, string what)
+    {
+        var data = mesh.Data;
+        var state = 23u;
+        var clear = 0;
+        for (var i = 0; i < 4000; i++)
+        {
+            var x0 = (int)(Next(ref state) * data.Width);
+            var z0 = (int)(Next(ref state) * data.Depth);
+            var x1 = Math.Min(data.Width - 1, x0 + (int)(Next(ref state) * (i % 2 == 0 ? 6 : 70)));
+            var z1 = Math.Min(data.Depth - 1, z0 + (int)(Next(ref state) * 6));
+            if (!mesh.ScanBits.BoxClear(x0, z0, x1, z1))
+            {
+                continue;
+            }
+
+            clear++;
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var column = x + (z * data.Width);
+                    var node = data.ColumnStart[column];
+                    var cell = what + ": cell " + x + ", " + z + " of clear box " + x0 + ", " + z0 + " to " + x1 + ", " + z1;
+                    Assert.True(data.ColumnStart[column + 1] - node == 1, cell + " is not one node");
+                    Assert.True(mesh.Blocked[node] == 0, cell + " is carved");
+                    for (var d = 0; d < 8; d++)
+                    {
+                        var other = data.Neighbours[(node * 8) + d];
+                        Assert.True(other >= 0 && mesh.Blocked[other] == 0 && data.Areas[other] == data.Areas[node], cell + " has no open neighbour " + d);
+                        Assert.True(data.NodeX[other] == x + NavMeshData.DirectionX[d] && data.NodeZ[other] == z + NavMeshData.DirectionZ[d], cell + " neighbour " + d + " is out of place");
+                    }
+                }
+            }
+        }
+
+        Assert.True(clear > 100, what + ": only " + clear + " clear boxes");
     }
 
     private static int NextPlainCell(LiveNavMesh mesh, int node, int heading) => mesh.Data.Neighbours[(node * 8) + heading];

@@ -232,7 +232,77 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
             searchedOverPatch |= data.Areas[cell] == slow;
         }
 
-        // the line needs no search; a search keeps off the patch when it is dear
+        // the line needs no search; a search keeps off the patch when it is dear, and so do the corners drawn from it
         Assert.True(straight ? path.CornerCount == 2 : !searchedOverPatch && NavMeshQuery.LastCells.Length > 0, name);
+        for (var i = 1; i < path.CornerCount && !straight; i++)
+        {
+            var from = path.Corner(i - 1);
+            var to = path.Corner(i);
+            for (var t = 0f; t <= 1f; t += 0.01f)
+            {
+                var point = Vector3.Lerp(from, to, t);
+                NavMeshQuery.FindNearest(point, 0.5f, 0, NavMesh.AllAreas, out _, out var node, out _);
+                Assert.True(data.Areas[node] != slow, name + ": leg " + i + " from " + from + " to " + to + " crosses the patch at " + point);
+            }
+        }
+    }
+
+    public static TheoryData<string, float, bool> RocksInTheWay => new()
+    {
+        { "a rock alone", -1f, false },
+        { "a rock beside a cheap link past it", 0.5f, true },
+        { "a rock beside a dear link past it", 40f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RocksInTheWay))]
+    public void A_rock_in_the_way_is_passed_at_its_corner_unless_a_link_is_cheaper(string name, float linkCost, bool crossesLink)
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
+        NavFixture.AddData();
+        var rock = new SceneObject("Rock");
+        rock.Transform.Position = new Vector3(0f, 1f, -30f);
+        var obstacle = rock.AddComponent<NavMeshObstacle>();
+        obstacle.Shape = NavMeshObstacleShape.Box;
+        obstacle.Size = new Vector3(2f, 2f, 2f);
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
+        if (linkCost >= 0f)
+        {
+            ReferenceSearch.Link(new Vector3(-2.6f, 0f, -29.8f), new Vector3(0.8f, 0f, -28.7f), biDirectional: true, linkCost);
+        }
+
+        World.Frame(1f / 60f);
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(-3f, 0f, -30f), new Vector3(1f, 0f, -28.6f), NavFixture.Small, path), name);
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        var linked = false;
+        var length = 0f;
+        for (var i = 1; i < path.CornerCount; i++)
+        {
+            var from = path.Corner(i - 1);
+            var to = path.Corner(i);
+            if (path.LinkAfter(i - 1) is not null)
+            {
+                linked = true;
+                continue;
+            }
+
+            length += Vector3.Distance(from, to);
+            NavMeshQuery.FindNearest(from, 0.5f, 0, NavMesh.AllAreas, out _, out var a, out _);
+            NavMeshQuery.FindNearest(to, 0.5f, 0, NavMesh.AllAreas, out _, out var b, out _);
+            Assert.True(NavMeshQuery.Visible(mesh, a, from, b, to, NavMesh.AllAreas), name + ": leg " + i + " from " + from + " to " + to + " crosses the rock");
+        }
+
+        Assert.True(crossesLink == linked, name + ": " + path.CornerCount + " corners, link crossed " + linked);
+        if (!crossesLink)
+        {
+            // past the rock's corner, about as short as going round it can be
+            Assert.True(path.CornerCount == 3 && length is > 4.25f and < 4.6f, name + ": " + length + " long over " + path.CornerCount + " corners");
+        }
     }
 }

@@ -1,0 +1,122 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>
+/// The commonest query answered before any search is set up: both ends lie exactly on the ground of
+/// the one data set for the agent type, and the line between them crosses connected cells of the
+/// cheapest allowed cost. Such a line proves both ends share a connected part, so neither the part
+/// lookup nor the search buffers are touched. It gives what the full query would: the same snapped
+/// ends and the same line test.
+/// </summary>
+internal static partial class NavMeshQuery
+{
+    /// <summary>
+    /// The two-corner path when it is plainly the answer; false leaves the rest to the full query. When
+    /// both ends were found on the ground (<paramref name="mesh"/> set) the line was tried and failed,
+    /// and the full query takes the ends as they are instead of looking for them again.
+    /// </summary>
+    private static bool TryStraight(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path, out LiveNavMesh? mesh, out int start, out Vector3 startPoint, out int goal, out Vector3 goalPoint)
+    {
+        mesh = OnlyMeshOf(filter.AgentTypeId);
+        goal = -1;
+        goalPoint = default;
+        var mask = filter.AreaMask;
+        if (mesh is null || !OnGround(mesh, from, mask, out start, out startPoint) || !OnGround(mesh, to, mask, out goal, out goalPoint))
+        {
+            mesh = null;
+            start = -1;
+            startPoint = default;
+            return false;
+        }
+
+        var minCost = PrepareCosts(filter);
+        if (!StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost, endsInOwnCells: true))
+        {
+            return false;
+        }
+
+        path.Add(startPoint);
+        path.Add(goalPoint);
+        path.Status = NavMeshPathStatus.Complete;
+        return true;
+    }
+
+    /// <summary>The live data of an agent type when it is the only one; with several, the nearest-point search decides.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static LiveNavMesh? OnlyMeshOf(int agentTypeId)
+    {
+        LiveNavMesh? only = null;
+        var meshes = NavMesh.LiveMeshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            if (agentTypeId < 0 || meshes[i].Data.AgentTypeId == agentTypeId)
+            {
+                if (only is not null)
+                {
+                    return null;
+                }
+
+                only = meshes[i];
+            }
+        }
+
+        return only;
+    }
+
+    /// <summary>The walkable node the point lies exactly on, found in its own column as the nearest-point search would find it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point)
+    {
+        var data = mesh.Data;
+        node = -1;
+        point = default;
+        var x = data.ColumnX(position.X);
+        var z = data.ColumnZ(position.Z);
+        if (!data.InGrid(x, z))
+        {
+            return false;
+        }
+
+        var column = x + (z * data.Width);
+        var end = data.ColumnStart[column + 1];
+        var blocked = mesh.Blocked;
+        var areas = data.Areas;
+        var heights = data.Heights;
+        var cell = data.CellSize;
+        var half = cell * 0.5f;
+
+        // a point off its cell's square (an edge rounding apart) is left to the nearest-point search
+        var centerX = data.OriginX + ((x + 0.5f) * cell);
+        var centerZ = data.OriginZ + ((z + 0.5f) * cell);
+        if (!(position.X >= centerX - half && position.X <= centerX + half && position.Z >= centerZ - half && position.Z <= centerZ + half))
+        {
+            return false;
+        }
+
+        for (var candidate = data.ColumnStart[column]; candidate < end; candidate++)
+        {
+            if (blocked[candidate] != 0 || (mask & (1 << areas[candidate])) == 0)
+            {
+                continue;
+            }
+
+            // the height under the point as the nearest point on a node works it out
+            var normal = data.Normals[candidate];
+            var height = heights[candidate];
+            var flat = normal.X == 0f && normal.Z == 0f;
+            var y = normal.Y > 0.05f && !flat ? height - (((normal.X * (position.X - centerX)) + (normal.Z * (position.Z - centerZ))) / normal.Y) : height;
+            var gap = y - position.Y;
+            if (gap * gap == 0f)
+            {
+                // the first node right under the point is the one the search keeps
+                node = candidate;
+                point = new Vector3(position.X, y, position.Z);
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
