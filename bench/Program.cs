@@ -36,6 +36,12 @@ public static class Program
             return;
         }
 
+        if (args.Length >= 1 && args[0] == "crowd")
+        {
+            CrowdReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000, args.Length <= 2 || args[2] != "none");
+            return;
+        }
+
         if (args.Length == 1 && args[0] == "tide")
         {
             TideReport.Run();

@@ -6,10 +6,14 @@ namespace Bench;
 /// <summary>
 /// One navigation frame of a crowd crossing the arena in two opposing streams, each filling one
 /// end of it (so the crowd grows denser as it grows), with avoidance against the same frame
-/// without it: the difference is what avoidance costs.
+/// without it: the difference is what avoidance costs. On a shared machine a frame's cost swings
+/// with what else runs, so even the short job takes fifteen measured runs and shows their median.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(64)]
+[WarmupCount(4)]
+[IterationCount(15)]
+[MedianColumn]
 public class AgentStepBenchmarks
 {
     private NavMeshAgent[] _agents = [];
@@ -82,7 +86,9 @@ public class AgentStepBenchmarks
     [Benchmark(Baseline = true)]
     public void StepWithoutAvoidance() => NavMeshAgentSystem.Instance.Step(1f / 60f);
 
-    private void Restart(ObstacleAvoidanceType avoidance)
+    internal IReadOnlyList<NavMeshAgent> Agents => _agents;
+
+    internal void Restart(ObstacleAvoidanceType avoidance)
     {
         for (var i = 0; i < _agents.Length; i++)
         {

@@ -8,6 +8,10 @@ public static class Rotations
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
+    // the tangent of the smallest angle Angle tells from none (it takes quaternions closer than a
+    // dot of 0.999999 as equal, about 0.16 degrees), well under it
+    private const float UnnoticedTurn = 1e-3f;
+
     public static Quaternion FromEuler(Vector3 degrees) => FromEuler(degrees.X, degrees.Y, degrees.Z);
 
     public static Quaternion FromEuler(float x, float y, float z)
@@ -123,6 +127,33 @@ public static class Rotations
     {
         var angle = Angle(from, to);
         return angle < 1e-6f ? to : Quaternion.Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
+    }
+
+    /// <summary>
+    /// What <see cref="RotateTowards"/> does toward <see cref="LookRotation(Vector3)"/> of a level
+    /// direction, for a rotation <paramref name="upright"/> about the vertical alone (no tilt): the
+    /// turn stays about the vertical, so one angle and one half-angle turn settle it. False, and no
+    /// turn, when the direction is already ahead closer than <see cref="Angle"/> tells apart.
+    /// </summary>
+    internal static bool TurnUprightTowards(Quaternion upright, Vector3 direction, float maxDegrees, out Quaternion turned)
+    {
+        // the current forward of a turn about the vertical, and the signed angle over to the direction
+        var s = upright.Y;
+        var c = upright.W;
+        var forwardX = 2f * s * c;
+        var forwardZ = (c * c) - (s * s);
+        var across = (forwardZ * direction.X) - (forwardX * direction.Z);
+        var along = (forwardX * direction.X) + (forwardZ * direction.Z);
+        if (along > 0f && MathF.Abs(across) <= along * UnnoticedTurn)
+        {
+            turned = upright;
+            return false;
+        }
+
+        var limit = maxDegrees * Deg2Rad;
+        var (halfSin, halfCos) = MathF.SinCos(Math.Clamp(MathF.Atan2(across, along), -limit, limit) * 0.5f);
+        turned = Quaternion.Normalize(new Quaternion(0f, (s * halfCos) + (c * halfSin), 0f, (c * halfCos) - (s * halfSin)));
+        return true;
     }
 
     private static float Wrap360(float degrees)

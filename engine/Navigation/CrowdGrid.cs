@@ -23,6 +23,7 @@ internal sealed class CrowdGrid
 
     // up to this many candidates are ranked by counting (n squared steps without a branch); more are sorted
     private const int RankedCandidates = 48;
+    private const int PoolSpare = 4;
 
     private int[] _cellStart = new int[MinCells + 1];
     private int[] _members = new int[64];
@@ -32,8 +33,9 @@ internal sealed class CrowdGrid
     private float[] _memberZ = new float[64];
     private long[] _keys = new long[16];
 
-    // every candidate within the reach so far, as keys; one spare slot, since each is written before it is counted
-    private long[] _pool = new long[65];
+    // every candidate within the reach so far, as keys; spare slots, since each is written before it is
+    // counted and the ranking pads the pool to a whole number of vectors
+    private long[] _pool = new long[64 + PoolSpare];
     private Vector3[] _positions = [];
     private float _cellSize = BaseCellSize;
     private float _inverseCellSize = 1f / BaseCellSize;
@@ -101,7 +103,7 @@ internal sealed class CrowdGrid
             _members = new int[size];
             _memberX = new float[size];
             _memberZ = new float[size];
-            _pool = new long[size + 1];
+            _pool = new long[size + PoolSpare];
         }
 
         // count per cell, turn the counts into each cell's end, then fill back to front so each
@@ -149,9 +151,9 @@ internal sealed class CrowdGrid
             return 0;
         }
 
-        if (_keys.Length < limit)
+        if (_keys.Length <= limit)
         {
-            _keys = new long[limit];
+            _keys = new long[limit + 1];
         }
 
         var rangeSquared = range * range;
@@ -288,17 +290,8 @@ internal sealed class CrowdGrid
         {
             if (found <= RankedCandidates)
             {
-                var keys = _keys.AsSpan(0, limit);
-                for (var i = 0; i < found; i++)
-                {
-                    var rank = Rank(pool, pool[i]);
-                    if (rank < limit)
-                    {
-                        keys[rank] = pool[i];
-                    }
-                }
-
-                keys.CopyTo(pool);
+                RankInto(found, limit);
+                _keys.AsSpan(0, limit).CopyTo(pool);
             }
             else
             {
@@ -319,21 +312,14 @@ internal sealed class CrowdGrid
     /// <summary>Writes the nearest <paramref name="take"/> of the pool, nearest first; returns how many.</summary>
     private int Select(int found, int take, int[] neighbours, float[] squaredDistances)
     {
-        var pool = _pool.AsSpan(0, found);
         var keys = _keys.AsSpan(0, take);
         if (found <= RankedCandidates)
         {
-            for (var i = 0; i < found; i++)
-            {
-                var rank = Rank(pool, pool[i]);
-                if (rank < take)
-                {
-                    keys[rank] = pool[i];
-                }
-            }
+            RankInto(found, take);
         }
         else
         {
+            var pool = _pool.AsSpan(0, found);
             pool.Sort();
             pool[..take].CopyTo(keys);
         }
@@ -347,30 +333,50 @@ internal sealed class CrowdGrid
         return take;
     }
 
-    /// <summary>How many keys of the pool are smaller than <paramref name="key"/> (keys are distinct: each holds its index).</summary>
-    private static int Rank(ReadOnlySpan<long> pool, long key)
+    /// <summary>
+    /// Puts each of the <paramref name="take"/> smallest keys of the pool's first <paramref name="found"/>
+    /// at its rank in the key buffer, by counting for every key how many are smaller (keys are distinct:
+    /// each holds its index). Keys are below 2^63, so a difference is negative exactly when the first is
+    /// smaller; every key is written, those ranked past the last wanted to a spare slot.
+    /// </summary>
+    private void RankInto(int found, int take)
     {
-        // keys are below 2^63, so a difference is negative exactly when the key is smaller
-        var j = 0;
-        var rank = 0L;
-        if (Vector256.IsHardwareAccelerated && pool.Length >= Vector256<long>.Count)
+        var pool = _pool.AsSpan(0, found);
+        var keys = _keys.AsSpan(0, take + 1);
+        if (Vector256.IsHardwareAccelerated)
         {
-            var keys = Vector256.Create(key);
-            var ranks = Vector256<long>.Zero;
-            for (; j <= pool.Length - Vector256<long>.Count; j += Vector256<long>.Count)
+            // four keys against the whole pool at once, the pool padded with keys above every real one
+            var padded = _pool.AsSpan(0, (found + 3) & ~3);
+            padded[found..].Fill(long.MaxValue);
+            for (var i = 0; i < padded.Length; i += Vector256<long>.Count)
             {
-                ranks += Vector256.ShiftRightLogical(Vector256.Create(pool.Slice(j, Vector256<long>.Count)) - keys, 63);
+                var candidates = Vector256.Create((ReadOnlySpan<long>)padded.Slice(i, Vector256<long>.Count));
+                var ranks = Vector256<long>.Zero;
+                for (var j = 0; j < pool.Length; j++)
+                {
+                    ranks += Vector256.ShiftRightLogical(Vector256.Create(pool[j]) - candidates, 63);
+                }
+
+                keys[(int)Math.Min(ranks.GetElement(0), take)] = candidates.GetElement(0);
+                keys[(int)Math.Min(ranks.GetElement(1), take)] = candidates.GetElement(1);
+                keys[(int)Math.Min(ranks.GetElement(2), take)] = candidates.GetElement(2);
+                keys[(int)Math.Min(ranks.GetElement(3), take)] = candidates.GetElement(3);
             }
 
-            rank = Vector256.Sum(ranks);
+            return;
         }
 
-        for (; j < pool.Length; j++)
+        for (var i = 0; i < pool.Length; i++)
         {
-            rank += (long)((ulong)(pool[j] - key) >> 63);
-        }
+            var key = pool[i];
+            var rank = 0;
+            for (var j = 0; j < pool.Length; j++)
+            {
+                rank += (int)((ulong)(pool[j] - key) >> 63);
+            }
 
-        return (int)rank;
+            keys[Math.Min(rank, take)] = key;
+        }
     }
 
     private int CellIndex(Vector3 position) => CellX(position.X) + (CellZ(position.Z) * _spanX);

@@ -8,5 +8,6 @@ internal struct CrowdMember
     public Vector3 Position;
     public float Radius;
     public Vector3 Velocity;
-    public int Priority;
+    // the avoidance priority (a whole number), as avoidance compares it side by side
+    public float Priority;
 }

@@ -48,6 +48,9 @@ public sealed class NavMeshAgent : Behaviour
     [NonSerialized] private OffMeshLinkData _linkData;
     [NonSerialized] private float _arrivalSpeedCap = float.PositiveInfinity;
 
+    // the object's transform, read and written several times a frame, kept at hand
+    [NonSerialized] private Transform? _transform;
+
     public int AgentTypeId
     {
         get => _agentTypeId;
@@ -380,7 +383,7 @@ public sealed class NavMeshAgent : Behaviour
             FollowSwap();
         }
 
-        var transformPosition = Transform.Position;
+        var transformPosition = OwnTransform.Position;
         var moved = _mesh is not null && Vector3.DistanceSquared(transformPosition, _writtenPosition) > 1e-8f;
         if (_boundVersion == NavMesh.Version && !moved && (_mesh is not null || _boundSwapVersion == NavMesh.SwapVersion))
         {
@@ -479,13 +482,13 @@ public sealed class NavMeshAgent : Behaviour
             _mesh = mesh;
             _node = node;
             _position = point;
-            _writtenPosition = Transform.Position;
+            _writtenPosition = OwnTransform.Position;
             return true;
         }
 
         _mesh = null;
         _node = -1;
-        _writtenPosition = Transform.Position;
+        _writtenPosition = OwnTransform.Position;
         return false;
     }
 
@@ -562,7 +565,7 @@ public sealed class NavMeshAgent : Behaviour
             return _desiredVelocity;
         }
 
-        var remaining = RemainingDistance;
+        var remaining = RemainingForSteering();
         if (remaining <= MathF.Max(_stoppingDistance, 0.01f))
         {
             // arrived: nothing is left to walk, so the remaining distance reads 0
@@ -595,6 +598,31 @@ public sealed class NavMeshAgent : Behaviour
         return _desiredVelocity;
     }
 
+    /// <summary>
+    /// The rest of the path as far as steering can tell it apart: the sum only grows, so once it is
+    /// past the stopping point and far enough that braking would not slow the agent, the corners
+    /// beyond it change nothing and are not measured.
+    /// </summary>
+    private float RemainingForSteering()
+    {
+        var arrived = MathF.Max(_stoppingDistance, 0.01f);
+        var brakes = _autoBraking && _acceleration > 0f;
+        var total = 0f;
+        var from = _position;
+        for (var i = _corner; i < _path.CornerCount; i++)
+        {
+            var corner = _path.Corner(i);
+            total += Vector3.Distance(from, corner);
+            from = corner;
+            if (total > arrived && !(brakes && MathF.Sqrt(2f * _acceleration * MathF.Max(0f, total - _stoppingDistance)) < _speed))
+            {
+                break;
+            }
+        }
+
+        return total;
+    }
+
     /// <summary>Applies the frame's velocity: accelerate toward it, move on the surface, turn, write the transform.</summary>
     internal void Advance(Vector3 wanted, float deltaTime)
     {
@@ -615,7 +643,13 @@ public sealed class NavMeshAgent : Behaviour
         if (_velocity.LengthSquared() > 1e-10f && deltaTime > 0f)
         {
             var before = _position;
-            _position = NavMeshQuery.MoveAlongSurface(_mesh!, ref _node, _position, _position + (_velocity * deltaTime), _areaMask);
+            var goal = _position + (_velocity * deltaTime);
+            var data = _mesh!.Data;
+
+            // most frames an agent stays within its own cell, where no edge can stop it
+            _position = data.ColumnX(goal.X) == data.NodeX[_node] && data.ColumnZ(goal.Z) == data.NodeZ[_node]
+                ? data.ClosestPointOnNode(_node, new Vector3(goal.X, 0f, goal.Z))
+                : NavMeshQuery.MoveAlongSurface(_mesh, ref _node, _position, goal, _areaMask);
             var travelled = _position - before;
             _velocity = new Vector3(travelled.X, 0f, travelled.Z) / deltaTime;
         }
@@ -668,19 +702,33 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
 
-        var transform = Transform;
-        transform.Rotation = Rotations.RotateTowards(transform.Rotation, Rotations.LookRotation(flat), _angularSpeed * deltaTime);
+        var transform = OwnTransform;
+        var from = transform.Rotation;
+        var step = _angularSpeed * deltaTime;
+
+        // an agent that stands upright turns about the vertical alone, which is far cheaper to work
+        // out, and one already facing its travel keeps its pose as it is
+        if (from.X != 0f || from.Z != 0f)
+        {
+            transform.Rotation = Rotations.RotateTowards(from, Rotations.LookRotation(flat), step);
+        }
+        else if (Rotations.TurnUprightTowards(from, flat, step, out var turned))
+        {
+            transform.Rotation = turned;
+        }
     }
 
     private void WriteTransform()
     {
         if (_updatePosition)
         {
-            Transform.Position = _position;
+            OwnTransform.Position = _position;
         }
 
-        _writtenPosition = Transform.Position;
+        _writtenPosition = OwnTransform.Position;
     }
+
+    private Transform OwnTransform => _transform ??= Transform;
 
     private static float HorizontalDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }

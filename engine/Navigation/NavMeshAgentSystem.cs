@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -14,8 +13,6 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private const int MaxNeighbours = 12;
     private const float ReachGuessGrowth = 1.1f;
 
-    // a squared distance this far past the combined radii squared is surely not an overlap, whatever the rounding
-    private const float OverlapSlack = 1.001f;
     private const float ReachGuessMargin = 0.05f;
 
     private readonly List<NavMeshAgent> _agents = [];
@@ -27,6 +24,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private long _nextTicket;
     private readonly Stack<List<int>> _nodeListPool = new();
     private readonly CrowdGrid _grid = new();
+    private readonly CrowdAvoidance _avoidance = new();
     private readonly int[] _neighbours = new int[MaxNeighbours];
     private readonly float[] _neighbourDistances = new float[MaxNeighbours];
     private Vector3[] _positions = new Vector3[64];
@@ -466,60 +464,15 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         };
         var found = _grid.Nearest(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances, _reachGuesses[self]);
         _reachGuesses[self] = found == limit ? (_neighbourDistances[found - 1] * ReachGuessGrowth) + ReachGuessMargin : float.PositiveInfinity;
-        var position = _positions[self];
-        var result = wanted;
-        var speed = agent.Speed;
-        var radius = agent.Radius;
-        var priority = agent.AvoidancePriority;
-        for (var n = 0; n < found; n++)
-        {
-            var other = _neighbours[n];
-            ref readonly var member = ref _members[other];
-            var rel = member.Position - position;
-            rel.Y = 0f;
-            var combined = radius + member.Radius;
-            var otherPriority = member.Priority;
-            var weight = otherPriority < priority ? 1f : otherPriority == priority ? 0.5f : 0.25f;
-
-            // the search measured the same squared distance; its root is needed only when it may overlap
-            var squared = _neighbourDistances[n];
-            if (squared < combined * combined * OverlapSlack)
-            {
-                var distance = MathF.Sqrt(squared);
-                if (distance < combined)
-                {
-                    // overlapping: step apart
-                    var away = distance > 1e-5f ? -rel / distance : Perpendicular(wanted);
-                    result += away * MathF.Min(speed, (combined - distance) / MathF.Max(deltaTime, 1e-3f)) * weight;
-                    continue;
-                }
-            }
-
-            // whether this neighbour turns the agent aside is close to a coin toss in a crowd, so its
-            // push is worked out in full and kept or dropped without a branch; each kept push is the
-            // same sum as when worked out only for those that turn it
-            var relativeVelocity = wanted - member.Velocity;
-            relativeVelocity.Y = 0f;
-            var closing = relativeVelocity.LengthSquared();
-            var approach = Vector3.Dot(rel, relativeVelocity);
-            var t = approach / closing;
-            var closest = rel - (relativeVelocity * t);
-            var missSquared = closest.LengthSquared();
-            var miss = MathF.Sqrt(missSquared);
-
-            // moving apart or level, closest approach not ahead or past the horizon, or a clear miss
-            var turns = (closing >= 1e-8f) & (approach > 0f) & (t > 0f) & (t <= AvoidanceHorizon)
-                & (missSquared < combined * combined * OverlapSlack) & (miss < combined);
-            var side = miss > 1e-4f ? -closest / miss : Perpendicular(relativeVelocity);
-            var push = side * (speed * ((combined - miss) / combined) * (1f - (t / AvoidanceHorizon)) * weight);
-            var keep = Vector128.Create(turns ? -1 : 0).AsSingle();
-            result = Vector128.ConditionalSelect(keep, (result + push).AsVector128(), result.AsVector128()).AsVector3();
-        }
-
-        result.Y = 0f;
-        var length = result.Length();
-        return length > speed && length > 0f ? result / length * speed : result;
+        return _avoidance.Avoid(
+            _positions[self],
+            wanted,
+            agent.Speed,
+            agent.Radius,
+            agent.AvoidancePriority,
+            deltaTime,
+            _neighbours.AsSpan(0, found),
+            _neighbourDistances.AsSpan(0, found),
+            _members.AsSpan(0, _agents.Count));
     }
-
-    private static Vector3 Perpendicular(Vector3 direction) => Geometry.SafeNormalize(new Vector3(direction.Z, 0f, -direction.X), Vector3.UnitX);
 }

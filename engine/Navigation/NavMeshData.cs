@@ -169,12 +169,7 @@ public sealed class NavMeshData
     }
 
     /// <summary>The ground height at a point within the node's cell, following its surface slope.</summary>
-    internal float HeightAt(int node, float x, float z)
-    {
-        var center = NodeCenter(node);
-        var normal = Normals[node];
-        return normal.Y > 0.05f ? center.Y - (((normal.X * (x - center.X)) + (normal.Z * (z - center.Z))) / normal.Y) : center.Y;
-    }
+    internal float HeightAt(int node, float x, float z) => HeightAt(node, NodeCenter(node), x, z);
 
     /// <summary>The point of the node's cell nearest to <paramref name="point"/>, on its surface.</summary>
     internal Vector3 ClosestPointOnNode(int node, Vector3 point)
@@ -183,7 +178,13 @@ public sealed class NavMeshData
         var half = CellSize * 0.5f;
         var x = Math.Clamp(point.X, center.X - half, center.X + half);
         var z = Math.Clamp(point.Z, center.Z - half, center.Z + half);
-        return new Vector3(x, HeightAt(node, x, z), z);
+        return new Vector3(x, HeightAt(node, center, x, z), z);
+    }
+
+    private float HeightAt(int node, Vector3 center, float x, float z)
+    {
+        var normal = Normals[node];
+        return normal.Y > 0.05f ? center.Y - (((normal.X * (x - center.X)) + (normal.Z * (z - center.Z))) / normal.Y) : center.Y;
     }
 
     /// <summary>The node of the column under the point whose height is nearest, within <paramref name="verticalRange"/>.</summary>

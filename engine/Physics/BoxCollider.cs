@@ -56,6 +56,12 @@ public sealed class BoxCollider : Collider
         _bounds = new Bounds { Center = _worldCenter, Extents = extents };
     }
 
+    private protected override void MoveShape(Transform transform)
+    {
+        _worldCenter = transform.TransformPointCurrent(_center);
+        _bounds.Center = _worldCenter;
+    }
+
     internal override Vector3 SupportPoint(Vector3 direction) =>
         _worldCenter
         + (_axisX * (Vector3.Dot(direction, _axisX) >= 0f ? _half.X : -_half.X))

@@ -8,7 +8,7 @@ namespace Engine;
 /// would cover very many cells are kept in one list that every query visits. Cells hold the
 /// colliders' slots, so a search reads packed bounds and stamps.
 /// </summary>
-internal sealed class BroadPhaseGrid(ColliderSlots slots)
+internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours = false)
 {
     private const int MaxCellsPerCollider = 256;
     private const int MaxDenseCells = 1 << 20;
@@ -29,6 +29,11 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
     private int _maxX = int.MinValue;
     private int _maxZ = int.MinValue;
 
+    // moves on whenever a collider is listed in or taken out of a cell (or the large list)
+    private int _listingVersion;
+    private readonly NeighbourCache? _neighbours = keepsNeighbours ? new NeighbourCache() : null;
+    private int[] _visited = new int[NeighbourCache.Capacity + 1];
+
     public float CellSize => _cellSize;
 
     public void Configure(float cellSize)
@@ -37,12 +42,19 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         _inverseCellSize = 1f / cellSize;
     }
 
+    /// <summary>Empties the grid; its cells and their storage stay for the next colliders, so refilling allocates nothing.</summary>
     public void Clear()
     {
-        _cells = [];
-        _spanX = 0;
-        _spanZ = 0;
+        foreach (var cell in _cells)
+        {
+            if (cell is not null)
+            {
+                cell.Count = 0;
+            }
+        }
+
         _large.Clear();
+        _listingVersion++;
         _minX = int.MaxValue;
         _minZ = int.MaxValue;
         _maxX = int.MinValue;
@@ -53,6 +65,17 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
     public void Update(Collider collider)
     {
         var bounds = slots.Bounds[collider._slot];
+        var min = bounds.Min;
+        var max = bounds.Max;
+
+        // most moves stay in the same cells: nothing to do (those cells were covered when listed);
+        // a coordinate stays in cell n while n <= coordinate / size < n + 1
+        var scaled = new Vector4(min.X - Margin, min.Z - Margin, max.X + Margin, max.Z + Margin) * _inverseCellSize;
+        if (collider._inGrid && !collider._inLargeList && Vector4.GreaterThanOrEqualAll(scaled, collider._cellLow) && Vector4.LessThanAll(scaled, collider._cellHigh))
+        {
+            return;
+        }
+
         var x0 = CellOf(bounds.Min.X - Margin);
         var z0 = CellOf(bounds.Min.Z - Margin);
         var x1 = CellOf(bounds.Max.X + Margin);
@@ -75,6 +98,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
             Remove(collider);
         }
 
+        _listingVersion++;
         collider._inGrid = true;
         collider._inLargeList = large;
         if (large)
@@ -87,6 +111,8 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         collider._cellZ0 = z0;
         collider._cellX1 = x1;
         collider._cellZ1 = z1;
+        collider._cellLow = new Vector4(x0, z0, x1, z1);
+        collider._cellHigh = collider._cellLow + Vector4.One;
         _minX = Math.Min(_minX, x0);
         _minZ = Math.Min(_minZ, z0);
         _maxX = Math.Max(_maxX, x1);
@@ -111,6 +137,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         }
 
         collider._inGrid = false;
+        _listingVersion++;
         if (collider._inLargeList)
         {
             _large.Remove(collider._slot);
@@ -144,23 +171,115 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots)
         }
     }
 
-    /// <summary>The slots listed for every query, whatever its box.</summary>
-    public List<int> LargeSlots => _large;
-
-    /// <summary>The range of occupied cells a box touches; empty (x0 &gt; x1 or z0 &gt; z1) when none.</summary>
-    public void CellRange(Bounds bounds, out int x0, out int z0, out int x1, out int z1)
+    /// <summary>
+    /// Appends to <paramref name="hits"/> each slot listed near the box whose listed bounds meet it,
+    /// once (marked with <paramref name="stamp"/>); returns the new count. The searcher's slot and id
+    /// let a grid that keeps neighbours answer a searcher that stayed in its cells from what it found
+    /// last time, in the same order.
+    /// </summary>
+    public int GatherMeeting(Bounds bounds, int stamp, ref int[] hits, int count, int searcher, int searcherId)
     {
-        x0 = Math.Max(CellOf(bounds.Min.X), _minX);
-        z0 = Math.Max(CellOf(bounds.Min.Z), _minZ);
-        x1 = Math.Min(CellOf(bounds.Max.X), _maxX);
-        z1 = Math.Min(CellOf(bounds.Max.Z), _maxZ);
+        var listed = slots.Bounds;
+        var center = bounds.Center;
+        var extents = bounds.Extents;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var neighbours = _neighbours;
+        if (neighbours is not null
+            && neighbours.TryGet(searcher, searcherId, _listingVersion, new Vector4(min.X, min.Z, max.X, max.Z) * _inverseCellSize, out var near))
+        {
+            foreach (var slot in near)
+            {
+                if (Meets(center, extents, listed[slot]))
+                {
+                    Append(ref hits, ref count, slot);
+                }
+            }
+
+            return count;
+        }
+
+        var stamps = slots.Stamps;
+        var visited = 0;
+        var large = _large;
+        for (var i = 0; i < large.Count; i++)
+        {
+            var slot = large[i];
+            if (stamps[slot] != stamp)
+            {
+                stamps[slot] = stamp;
+                Visit(slot, ref visited);
+                if (Meets(center, extents, listed[slot]))
+                {
+                    Append(ref hits, ref count, slot);
+                }
+            }
+        }
+
+        var cellX0 = CellOf(min.X);
+        var cellZ0 = CellOf(min.Z);
+        var cellX1 = CellOf(max.X);
+        var cellZ1 = CellOf(max.Z);
+
+        // clipped to the covered range as well as the occupied one, so every cell below has a place in the array
+        var x0 = Math.Max(Math.Max(cellX0, _minX), _baseX);
+        var z0 = Math.Max(Math.Max(cellZ0, _minZ), _baseZ);
+        var x1 = Math.Min(Math.Min(cellX1, _maxX), _baseX + _spanX - 1);
+        var z1 = Math.Min(Math.Min(cellZ1, _maxZ), _baseZ + _spanZ - 1);
+        var cells = _cells;
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = ((z - _baseZ) * _spanX) - _baseX;
+            for (var x = x0; x <= x1; x++)
+            {
+                var cell = cells[row + x];
+                if (cell is null)
+                {
+                    continue;
+                }
+
+                var items = cell.Items;
+                for (var i = 0; i < cell.Count; i++)
+                {
+                    var slot = items[i];
+                    if (stamps[slot] != stamp)
+                    {
+                        stamps[slot] = stamp;
+                        Visit(slot, ref visited);
+                        if (Meets(center, extents, listed[slot]))
+                        {
+                            Append(ref hits, ref count, slot);
+                        }
+                    }
+                }
+            }
+        }
+
+        neighbours?.Store(searcher, searcherId, _listingVersion, cellX0, cellZ0, cellX1, cellZ1, _visited.AsSpan(0, visited));
+        return count;
     }
 
-    /// <summary>The slots listed in one cell, in listing order.</summary>
-    public ReadOnlySpan<int> CellSlots(int x, int z)
+    /// <summary>Notes a slot a search visited, up to one more than the cache keeps (which tells it the search found too many).</summary>
+    private void Visit(int slot, ref int visited)
     {
-        var cell = Find(x, z);
-        return cell is null ? default : cell.Items.AsSpan(0, cell.Count);
+        if (visited < _visited.Length)
+        {
+            _visited[visited++] = slot;
+        }
+    }
+
+    // the same test as Bounds.Intersects, all three axes at once
+    private static bool Meets(Vector3 center, Vector3 extents, Bounds other) =>
+        Vector3.LessThanOrEqualAll(Vector3.Abs(center - other.Center), extents + other.Extents);
+
+    private static void Append(ref int[] hits, ref int count, int slot)
+    {
+        if (count == hits.Length)
+        {
+            Array.Resize(ref hits, count * 2);
+        }
+
+        hits[count++] = slot;
     }
 
     /// <summary>Appends the colliders of every cell a ray crosses within <paramref name="maxDistance"/>.</summary>

@@ -9,6 +9,7 @@ public sealed class CapsuleCollider : Collider
     private CapsuleDirection _direction = CapsuleDirection.YAxis;
 
     [NonSerialized] private CapsuleShape _shape;
+    [NonSerialized] private Vector3 _halfAxis;
     [NonSerialized] internal CharacterMovement? _movement;
 
     public Vector3 Center
@@ -58,7 +59,13 @@ public sealed class CapsuleCollider : Collider
 
     private protected override void RefreshShape(Transform transform)
     {
-        _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, _direction);
+        _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, _direction, out _halfAxis);
+        _bounds = _shape.Bounds;
+    }
+
+    private protected override void MoveShape(Transform transform)
+    {
+        _shape = CapsuleShape.Moved(transform.TransformPointCurrent(_settings.Center), _halfAxis, _shape.Radius);
         _bounds = _shape.Bounds;
     }
 

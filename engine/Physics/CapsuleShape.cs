@@ -12,7 +12,11 @@ internal struct CapsuleShape
     public readonly Vector3 Center => (A + B) * 0.5f;
 
     /// <summary>Places a capsule of a local centre, total height and radius along a local axis.</summary>
-    public static CapsuleShape FromLocal(Transform transform, Vector3 center, float radius, float height, CapsuleDirection direction)
+    public static CapsuleShape FromLocal(Transform transform, Vector3 center, float radius, float height, CapsuleDirection direction) =>
+        FromLocal(transform, center, radius, height, direction, out _);
+
+    /// <summary>As above, also giving the world offset from the centre to each end's centre, for <see cref="Moved"/>.</summary>
+    public static CapsuleShape FromLocal(Transform transform, Vector3 center, float radius, float height, CapsuleDirection direction, out Vector3 halfAxis)
     {
         var scale = Vector3.Abs(transform.LossyScale);
         Vector3 axis;
@@ -41,8 +45,13 @@ internal struct CapsuleShape
         var half = MathF.Max(0f, (height * axisScale * 0.5f) - worldRadius);
         var worldCenter = transform.TransformPoint(center);
         var worldAxis = Vector3.Transform(axis, transform.Rotation);
-        return new CapsuleShape { A = worldCenter - (worldAxis * half), B = worldCenter + (worldAxis * half), Radius = worldRadius };
+        halfAxis = worldAxis * half;
+        return Moved(worldCenter, halfAxis, worldRadius);
     }
+
+    /// <summary>The capsule of a world centre, the offset from it to each end's centre, and a radius.</summary>
+    public static CapsuleShape Moved(Vector3 worldCenter, Vector3 halfAxis, float radius) =>
+        new() { A = worldCenter - halfAxis, B = worldCenter + halfAxis, Radius = radius };
 
     public readonly Bounds Bounds
     {

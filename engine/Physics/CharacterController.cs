@@ -17,6 +17,7 @@ public sealed class CharacterController : Collider, ICharacterBody
     private bool _enableOverlapRecovery = true;
 
     [NonSerialized] private CapsuleShape _shape;
+    [NonSerialized] private Vector3 _halfAxis;
     [NonSerialized] private bool _isGrounded;
     [NonSerialized] private CollisionFlags _collisionFlags;
     [NonSerialized] private Vector3 _velocity;
@@ -166,7 +167,13 @@ public sealed class CharacterController : Collider, ICharacterBody
 
     private protected override void RefreshShape(Transform transform)
     {
-        _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, CapsuleDirection.YAxis);
+        _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, CapsuleDirection.YAxis, out _halfAxis);
+        _bounds = _shape.Bounds;
+    }
+
+    private protected override void MoveShape(Transform transform)
+    {
+        _shape = CapsuleShape.Moved(transform.TransformPointCurrent(_settings.Center), _halfAxis, _shape.Radius);
         _bounds = _shape.Bounds;
     }
 

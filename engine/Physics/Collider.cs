@@ -13,13 +13,20 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     [NonSerialized] internal bool _queued;
-    [NonSerialized] internal bool _moved;
+    // the step in which the world last refreshed this collider, and its entry in that step's moved list (-1 for none)
+    [NonSerialized] internal int _movedStep;
+    [NonSerialized] internal int _movedEntry = -1;
+    [NonSerialized] internal bool _leftListed;
     [NonSerialized] internal bool _inactiveListed;
     [NonSerialized] internal bool _inGrid;
     [NonSerialized] internal int _cellX0;
     [NonSerialized] internal int _cellZ0;
     [NonSerialized] internal int _cellX1;
     [NonSerialized] internal int _cellZ1;
+
+    // the listed cell range as floats (first x, first z, last x, last z) and each plus one, for a quick stay test
+    [NonSerialized] internal Vector4 _cellLow;
+    [NonSerialized] internal Vector4 _cellHigh;
     [NonSerialized] internal bool _inLargeList;
     [NonSerialized] internal bool _inTriggerGrid;
     [NonSerialized] internal bool _inQueryOnlyGrid;
@@ -31,6 +38,7 @@ public abstract class Collider : Component
     [NonSerialized] private bool _shapeDirty = true;
     [NonSerialized] private Transform? _shapeTransform;
     [NonSerialized] private int _shapeVersion;
+    [NonSerialized] private int _shapeTurnVersion;
     [NonSerialized] internal Rigidbody? _body;
     [NonSerialized] internal int _bodyEpoch = -1;
 
@@ -143,10 +151,20 @@ public abstract class Collider : Component
             return;
         }
 
+        // a pose that only moved keeps the turned and scaled shape: only its place follows
+        var turned = !_shapeDirty && transform == _shapeTransform && transform._turnVersion == _shapeTurnVersion;
         _shapeVersion = transform._worldVersion;
+        _shapeTurnVersion = transform._turnVersion;
         _shapeTransform = transform;
         _shapeDirty = false;
-        RefreshShape(transform);
+        if (turned)
+        {
+            MoveShape(transform);
+        }
+        else
+        {
+            RefreshShape(transform);
+        }
     }
 
     /// <summary>Shape values changed: the world shape is recomputed on next use.</summary>
@@ -158,6 +176,12 @@ public abstract class Collider : Component
 
     /// <summary>Recomputes the world shape and <see cref="_bounds"/>.</summary>
     private protected abstract void RefreshShape(Transform transform);
+
+    /// <summary>
+    /// Brings the world shape to a new position of a pose whose turn and scale are those of the last
+    /// refresh; the result must equal <see cref="RefreshShape"/>'s to the bit.
+    /// </summary>
+    private protected virtual void MoveShape(Transform transform) => RefreshShape(transform);
 
     /// <summary>The farthest point of the shape along <paramref name="direction"/>.</summary>
     internal abstract Vector3 SupportPoint(Vector3 direction);

@@ -19,7 +19,14 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private readonly List<Collider> _colliders = [];
     private readonly ColliderList _queue = new();
-    private readonly ColliderList _moved = new();
+    private readonly ColliderList _left = new();
+    private MovedCollider[] _movedColliders = new MovedCollider[64];
+    private int _movedCount;
+    private int[] _meeting = new int[64];
+
+    // counts steps from 1, so a collider that was never refreshed (step 0) is not taken as moved
+    private int _step = 1;
+    private int _syncs;
     private readonly List<Collider> _inactive = [];
     private readonly List<Component> _components = [];
     private readonly List<Rigidbody> _bodies = [];
@@ -39,9 +46,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     private TriggerPair[] _pairs = new TriggerPair[64];
     private TriggerPair[] _nextPairs = new TriggerPair[64];
     private TriggerPair[] _found = new TriggerPair[64];
-    private TriggerPair[] _merged = new TriggerPair[64];
-    private ulong[] _foundKeys = new ulong[64];
-    private int[] _foundOrder = new int[64];
+    private PairState[] _pairStates = new PairState[64];
+    private readonly PairIndex _pairIndex = new();
+    private ulong[] _freshKeys = new ulong[64];
+    private int[] _freshOrder = new int[64];
     private QueryEntry[] _entries = new QueryEntry[64];
     private int _pairCount;
     private int _stamp;
@@ -53,7 +61,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     private PhysicsWorld()
     {
         _solids = new BroadPhaseGrid(_slots);
-        _triggers = new BroadPhaseGrid(_slots);
+        // triggers mostly stand while solids move past them, so a solid that stays in its cells keeps its neighbours
+        _triggers = new BroadPhaseGrid(_slots, keepsNeighbours: true);
         _queryOnly = new BroadPhaseGrid(_slots);
         for (var i = 0; i < _deferred.Length; i++)
         {
@@ -86,7 +95,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         _colliders.Clear();
         _queue.Clear();
-        _moved.Clear();
+        _left.Clear();
+        Array.Clear(_movedColliders, 0, _movedCount);
+        _movedCount = 0;
+        _step++;
         _inactive.Clear();
         _bodies.Clear();
         _solids.Clear();
@@ -106,7 +118,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         Array.Clear(_pairs);
         Array.Clear(_nextPairs);
         Array.Clear(_found);
-        Array.Clear(_merged);
         Array.Clear(_entries);
         _pairCount = 0;
         _syncedFrame = -1;
@@ -138,6 +149,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         _inactive.Remove(collider);
         collider._inactiveListed = false;
+        ForgetMoved(collider);
         collider._leftSinceStep = true;
         _collidersVersion++;
         _dirty = true;
@@ -242,6 +254,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     public void Sync()
     {
+        _syncs++;
         for (var i = 0; i < _queue.Count; i++)
         {
             var collider = _queue[i];
@@ -286,14 +299,21 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
-        if (!collider._moved)
+        if (collider._movedStep != _step)
         {
-            collider._moved = true;
-            _moved.Add(collider);
+            collider._movedStep = _step;
+            collider._movedEntry = -1;
+        }
+
+        if (collider._leftSinceStep && !collider._leftListed)
+        {
+            collider._leftListed = true;
+            _left.Add(collider);
         }
 
         if (!collider.IsActiveInWorld)
         {
+            ForgetMoved(collider);
             RemoveFromGrid(collider);
             if (!collider._inactiveListed)
             {
@@ -307,6 +327,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         var layer = collider.Layer;
         if (_layerCollisions[layer] == 0)
         {
+            ForgetMoved(collider);
             Defer(collider, layer);
             return;
         }
@@ -328,6 +349,46 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider._inQueryOnlyGrid = queryOnly;
         _slots.Bounds[collider._slot] = collider._bounds;
         GridOf(collider).Update(collider);
+        if (!queryOnly && collider._movedStep == _step)
+        {
+            NoteMoved(collider);
+        }
+    }
+
+    /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
+    private void NoteMoved(Collider collider)
+    {
+        var entry = collider._movedEntry;
+        if (entry < 0)
+        {
+            entry = _movedCount++;
+            if (entry == _movedColliders.Length)
+            {
+                Array.Resize(ref _movedColliders, entry * 2);
+            }
+
+            collider._movedEntry = entry;
+        }
+
+        ref var moved = ref _movedColliders[entry];
+        moved.Collider = collider;
+        moved.Bounds = collider._bounds;
+        moved.Slot = collider._slot;
+        moved.Id = collider.InstanceId;
+        moved.Layer = collider.Layer;
+        moved.IsTrigger = collider._inTriggerGrid;
+        moved.Sync = _syncs;
+    }
+
+    /// <summary>A collider that left the contact grids this step looks for no pairs.</summary>
+    private void ForgetMoved(Collider collider)
+    {
+        if (collider._movedEntry >= 0 && collider._movedStep == _step)
+        {
+            _movedColliders[collider._movedEntry].Collider = null;
+        }
+
+        collider._movedEntry = -1;
     }
 
     private BroadPhaseGrid GridOf(Collider collider) =>
@@ -610,99 +671,79 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     private void FindPairs()
     {
-        var nextCount = 0;
+        var step = _step;
+        if (_pairStates.Length < _pairCount)
+        {
+            _pairStates = new PairState[Math.Max(_pairCount, _pairStates.Length * 2)];
+        }
+
         for (var i = 0; i < _pairCount; i++)
         {
             var pair = _pairs[i];
-            if (pair.A._moved || pair.B._moved || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld)
-            {
-                continue;
-            }
-
-            AddPair(ref _nextPairs, nextCount++, pair);
+            var stands = !(pair.A._movedStep == step || pair.B._movedStep == step || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld);
+            _pairStates[i] = stands ? PairState.Stands : PairState.Ends;
         }
 
+        // nothing runs between the step's sync and this search, so what that sync noted is still active
         var foundCount = 0;
-        for (var i = 0; i < _moved.Count; i++)
+        var sync = _syncs;
+        for (var i = 0; i < _movedCount; i++)
         {
-            var collider = _moved[i];
+            ref var moved = ref _movedColliders[i];
 
             // a layer that touches nothing (a query-only layer) pairs with nobody
-            if (!collider.IsActiveInWorld || _layerCollisions[collider.Layer] == 0)
+            if (moved.Collider is not { } collider || (moved.Sync != sync && !collider.IsActiveInWorld) || _layerCollisions[moved.Layer] == 0)
             {
                 continue;
             }
 
             // a solid only pairs with triggers
             var stamp = ++_stamp;
-            if (collider.IsTrigger)
+            if (moved.IsTrigger)
             {
-                FindPairsIn(_solids, collider, stamp, ref foundCount);
+                FindPairsIn(_solids, ref moved, stamp, ref foundCount);
             }
 
-            FindPairsIn(_triggers, collider, stamp, ref foundCount);
+            FindPairsIn(_triggers, ref moved, stamp, ref foundCount);
         }
 
-        nextCount = AddFound(nextCount, foundCount);
-        MergePairs(nextCount);
-        for (var i = 0; i < _moved.Count; i++)
+        var fresh = MatchFound(foundCount);
+        MergePairs(fresh);
+        Array.Clear(_found, 0, foundCount);
+        for (var i = 0; i < _left.Count; i++)
         {
-            _moved[i]._moved = false;
-            _moved[i]._leftSinceStep = false;
+            var collider = _left[i];
+            collider._leftSinceStep = false;
+            collider._leftListed = false;
         }
 
-        _moved.Clear();
+        // the entries are written whole before they are read again, so they need no clearing
+        _left.Clear();
+        _movedCount = 0;
+        _step++;
     }
 
     /// <summary>Tests one moved collider against what one grid lists around it, reading packed bounds first.</summary>
-    private void FindPairsIn(BroadPhaseGrid grid, Collider collider, int stamp, ref int foundCount)
+    private void FindPairsIn(BroadPhaseGrid grid, ref MovedCollider moved, int stamp, ref int foundCount)
     {
-        var bounds = collider._bounds;
-        var stamps = _slots.Stamps;
-        var listed = _slots.Bounds;
-        var large = grid.LargeSlots;
-        for (var i = 0; i < large.Count; i++)
+        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0, moved.Slot, moved.Id);
+        for (var i = 0; i < meeting; i++)
         {
-            var slot = large[i];
-            if (stamps[slot] != stamp)
-            {
-                stamps[slot] = stamp;
-                if (bounds.Intersects(listed[slot]))
-                {
-                    TestPair(collider, _slots.Colliders[slot]!, ref foundCount);
-                }
-            }
-        }
-
-        grid.CellRange(bounds, out var x0, out var z0, out var x1, out var z1);
-        for (var z = z0; z <= z1; z++)
-        {
-            for (var x = x0; x <= x1; x++)
-            {
-                foreach (var slot in grid.CellSlots(x, z))
-                {
-                    if (stamps[slot] != stamp)
-                    {
-                        stamps[slot] = stamp;
-                        if (bounds.Intersects(listed[slot]))
-                        {
-                            TestPair(collider, _slots.Colliders[slot]!, ref foundCount);
-                        }
-                    }
-                }
-            }
+            TestPair(ref moved, _meeting[i], ref foundCount);
         }
     }
 
-    private void TestPair(Collider collider, Collider other, ref int foundCount)
+    private void TestPair(ref MovedCollider moved, int otherSlot, ref int foundCount)
     {
         // a pair of two moved colliders is found by the one of the lower id
-        if (other == collider || (!collider.IsTrigger && !other.IsTrigger) || (other._moved && other.InstanceId < collider.InstanceId) || !other.IsActiveInWorld)
+        var other = _slots.Colliders[otherSlot]!;
+        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other._movedStep == _step && other.InstanceId < moved.Id) || !other.IsActiveInWorld)
         {
             return;
         }
 
-        if (other._owner == collider._owner || !LayersCollide(collider.Layer, other.Layer))
+        var collider = moved.Collider!;
+        if (other._owner == collider._owner || !LayersCollide(moved.Layer, other.Layer))
         {
             return;
         }
@@ -717,46 +758,42 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>
-    /// Adds the new pairs to the standing ones in key order. The standing pairs are in key order
-    /// already, so only the new ones are sorted (by key alone, which is cheap), then the two merged.
+    /// Matches the pairs found this step to the previous step's list: one found again keeps its
+    /// place there; the new ones alone are sorted by key (in <see cref="_freshKeys"/> and
+    /// <see cref="_freshOrder"/>, indices into the found pairs). Returns how many are new.
     /// </summary>
-    private int AddFound(int standing, int foundCount)
+    private int MatchFound(int foundCount)
     {
         if (foundCount == 0)
         {
-            return standing;
+            return 0;
         }
 
-        if (_foundKeys.Length < foundCount)
+        if (_freshKeys.Length < foundCount)
         {
-            _foundKeys = new ulong[_found.Length];
-            _foundOrder = new int[_found.Length];
+            _freshKeys = new ulong[_found.Length];
+            _freshOrder = new int[_found.Length];
         }
 
+        _pairIndex.Build(_pairs, _pairCount);
+        var fresh = 0;
         for (var i = 0; i < foundCount; i++)
         {
-            _foundKeys[i] = _found[i].Key;
-            _foundOrder[i] = i;
+            var key = _found[i].Key;
+            var place = _pairIndex.Find(key);
+            if (place >= 0)
+            {
+                _pairStates[place] = PairState.FoundAgain;
+            }
+            else
+            {
+                _freshKeys[fresh] = key;
+                _freshOrder[fresh++] = i;
+            }
         }
 
-        Array.Sort(_foundKeys, _foundOrder, 0, foundCount);
-        var total = standing + foundCount;
-        if (_merged.Length < total)
-        {
-            _merged = new TriggerPair[Math.Max(total, _merged.Length * 2)];
-        }
-
-        var s = 0;
-        var f = 0;
-        for (var i = 0; i < total; i++)
-        {
-            _merged[i] = f == foundCount || (s < standing && _nextPairs[s].Key < _foundKeys[f]) ? _nextPairs[s++] : _found[_foundOrder[f++]];
-        }
-
-        Array.Clear(_nextPairs, 0, standing);
-        Array.Clear(_found, 0, foundCount);
-        (_nextPairs, _merged) = (_merged, _nextPairs);
-        return total;
+        Array.Sort(_freshKeys, _freshOrder, 0, fresh);
+        return fresh;
     }
 
     private static void AddPair(ref TriggerPair[] pairs, int index, TriggerPair pair)
@@ -769,37 +806,47 @@ internal sealed class PhysicsWorld : IFrameSystem
         pairs[index] = pair;
     }
 
-    private void MergePairs(int nextCount)
+    /// <summary>
+    /// Sweeps the previous pairs and the new ones in key order: the pairs that ended exit, the new
+    /// ones enter, and one found again whose collider left since the last step exits and enters
+    /// afresh; what stands or was found again, and the new, make the next list.
+    /// </summary>
+    private void MergePairs(int fresh)
     {
         var old = 0;
         var next = 0;
-        while (old < _pairCount || next < nextCount)
+        var count = 0;
+        while (old < _pairCount || next < fresh)
         {
-            if (next == nextCount || (old < _pairCount && _pairs[old].Key < _nextPairs[next].Key))
+            if (next == fresh || (old < _pairCount && _pairs[old].Key < _freshKeys[next]))
             {
-                _exits.Add(_pairs[old++]);
-            }
-            else if (old == _pairCount || _nextPairs[next].Key < _pairs[old].Key)
-            {
-                _enters.Add(_nextPairs[next++]);
+                var pair = _pairs[old];
+                var state = _pairStates[old++];
+                if (state == PairState.Ends)
+                {
+                    _exits.Add(pair);
+                    continue;
+                }
+
+                if (state == PairState.FoundAgain && (pair.A._leftSinceStep || pair.B._leftSinceStep))
+                {
+                    _exits.Add(pair);
+                    _enters.Add(pair);
+                }
+
+                AddPair(ref _nextPairs, count++, pair);
             }
             else
             {
-                var pair = _pairs[old];
-                if (pair.A._leftSinceStep || pair.B._leftSinceStep)
-                {
-                    _exits.Add(pair);
-                    _enters.Add(_nextPairs[next]);
-                }
-
-                old++;
-                next++;
+                var pair = _found[_freshOrder[next++]];
+                _enters.Add(pair);
+                AddPair(ref _nextPairs, count++, pair);
             }
         }
 
         Array.Clear(_pairs, 0, _pairCount);
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
-        _pairCount = nextCount;
+        _pairCount = count;
     }
 
     private void DeliverEvents()

@@ -39,6 +39,12 @@ public sealed class SphereCollider : Collider
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 
+    private protected override void MoveShape(Transform transform)
+    {
+        _worldCenter = transform.TransformPointCurrent(_settings.Center);
+        _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
+    }
+
     internal override Vector3 SupportPoint(Vector3 direction) =>
         _worldCenter + (Geometry.SafeNormalize(direction, Vector3.UnitY) * _worldRadius);
 

@@ -29,6 +29,12 @@ public sealed class Transform : Component
     // counts recomputations of the world pose, so a cached shape can tell it is current without comparing matrices
     [NonSerialized] internal int _worldVersion;
 
+    // counts recomputations that may have changed the world turn and scale; while it stands, only the position moved
+    [NonSerialized] internal int _turnVersion;
+
+    // the world matrix's turn and scale part is the local one's, from a recomputation as a root
+    [NonSerialized] private bool _worldTurnFresh;
+
     // the colliders on this object, so physics hears of moves instead of polling every collider
     [NonSerialized] internal readonly List<Collider> _colliders = [];
 
@@ -381,6 +387,18 @@ public sealed class Transform : Component
             return;
         }
 
+        // a root that only moved: the turn and scale part of the world matrix stands as it was (the
+        // local matrix takes its position when it is next used)
+        if (_parent is null && _localTurnFresh && _worldTurnFresh)
+        {
+            PoseMatrix.SetPosition(ref _localToWorld, _localPosition);
+            _worldPosition = _localToWorld.Translation;
+            _worldDirty = false;
+            _inverseStale = true;
+            _worldVersion++;
+            return;
+        }
+
         if (_localTurnFresh)
         {
             PoseMatrix.SetPosition(ref _local, _localPosition);
@@ -408,5 +426,10 @@ public sealed class Transform : Component
         _worldDirty = false;
         _inverseStale = true;
         _worldVersion++;
+        _turnVersion++;
+        _worldTurnFresh = _parent is null;
     }
+
+    /// <summary>Carries a local point into the world without copying the matrix out; the pose must be current.</summary>
+    internal Vector3 TransformPointCurrent(Vector3 localPoint) => Vector3.Transform(localPoint, _localToWorld);
 }

@@ -145,6 +145,23 @@ public sealed class QueryTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void After_a_world_reset_the_grid_keeps_no_collider_of_before()
+    {
+        Place<BoxCollider>("old solid", new Vector3(0f, 0f, 5f));
+        Place<SphereCollider>("old trigger", new Vector3(3f, 0f, 5f), trigger: true);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+
+        PhysicsWorld.Instance.Reset();
+        var results = new Collider[4];
+        Assert.False(Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(new Vector3(1.5f, 0f, 5f), 3f, results));
+
+        var fresh = Place<BoxCollider>("new solid", new Vector3(0f, 0f, 5f));
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vector3(1.5f, 0f, 5f), 3f, results));
+        Assert.Same(fresh, results[0]);
+    }
+
+    [Fact]
     public void Moved_and_disabled_colliders_are_seen_by_the_next_query()
     {
         var box = Place<BoxCollider>("box", new Vector3(0f, 0f, 5f));

@@ -81,6 +81,125 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         Assert.Equal(expected, TriggerJournal.Entries);
     }
 
+    public static TheoryData<string, Action<SceneObject>, string[]> ChangedAfterAQuery => new()
+    {
+        { "nothing", _ => { }, ["zone.enter.unit", "unit.enter.zone"] },
+        { "collider disabled", obj => obj.GetComponent<SphereCollider>()!.Enabled = false, [] },
+        { "object deactivated", obj => obj.SetActive(false), [] },
+        { "collider destroyed", obj => EngineObject.DestroyImmediate(obj.GetComponent<SphereCollider>()), [] },
+        { "moved to a layer that ignores the zone", obj => obj.Layer = 8, [] },
+        { "moved away again", obj => obj.Transform.Position = new Vector3(30f, 0f, 0f), [] },
+    };
+
+    /// <summary>A query in the frame brings the grid up to date before the step; what changes after it must still count.</summary>
+    [Theory]
+    [MemberData(nameof(ChangedAfterAQuery))]
+    public void A_change_between_a_query_and_the_step_is_what_the_step_sees(string change, Action<SceneObject> act, string[] expected)
+    {
+        Assert.NotNull(change);
+        Physics.IgnoreLayerCollision(0, 8);
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var unit = Sphere("unit", new Vector3(-5f, 0f, 0f), trigger: false);
+        Step();
+
+        unit.Transform.Position = new Vector3(0.5f, 0f, 0f);
+        Assert.True(Physics.Raycast(new Vector3(0.5f, 5f, 0f), -Vector3.UnitY, out _));
+        act(unit);
+        Step(2);
+
+        Assert.Equal(expected, TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void A_collider_that_jumps_across_many_cells_in_one_step_leaves_one_trigger_and_enters_another()
+    {
+        Sphere("near", Vector3.Zero, trigger: true, radius: 1f);
+        Sphere("far", new Vector3(97f, 0f, -61f), trigger: true, radius: 1f);
+        var unit = Sphere("unit", Vector3.Zero, trigger: false);
+        Step();
+        TriggerJournal.Entries.Clear();
+
+        unit.Transform.Position = new Vector3(97.2f, 0f, -61.1f);
+        Step();
+        unit.Transform.Position = new Vector3(97.3f, 0f, -61.2f);
+        Step();
+
+        Assert.Equal(["near.exit.unit", "unit.exit.near", "far.enter.unit", "unit.enter.far"], TriggerJournal.Entries);
+    }
+
+    [Fact]
+    public void A_unit_pacing_inside_one_cell_sees_triggers_come_near_and_go()
+    {
+        // the unit keeps to the cell from 0 to 4 on both axes; the zones come and go around it
+        var unit = Sphere("unit", new Vector3(2f, 0f, 2f), trigger: false, radius: 0.25f);
+        var wide = Sphere("wide", new Vector3(6.5f, 0f, 2f), trigger: true, radius: 1f);
+        var step = 0;
+        var seen = new List<string>();
+        void Pace(string phase)
+        {
+            for (var i = 0; i < 2; i++, step++)
+            {
+                unit.Transform.Position = new Vector3(2f + (0.01f * (step % 3)), 0f, 2f);
+                Step();
+            }
+
+            seen.Add(phase + ": " + string.Join(", ", TriggerJournal.Entries));
+            TriggerJournal.Entries.Clear();
+        }
+
+        Pace("alone");
+        var close = Sphere("close", new Vector3(1.5f, 0f, 2f), trigger: true, radius: 0.5f);
+        Pace("a zone made next to it");
+        wide.Transform.Position = new Vector3(4.8f, 0f, 2f);
+        Pace("a zone moved into its cell");
+        wide.Transform.Position = new Vector3(3.2f, 0f, 2f);
+        Pace("that zone moved onto it within the cell");
+        EngineObject.DestroyImmediate(close);
+        Pace("the first zone destroyed");
+        wide.GetComponent<SphereCollider>()!.Radius = 0.2f;
+        Pace("the other shrunk");
+
+        Assert.Equal(
+            [
+                "alone: ",
+                "a zone made next to it: unit.enter.close, close.enter.unit",
+                "a zone moved into its cell: ",
+                "that zone moved onto it within the cell: unit.enter.wide, wide.enter.unit",
+                "the first zone destroyed: unit.exit.close",
+                "the other shrunk: unit.exit.wide, wide.exit.unit",
+            ],
+            seen);
+    }
+
+    [Fact]
+    public void Exits_and_enters_of_one_step_each_come_in_creation_order_of_the_pairs()
+    {
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var early = Sphere("early", new Vector3(-5f, 0f, 0f), trigger: false);
+        var back = Sphere("back", new Vector3(0.2f, 0f, 0f), trigger: false);
+        var late = Sphere("late", new Vector3(5f, 0f, 0f), trigger: false);
+        var gone = Sphere("gone", new Vector3(-0.2f, 0f, 0f), trigger: false);
+        var still = Sphere("still", new Vector3(0f, 0f, 0.3f), trigger: false);
+        Step();
+        TriggerJournal.Entries.Clear();
+
+        // one step: two come in, one leaves, one goes out and comes back, one stays
+        gone.Transform.Position = new Vector3(-6f, 0f, 0f);
+        late.Transform.Position = new Vector3(0.3f, 0f, 0f);
+        back.SetActive(false);
+        back.SetActive(true);
+        early.Transform.Position = new Vector3(-0.3f, 0f, 0f);
+        still.Transform.Position = new Vector3(0f, 0f, 0.35f);
+        Step();
+
+        Assert.Equal(
+            [
+                "zone.exit.back", "back.exit.zone", "zone.exit.gone", "gone.exit.zone",
+                "zone.enter.early", "early.enter.zone", "zone.enter.back", "back.enter.zone", "zone.enter.late", "late.enter.zone",
+            ],
+            TriggerJournal.Entries);
+    }
+
     [Fact]
     public void Disabling_the_trigger_itself_exits_its_contents()
     {
