@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>The headless output: plays nothing, counts what would have been heard.</summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
-    private readonly Dictionary<AudioClip, int> _startsByClip = [];
+    // room for a battle's clips from the start, so a clip's first start adds no table space
+    private readonly Dictionary<AudioClip, int> _startsByClip = new(64);
 
     public int StartedCount { get; private set; }
 
