@@ -96,7 +96,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         _colliders.Clear();
         _queue.Clear();
         _left.Clear();
-        Array.Clear(_movedColliders, 0, _movedCount);
+        // a step leaves its entries behind the count: clear them all, or they keep the last level's objects alive
+        Array.Clear(_movedColliders);
         _movedCount = 0;
         _step++;
         _inactive.Clear();

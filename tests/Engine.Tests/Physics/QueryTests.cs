@@ -162,6 +162,34 @@ public sealed class QueryTests : FreshStateTest<EngineState>
     }
 
     [Fact]
+    public void A_world_reset_lets_go_of_the_colliders_the_last_step_moved()
+    {
+        var before = MovedPairOnce();
+
+        EngineState.Reset();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
+        Assert.False(before.IsAlive, "a collider of before the reset is still held");
+    }
+
+    // in its own frame, so no local of the test keeps the objects alive
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference MovedPairOnce()
+    {
+        var solid = Place<SphereCollider>("walker", new Vector3(0f, 0f, 5f));
+        Place<SphereCollider>("zone", new Vector3(0.5f, 0f, 5f), trigger: true);
+        for (var i = 0; i < 3; i++)
+        {
+            solid.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            World.Frame(0.1f);
+        }
+
+        return new WeakReference(solid.SceneObject);
+    }
+
+    [Fact]
     public void Moved_and_disabled_colliders_are_seen_by_the_next_query()
     {
         var box = Place<BoxCollider>("box", new Vector3(0f, 0f, 5f));
