@@ -8,7 +8,17 @@ public sealed class CompositeTriggerTests : FreshStateTest<LibraryState>
     /// <summary>A volume of two box triggers on two children, at x -1 and x 1, each 2.5 wide, overlapping between x -0.25 and 0.25.</summary>
     private static RecordingVolume Volume()
     {
+        var root = TwoPartRange();
+        var volume = root.AddComponent<RecordingVolume>();
+        root.SetActive(true);
+        return volume;
+    }
+
+    // the volume's object, inactive, with its two box parts
+    private static SceneObject TwoPartRange(Transform? parent = null)
+    {
         var root = new SceneObject("Range");
+        root.Transform.SetParent(parent);
         root.SetActive(false);
         foreach (var x in new[] { -1f, 1f })
         {
@@ -18,9 +28,7 @@ public sealed class CompositeTriggerTests : FreshStateTest<LibraryState>
             part.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1f, 1f);
         }
 
-        var volume = root.AddComponent<RecordingVolume>();
-        root.SetActive(true);
-        return volume;
+        return root;
     }
 
     private static SphereCollider Unit(string name, Vector3 position, float radius = 0.2f)
@@ -219,16 +227,7 @@ public sealed class CompositeTriggerTests : FreshStateTest<LibraryState>
     {
         var parking = new SceneObject("Parking");
         parking.SetActive(false);
-        var root = new SceneObject("Range");
-        root.Transform.SetParent(parking.Transform);
-        root.SetActive(false);
-        foreach (var x in new[] { -1f, 1f })
-        {
-            var part = new SceneObject("Part" + x);
-            part.Transform.SetParent(root.Transform);
-            part.Transform.Position = new Vector3(x, 0f, 0f);
-            part.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 1f, 1f);
-        }
+        var root = TwoPartRange(parking.Transform);
 
         // a child switched off stays out, as it would at creation
         var off = new SceneObject("Off");
