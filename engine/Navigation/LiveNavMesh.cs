@@ -1,56 +1,15 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Engine;
 
 /// <summary>Navigation data while it is part of the live navigation: the data plus what carving and links add to it.</summary>
 internal sealed class LiveNavMesh
 {
-    private LiveNavMeshStorage _storage;
+    private readonly LiveNavMeshStorage _storage;
 
-    private LiveNavMesh(int id, NavMeshData data)
-    {
-        Data = data;
-        Attach(id);
-    }
-
-    // made with the data, before its first time live: it holds no storage until it is taken
+    // the storage belongs to this copy for life: the data keeps a released copy for its next time live
     private LiveNavMesh(NavMeshData data)
     {
         Data = data;
-        _storage = null!;
-        Blocked = [];
-        LinkFlags = [];
-        Jumps = [];
-        ScanBits = null!;
-        Corners = null!;
-    }
-
-    /// <summary>A copy for <paramref name="data"/>'s first time live, made ahead (by the build) so that time makes nothing new either.</summary>
-    public static LiveNavMesh Ahead(NavMeshData data) => new(data);
-
-    /// <summary>
-    /// Live data for <paramref name="data"/> under a new id: the copy it left the live navigation with
-    /// last time when there is one, so a tide turning back and forth makes nothing new.
-    /// </summary>
-    public static LiveNavMesh Take(int id, NavMeshData data)
-    {
-        if (data.TakeSpareLive() is { } spare)
-        {
-            spare.Attach(id);
-            return spare;
-        }
-
-        return new LiveNavMesh(id, data);
-    }
-
-    // an agent still holding this copy from before sees it live again on its own data, so nothing it holds is wrong
-    [MemberNotNull(nameof(_storage), nameof(Blocked), nameof(LinkFlags), nameof(Jumps), nameof(ScanBits), nameof(Corners))]
-    private void Attach(int id)
-    {
-        Id = id;
-        ReplacedBy = null;
-        Changes = null;
-        _storage = Data.TakeStorage();
+        _storage = new LiveNavMeshStorage(data);
         Blocked = _storage.Blocked;
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
@@ -58,24 +17,41 @@ internal sealed class LiveNavMesh
         Corners = _storage.Corners;
     }
 
+    /// <summary>A copy for the data's next time live, made ahead (the build does this off the main thread).</summary>
+    public static LiveNavMesh Ahead(NavMeshData data) => new(data);
+
+    /// <summary>
+    /// Live data for <paramref name="data"/> under a new id: the copy made ahead or the one it left the
+    /// live navigation with last time when there is one, so a tide turning back and forth makes nothing new.
+    /// An agent still holding that copy from before sees it live again on its own data, so nothing it holds is wrong.
+    /// </summary>
+    public static LiveNavMesh Take(int id, NavMeshData data)
+    {
+        var live = data.TakeSpareLive() ?? new LiveNavMesh(data);
+        live.Id = id;
+        live.ReplacedBy = null;
+        live.Changes = null;
+        return live;
+    }
+
     public int Id { get; private set; }
 
     public NavMeshData Data { get; }
 
     /// <summary>Per node, how many carving obstacles cover it.</summary>
-    public ushort[] Blocked { get; private set; }
+    public ushort[] Blocked { get; }
 
     /// <summary>Per node, whether an off-mesh link starts or ends there.</summary>
-    public bool[] LinkFlags { get; private set; }
+    public bool[] LinkFlags { get; }
 
     /// <summary>Per node, the jump flags with the carving around it counted in (see <see cref="NavMeshJumps"/>).</summary>
-    public ushort[] Jumps { get; private set; }
+    public ushort[] Jumps { get; }
 
     /// <summary>The jump flags as bits along rows and columns.</summary>
-    public JumpScanBits ScanBits { get; private set; }
+    public JumpScanBits ScanBits { get; }
 
     /// <summary>The convex corners of the ground, carving included.</summary>
-    public CornerBits Corners { get; private set; }
+    public CornerBits Corners { get; }
 
     public List<LinkEdge> Links { get; } = [];
 
@@ -137,12 +113,11 @@ internal sealed class LiveNavMesh
         Links.Clear();
     }
 
-    /// <summary>Leaves the live navigation: the storage goes back to the data for its next time.</summary>
+    /// <summary>Leaves the live navigation: the copy, storage and all, goes back to the data for its next time.</summary>
     public void Release()
     {
         Links.Clear();
         _storage.Clear();
-        Data.ReturnStorage(_storage);
         Data.ReturnSpareLive(this);
     }
 }

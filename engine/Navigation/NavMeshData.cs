@@ -32,7 +32,6 @@ public sealed class NavMeshData
     private ushort[]? _jumps;
     private JumpScanBits? _jumpBits;
     private CornerBits? _corners;
-    private LiveNavMeshStorage? _spareStorage;
     private LiveNavMesh? _spareLive;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
@@ -98,21 +97,8 @@ public sealed class NavMeshData
     /// <summary>The convex corners of the uncarved ground (see <see cref="CornerBits"/>); measured once, by the build or on first use.</summary>
     internal CornerBits Corners => _corners ??= CornerBits.Measure(this);
 
-    /// <summary>Prepares the state of one live copy ahead of time (the build does this off the main thread).</summary>
-    internal void PrepareStorage()
-    {
-        _spareStorage ??= new LiveNavMeshStorage(this);
-        _spareLive ??= LiveNavMesh.Ahead(this);
-    }
-
-    internal LiveNavMeshStorage TakeStorage()
-    {
-        var storage = _spareStorage ?? new LiveNavMeshStorage(this);
-        _spareStorage = null;
-        return storage;
-    }
-
-    internal void ReturnStorage(LiveNavMeshStorage storage) => _spareStorage ??= storage;
+    /// <summary>Prepares one live copy ahead of time (the build does this off the main thread).</summary>
+    internal void PrepareLiveCopy() => _spareLive ??= LiveNavMesh.Ahead(this);
 
     internal LiveNavMesh? TakeSpareLive()
     {

@@ -213,7 +213,7 @@ public static class NavMeshDataBuilder
         _ = data.Jumps;
         _ = data.JumpBits;
         _ = data.Corners;
-        data.PrepareStorage();
+        data.PrepareLiveCopy();
         return data;
     }
 
