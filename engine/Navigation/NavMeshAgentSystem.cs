@@ -435,6 +435,8 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
 
         _grid.Build(_positions, _active, count);
 
+        // avoidance reads only the frame's copy of the crowd, never an agent's moved state, so all of
+        // it is worked out in one pass over the grid and the moves follow in a pass of their own
         for (var i = 0; i < count; i++)
         {
             if (!_active[i])
@@ -443,13 +445,19 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             }
 
             var agent = _agents[i];
-            var wanted = _desired[i];
+            ref var wanted = ref _desired[i];
             if (agent.ObstacleAvoidanceType != ObstacleAvoidanceType.None && wanted.LengthSquared() > 1e-8f)
             {
                 wanted = Avoid(i, agent, wanted, deltaTime);
             }
+        }
 
-            agent.Advance(wanted, deltaTime);
+        for (var i = 0; i < count; i++)
+        {
+            if (_active[i])
+            {
+                _agents[i].Advance(_desired[i], deltaTime);
+            }
         }
     }
 
