@@ -69,6 +69,8 @@ public sealed class CrowdGridTests
     [InlineData(Layout.Scattered, 1f)]
     [InlineData(Layout.Scattered, 3f)]
     [InlineData(Layout.Stacked, 1f)]
+    [InlineData(Layout.Packed, 1f)]
+    [InlineData(Layout.Packed, 4f)]
     public void A_reach_guess_never_changes_the_answer(Layout layout, float guessScale)
     {
         const int Count = 300;
@@ -90,6 +92,10 @@ public sealed class CrowdGridTests
             var farthest = expected.Length == 0 ? 0f : SquaredFlat(positions[expected[^1]], positions[self]);
             var found = grid.Nearest(self, Range, Limit, neighbours, distances, farthest * guessScale);
             Assert.Equal(expected, neighbours.Take(found).ToArray());
+            for (var i = 0; i < found; i++)
+            {
+                Assert.Equal(SquaredFlat(positions[neighbours[i]], positions[self]), distances[i]);
+            }
         }
     }
 
