@@ -37,6 +37,10 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     // each agent's squared reach to its farthest kept neighbour last frame, grown a little: the
     // crowd moves little in a frame, so the search looks there first (by index, so only a hint)
     private float[] _reachGuesses = new float[64];
+
+    // what the avoidance pass needs of each agent besides its member copy, so that pass never visits an agent
+    private float[] _speeds = new float[64];
+    private int[] _neighbourLimits = new int[64];
     private bool _linksDirty;
 
     private NavMeshAgentSystem()
@@ -401,6 +405,8 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             _active = new bool[size];
             _members = new CrowdMember[size];
             _reachGuesses = new float[size];
+            _speeds = new float[size];
+            _neighbourLimits = new int[size];
         }
 
         var carveVersion = CarveVersion;
@@ -431,6 +437,15 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             member.Velocity = agent._velocity;
             member.Radius = agent.Radius;
             member.Priority = agent.AvoidancePriority;
+            _speeds[i] = agent.Speed;
+            _neighbourLimits[i] = agent.ObstacleAvoidanceType switch
+            {
+                ObstacleAvoidanceType.None => 0,
+                ObstacleAvoidanceType.LowQuality => 4,
+                ObstacleAvoidanceType.MediumQuality => 6,
+                ObstacleAvoidanceType.GoodQuality => 8,
+                _ => MaxNeighbours,
+            };
         }
 
         _grid.Build(_positions, _active, count);
@@ -439,16 +454,10 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         // it is worked out in one pass over the grid and the moves follow in a pass of their own
         for (var i = 0; i < count; i++)
         {
-            if (!_active[i])
-            {
-                continue;
-            }
-
-            var agent = _agents[i];
             ref var wanted = ref _desired[i];
-            if (agent.ObstacleAvoidanceType != ObstacleAvoidanceType.None && wanted.LengthSquared() > 1e-8f)
+            if (_active[i] && _neighbourLimits[i] > 0 && wanted.LengthSquared() > 1e-8f)
             {
-                wanted = Avoid(i, agent, wanted, deltaTime);
+                wanted = Avoid(i, wanted, deltaTime);
             }
         }
 
@@ -461,23 +470,19 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
         }
     }
 
-    private Vector3 Avoid(int self, NavMeshAgent agent, Vector3 wanted, float deltaTime)
+    private Vector3 Avoid(int self, Vector3 wanted, float deltaTime)
     {
-        var limit = agent.ObstacleAvoidanceType switch
-        {
-            ObstacleAvoidanceType.LowQuality => 4,
-            ObstacleAvoidanceType.MediumQuality => 6,
-            ObstacleAvoidanceType.GoodQuality => 8,
-            _ => MaxNeighbours,
-        };
-        var found = _grid.Nearest(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances, _reachGuesses[self]);
+        ref readonly var member = ref _members[self];
+        var limit = _neighbourLimits[self];
+        var speed = _speeds[self];
+        var found = _grid.Nearest(self, member.Radius + (speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances, _reachGuesses[self]);
         _reachGuesses[self] = found == limit ? (_neighbourDistances[found - 1] * ReachGuessGrowth) + ReachGuessMargin : float.PositiveInfinity;
         return _avoidance.Avoid(
             _positions[self],
             wanted,
-            agent.Speed,
-            agent.Radius,
-            agent.AvoidancePriority,
+            speed,
+            member.Radius,
+            (int)member.Priority,
             deltaTime,
             _neighbours.AsSpan(0, found),
             _neighbourDistances.AsSpan(0, found),
