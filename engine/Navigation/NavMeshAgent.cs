@@ -712,7 +712,7 @@ public sealed class NavMeshAgent : Behaviour
         {
             transform.Rotation = Rotations.RotateTowards(from, Rotations.LookRotation(flat), step);
         }
-        else if (Rotations.TurnUprightTowards(from, flat, step, out var turned))
+        else if (Rotations.TurnUprightTowards(from, flat, NavMeshAgentSystem.Instance.TurnStep(step), out var turned))
         {
             transform.Rotation = turned;
         }

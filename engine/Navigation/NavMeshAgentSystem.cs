@@ -43,6 +43,9 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     private int[] _neighbourLimits = new int[64];
     private bool _linksDirty;
 
+    // agents mostly share one angular speed, so a frame's turn step is worked out once
+    private UprightTurnStep _turnStep = UprightTurnStep.For(0f);
+
     private NavMeshAgentSystem()
     {
     }
@@ -53,6 +56,17 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     public int CarveVersion { get; private set; }
 
     public int AgentCount => _agents.Count;
+
+    /// <summary>The upright turn step of <paramref name="degrees"/>, from the last one asked for when it is the same.</summary>
+    internal ref readonly UprightTurnStep TurnStep(float degrees)
+    {
+        if (degrees != _turnStep.Degrees)
+        {
+            _turnStep = UprightTurnStep.For(degrees);
+        }
+
+        return ref _turnStep;
+    }
 
     public void Run(FrameStage stage)
     {
