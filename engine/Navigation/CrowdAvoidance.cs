@@ -38,6 +38,13 @@ internal sealed class CrowdAvoidance
     private const int Rows = 9;
 
     private readonly float[] _lanes = new float[Rows * MaxNeighbours];
+    private readonly bool _wholeLoads;
+
+    /// <summary>Avoidance; <paramref name="wholeLoads"/> false fills the lanes a float at a time (as on a processor without AVX).</summary>
+    public CrowdAvoidance(bool wholeLoads = true)
+    {
+        _wholeLoads = wholeLoads && Avx.IsSupported;
+    }
 
     /// <summary>
     /// The velocity to take instead of <paramref name="wanted"/> (at most <paramref name="speed"/>
@@ -57,7 +64,7 @@ internal sealed class CrowdAvoidance
     {
         var found = Math.Min(neighbours.Length, MaxNeighbours);
         ref var lanes = ref MemoryMarshal.GetArrayDataReference(_lanes);
-        if (Avx.IsSupported)
+        if (_wholeLoads)
         {
             for (var start = 0; start < found; start += Width)
             {

@@ -58,6 +58,13 @@ internal sealed class CrowdGrid
     private float _minZ;
     private int _spanX;
     private int _spanZ;
+    private readonly bool _vectorised;
+
+    /// <summary>A grid; <paramref name="vectorised"/> false keeps to the portable search (as on a processor without AVX2).</summary>
+    public CrowdGrid(bool vectorised = true)
+    {
+        _vectorised = vectorised && Avx2.IsSupported;
+    }
 
     public float CellSize => _cellSize;
 
@@ -174,7 +181,7 @@ internal sealed class CrowdGrid
         }
 
         var rangeSquared = range * range;
-        if (guessSquared < rangeSquared && Avx2.IsSupported)
+        if (guessSquared < rangeSquared && _vectorised)
         {
             var close = SearchClose(self, guessSquared);
             if (close >= limit)

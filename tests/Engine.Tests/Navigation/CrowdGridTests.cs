@@ -77,24 +77,29 @@ public sealed class CrowdGridTests
         const int Limit = 12;
         const float Range = 6.4f;
         var positions = Place(layout, Count, out var active);
-        var grid = new CrowdGrid();
-        grid.Build(positions, active, Count);
         var neighbours = new int[Limit];
         var distances = new float[Limit];
-        for (var self = 0; self < Count; self++)
-        {
-            if (!active[self])
-            {
-                continue;
-            }
 
-            var expected = BruteForce(positions, active, Count, self, Range, Limit);
-            var farthest = expected.Length == 0 ? 0f : SquaredFlat(positions[expected[^1]], positions[self]);
-            var found = grid.Nearest(self, Range, Limit, neighbours, distances, farthest * guessScale);
-            Assert.Equal(expected, neighbours.Take(found).ToArray());
-            for (var i = 0; i < found; i++)
+        // the close search has a vectorised form and a portable one; both must give the answer
+        foreach (var vectorised in new[] { true, false })
+        {
+            var grid = new CrowdGrid(vectorised);
+            grid.Build(positions, active, Count);
+            for (var self = 0; self < Count; self++)
             {
-                Assert.Equal(SquaredFlat(positions[neighbours[i]], positions[self]), distances[i]);
+                if (!active[self])
+                {
+                    continue;
+                }
+
+                var expected = BruteForce(positions, active, Count, self, Range, Limit);
+                var farthest = expected.Length == 0 ? 0f : SquaredFlat(positions[expected[^1]], positions[self]);
+                var found = grid.Nearest(self, Range, Limit, neighbours, distances, farthest * guessScale);
+                Assert.Equal(expected, neighbours.Take(found).ToArray());
+                for (var i = 0; i < found; i++)
+                {
+                    Assert.Equal(SquaredFlat(positions[neighbours[i]], positions[self]), distances[i]);
+                }
             }
         }
     }
