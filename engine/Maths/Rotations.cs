@@ -132,12 +132,16 @@ public static class Rotations
     /// <summary>
     /// What <see cref="RotateTowards"/> does toward <see cref="LookRotation(Vector3)"/> of a level
     /// direction, for a rotation <paramref name="upright"/> about the vertical alone (no tilt): the
-    /// turn stays about the vertical, so one angle and one half-angle turn settle it. False, and no
+    /// turn stays about the vertical, so one half-angle turn settles it. False, and no
     /// turn, when the direction is already ahead closer than <see cref="Angle"/> tells apart.
     /// </summary>
-    internal static bool TurnUprightTowards(Quaternion upright, Vector3 direction, float maxDegrees, out Quaternion turned)
+    internal static bool TurnUprightTowards(Quaternion upright, Vector3 direction, float maxDegrees, out Quaternion turned) =>
+        TurnUprightTowards(upright, direction, UprightTurnStep.For(maxDegrees), out turned);
+
+    /// <summary>The same turn with the step's limit worked out beforehand.</summary>
+    internal static bool TurnUprightTowards(Quaternion upright, Vector3 direction, in UprightTurnStep step, out Quaternion turned)
     {
-        // the current forward of a turn about the vertical, and the signed angle over to the direction
+        // the current forward of a turn about the vertical, and the direction across and along it
         var s = upright.Y;
         var c = upright.W;
         var forwardX = 2f * s * c;
@@ -150,8 +154,32 @@ public static class Rotations
             return false;
         }
 
-        var limit = maxDegrees * Deg2Rad;
-        var (halfSin, halfCos) = MathF.SinCos(Math.Clamp(MathF.Atan2(across, along), -limit, limit) * 0.5f);
+        // within the step, the half-angle of the whole turn comes from its tangent's half-angle
+        // form (across over length plus along); past it, the step's own half-angle, to that side
+        float halfSin;
+        float halfCos;
+        var length = MathF.Sqrt((across * across) + (along * along));
+        if (step.Unlimited || along >= length * step.CosLimit)
+        {
+            var half = MathF.Sqrt((across * across) + ((length + along) * (length + along)));
+            if (half > 1e-12f)
+            {
+                halfSin = across / half;
+                halfCos = (length + along) / half;
+            }
+            else
+            {
+                // straight back: half a turn, to the side the sign of across picks
+                halfSin = MathF.CopySign(1f, across);
+                halfCos = 0f;
+            }
+        }
+        else
+        {
+            halfSin = MathF.CopySign(step.HalfSin, across);
+            halfCos = step.HalfCos;
+        }
+
         turned = Quaternion.Normalize(new Quaternion(0f, (s * halfCos) + (c * halfSin), 0f, (c * halfCos) - (s * halfSin)));
         return true;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Engine;
 
@@ -37,6 +38,13 @@ internal sealed class CrowdAvoidance
     private const int Rows = 9;
 
     private readonly float[] _lanes = new float[Rows * MaxNeighbours];
+    private readonly bool _wholeLoads;
+
+    /// <summary>Avoidance; <paramref name="wholeLoads"/> false fills the lanes a float at a time (as on a processor without AVX).</summary>
+    public CrowdAvoidance(bool wholeLoads = true)
+    {
+        _wholeLoads = wholeLoads && Avx.IsSupported;
+    }
 
     /// <summary>
     /// The velocity to take instead of <paramref name="wanted"/> (at most <paramref name="speed"/>
@@ -56,24 +64,34 @@ internal sealed class CrowdAvoidance
     {
         var found = Math.Min(neighbours.Length, MaxNeighbours);
         ref var lanes = ref MemoryMarshal.GetArrayDataReference(_lanes);
-        for (var n = 0; n < found; n++)
+        if (_wholeLoads)
         {
-            ref readonly var member = ref members[neighbours[n]];
-            Lane(ref lanes, RelX, n) = member.Position.X - position.X;
-            Lane(ref lanes, RelZ, n) = member.Position.Z - position.Z;
-            Lane(ref lanes, VelocityX, n) = member.Velocity.X;
-            Lane(ref lanes, VelocityZ, n) = member.Velocity.Z;
-            Lane(ref lanes, Combined, n) = radius + member.Radius;
-            Lane(ref lanes, Priority, n) = member.Priority;
-            Lane(ref lanes, Squared, n) = squaredDistances[n];
+            for (var start = 0; start < found; start += Width)
+            {
+                FillBatch(ref lanes, start, Math.Min(Width, found - start), position, radius, neighbours, squaredDistances, members);
+            }
         }
-
-        // lanes past the last neighbour neither overlap nor close in
-        var padding = (found + Width - 1) / Width * Width;
-        for (var n = found; n < padding; n++)
+        else
         {
-            Lane(ref lanes, Combined, n) = 0f;
-            Lane(ref lanes, Squared, n) = float.PositiveInfinity;
+            for (var n = 0; n < found; n++)
+            {
+                ref readonly var member = ref members[neighbours[n]];
+                Lane(ref lanes, RelX, n) = member.Position.X - position.X;
+                Lane(ref lanes, RelZ, n) = member.Position.Z - position.Z;
+                Lane(ref lanes, VelocityX, n) = member.Velocity.X;
+                Lane(ref lanes, VelocityZ, n) = member.Velocity.Z;
+                Lane(ref lanes, Combined, n) = radius + member.Radius;
+                Lane(ref lanes, Priority, n) = member.Priority;
+                Lane(ref lanes, Squared, n) = squaredDistances[n];
+            }
+
+            // lanes past the last neighbour neither overlap nor close in
+            var padding = (found + Width - 1) / Width * Width;
+            for (var n = found; n < padding; n++)
+            {
+                Lane(ref lanes, Combined, n) = 0f;
+                Lane(ref lanes, Squared, n) = float.PositiveInfinity;
+            }
         }
 
         var unusual = 0u;
@@ -105,6 +123,84 @@ internal sealed class CrowdAvoidance
         var length = result.Length();
         return length > speed && length > 0f ? result / length * speed : result;
     }
+
+    /// <summary>
+    /// Fills eight lanes from <paramref name="start"/> with <paramref name="count"/> neighbours: each
+    /// member is one vector, so eight of them are loaded whole and turned on their side into rows,
+    /// rather than written a float at a time and read back as vectors. The lanes past the last
+    /// neighbour neither overlap nor close in.
+    /// </summary>
+    private static void FillBatch(
+        ref float lanes,
+        int start,
+        int count,
+        Vector3 position,
+        float radius,
+        ReadOnlySpan<int> neighbours,
+        ReadOnlySpan<float> squaredDistances,
+        ReadOnlySpan<CrowdMember> members)
+    {
+        var r0 = Member(members, neighbours, start, 0, count);
+        var r1 = Member(members, neighbours, start, 1, count);
+        var r2 = Member(members, neighbours, start, 2, count);
+        var r3 = Member(members, neighbours, start, 3, count);
+        var r4 = Member(members, neighbours, start, 4, count);
+        var r5 = Member(members, neighbours, start, 5, count);
+        var r6 = Member(members, neighbours, start, 6, count);
+        var r7 = Member(members, neighbours, start, 7, count);
+
+        // pairs of members interleaved, then fours, then the halves swapped across: the fields
+        // (position x, y, z, radius, velocity x, y, z, priority) end up one row each; y is not read
+        var low01 = Avx.UnpackLow(r0, r1);
+        var high01 = Avx.UnpackHigh(r0, r1);
+        var low23 = Avx.UnpackLow(r2, r3);
+        var high23 = Avx.UnpackHigh(r2, r3);
+        var low45 = Avx.UnpackLow(r4, r5);
+        var high45 = Avx.UnpackHigh(r4, r5);
+        var low67 = Avx.UnpackLow(r6, r7);
+        var high67 = Avx.UnpackHigh(r6, r7);
+        var firstLow = Avx.Shuffle(low01, low23, 0x44);
+        var firstHigh = Avx.Shuffle(low45, low67, 0x44);
+        var thirdLow = Avx.Shuffle(high01, high23, 0x44);
+        var thirdHigh = Avx.Shuffle(high45, high67, 0x44);
+        var fourthLow = Avx.Shuffle(high01, high23, 0xEE);
+        var fourthHigh = Avx.Shuffle(high45, high67, 0xEE);
+        var positionX = Avx.Permute2x128(firstLow, firstHigh, 0x20);
+        var velocityX = Avx.Permute2x128(firstLow, firstHigh, 0x31);
+        var positionZ = Avx.Permute2x128(thirdLow, thirdHigh, 0x20);
+        var velocityZ = Avx.Permute2x128(thirdLow, thirdHigh, 0x31);
+        var radii = Avx.Permute2x128(fourthLow, fourthHigh, 0x20);
+        var priorities = Avx.Permute2x128(fourthLow, fourthHigh, 0x31);
+
+        var used = Vector256.LessThan(Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7), Vector256.Create(count)).AsSingle();
+        Vector256<float> squared;
+        if (count == Width)
+        {
+            squared = Vector256.Create(squaredDistances.Slice(start, Width));
+        }
+        else
+        {
+            for (var n = 0; n < count; n++)
+            {
+                Lane(ref lanes, Squared, start + n) = squaredDistances[start + n];
+            }
+
+            squared = Vector256.ConditionalSelect(used, Load(ref lanes, Squared, start), Vector256.Create(float.PositiveInfinity));
+        }
+
+        Store(ref lanes, RelX, start, positionX - Vector256.Create(position.X));
+        Store(ref lanes, RelZ, start, positionZ - Vector256.Create(position.Z));
+        Store(ref lanes, VelocityX, start, velocityX);
+        Store(ref lanes, VelocityZ, start, velocityZ);
+        Store(ref lanes, Combined, start, Vector256.ConditionalSelect(used, Vector256.Create(radius) + radii, Vector256<float>.Zero));
+        Store(ref lanes, Priority, start, priorities);
+        Store(ref lanes, Squared, start, squared);
+    }
+
+    // neighbour n of the batch as one vector of its fields, or nothing past the last
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<float> Member(ReadOnlySpan<CrowdMember> members, ReadOnlySpan<int> neighbours, int start, int n, int count) =>
+        n < count ? Vector256.LoadUnsafe(ref Unsafe.As<CrowdMember, float>(ref Unsafe.AsRef(in members[neighbours[start + n]]))) : Vector256<float>.Zero;
 
     /// <summary>Works out the pushes of eight lanes from <paramref name="start"/>; gives the lanes whose side the lone formula must pick.</summary>
     private uint PushBatch(int start, Vector3 wanted, float speed, int priority, float step)
@@ -206,6 +302,9 @@ internal sealed class CrowdAvoidance
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<float> Load(ref float lanes, int row, int start) => Vector256.LoadUnsafe(ref lanes, (nuint)((row * MaxNeighbours) + start));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Store(ref float lanes, int row, int start, Vector256<float> value) => value.StoreUnsafe(ref lanes, (nuint)((row * MaxNeighbours) + start));
 
     private static Vector3 Perpendicular(Vector3 direction) => Geometry.SafeNormalize(new Vector3(direction.Z, 0f, -direction.X), Vector3.UnitX);
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Engine;
 
@@ -25,6 +28,13 @@ internal sealed class CrowdGrid
     private const int RankedCandidates = 48;
     private const int PoolSpare = 4;
 
+    // members compared at once by the close search; the member arrays have this many spare slots
+    // so a vector may read past the last member (those lanes are masked off)
+    private const int Lanes = 8;
+
+    // for each mask of eight lanes, the lanes set listed first: a vector permuted by it packs its kept lanes at the front
+    private static readonly int[] PackOrder = BuildPackOrder();
+
     private int[] _cellStart = new int[MinCells + 1];
     private int[] _members = new int[64];
 
@@ -36,6 +46,11 @@ internal sealed class CrowdGrid
     // every candidate within the reach so far, as keys; spare slots, since each is written before it is
     // counted and the ranking pads the pool to a whole number of vectors
     private long[] _pool = new long[64 + PoolSpare];
+
+    // the close search's candidates, their squared distances' bits and their indices side by side
+    private int[] _closeSquared = new int[64 + Lanes];
+    private int[] _closeIndex = new int[64 + Lanes];
+    private readonly int[] _ranks = new int[Lanes];
     private Vector3[] _positions = [];
     private float _cellSize = BaseCellSize;
     private float _inverseCellSize = 1f / BaseCellSize;
@@ -43,6 +58,13 @@ internal sealed class CrowdGrid
     private float _minZ;
     private int _spanX;
     private int _spanZ;
+    private readonly bool _vectorised;
+
+    /// <summary>A grid; <paramref name="vectorised"/> false keeps to the portable search (as on a processor without AVX2).</summary>
+    public CrowdGrid(bool vectorised = true)
+    {
+        _vectorised = vectorised && Avx2.IsSupported;
+    }
 
     public float CellSize => _cellSize;
 
@@ -97,13 +119,15 @@ internal sealed class CrowdGrid
             _cellStart = new int[Math.Max(cells + 1, _cellStart.Length * 2)];
         }
 
-        if (_members.Length < count)
+        if (_members.Length < count + Lanes)
         {
             var size = Math.Max(count, _members.Length * 2);
-            _members = new int[size];
-            _memberX = new float[size];
-            _memberZ = new float[size];
+            _members = new int[size + Lanes];
+            _memberX = new float[size + Lanes];
+            _memberZ = new float[size + Lanes];
             _pool = new long[size + PoolSpare];
+            _closeSquared = new int[size + Lanes];
+            _closeIndex = new int[size + Lanes];
         }
 
         // count per cell, turn the counts into each cell's end, then fill back to front so each
@@ -157,7 +181,15 @@ internal sealed class CrowdGrid
         }
 
         var rangeSquared = range * range;
-        if (guessSquared < rangeSquared)
+        if (guessSquared < rangeSquared && _vectorised)
+        {
+            var close = SearchClose(self, guessSquared);
+            if (close >= limit)
+            {
+                return SelectClose(close, limit, neighbours, squaredDistances);
+            }
+        }
+        else if (guessSquared < rangeSquared)
         {
             var guessed = Search(self, guessSquared, limit, blockFirst: false);
             if (guessed >= limit)
@@ -280,6 +312,133 @@ internal sealed class CrowdGrid
         }
 
         found += kept;
+    }
+
+    /// <summary>
+    /// The close search of <see cref="Search"/> (the square of cells around the disc of squared
+    /// reach <paramref name="rangeSquared"/>), eight members at a time: the kept lanes of each eight
+    /// are packed to the front and written at once. Gives how many were kept.
+    /// </summary>
+    private int SearchClose(int self, float rangeSquared)
+    {
+        var position = _positions[self];
+        var allowance = 1e-3f * MathF.Max(1f, _cellSize);
+        var square = MathF.Sqrt(rangeSquared) + allowance;
+        var first = CellX(position.X - square);
+        var last = CellX(position.X + square);
+        var zLast = CellZ(position.Z + square);
+        var kept = 0;
+        for (var z = CellZ(position.Z - square); z <= zLast; z++)
+        {
+            var row = z * _spanX;
+            kept = CollectClose(_cellStart[row + first], _cellStart[row + last + 1], self, position, rangeSquared, kept);
+        }
+
+        return kept;
+    }
+
+    /// <summary>Adds the members from <paramref name="start"/> up to <paramref name="end"/> within the squared reach; gives the new count.</summary>
+    private int CollectClose(int start, int end, int self, Vector3 position, float bound, int kept)
+    {
+        ref var xs = ref MemoryMarshal.GetArrayDataReference(_memberX);
+        ref var zs = ref MemoryMarshal.GetArrayDataReference(_memberZ);
+        ref var members = ref MemoryMarshal.GetArrayDataReference(_members);
+        ref var squaredOut = ref MemoryMarshal.GetArrayDataReference(_closeSquared);
+        ref var indexOut = ref MemoryMarshal.GetArrayDataReference(_closeIndex);
+        ref var packOrder = ref MemoryMarshal.GetArrayDataReference(PackOrder);
+        var x = Vector256.Create(position.X);
+        var z = Vector256.Create(position.Z);
+        var reach = Vector256.Create(bound);
+        var selfLanes = Vector256.Create(self);
+        var endLanes = Vector256.Create(end);
+        var laneNumbers = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+
+        // each member is read and packed at most once, so the packed writes stay within the
+        // member count plus the spare slots
+        for (var m = start; m < end; m += Lanes)
+        {
+            var dx = Vector256.LoadUnsafe(ref xs, (nuint)m) - x;
+            var dz = Vector256.LoadUnsafe(ref zs, (nuint)m) - z;
+            var squared = (dx * dx) + (dz * dz);
+            var index = Vector256.LoadUnsafe(ref members, (nuint)m);
+            var inside = Vector256.LessThanOrEqual(squared, reach).AsInt32()
+                & ~Vector256.Equals(index, selfLanes)
+                & Vector256.LessThan(Vector256.Create(m) + laneNumbers, endLanes);
+            var mask = inside.AsSingle().ExtractMostSignificantBits();
+            var order = Vector256.LoadUnsafe(ref packOrder, (nuint)(mask * Lanes));
+            Avx2.PermuteVar8x32(squared.AsInt32(), order).StoreUnsafe(ref squaredOut, (nuint)kept);
+            Avx2.PermuteVar8x32(index, order).StoreUnsafe(ref indexOut, (nuint)kept);
+            kept += BitOperations.PopCount(mask);
+        }
+
+        return kept;
+    }
+
+    /// <summary>
+    /// Writes the nearest <paramref name="take"/> of the close search's candidates, nearest first and
+    /// equal distances by index: each candidate's rank is how many come before it, counted for
+    /// eight at a time (a non-negative float's bits order as the float does).
+    /// </summary>
+    private int SelectClose(int found, int take, int[] neighbours, float[] squaredDistances)
+    {
+        if (found > RankedCandidates)
+        {
+            for (var i = 0; i < found; i++)
+            {
+                _pool[i] = ((long)_closeSquared[i] << 32) | (uint)_closeIndex[i];
+            }
+
+            return Select(found, take, neighbours, squaredDistances);
+        }
+
+        ref var squared = ref MemoryMarshal.GetArrayDataReference(_closeSquared);
+        ref var index = ref MemoryMarshal.GetArrayDataReference(_closeIndex);
+        ref var ranks = ref MemoryMarshal.GetArrayDataReference(_ranks);
+        for (var i = 0; i < found; i += Lanes)
+        {
+            var ownSquared = Vector256.LoadUnsafe(ref squared, (nuint)i);
+            var ownIndex = Vector256.LoadUnsafe(ref index, (nuint)i);
+            var before = Vector256<int>.Zero;
+            for (var j = 0; j < found; j++)
+            {
+                var otherSquared = Vector256.Create(Unsafe.Add(ref squared, j));
+                var otherIndex = Vector256.Create(Unsafe.Add(ref index, j));
+                before -= Vector256.GreaterThan(ownSquared, otherSquared)
+                    | (Vector256.Equals(ownSquared, otherSquared) & Vector256.GreaterThan(ownIndex, otherIndex));
+            }
+
+            before.StoreUnsafe(ref ranks);
+            var lanes = Math.Min(Lanes, found - i);
+            for (var k = 0; k < lanes; k++)
+            {
+                var rank = _ranks[k];
+                if (rank < take)
+                {
+                    neighbours[rank] = Unsafe.Add(ref index, i + k);
+                    squaredDistances[rank] = BitConverter.Int32BitsToSingle(Unsafe.Add(ref squared, i + k));
+                }
+            }
+        }
+
+        return take;
+    }
+
+    private static int[] BuildPackOrder()
+    {
+        var order = new int[256 * Lanes];
+        for (var mask = 0; mask < 256; mask++)
+        {
+            var next = 0;
+            for (var lane = 0; lane < Lanes; lane++)
+            {
+                if ((mask & (1 << lane)) != 0)
+                {
+                    order[(mask * Lanes) + next++] = lane;
+                }
+            }
+        }
+
+        return order;
     }
 
     /// <summary>Keeps the nearest <paramref name="limit"/> of the pool at its front, in no order; gives the farthest kept.</summary>

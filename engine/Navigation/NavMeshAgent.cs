@@ -383,7 +383,7 @@ public sealed class NavMeshAgent : Behaviour
             FollowSwap();
         }
 
-        var transformPosition = OwnTransform.Position;
+        var transformPosition = OwnTransform.PositionAsSet;
         var moved = _mesh is not null && Vector3.DistanceSquared(transformPosition, _writtenPosition) > 1e-8f;
         if (_boundVersion == NavMesh.Version && !moved && (_mesh is not null || _boundSwapVersion == NavMesh.SwapVersion))
         {
@@ -482,13 +482,13 @@ public sealed class NavMeshAgent : Behaviour
             _mesh = mesh;
             _node = node;
             _position = point;
-            _writtenPosition = OwnTransform.Position;
+            _writtenPosition = OwnTransform.PositionAsSet;
             return true;
         }
 
         _mesh = null;
         _node = -1;
-        _writtenPosition = OwnTransform.Position;
+        _writtenPosition = OwnTransform.PositionAsSet;
         return false;
     }
 
@@ -703,7 +703,7 @@ public sealed class NavMeshAgent : Behaviour
         }
 
         var transform = OwnTransform;
-        var from = transform.Rotation;
+        var from = transform.RotationAsSet;
         var step = _angularSpeed * deltaTime;
 
         // an agent that stands upright turns about the vertical alone, which is far cheaper to work
@@ -712,7 +712,7 @@ public sealed class NavMeshAgent : Behaviour
         {
             transform.Rotation = Rotations.RotateTowards(from, Rotations.LookRotation(flat), step);
         }
-        else if (Rotations.TurnUprightTowards(from, flat, step, out var turned))
+        else if (Rotations.TurnUprightTowards(from, flat, NavMeshAgentSystem.Instance.TurnStep(step), out var turned))
         {
             transform.Rotation = turned;
         }
@@ -725,7 +725,7 @@ public sealed class NavMeshAgent : Behaviour
             OwnTransform.Position = _position;
         }
 
-        _writtenPosition = OwnTransform.Position;
+        _writtenPosition = OwnTransform.PositionAsSet;
     }
 
     private Transform OwnTransform => _transform ??= Transform;

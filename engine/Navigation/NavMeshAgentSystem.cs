@@ -37,7 +37,14 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     // each agent's squared reach to its farthest kept neighbour last frame, grown a little: the
     // crowd moves little in a frame, so the search looks there first (by index, so only a hint)
     private float[] _reachGuesses = new float[64];
+
+    // what the avoidance pass needs of each agent besides its member copy, so that pass never visits an agent
+    private float[] _speeds = new float[64];
+    private int[] _neighbourLimits = new int[64];
     private bool _linksDirty;
+
+    // agents mostly share one angular speed, so a frame's turn step is worked out once
+    private UprightTurnStep _turnStep = UprightTurnStep.For(0f);
 
     private NavMeshAgentSystem()
     {
@@ -49,6 +56,17 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
     public int CarveVersion { get; private set; }
 
     public int AgentCount => _agents.Count;
+
+    /// <summary>The upright turn step of <paramref name="degrees"/>, from the last one asked for when it is the same.</summary>
+    internal ref readonly UprightTurnStep TurnStep(float degrees)
+    {
+        if (degrees != _turnStep.Degrees)
+        {
+            _turnStep = UprightTurnStep.For(degrees);
+        }
+
+        return ref _turnStep;
+    }
 
     public void Run(FrameStage stage)
     {
@@ -401,6 +419,8 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             _active = new bool[size];
             _members = new CrowdMember[size];
             _reachGuesses = new float[size];
+            _speeds = new float[size];
+            _neighbourLimits = new int[size];
         }
 
         var carveVersion = CarveVersion;
@@ -431,45 +451,52 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
             member.Velocity = agent._velocity;
             member.Radius = agent.Radius;
             member.Priority = agent.AvoidancePriority;
+            _speeds[i] = agent.Speed;
+            _neighbourLimits[i] = agent.ObstacleAvoidanceType switch
+            {
+                ObstacleAvoidanceType.None => 0,
+                ObstacleAvoidanceType.LowQuality => 4,
+                ObstacleAvoidanceType.MediumQuality => 6,
+                ObstacleAvoidanceType.GoodQuality => 8,
+                _ => MaxNeighbours,
+            };
         }
 
         _grid.Build(_positions, _active, count);
 
+        // avoidance reads only the frame's copy of the crowd, never an agent's moved state, so all of
+        // it is worked out in one pass over the grid and the moves follow in a pass of their own
         for (var i = 0; i < count; i++)
         {
-            if (!_active[i])
+            ref var wanted = ref _desired[i];
+            if (_active[i] && _neighbourLimits[i] > 0 && wanted.LengthSquared() > 1e-8f)
             {
-                continue;
+                wanted = Avoid(i, wanted, deltaTime);
             }
+        }
 
-            var agent = _agents[i];
-            var wanted = _desired[i];
-            if (agent.ObstacleAvoidanceType != ObstacleAvoidanceType.None && wanted.LengthSquared() > 1e-8f)
+        for (var i = 0; i < count; i++)
+        {
+            if (_active[i])
             {
-                wanted = Avoid(i, agent, wanted, deltaTime);
+                _agents[i].Advance(_desired[i], deltaTime);
             }
-
-            agent.Advance(wanted, deltaTime);
         }
     }
 
-    private Vector3 Avoid(int self, NavMeshAgent agent, Vector3 wanted, float deltaTime)
+    private Vector3 Avoid(int self, Vector3 wanted, float deltaTime)
     {
-        var limit = agent.ObstacleAvoidanceType switch
-        {
-            ObstacleAvoidanceType.LowQuality => 4,
-            ObstacleAvoidanceType.MediumQuality => 6,
-            ObstacleAvoidanceType.GoodQuality => 8,
-            _ => MaxNeighbours,
-        };
-        var found = _grid.Nearest(self, agent.Radius + (agent.Speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances, _reachGuesses[self]);
+        ref readonly var member = ref _members[self];
+        var limit = _neighbourLimits[self];
+        var speed = _speeds[self];
+        var found = _grid.Nearest(self, member.Radius + (speed * AvoidanceHorizon), limit, _neighbours, _neighbourDistances, _reachGuesses[self]);
         _reachGuesses[self] = found == limit ? (_neighbourDistances[found - 1] * ReachGuessGrowth) + ReachGuessMargin : float.PositiveInfinity;
         return _avoidance.Avoid(
             _positions[self],
             wanted,
-            agent.Speed,
-            agent.Radius,
-            agent.AvoidancePriority,
+            speed,
+            member.Radius,
+            (int)member.Priority,
             deltaTime,
             _neighbours.AsSpan(0, found),
             _neighbourDistances.AsSpan(0, found),

@@ -155,6 +155,16 @@ public sealed class Transform : Component
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
+    /// <summary>
+    /// The world position, without bringing the cached pose up to date where it need not be: a
+    /// root's is its local one (with the world matrix's +0 for -0). For a writer that moves many
+    /// objects a frame, so each pose is recomputed once, when something reads it.
+    /// </summary>
+    internal Vector3 PositionAsSet => _parent is null ? _localPosition + Vector3.Zero : Position;
+
+    /// <summary>The world rotation, likewise without a recomputation for a root.</summary>
+    internal Quaternion RotationAsSet => _parent is null ? _localRotation : Rotation;
+
     public Vector3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);

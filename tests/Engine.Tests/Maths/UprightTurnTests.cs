@@ -16,6 +16,9 @@ public sealed class UprightTurnTests
     [InlineData(10f, 100f, 0f)]
     [InlineData(0f, 179f, 90f)]
     [InlineData(-135f, 135f, 30f)]
+    [InlineData(0f, 180f, 720f)]
+    [InlineData(90f, -90f, 180f)]
+    [InlineData(20f, 22f, 2f)]
     public void Turns_as_far_and_the_same_way_as_the_general_turn(float fromYaw, float toYaw, float maxDegrees)
     {
         var from = Quaternion.CreateFromAxisAngle(Vector3.UnitY, fromYaw * Rotations.Deg2Rad);

@@ -36,7 +36,8 @@ public sealed class CrowdAvoidanceSumsTests
     [InlineData(Scene.Level, 12)]
     public void Side_by_side_pushes_sum_to_the_bits_of_one_neighbour_at_a_time(Scene scene, int count)
     {
-        var avoidance = new CrowdAvoidance();
+        // the lanes filled from whole loads and a float at a time
+        var avoidances = new[] { new CrowdAvoidance(), new CrowdAvoidance(wholeLoads: false) };
         var random = new Draws((uint)(((int)scene * 100) + count + 1));
         for (var round = 0; round < 200; round++)
         {
@@ -60,9 +61,11 @@ public sealed class CrowdAvoidanceSumsTests
             var deltaTime = round % 5 == 0 ? 0f : 1f / 60f;
 
             var expected = OneAtATime(self, wanted, speed, deltaTime, neighbours, squared, members);
-            var actual = avoidance.Avoid(self.Position, wanted, speed, self.Radius, (int)self.Priority, deltaTime, neighbours, squared, members);
-
-            Assert.Equal(Bits(expected), Bits(actual));
+            foreach (var avoidance in avoidances)
+            {
+                var actual = avoidance.Avoid(self.Position, wanted, speed, self.Radius, (int)self.Priority, deltaTime, neighbours, squared, members);
+                Assert.Equal(Bits(expected), Bits(actual));
+            }
         }
     }
 

@@ -55,6 +55,56 @@ public sealed class CrowdAvoidanceTests : FreshStateTest<EngineState>
         Assert.Equal(first, second);
     }
 
+    // pooled units leave and rejoin mid-battle: the agents' places in the step's arrays shift, and
+    // none may keep dodging one that has gone, nor ignore one that is back
+    [Fact]
+    public void An_agent_switched_off_mid_crowd_is_no_longer_avoided_and_is_avoided_again_once_back()
+    {
+        var bystanders = new List<NavMeshAgent>();
+        for (var i = 0; i < 6; i++)
+        {
+            bystanders.Add(NavFixture.Agent(new Vector3(-14f + (i * 0.9f), 0f, 4f), 3f));
+        }
+
+        var west = NavFixture.Agent(new Vector3(-7f, 0f, 0f), 3f);
+        var east = NavFixture.Agent(new Vector3(7f, 0f, 0f), 3f);
+        foreach (var bystander in bystanders)
+        {
+            bystander.SetDestination(bystander.Transform.Position + new Vector3(4f, 0f, 0f));
+        }
+
+        west.SetDestination(new Vector3(7f, 0f, 0f));
+        east.SetDestination(new Vector3(-7f, 0f, 0f));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            World.Frame(1f / 60f);
+        }
+
+        // the east agent and two of the bystanders go back to the pool; the west one walks the
+        // line as if alone
+        east.Enabled = false;
+        bystanders[1].Enabled = false;
+        bystanders[4].Enabled = false;
+        var widest = 0f;
+        for (var frame = 0; frame < 360; frame++)
+        {
+            World.Frame(1f / 60f);
+            widest = MathF.Max(widest, MathF.Abs(west.Transform.Position.Z));
+        }
+
+        Assert.True(widest < 0.01f, $"strayed {widest} from the line with no one to avoid");
+
+        // back at the far end, walking at it as it walks back: now it must step aside
+        Assert.True(west.RemainingDistance < 0.1f);
+        east.Transform.Position = new Vector3(-7f, 0f, 0f);
+        east.Enabled = true;
+        bystanders[1].Enabled = true;
+        east.SetDestination(new Vector3(7f, 0f, 0f));
+        west.SetDestination(new Vector3(-7f, 0f, 0f));
+
+        Assert.True(Closest(west, east, 300) > 0.45f);
+    }
+
     private static float Closest(NavMeshAgent a, NavMeshAgent b, int frames)
     {
         var closest = float.PositiveInfinity;

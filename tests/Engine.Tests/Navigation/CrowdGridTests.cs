@@ -69,27 +69,38 @@ public sealed class CrowdGridTests
     [InlineData(Layout.Scattered, 1f)]
     [InlineData(Layout.Scattered, 3f)]
     [InlineData(Layout.Stacked, 1f)]
+    [InlineData(Layout.Packed, 1f)]
+    [InlineData(Layout.Packed, 4f)]
     public void A_reach_guess_never_changes_the_answer(Layout layout, float guessScale)
     {
         const int Count = 300;
         const int Limit = 12;
         const float Range = 6.4f;
         var positions = Place(layout, Count, out var active);
-        var grid = new CrowdGrid();
-        grid.Build(positions, active, Count);
         var neighbours = new int[Limit];
         var distances = new float[Limit];
-        for (var self = 0; self < Count; self++)
-        {
-            if (!active[self])
-            {
-                continue;
-            }
 
-            var expected = BruteForce(positions, active, Count, self, Range, Limit);
-            var farthest = expected.Length == 0 ? 0f : SquaredFlat(positions[expected[^1]], positions[self]);
-            var found = grid.Nearest(self, Range, Limit, neighbours, distances, farthest * guessScale);
-            Assert.Equal(expected, neighbours.Take(found).ToArray());
+        // the close search has a vectorised form and a portable one; both must give the answer
+        foreach (var vectorised in new[] { true, false })
+        {
+            var grid = new CrowdGrid(vectorised);
+            grid.Build(positions, active, Count);
+            for (var self = 0; self < Count; self++)
+            {
+                if (!active[self])
+                {
+                    continue;
+                }
+
+                var expected = BruteForce(positions, active, Count, self, Range, Limit);
+                var farthest = expected.Length == 0 ? 0f : SquaredFlat(positions[expected[^1]], positions[self]);
+                var found = grid.Nearest(self, Range, Limit, neighbours, distances, farthest * guessScale);
+                Assert.Equal(expected, neighbours.Take(found).ToArray());
+                for (var i = 0; i < found; i++)
+                {
+                    Assert.Equal(SquaredFlat(positions[neighbours[i]], positions[self]), distances[i]);
+                }
+            }
         }
     }
 

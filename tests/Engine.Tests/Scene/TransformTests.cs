@@ -171,4 +171,26 @@ public sealed class TransformTests : FreshStateTest<EngineState>
         var expected = transform.Parent is null ? fresh : fresh * transform.Parent.LocalToWorldMatrix;
         Assert.Equal(expected, after);
     }
+
+    [Fact]
+    public void A_pose_read_without_a_recomputation_has_the_bits_the_recomputed_pose_has()
+    {
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform, worldPositionStays: false);
+        root.Transform.Position = new Vector3(-0f, 2.5f, -0f);
+        root.Transform.Rotation = Rotations.FromEuler(0, 33, 0);
+        child.Transform.LocalPosition = new Vector3(1f, -0f, 0.25f);
+
+        foreach (var transform in new[] { root.Transform, child.Transform })
+        {
+            var position = transform.PositionAsSet;
+            var rotation = transform.RotationAsSet;
+            Assert.Equal(Bits(transform.Position), Bits(position));
+            Assert.Equal(transform.Rotation, rotation);
+        }
+
+        static (int, int, int) Bits(Vector3 v) =>
+            (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z));
+    }
 }
