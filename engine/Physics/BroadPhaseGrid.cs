@@ -427,13 +427,27 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
 
         public void Remove(int slot)
         {
-            var index = Array.IndexOf(Items, slot, 0, Count);
-            if (index >= 0)
+            // cells hold a handful of slots: a plain walk beats the general search and copy;
+            // the order of the rest is kept, so gathering stays in insertion order
+            var items = Items;
+            var count = Count;
+            var index = 0;
+            while (index < count && items[index] != slot)
             {
-                // keep the order of the rest, so gathering stays in insertion order
-                Array.Copy(Items, index + 1, Items, index, Count - index - 1);
-                Count--;
+                index++;
             }
+
+            if (index == count)
+            {
+                return;
+            }
+
+            for (var i = index + 1; i < count; i++)
+            {
+                items[i - 1] = items[i];
+            }
+
+            Count = count - 1;
         }
 
         public void AppendTo(ColliderSlots slots, List<Collider> results, int stamp)
