@@ -13,6 +13,8 @@ public abstract class Collider : Component
     private bool _isTrigger;
 
     [NonSerialized] internal bool _queued;
+    // queued only because its pose moved since its last refresh
+    [NonSerialized] internal bool _onlyMoved;
     // the step in which the world last refreshed this collider, and its entry in that step's moved list (-1 for none)
     [NonSerialized] internal int _movedStep;
     [NonSerialized] internal int _movedEntry = -1;

@@ -98,6 +98,34 @@ internal static class ContactSolver
         return Gjk.Intersects(first, second);
     }
 
+    /// <summary>
+    /// <see cref="Overlaps"/> for two balls or capsules from their packed world shapes (a ball's
+    /// centre is its segment's first end), to the bit the same answer.
+    /// </summary>
+    public static bool RoundsOverlap(RoundKind firstKind, in CapsuleShape first, RoundKind secondKind, in CapsuleShape second)
+    {
+        if (firstKind == RoundKind.Sphere)
+        {
+            return PointWithin(secondKind, second, first.A, first.Radius);
+        }
+
+        if (secondKind == RoundKind.Sphere)
+        {
+            return PointWithin(firstKind, first, second.A, second.Radius);
+        }
+
+        var reach = first.Radius + second.Radius;
+        return SegmentMath.ClosestPoints(first.A, first.B, second.A, second.B, out _, out _, out _, out _) <= reach * reach;
+    }
+
+    private static bool PointWithin(RoundKind kind, in CapsuleShape shape, Vector3 point, float radius)
+    {
+        var surface = kind == RoundKind.Sphere
+            ? Geometry.SphereSurfacePoint(shape.A, shape.Radius, point, out _, out var inside)
+            : shape.SurfacePoint(point, out _, out inside);
+        return inside || Vector3.DistanceSquared(surface, point) <= radius * radius;
+    }
+
     public static bool PointWithin(Collider shape, Vector3 point, float radius)
     {
         var surface = shape.SurfacePoint(point, out _, out var inside);

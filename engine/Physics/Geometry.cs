@@ -18,6 +18,15 @@ internal static class Geometry
         return a + (ab * t);
     }
 
+    /// <summary>The nearest point on a ball's surface with its outward normal, and whether the point is inside.</summary>
+    public static Vector3 SphereSurfacePoint(Vector3 center, float radius, Vector3 point, out Vector3 normal, out bool inside)
+    {
+        var offset = point - center;
+        inside = offset.LengthSquared() <= radius * radius;
+        normal = SafeNormalize(offset, Vector3.UnitY);
+        return center + (normal * radius);
+    }
+
     /// <summary>Entry distance of a ray into a sphere; none when the origin is inside or the sphere is missed.</summary>
     public static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float distance)
     {

@@ -157,23 +157,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>The collider's pose or shape may have changed: refresh it at the next sync.</summary>
-    public void Queue(Collider collider)
-    {
-        // only colliders of this world (one left behind by a reset has no slot here)
-        var slot = collider._slot;
-        if ((uint)slot >= (uint)_slots.Colliders.Length || _slots.Colliders[slot] != collider)
-        {
-            return;
-        }
-
-        if (!collider._queued)
-        {
-            collider._queued = true;
-            _queue.Add(collider);
-        }
-
-        _dirty = true;
-    }
+    public void Queue(Collider collider) => Enqueue(collider, onlyMoved: false);
 
     /// <summary>Called by a transform that carries colliders when it (or an ancestor) moves.</summary>
     public void OnTransformMoved(Transform transform)
@@ -181,8 +165,41 @@ internal sealed class PhysicsWorld : IFrameSystem
         var colliders = transform._colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
+            Enqueue(colliders[i], onlyMoved: true);
+        }
+    }
+
+    /// <summary>Called when an object's layer changes: its colliders may change grids.</summary>
+    public void OnLayerChanged(Transform transform)
+    {
+        var colliders = transform._colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
             Queue(colliders[i]);
         }
+    }
+
+    /// <summary>Queues a refresh; one queued only because its pose moved may take the short way at the sync.</summary>
+    private void Enqueue(Collider collider, bool onlyMoved)
+    {
+        // only colliders of this world (one left behind by a reset has no slot here)
+        if (!_slots.Holds(collider))
+        {
+            return;
+        }
+
+        if (!collider._queued)
+        {
+            collider._queued = true;
+            collider._onlyMoved = onlyMoved;
+            _queue.Add(collider);
+        }
+        else if (!onlyMoved)
+        {
+            collider._onlyMoved = false;
+        }
+
+        _dirty = true;
     }
 
     public void Register(Rigidbody body)
@@ -201,6 +218,11 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void MarkLeft(Collider collider)
     {
         collider._leftSinceStep = true;
+        if (_slots.Holds(collider))
+        {
+            _slots.States[collider._slot].Left = true;
+        }
+
         Queue(collider);
     }
 
@@ -260,7 +282,15 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             var collider = _queue[i];
             collider._queued = false;
-            Refresh(collider);
+            if (collider._onlyMoved && collider._inGrid && !collider._inQueryOnlyGrid && !collider._listingDeferred
+                && _layerCollisions[_slots.States[collider._slot].Layer] != 0)
+            {
+                RefreshMoved(collider);
+            }
+            else
+            {
+                Refresh(collider);
+            }
         }
 
         _queue.Clear();
@@ -293,6 +323,32 @@ internal sealed class PhysicsWorld : IFrameSystem
         Sync();
     }
 
+    /// <summary>
+    /// Refreshes a collider listed in a contact grid whose pose alone changed since its last refresh:
+    /// it is still active, of the same layer, kind and shape values (each of those changes queues a
+    /// full refresh), so only its shape, bounds and listing follow the pose.
+    /// </summary>
+    private void RefreshMoved(Collider collider)
+    {
+        ref var state = ref _slots.States[collider._slot];
+        if (collider._movedStep != _step)
+        {
+            collider._movedStep = _step;
+            collider._movedEntry = -1;
+            state.MovedStep = _step;
+        }
+
+        collider.EnsureShape();
+        _slots.Bounds[collider._slot] = collider._bounds;
+        if (state.Kind != RoundKind.None)
+        {
+            collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
+        }
+
+        (state.IsTrigger ? _triggers : _solids).Update(collider);
+        NoteMoved(collider, ref state);
+    }
+
     private void Refresh(Collider collider)
     {
         if (collider.IsDestroyed)
@@ -304,6 +360,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             collider._movedStep = _step;
             collider._movedEntry = -1;
+            if (collider._slot >= 0)
+            {
+                _slots.States[collider._slot].MovedStep = _step;
+            }
         }
 
         if (collider._leftSinceStep && !collider._leftListed)
@@ -349,15 +409,34 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider._inTriggerGrid = isTrigger;
         collider._inQueryOnlyGrid = queryOnly;
         _slots.Bounds[collider._slot] = collider._bounds;
+        ref var state = ref _slots.States[collider._slot];
+        Pack(collider, ref state, isTrigger);
         GridOf(collider).Update(collider);
         if (!queryOnly && collider._movedStep == _step)
         {
-            NoteMoved(collider);
+            NoteMoved(collider, ref state);
+        }
+    }
+
+    /// <summary>Keeps what the pair search reads of a listed collider in its slot.</summary>
+    private static void Pack(Collider collider, ref SlotState state, bool isTrigger)
+    {
+        state.IsTrigger = isTrigger;
+        state.Layer = collider.Layer;
+        state.Kind = collider switch
+        {
+            SphereCollider => RoundKind.Sphere,
+            CapsuleCollider or CharacterController => RoundKind.Capsule,
+            _ => RoundKind.None,
+        };
+        if (state.Kind != RoundKind.None)
+        {
+            collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
         }
     }
 
     /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
-    private void NoteMoved(Collider collider)
+    private void NoteMoved(Collider collider, ref SlotState state)
     {
         var entry = collider._movedEntry;
         if (entry < 0)
@@ -375,9 +454,9 @@ internal sealed class PhysicsWorld : IFrameSystem
         moved.Collider = collider;
         moved.Bounds = collider._bounds;
         moved.Slot = collider._slot;
-        moved.Id = collider.InstanceId;
-        moved.Layer = collider.Layer;
-        moved.IsTrigger = collider._inTriggerGrid;
+        moved.Id = state.Id;
+        moved.Layer = state.Layer;
+        moved.IsTrigger = state.IsTrigger;
         moved.Sync = _syncs;
     }
 
@@ -678,10 +757,15 @@ internal sealed class PhysicsWorld : IFrameSystem
             _pairStates = new PairState[Math.Max(_pairCount, _pairStates.Length * 2)];
         }
 
+        // a pair stands while neither collider was refreshed or left: a collider that goes inactive is
+        // always refreshed, and one that left the world no longer holds its slot
+        var states = _slots.States;
         for (var i = 0; i < _pairCount; i++)
         {
-            var pair = _pairs[i];
-            var stands = !(pair.A._movedStep == step || pair.B._movedStep == step || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld);
+            ref var pair = ref _pairs[i];
+            ref var a = ref states[pair.SlotA];
+            ref var b = ref states[pair.SlotB];
+            var stands = a.Id == pair.IdA && b.Id == pair.IdB && a.MovedStep != step && b.MovedStep != step && !a.Left && !b.Left;
             _pairStates[i] = stands ? PairState.Stands : PairState.Ends;
         }
 
@@ -716,6 +800,10 @@ internal sealed class PhysicsWorld : IFrameSystem
             var collider = _left[i];
             collider._leftSinceStep = false;
             collider._leftListed = false;
+            if (_slots.Holds(collider))
+            {
+                states[collider._slot].Left = false;
+            }
         }
 
         // the entries are written whole before they are read again, so they need no clearing
@@ -736,26 +824,48 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private void TestPair(ref MovedCollider moved, int otherSlot, ref int foundCount)
     {
-        // a pair of two moved colliders is found by the one of the lower id
-        var other = _slots.Colliders[otherSlot]!;
-        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other._movedStep == _step && other.InstanceId < moved.Id) || !other.IsActiveInWorld)
+        // a pair of two moved colliders is found by the one of the lower id; what is listed in a contact
+        // grid is active (a collider that goes inactive is refreshed out of the grids at once)
+        var states = _slots.States;
+        ref var other = ref states[otherSlot];
+        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other.MovedStep == _step && other.Id < moved.Id))
+        {
+            return;
+        }
+
+        ref var self = ref states[moved.Slot];
+        if (other.Owner == self.Owner || !LayersCollide(moved.Layer, other.Layer))
+        {
+            return;
+        }
+
+        var body = BodyOf(ref self, moved.Slot);
+        if (body is not null && body == BodyOf(ref other, otherSlot))
         {
             return;
         }
 
         var collider = moved.Collider!;
-        if (other._owner == collider._owner || !LayersCollide(moved.Layer, other.Layer))
+        var otherCollider = _slots.Colliders[otherSlot]!;
+        var overlaps = self.Kind != RoundKind.None && other.Kind != RoundKind.None
+            ? ContactSolver.RoundsOverlap(self.Kind, self.Round, other.Kind, other.Round)
+            : ContactSolver.Overlaps(collider, otherCollider);
+        if (overlaps)
         {
-            return;
+            AddPair(ref _found, foundCount++, new TriggerPair(collider, moved.Slot, moved.Id, otherCollider, otherSlot, other.Id));
+        }
+    }
+
+    private Rigidbody? BodyOf(ref SlotState state, int slot)
+    {
+        var epoch = Rigidbody.Epoch;
+        if (state.BodyEpoch != epoch)
+        {
+            state.Body = _slots.Colliders[slot]!.AttachedRigidbody;
+            state.BodyEpoch = epoch;
         }
 
-        var body = collider.AttachedRigidbody;
-        if ((body is not null && body == other.AttachedRigidbody) || !ContactSolver.Overlaps(collider, other))
-        {
-            return;
-        }
-
-        AddPair(ref _found, foundCount++, new TriggerPair(collider, other));
+        return state.Body;
     }
 
     /// <summary>
@@ -829,7 +939,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                     continue;
                 }
 
-                if (state == PairState.FoundAgain && (pair.A._leftSinceStep || pair.B._leftSinceStep))
+                if (state == PairState.FoundAgain && (_slots.States[pair.SlotA].Left || _slots.States[pair.SlotB].Left))
                 {
                     _exits.Add(pair);
                     _enters.Add(pair);

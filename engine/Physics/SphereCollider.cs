@@ -60,13 +60,8 @@ public sealed class SphereCollider : Collider
         return true;
     }
 
-    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside)
-    {
-        var offset = point - _worldCenter;
-        inside = offset.LengthSquared() <= _worldRadius * _worldRadius;
-        normal = Geometry.SafeNormalize(offset, Vector3.UnitY);
-        return _worldCenter + (normal * _worldRadius);
-    }
+    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside) =>
+        Geometry.SphereSurfacePoint(_worldCenter, _worldRadius, point, out normal, out inside);
 
     internal override void GetCore(out Vector3 a, out Vector3 b, out float radius)
     {

@@ -1,0 +1,29 @@
+namespace Engine;
+
+/// <summary>
+/// What the pair search reads of a listed collider, packed per slot and kept by the world's sync,
+/// so testing a neighbour and keeping a pair's bookkeeping rarely touch the collider objects.
+/// </summary>
+internal struct SlotState
+{
+    public SceneObject? Owner;
+
+    /// <summary>The attached body as of <see cref="BodyEpoch"/>; looked up again when bodies change.</summary>
+    public Rigidbody? Body;
+
+    /// <summary>The collider's instance id; 0 for a free slot.</summary>
+    public int Id;
+
+    /// <summary>The step in which the world last refreshed the collider.</summary>
+    public int MovedStep;
+    public int Layer;
+    public int BodyEpoch;
+
+    /// <summary>Its world shape when it is a ball or a capsule (<see cref="Kind"/>), as of the last refresh.</summary>
+    public CapsuleShape Round;
+    public RoundKind Kind;
+    public bool IsTrigger;
+
+    /// <summary>It left the world or switched since the last step: its pairs end.</summary>
+    public bool Left;
+}
