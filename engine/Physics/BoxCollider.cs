@@ -62,6 +62,13 @@ public sealed class BoxCollider : Collider
         _bounds.Center = _worldCenter;
     }
 
+    internal override PackedMove PackMove(ref SlotState state)
+    {
+        state.LocalCenter = _center;
+        state.BoundsSize = _bounds.Extents;
+        return PackedMove.Box;
+    }
+
     internal override Vector3 SupportPoint(Vector3 direction) =>
         _worldCenter
         + (_axisX * (Vector3.Dot(direction, _axisX) >= 0f ? _half.X : -_half.X))

@@ -69,6 +69,13 @@ public sealed class CapsuleCollider : Collider
         _bounds = _shape.Bounds;
     }
 
+    internal override PackedMove PackMove(ref SlotState state)
+    {
+        state.LocalCenter = _settings.Center;
+        state.HalfAxis = _halfAxis;
+        return PackedMove.Capsule;
+    }
+
     internal override Vector3 SupportPoint(Vector3 direction) => _shape.Support(direction);
 
     internal override bool RaycastShape(Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal) =>

@@ -185,6 +185,12 @@ public abstract class Collider : Component
     /// </summary>
     private protected virtual void MoveShape(Transform transform) => RefreshShape(transform);
 
+    /// <summary>
+    /// Gives the world what it needs to move this shape's bounds itself while the pose keeps its turn
+    /// and scale (its result must equal <see cref="MoveShape"/>'s to the bit); false when it cannot.
+    /// </summary>
+    internal virtual PackedMove PackMove(ref SlotState state) => PackedMove.None;
+
     /// <summary>The farthest point of the shape along <paramref name="direction"/>.</summary>
     internal abstract Vector3 SupportPoint(Vector3 direction);
 

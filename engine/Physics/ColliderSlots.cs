@@ -43,7 +43,7 @@ internal sealed class ColliderSlots
 
         Colliders[slot] = collider;
         Stamps[slot] = 0;
-        States[slot] = new SlotState { Owner = collider._owner, Id = collider.InstanceId, BodyEpoch = -1 };
+        States[slot] = new SlotState { Owner = collider._owner, Transform = collider._owner?.Transform, Id = collider.InstanceId, BodyEpoch = -1 };
         return slot;
     }
 

@@ -326,11 +326,14 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>
     /// Refreshes a collider listed in a contact grid whose pose alone changed since its last refresh:
     /// it is still active, of the same layer, kind and shape values (each of those changes queues a
-    /// full refresh), so only its shape, bounds and listing follow the pose.
+    /// full refresh), so only its bounds and listing follow the pose. While the pose keeps its turn
+    /// and scale the world moves the packed bounds itself and leaves the collider's own shape to catch
+    /// up when next used (to the same values).
     /// </summary>
     private void RefreshMoved(Collider collider)
     {
-        ref var state = ref _slots.States[collider._slot];
+        var slot = collider._slot;
+        ref var state = ref _slots.States[slot];
         if (collider._movedStep != _step)
         {
             collider._movedStep = _step;
@@ -338,15 +341,39 @@ internal sealed class PhysicsWorld : IFrameSystem
             state.MovedStep = _step;
         }
 
-        collider.EnsureShape();
-        _slots.Bounds[collider._slot] = collider._bounds;
-        if (state.Kind != RoundKind.None)
+        var transform = state.Transform!;
+        transform.UpdateWorld();
+        if (state.Move != PackedMove.None && transform._turnVersion == state.TurnVersion)
         {
-            collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
+            _slots.Bounds[slot] = MovePacked(ref state, transform);
+        }
+        else
+        {
+            collider.EnsureShape();
+            _slots.Bounds[slot] = collider._bounds;
+            PackShape(collider, ref state);
         }
 
         (state.IsTrigger ? _triggers : _solids).Update(collider);
         NoteMoved(collider, ref state);
+    }
+
+    /// <summary>The bounds (and packed round shape) at the pose's new position, as the collider's own move gives them.</summary>
+    private static Bounds MovePacked(ref SlotState state, Transform transform)
+    {
+        var center = transform.TransformPointCurrent(state.LocalCenter);
+        switch (state.Move)
+        {
+            case PackedMove.Sphere:
+                state.Round.A = center;
+                state.Round.B = center;
+                return new Bounds(center, state.BoundsSize);
+            case PackedMove.Capsule:
+                state.Round = CapsuleShape.Moved(center, state.HalfAxis, state.Round.Radius);
+                return state.Round.Bounds;
+            default:
+                return new Bounds { Center = center, Extents = state.BoundsSize };
+        }
     }
 
     private void Refresh(Collider collider)
@@ -423,6 +450,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         state.IsTrigger = isTrigger;
         state.Layer = collider.Layer;
+        PackShape(collider, ref state);
+    }
+
+    /// <summary>Packs the world shape the collider has just brought up to date.</summary>
+    private static void PackShape(Collider collider, ref SlotState state)
+    {
         state.Kind = collider switch
         {
             SphereCollider => RoundKind.Sphere,
@@ -433,6 +466,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         {
             collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
         }
+
+        var transform = state.Transform;
+        state.Move = transform is null ? PackedMove.None : collider.PackMove(ref state);
+        state.TurnVersion = transform?._turnVersion ?? 0;
     }
 
     /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
@@ -452,7 +489,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         ref var moved = ref _movedColliders[entry];
         moved.Collider = collider;
-        moved.Bounds = collider._bounds;
+        moved.Bounds = _slots.Bounds[collider._slot];
         moved.Slot = collider._slot;
         moved.Id = state.Id;
         moved.Layer = state.Layer;
@@ -847,9 +884,18 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         var collider = moved.Collider!;
         var otherCollider = _slots.Colliders[otherSlot]!;
-        var overlaps = self.Kind != RoundKind.None && other.Kind != RoundKind.None
-            ? ContactSolver.RoundsOverlap(self.Kind, self.Round, other.Kind, other.Round)
-            : ContactSolver.Overlaps(collider, otherCollider);
+        bool overlaps;
+        if (self.Kind != RoundKind.None && other.Kind != RoundKind.None)
+        {
+            overlaps = ContactSolver.RoundsOverlap(self.Kind, self.Round, other.Kind, other.Round);
+        }
+        else
+        {
+            // a collider moved by the sync brings its own shape up when it is used
+            collider.EnsureShape();
+            otherCollider.EnsureShape();
+            overlaps = ContactSolver.Overlaps(collider, otherCollider);
+        }
         if (overlaps)
         {
             AddPair(ref _found, foundCount++, new TriggerPair(collider, moved.Slot, moved.Id, otherCollider, otherSlot, other.Id));

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -7,6 +9,7 @@ namespace Engine;
 internal struct SlotState
 {
     public SceneObject? Owner;
+    public Transform? Transform;
 
     /// <summary>The attached body as of <see cref="BodyEpoch"/>; looked up again when bodies change.</summary>
     public Rigidbody? Body;
@@ -21,6 +24,13 @@ internal struct SlotState
 
     /// <summary>Its world shape when it is a ball or a capsule (<see cref="Kind"/>), as of the last refresh.</summary>
     public CapsuleShape Round;
+
+    // what moves the bounds with the pose while its turn version stands (see PackedMove)
+    public Vector3 LocalCenter;
+    public Vector3 HalfAxis;
+    public Vector3 BoundsSize;
+    public int TurnVersion;
+    public PackedMove Move;
     public RoundKind Kind;
     public bool IsTrigger;
 

@@ -45,6 +45,13 @@ public sealed class SphereCollider : Collider
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 
+    internal override PackedMove PackMove(ref SlotState state)
+    {
+        state.LocalCenter = _settings.Center;
+        state.BoundsSize = new Vector3(_worldRadius * 2f);
+        return PackedMove.Sphere;
+    }
+
     internal override Vector3 SupportPoint(Vector3 direction) =>
         _worldCenter + (Geometry.SafeNormalize(direction, Vector3.UnitY) * _worldRadius);
 
