@@ -283,6 +283,59 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         Assert.Equal(expected, PhysicsWorld.Instance.TriggerPairCount);
     }
 
+    [Fact]
+    public void Pairs_stay_right_while_colliders_move_turn_scale_and_change_shape_between_steps()
+    {
+        GlobalRandom.InitState(11);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var obj = new SceneObject("o" + i);
+            obj.Transform.Position = new Vector3(GlobalRandom.Range(-10f, 10f), 0f, GlobalRandom.Range(-10f, 10f));
+            Collider collider = (i % 3) switch
+            {
+                0 => obj.AddComponent<SphereCollider>(),
+                1 => obj.AddComponent<BoxCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            collider.IsTrigger = i % 4 == 0;
+            colliders.Add(collider);
+        }
+
+        // most steps only move things (the short way), some turn or scale them or change a shape
+        // value, and some move an object twice or read its pose between moves
+        for (var round = 0; round < 24; round++)
+        {
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var transform = colliders[i].Transform;
+                transform.Position += new Vector3(GlobalRandom.Range(-0.8f, 0.8f), 0f, GlobalRandom.Range(-0.8f, 0.8f));
+                switch ((i + round) % 11)
+                {
+                    case 0:
+                        transform.Rotation = Rotations.FromEuler(0f, GlobalRandom.Range(0f, 360f), 0f);
+                        break;
+                    case 3:
+                        transform.LocalScale = new Vector3(GlobalRandom.Range(0.5f, 2f));
+                        break;
+                    case 5:
+                        _ = colliders[i].Bounds;
+                        transform.Position += new Vector3(0.3f, 0f, -0.3f);
+                        break;
+                    case 7 when colliders[i] is SphereCollider sphere:
+                        sphere.Radius = GlobalRandom.Range(0.3f, 1.5f);
+                        break;
+                    case 7 when colliders[i] is BoxCollider box:
+                        box.Size = new Vector3(GlobalRandom.Range(0.5f, 2f), 1f, GlobalRandom.Range(0.5f, 2f));
+                        break;
+                }
+            }
+
+            Step();
+            Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Instance.TriggerPairCount);
+        }
+    }
+
     private static int BruteForcePairs(List<Collider> colliders)
     {
         var count = 0;
