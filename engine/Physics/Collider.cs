@@ -12,12 +12,6 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private bool _isTrigger;
 
-    [NonSerialized] internal bool _queued;
-    // queued only because its pose moved since its last refresh
-    [NonSerialized] internal bool _onlyMoved;
-    // the step in which the world last refreshed this collider, and its entry in that step's moved list (-1 for none)
-    [NonSerialized] internal int _movedStep;
-    [NonSerialized] internal int _movedEntry = -1;
     [NonSerialized] internal bool _leftListed;
     [NonSerialized] internal bool _inactiveListed;
     [NonSerialized] internal bool _inGrid;
@@ -26,9 +20,6 @@ public abstract class Collider : Component
     [NonSerialized] internal int _cellX1;
     [NonSerialized] internal int _cellZ1;
 
-    // the listed cell range as floats (first x, first z, last x, last z) and each plus one, for a quick stay test
-    [NonSerialized] internal Vector4 _cellLow;
-    [NonSerialized] internal Vector4 _cellHigh;
     [NonSerialized] internal bool _inLargeList;
     [NonSerialized] internal bool _inTriggerGrid;
     [NonSerialized] internal bool _inQueryOnlyGrid;

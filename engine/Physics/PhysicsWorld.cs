@@ -18,7 +18,11 @@ internal sealed class PhysicsWorld : IFrameSystem
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly List<Collider> _colliders = [];
-    private readonly ColliderList _queue = new();
+    // the slots waiting for a refresh at the next sync, each with its collider's id (a slot freed and
+    // taken again in between is skipped at its old place)
+    private int[] _queueSlots = new int[64];
+    private int[] _queueIds = new int[64];
+    private int _queueCount;
     private readonly ColliderList _left = new();
     private MovedCollider[] _movedColliders = new MovedCollider[64];
     private int _movedCount;
@@ -94,7 +98,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Reset()
     {
         _colliders.Clear();
-        _queue.Clear();
+        _queueCount = 0;
         _left.Clear();
         // a step leaves its entries behind the count: clear them all, or they keep the last level's objects alive
         Array.Clear(_movedColliders);
@@ -132,6 +136,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         _colliders.Add(collider);
         collider._slot = _slots.Add(collider);
         collider.Transform._colliders.Add(collider);
+        _slots.Chain(collider._slot, collider.Transform);
         Queue(collider);
         _collidersVersion++;
     }
@@ -142,30 +147,40 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider.Transform._colliders.Remove(collider);
         RemoveFromGrid(collider);
         StopDeferring(collider);
-        if (collider._slot >= 0)
+        ForgetMoved(collider);
+        if (_slots.Holds(collider))
         {
             _slots.Remove(collider._slot);
-            collider._slot = -1;
         }
 
+        collider._slot = -1;
         _inactive.Remove(collider);
         collider._inactiveListed = false;
-        ForgetMoved(collider);
         collider._leftSinceStep = true;
         _collidersVersion++;
         _dirty = true;
     }
 
     /// <summary>The collider's pose or shape may have changed: refresh it at the next sync.</summary>
-    public void Queue(Collider collider) => Enqueue(collider, onlyMoved: false);
+    public void Queue(Collider collider)
+    {
+        // only colliders of this world (one left behind by a reset has no slot here)
+        if (_slots.Holds(collider))
+        {
+            Enqueue(collider._slot, onlyMoved: false);
+        }
+    }
 
-    /// <summary>Called by a transform that carries colliders when it (or an ancestor) moves.</summary>
+    /// <summary>
+    /// Called by a transform that carries colliders when it (or an ancestor) moves; its colliders'
+    /// slots are chained from the transform, so the collider objects are not visited.
+    /// </summary>
     public void OnTransformMoved(Transform transform)
     {
-        var colliders = transform._colliders;
-        for (var i = 0; i < colliders.Count; i++)
+        var states = _slots.States;
+        for (var slot = _slots.FirstOn(transform); slot >= 0; slot = states[slot].NextOnTransform)
         {
-            Enqueue(colliders[i], onlyMoved: true);
+            Enqueue(slot, onlyMoved: true);
         }
     }
 
@@ -180,23 +195,25 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Queues a refresh; one queued only because its pose moved may take the short way at the sync.</summary>
-    private void Enqueue(Collider collider, bool onlyMoved)
+    private void Enqueue(int slot, bool onlyMoved)
     {
-        // only colliders of this world (one left behind by a reset has no slot here)
-        if (!_slots.Holds(collider))
+        ref var state = ref _slots.States[slot];
+        if (!state.Queued)
         {
-            return;
-        }
+            state.Queued = true;
+            state.OnlyMoved = onlyMoved;
+            if (_queueCount == _queueSlots.Length)
+            {
+                Array.Resize(ref _queueSlots, _queueCount * 2);
+                Array.Resize(ref _queueIds, _queueCount * 2);
+            }
 
-        if (!collider._queued)
-        {
-            collider._queued = true;
-            collider._onlyMoved = onlyMoved;
-            _queue.Add(collider);
+            _queueSlots[_queueCount] = slot;
+            _queueIds[_queueCount++] = state.Id;
         }
         else if (!onlyMoved)
         {
-            collider._onlyMoved = false;
+            state.OnlyMoved = false;
         }
 
         _dirty = true;
@@ -278,22 +295,28 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Sync()
     {
         _syncs++;
-        for (var i = 0; i < _queue.Count; i++)
+        var states = _slots.States;
+        for (var i = 0; i < _queueCount; i++)
         {
-            var collider = _queue[i];
-            collider._queued = false;
-            if (collider._onlyMoved && collider._inGrid && !collider._inQueryOnlyGrid && !collider._listingDeferred
-                && _layerCollisions[_slots.States[collider._slot].Layer] != 0)
+            var slot = _queueSlots[i];
+            ref var state = ref states[slot];
+            if (state.Id != _queueIds[i] || !state.Queued)
             {
-                RefreshMoved(collider);
+                continue;
+            }
+
+            state.Queued = false;
+            if (state.OnlyMoved && state.Listed && _layerCollisions[state.Layer] != 0)
+            {
+                RefreshMoved(slot, ref state);
             }
             else
             {
-                Refresh(collider);
+                Refresh(_slots.Colliders[slot]!);
             }
         }
 
-        _queue.Clear();
+        _queueCount = 0;
         for (var i = _inactive.Count - 1; i >= 0; i--)
         {
             var collider = _inactive[i];
@@ -330,15 +353,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// and scale the world moves the packed bounds itself and leaves the collider's own shape to catch
     /// up when next used (to the same values).
     /// </summary>
-    private void RefreshMoved(Collider collider)
+    private void RefreshMoved(int slot, ref SlotState state)
     {
-        var slot = collider._slot;
-        ref var state = ref _slots.States[slot];
-        if (collider._movedStep != _step)
+        if (state.MovedStep != _step)
         {
-            collider._movedStep = _step;
-            collider._movedEntry = -1;
             state.MovedStep = _step;
+            state.MovedEntry = -1;
         }
 
         var transform = state.Transform!;
@@ -349,13 +369,19 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
         else
         {
+            var collider = _slots.Colliders[slot]!;
             collider.EnsureShape();
             _slots.Bounds[slot] = collider._bounds;
             PackShape(collider, ref state);
         }
 
-        (state.IsTrigger ? _triggers : _solids).Update(collider);
-        NoteMoved(collider, ref state);
+        var grid = state.IsTrigger ? _triggers : _solids;
+        if (!grid.Stays(slot))
+        {
+            grid.Update(_slots.Colliders[slot]!);
+        }
+
+        NoteMoved(slot, ref state);
     }
 
     /// <summary>The bounds (and packed round shape) at the pose's new position, as the collider's own move gives them.</summary>
@@ -383,14 +409,13 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
-        if (collider._movedStep != _step)
+        // every way out of the short refresh comes through here, which sees the collider afresh
+        ref var state = ref _slots.States[collider._slot];
+        state.Listed = false;
+        if (state.MovedStep != _step)
         {
-            collider._movedStep = _step;
-            collider._movedEntry = -1;
-            if (collider._slot >= 0)
-            {
-                _slots.States[collider._slot].MovedStep = _step;
-            }
+            state.MovedStep = _step;
+            state.MovedEntry = -1;
         }
 
         if (collider._leftSinceStep && !collider._leftListed)
@@ -439,9 +464,10 @@ internal sealed class PhysicsWorld : IFrameSystem
         ref var state = ref _slots.States[collider._slot];
         Pack(collider, ref state, isTrigger);
         GridOf(collider).Update(collider);
-        if (!queryOnly && collider._movedStep == _step)
+        state.Listed = !queryOnly;
+        if (!queryOnly && state.MovedStep == _step)
         {
-            NoteMoved(collider, ref state);
+            NoteMoved(collider._slot, ref state);
         }
     }
 
@@ -473,9 +499,9 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
-    private void NoteMoved(Collider collider, ref SlotState state)
+    private void NoteMoved(int slot, ref SlotState state)
     {
-        var entry = collider._movedEntry;
+        var entry = state.MovedEntry;
         if (entry < 0)
         {
             entry = _movedCount++;
@@ -484,13 +510,13 @@ internal sealed class PhysicsWorld : IFrameSystem
                 Array.Resize(ref _movedColliders, entry * 2);
             }
 
-            collider._movedEntry = entry;
+            state.MovedEntry = entry;
         }
 
         ref var moved = ref _movedColliders[entry];
-        moved.Collider = collider;
-        moved.Bounds = _slots.Bounds[collider._slot];
-        moved.Slot = collider._slot;
+        moved.Collider = _slots.Colliders[slot];
+        moved.Bounds = _slots.Bounds[slot];
+        moved.Slot = slot;
         moved.Id = state.Id;
         moved.Layer = state.Layer;
         moved.IsTrigger = state.IsTrigger;
@@ -500,18 +526,32 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>A collider that left the contact grids this step looks for no pairs.</summary>
     private void ForgetMoved(Collider collider)
     {
-        if (collider._movedEntry >= 0 && collider._movedStep == _step)
+        if (!_slots.Holds(collider))
         {
-            _movedColliders[collider._movedEntry].Collider = null;
+            return;
         }
 
-        collider._movedEntry = -1;
+        ref var state = ref _slots.States[collider._slot];
+        if (state.MovedEntry >= 0 && state.MovedStep == _step)
+        {
+            _movedColliders[state.MovedEntry].Collider = null;
+        }
+
+        state.MovedEntry = -1;
+        state.Listed = false;
     }
 
     private BroadPhaseGrid GridOf(Collider collider) =>
         collider._inQueryOnlyGrid ? _queryOnly : collider._inTriggerGrid ? _triggers : _solids;
 
-    private void RemoveFromGrid(Collider collider) => GridOf(collider).Remove(collider);
+    private void RemoveFromGrid(Collider collider)
+    {
+        GridOf(collider).Remove(collider);
+        if (_slots.Holds(collider))
+        {
+            _slots.States[collider._slot].Listed = false;
+        }
+    }
 
     /// <summary>Notes a moved query-only collider; its shape and listing wait for a query of its layer.</summary>
     private void Defer(Collider collider, int layer)

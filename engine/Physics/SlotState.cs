@@ -17,8 +17,12 @@ internal struct SlotState
     /// <summary>The collider's instance id; 0 for a free slot.</summary>
     public int Id;
 
-    /// <summary>The step in which the world last refreshed the collider.</summary>
+    /// <summary>The step in which the world last refreshed the collider, and its entry in that step's moved list (-1 for none).</summary>
     public int MovedStep;
+    public int MovedEntry;
+
+    /// <summary>The next slot of a collider on the same transform, in the order they joined; -1 ends the chain.</summary>
+    public int NextOnTransform;
     public int Layer;
     public int BodyEpoch;
 
@@ -33,6 +37,17 @@ internal struct SlotState
     public PackedMove Move;
     public RoundKind Kind;
     public bool IsTrigger;
+
+    /// <summary>The cell range listed in its grid as floats (first x, first z, last x, last z) and each plus one, for a quick stay test.</summary>
+    public Vector4 CellLow;
+    public Vector4 CellHigh;
+
+    /// <summary>Waiting for a refresh at the next sync; <see cref="OnlyMoved"/> while only its pose moved.</summary>
+    public bool Queued;
+    public bool OnlyMoved;
+
+    /// <summary>Listed in a contact grid by a full refresh that found it active and colliding.</summary>
+    public bool Listed;
 
     /// <summary>It left the world or switched since the last step: its pairs end.</summary>
     public bool Left;

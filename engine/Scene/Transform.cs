@@ -38,6 +38,9 @@ public sealed class Transform : Component
     // the colliders on this object, so physics hears of moves instead of polling every collider
     [NonSerialized] internal readonly List<Collider> _colliders = [];
 
+    // the physics slot of its first collider, from which the world chains the rest
+    [NonSerialized] internal int _firstColliderSlot = -1;
+
     public Transform? Parent => _parent;
 
     public int ChildCount => _children.Count;
