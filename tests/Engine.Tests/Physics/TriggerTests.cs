@@ -57,6 +57,29 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         Assert.Equal(2, TriggerJournal.Entries.Count(e => e == "unit.enter.zone"));
     }
 
+    [Fact]
+    public void An_object_keeps_moving_its_other_colliders_after_one_is_destroyed_and_its_place_taken()
+    {
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var unit = Sphere("unit", new Vector3(-6f, 0f, 0f), trigger: false);
+        unit.AddComponent<BoxCollider>();
+        Step();
+
+        // the sphere goes, and a collider of another object far away joins in its place
+        EngineObject.DestroyImmediate(unit.GetComponent<SphereCollider>());
+        var bystander = Sphere("bystander", new Vector3(0f, 0f, 30f), trigger: false);
+        Step();
+
+        unit.Transform.Position = Vector3.Zero;
+        Step();
+        bystander.Transform.Position = new Vector3(0f, 0f, 31f);
+        Step();
+        unit.Transform.Position = new Vector3(6f, 0f, 0f);
+        Step();
+
+        Assert.Equal(["zone.enter.unit", "unit.enter.zone", "zone.exit.unit", "unit.exit.zone"], TriggerJournal.Entries);
+    }
+
     public static TheoryData<string, Action<SceneObject>, string[]> Leaving => new()
     {
         { "collider disabled", obj => obj.GetComponent<SphereCollider>()!.Enabled = false, ["zone.exit.unit", "unit.exit.zone"] },
