@@ -35,10 +35,11 @@ public sealed class Transform : Component
     // the world matrix's turn and scale part is the local one's, from a recomputation as a root
     [NonSerialized] private bool _worldTurnFresh;
 
-    // the colliders on this object, so physics hears of moves instead of polling every collider
+    // the colliders on this object (a layer change re-lists them)
     [NonSerialized] internal readonly List<Collider> _colliders = [];
 
-    // the physics slot of its first collider, from which the world chains the rest
+    // the physics slot of its first collider, from which the world chains the rest (-1 for none), so
+    // physics hears of moves instead of polling every collider
     [NonSerialized] internal int _firstColliderSlot = -1;
 
     public Transform? Parent => _parent;
@@ -352,7 +353,7 @@ public sealed class Transform : Component
         }
 
         _worldDirty = true;
-        if (_colliders.Count > 0)
+        if (_firstColliderSlot >= 0)
         {
             PhysicsWorld.Instance.OnTransformMoved(this);
         }
@@ -372,7 +373,7 @@ public sealed class Transform : Component
             if (!child._worldDirty)
             {
                 child._worldDirty = true;
-                if (child._colliders.Count > 0)
+                if (child._firstColliderSlot >= 0)
                 {
                     PhysicsWorld.Instance.OnTransformMoved(child);
                 }
