@@ -331,6 +331,12 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         {
             for (var i = 0; i < colliders.Count; i++)
             {
+                // a few solids stand still while the triggers around them move
+                if ((i + round) % 5 == 2 && !colliders[i].IsTrigger)
+                {
+                    continue;
+                }
+
                 var transform = colliders[i].Transform;
                 transform.Position += new Vector3(GlobalRandom.Range(-0.8f, 0.8f), 0f, GlobalRandom.Range(-0.8f, 0.8f));
                 switch ((i + round) % 11)
