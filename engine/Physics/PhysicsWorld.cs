@@ -172,14 +172,19 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>
-    /// Called by a transform that carries colliders when it (or an ancestor) moves; its colliders'
-    /// slots are chained from the transform, so the collider objects are not visited.
+    /// Called by a transform that carries colliders on every change of its pose (or an ancestor's);
+    /// <paramref name="positionOnly"/> when it is a root whose turn and scale stand, and then its
+    /// position is kept with each collider. Its colliders' slots are chained from the transform, so
+    /// the collider objects are not visited.
     /// </summary>
-    public void OnTransformMoved(Transform transform)
+    public void OnTransformMoved(Transform transform, bool positionOnly)
     {
         var states = _slots.States;
         for (var slot = _slots.FirstOn(transform); slot >= 0; slot = states[slot].NextOnTransform)
         {
+            ref var state = ref states[slot];
+            state.Position = transform.LocalPositionCurrent;
+            state.PositionOnly &= positionOnly;
             Enqueue(slot, onlyMoved: true);
         }
     }
@@ -361,11 +366,9 @@ internal sealed class PhysicsWorld : IFrameSystem
             state.MovedEntry = -1;
         }
 
-        var transform = state.Transform!;
-        transform.UpdateWorld();
-        if (state.Move != PackedMove.None && transform._turnVersion == state.TurnVersion)
+        if (state.Move != PackedMove.None && state.PositionOnly)
         {
-            _slots.Bounds[slot] = MovePacked(ref state, transform);
+            _slots.Bounds[slot] = MovePacked(ref state);
         }
         else
         {
@@ -384,10 +387,16 @@ internal sealed class PhysicsWorld : IFrameSystem
         NoteMoved(slot, ref state);
     }
 
-    /// <summary>The bounds (and packed round shape) at the pose's new position, as the collider's own move gives them.</summary>
-    private static Bounds MovePacked(ref SlotState state, Transform transform)
+    /// <summary>
+    /// The bounds (and packed round shape) at the pose's new position, as the collider's own move
+    /// gives them: the root's world matrix is the packed one with the new position, as the
+    /// transform's own recomputation will make it.
+    /// </summary>
+    private static Bounds MovePacked(ref SlotState state)
     {
-        var center = transform.TransformPointCurrent(state.LocalCenter);
+        var pose = state.Pose;
+        PoseMatrix.SetPosition(ref pose, state.Position);
+        var center = Vector3.Transform(state.LocalCenter, pose);
         switch (state.Move)
         {
             case PackedMove.Sphere:
@@ -493,9 +502,11 @@ internal sealed class PhysicsWorld : IFrameSystem
             collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
         }
 
+        // the pose is current here (the collider has just brought its shape up to date)
         var transform = state.Transform;
         state.Move = transform is null ? PackedMove.None : collider.PackMove(ref state);
-        state.TurnVersion = transform?._turnVersion ?? 0;
+        state.Pose = transform?.LocalToWorldMatrix ?? Matrix4x4.Identity;
+        state.PositionOnly = true;
     }
 
     /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>

@@ -29,11 +29,16 @@ internal struct SlotState
     /// <summary>Its world shape when it is a ball or a capsule (<see cref="Kind"/>), as of the last refresh.</summary>
     public CapsuleShape Round;
 
-    // what moves the bounds with the pose while its turn version stands (see PackedMove)
+    // what moves the bounds with the pose while only its position changes (see PackedMove)
     public Vector3 LocalCenter;
     public Vector3 HalfAxis;
     public Vector3 BoundsSize;
-    public int TurnVersion;
+    /// <summary>The world matrix when packed, and the position a root that only moved since has now.</summary>
+    public Matrix4x4 Pose;
+    public Vector3 Position;
+
+    /// <summary>Only the position of a root moved since the shape was packed.</summary>
+    public bool PositionOnly;
     public PackedMove Move;
     public RoundKind Kind;
     public bool IsTrigger;

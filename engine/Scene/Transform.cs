@@ -347,16 +347,20 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
+
+        // physics hears of every change, dirty or not: it moves the colliders of a root that only moved
+        // from what it is told here, leaving the pose to be recomputed when next read
+        if (_firstColliderSlot >= 0)
+        {
+            PhysicsWorld.Instance.OnTransformMoved(this, _parent is null && _localTurnFresh && _worldTurnFresh);
+        }
+
         if (_worldDirty)
         {
             return;
         }
 
         _worldDirty = true;
-        if (_firstColliderSlot >= 0)
-        {
-            PhysicsWorld.Instance.OnTransformMoved(this);
-        }
 
         if (_children.Count > 0)
         {
@@ -375,7 +379,7 @@ public sealed class Transform : Component
                 child._worldDirty = true;
                 if (child._firstColliderSlot >= 0)
                 {
-                    PhysicsWorld.Instance.OnTransformMoved(child);
+                    PhysicsWorld.Instance.OnTransformMoved(child, positionOnly: false);
                 }
 
                 child.MarkChildrenDirty();
@@ -433,6 +437,9 @@ public sealed class Transform : Component
         _turnVersion++;
         _worldTurnFresh = _parent is null;
     }
+
+    /// <summary>The local position as it stands (for a root that only moved, its world position once recomputed).</summary>
+    internal Vector3 LocalPositionCurrent => _localPosition;
 
     /// <summary>Carries a local point into the world without copying the matrix out; the pose must be current.</summary>
     internal Vector3 TransformPointCurrent(Vector3 localPoint) => Vector3.Transform(localPoint, _localToWorld);
