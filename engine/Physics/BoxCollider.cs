@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
 
     [NonSerialized] private Vector3 _worldCenter;
+    [NonSerialized] private Vector3 _turnedCenter;
     [NonSerialized] private Vector3 _axisX = Vector3.UnitX;
     [NonSerialized] private Vector3 _axisY = Vector3.UnitY;
     [NonSerialized] private Vector3 _axisZ = Vector3.UnitZ;
@@ -48,6 +49,7 @@ public sealed class BoxCollider : Collider
     {
         var rotation = transform.Rotation;
         _worldCenter = transform.TransformPoint(_center);
+        _turnedCenter = transform.TurnPointCurrent(_center);
         _axisX = Vector3.Transform(Vector3.UnitX, rotation);
         _axisY = Vector3.Transform(Vector3.UnitY, rotation);
         _axisZ = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -58,13 +60,13 @@ public sealed class BoxCollider : Collider
 
     private protected override void MoveShape(Transform transform)
     {
-        _worldCenter = transform.TransformPointCurrent(_center);
+        _worldCenter = _turnedCenter + transform.WorldPositionCurrent;
         _bounds.Center = _worldCenter;
     }
 
     internal override PackedMove PackMove(ref SlotState state)
     {
-        state.LocalCenter = _center;
+        state.TurnedCenter = _turnedCenter;
         state.BoundsSize = _bounds.Extents;
         return PackedMove.Box;
     }

@@ -10,6 +10,7 @@ public sealed class CapsuleCollider : Collider
 
     [NonSerialized] private CapsuleShape _shape;
     [NonSerialized] private Vector3 _halfAxis;
+    [NonSerialized] private Vector3 _turnedCenter;
     [NonSerialized] internal CharacterMovement? _movement;
 
     public Vector3 Center
@@ -60,18 +61,19 @@ public sealed class CapsuleCollider : Collider
     private protected override void RefreshShape(Transform transform)
     {
         _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, _direction, out _halfAxis);
+        _turnedCenter = transform.TurnPointCurrent(_settings.Center);
         _bounds = _shape.Bounds;
     }
 
     private protected override void MoveShape(Transform transform)
     {
-        _shape = CapsuleShape.Moved(transform.TransformPointCurrent(_settings.Center), _halfAxis, _shape.Radius);
+        _shape = CapsuleShape.Moved(_turnedCenter + transform.WorldPositionCurrent, _halfAxis, _shape.Radius);
         _bounds = _shape.Bounds;
     }
 
     internal override PackedMove PackMove(ref SlotState state)
     {
-        state.LocalCenter = _settings.Center;
+        state.TurnedCenter = _turnedCenter;
         state.HalfAxis = _halfAxis;
         return PackedMove.Capsule;
     }

@@ -389,14 +389,13 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     /// <summary>
     /// The bounds (and packed round shape) at the pose's new position, as the collider's own move
-    /// gives them: the root's world matrix is the packed one with the new position, as the
-    /// transform's own recomputation will make it.
+    /// gives them: the turned centre placed at the root's world position, which is its local
+    /// position as the transform's own recomputation writes it into the matrix.
     /// </summary>
     private static Bounds MovePacked(ref SlotState state)
     {
-        var pose = state.Pose;
-        PoseMatrix.SetPosition(ref pose, state.Position);
-        var center = Vector3.Transform(state.LocalCenter, pose);
+        var position = state.Position;
+        var center = state.TurnedCenter + new Vector3(position.X + 0f, position.Y + 0f, position.Z + 0f);
         switch (state.Move)
         {
             case PackedMove.Sphere:
@@ -505,7 +504,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         // the pose is current here (the collider has just brought its shape up to date)
         var transform = state.Transform;
         state.Move = transform is null ? PackedMove.None : collider.PackMove(ref state);
-        state.Pose = transform?.LocalToWorldMatrix ?? Matrix4x4.Identity;
         state.PositionOnly = true;
     }
 

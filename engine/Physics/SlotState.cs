@@ -30,11 +30,10 @@ internal struct SlotState
     public CapsuleShape Round;
 
     // what moves the bounds with the pose while only its position changes (see PackedMove)
-    public Vector3 LocalCenter;
+    public Vector3 TurnedCenter;
     public Vector3 HalfAxis;
     public Vector3 BoundsSize;
-    /// <summary>The world matrix when packed, and the position a root that only moved since has now.</summary>
-    public Matrix4x4 Pose;
+    /// <summary>The position a root that only moved since the shape was packed has now.</summary>
     public Vector3 Position;
 
     /// <summary>Only the position of a root moved since the shape was packed.</summary>

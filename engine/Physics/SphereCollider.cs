@@ -8,6 +8,7 @@ public sealed class SphereCollider : Collider
     private CharacterBodySettings _settings = new();
 
     [NonSerialized] private Vector3 _worldCenter;
+    [NonSerialized] private Vector3 _turnedCenter;
     [NonSerialized] private float _worldRadius;
 
     public Vector3 Center
@@ -35,19 +36,20 @@ public sealed class SphereCollider : Collider
     private protected override void RefreshShape(Transform transform)
     {
         _worldCenter = transform.TransformPoint(_settings.Center);
+        _turnedCenter = transform.TurnPointCurrent(_settings.Center);
         _worldRadius = _settings.Radius * Geometry.MaxAbs(transform.LossyScale);
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 
     private protected override void MoveShape(Transform transform)
     {
-        _worldCenter = transform.TransformPointCurrent(_settings.Center);
+        _worldCenter = _turnedCenter + transform.WorldPositionCurrent;
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 
     internal override PackedMove PackMove(ref SlotState state)
     {
-        state.LocalCenter = _settings.Center;
+        state.TurnedCenter = _turnedCenter;
         state.BoundsSize = new Vector3(_worldRadius * 2f);
         return PackedMove.Sphere;
     }

@@ -443,4 +443,18 @@ public sealed class Transform : Component
 
     /// <summary>Carries a local point into the world without copying the matrix out; the pose must be current.</summary>
     internal Vector3 TransformPointCurrent(Vector3 localPoint) => Vector3.Transform(localPoint, _localToWorld);
+
+    /// <summary>
+    /// A local point turned and scaled but not placed; adding <see cref="WorldPositionCurrent"/> gives
+    /// <see cref="TransformPointCurrent"/> to the bit (the position is added last). The pose must be current.
+    /// </summary>
+    internal Vector3 TurnPointCurrent(Vector3 localPoint)
+    {
+        var turn = _localToWorld;
+        turn.Translation = Vector3.Zero;
+        return Vector3.Transform(localPoint, turn);
+    }
+
+    /// <summary>The world position as the matrix holds it; the pose must be current.</summary>
+    internal Vector3 WorldPositionCurrent => _localToWorld.Translation;
 }
