@@ -105,13 +105,13 @@ internal static class Geometry
     }
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>
-    public static bool BoxesOverlap(BoxCollider first, BoxCollider second)
+    public static bool BoxesOverlap(in BoxShape first, in BoxShape second)
     {
         Span<Vector3> axesA = [first.AxisX, first.AxisY, first.AxisZ];
         Span<Vector3> axesB = [second.AxisX, second.AxisY, second.AxisZ];
-        var halfA = first.HalfSize;
-        var halfB = second.HalfSize;
-        var offset = second.ShapeCenter - first.ShapeCenter;
+        var halfA = first.Half;
+        var halfB = second.Half;
+        var offset = second.Center - first.Center;
         for (var i = 0; i < 3; i++)
         {
             if (Separated(axesA[i], offset, axesA, halfA, axesB, halfB) || Separated(axesB[i], offset, axesA, halfA, axesB, halfB))

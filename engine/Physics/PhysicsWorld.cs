@@ -406,6 +406,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                 state.Round = CapsuleShape.Moved(center, state.HalfAxis, state.Round.Radius);
                 return state.Round.Bounds;
             default:
+                state.Box.Center = center;
                 return new Bounds { Center = center, Extents = state.BoundsSize };
         }
     }
@@ -492,13 +493,18 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         state.Kind = collider switch
         {
-            SphereCollider => RoundKind.Sphere,
-            CapsuleCollider or CharacterController => RoundKind.Capsule,
-            _ => RoundKind.None,
+            SphereCollider => ShapeKind.Sphere,
+            CapsuleCollider or CharacterController => ShapeKind.Capsule,
+            BoxCollider => ShapeKind.Box,
+            _ => ShapeKind.None,
         };
-        if (state.Kind != RoundKind.None)
+        if (state.Kind is ShapeKind.Sphere or ShapeKind.Capsule)
         {
             collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
+        }
+        else if (collider is BoxCollider box)
+        {
+            state.Box = box.Shape;
         }
 
         // the pose is current here (the collider has just brought its shape up to date)
@@ -934,15 +940,13 @@ internal sealed class PhysicsWorld : IFrameSystem
         var collider = moved.Collider!;
         var otherCollider = _slots.Colliders[otherSlot]!;
         bool overlaps;
-        if (self.Kind != RoundKind.None && other.Kind != RoundKind.None)
+        if (self.Kind != ShapeKind.None && other.Kind != ShapeKind.None)
         {
-            overlaps = ContactSolver.RoundsOverlap(self.Kind, self.Round, other.Kind, other.Round);
+            overlaps = ContactSolver.PackedOverlap(self, other);
         }
         else
         {
-            // a collider moved by the sync brings its own shape up when it is used
-            collider.EnsureShape();
-            otherCollider.EnsureShape();
+            // a collider moved by the sync brings its own shape up to date here
             overlaps = ContactSolver.Overlaps(collider, otherCollider);
         }
         if (overlaps)

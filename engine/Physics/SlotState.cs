@@ -29,6 +29,9 @@ internal struct SlotState
     /// <summary>Its world shape when it is a ball or a capsule (<see cref="Kind"/>), as of the last refresh.</summary>
     public CapsuleShape Round;
 
+    /// <summary>Its world shape when it is a box.</summary>
+    public BoxShape Box;
+
     // what moves the bounds with the pose while only its position changes (see PackedMove)
     public Vector3 TurnedCenter;
     public Vector3 HalfAxis;
@@ -39,7 +42,7 @@ internal struct SlotState
     /// <summary>Only the position of a root moved since the shape was packed.</summary>
     public bool PositionOnly;
     public PackedMove Move;
-    public RoundKind Kind;
+    public ShapeKind Kind;
     public bool IsTrigger;
 
     /// <summary>The cell range listed in its grid as floats (first x, first z, last x, last z) and each plus one, for a quick stay test.</summary>
