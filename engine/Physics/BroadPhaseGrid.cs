@@ -210,12 +210,16 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         if (neighbours is not null
             && neighbours.TryGet(searcher, searcherId, _listingVersion, new Vector4(min.X, min.Z, max.X, max.Z) * _inverseCellSize, out var near))
         {
+            if (count + near.Length > hits.Length)
+            {
+                Array.Resize(ref hits, Math.Max(hits.Length * 2, count + near.Length));
+            }
+
+            // written whether or not it meets, and kept by the count: no branch to mispredict
             foreach (var slot in near)
             {
-                if (Meets(center, extents, listed[slot]))
-                {
-                    Append(ref hits, ref count, slot);
-                }
+                hits[count] = slot;
+                count += Meets(center, extents, listed[slot]) ? 1 : 0;
             }
 
             return count;

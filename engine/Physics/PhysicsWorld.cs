@@ -1023,6 +1023,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     private void MergePairs(int fresh)
     {
+        if (fresh == 0)
+        {
+            KeepPairs();
+            return;
+        }
+
         var old = 0;
         var next = 0;
         var count = 0;
@@ -1057,6 +1063,42 @@ internal sealed class PhysicsWorld : IFrameSystem
         Array.Clear(_pairs, 0, _pairCount);
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
         _pairCount = count;
+    }
+
+    /// <summary>
+    /// <see cref="MergePairs"/> when no pair is new: the list only loses the pairs that ended, in
+    /// place, so a step in which nothing changed writes nothing.
+    /// </summary>
+    private void KeepPairs()
+    {
+        var states = _slots.States;
+        var kept = 0;
+        for (var i = 0; i < _pairCount; i++)
+        {
+            ref var pair = ref _pairs[i];
+            var state = _pairStates[i];
+            if (state == PairState.Ends)
+            {
+                _exits.Add(pair);
+                continue;
+            }
+
+            if (state == PairState.FoundAgain && (states[pair.SlotA].Left || states[pair.SlotB].Left))
+            {
+                _exits.Add(pair);
+                _enters.Add(pair);
+            }
+
+            if (kept != i)
+            {
+                _pairs[kept] = pair;
+            }
+
+            kept++;
+        }
+
+        Array.Clear(_pairs, kept, _pairCount - kept);
+        _pairCount = kept;
     }
 
     private void DeliverEvents()
