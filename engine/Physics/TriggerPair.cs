@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>Two colliders in contact where at least one is a trigger; the key orders pairs by the colliders' ids.</summary>
@@ -11,6 +13,7 @@ internal struct TriggerPair : IComparable<TriggerPair>
     public int SlotA;
     public int SlotB;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public TriggerPair(Collider first, int firstSlot, int firstId, Collider second, int secondSlot, int secondId)
     {
         if (firstId > secondId)
