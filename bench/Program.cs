@@ -42,6 +42,12 @@ public static class Program
             return;
         }
 
+        if (args.Length >= 1 && args[0] == "physics")
+        {
+            PhysicsStepReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 40);
+            return;
+        }
+
         if (args.Length == 1 && args[0] == "tide")
         {
             TideReport.Run();

@@ -9,6 +9,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _size = Vector3.One;
 
     [NonSerialized] private Vector3 _worldCenter;
+    [NonSerialized] private Vector3 _turnedCenter;
     [NonSerialized] private Vector3 _axisX = Vector3.UnitX;
     [NonSerialized] private Vector3 _axisY = Vector3.UnitY;
     [NonSerialized] private Vector3 _axisZ = Vector3.UnitZ;
@@ -44,10 +45,14 @@ public sealed class BoxCollider : Collider
 
     internal Vector3 HalfSize => _half;
 
+    /// <summary>The current world shape (as of the last refresh or move).</summary>
+    internal BoxShape Shape => new() { Center = _worldCenter, AxisX = _axisX, AxisY = _axisY, AxisZ = _axisZ, Half = _half };
+
     private protected override void RefreshShape(Transform transform)
     {
         var rotation = transform.Rotation;
         _worldCenter = transform.TransformPoint(_center);
+        _turnedCenter = transform.TurnPointCurrent(_center);
         _axisX = Vector3.Transform(Vector3.UnitX, rotation);
         _axisY = Vector3.Transform(Vector3.UnitY, rotation);
         _axisZ = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -58,8 +63,15 @@ public sealed class BoxCollider : Collider
 
     private protected override void MoveShape(Transform transform)
     {
-        _worldCenter = transform.TransformPointCurrent(_center);
+        _worldCenter = _turnedCenter + transform.WorldPositionCurrent;
         _bounds.Center = _worldCenter;
+    }
+
+    internal override PackedMove PackMove(ref SlotState state)
+    {
+        state.TurnedCenter = _turnedCenter;
+        state.BoundsSize = _bounds.Extents;
+        return PackedMove.Box;
     }
 
     internal override Vector3 SupportPoint(Vector3 direction) =>
@@ -107,46 +119,7 @@ public sealed class BoxCollider : Collider
         return true;
     }
 
-    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside)
-    {
-        var rel = point - _worldCenter;
-        var local = new Vector3(Vector3.Dot(rel, _axisX), Vector3.Dot(rel, _axisY), Vector3.Dot(rel, _axisZ));
-        var clamped = Vector3.Clamp(local, -_half, _half);
-        inside = clamped == local;
-        if (!inside)
-        {
-            normal = Geometry.SafeNormalize(ToWorld(local - clamped), Vector3.UnitY);
-            return _worldCenter + ToWorld(clamped);
-        }
-
-        // inside: leave through the nearest face
-        var gapX = _half.X - MathF.Abs(local.X);
-        var gapY = _half.Y - MathF.Abs(local.Y);
-        var gapZ = _half.Z - MathF.Abs(local.Z);
-        var surface = local;
-        Vector3 localNormal;
-        if (gapY <= gapX && gapY <= gapZ)
-        {
-            var sign = local.Y >= 0f ? 1f : -1f;
-            surface.Y = _half.Y * sign;
-            localNormal = new Vector3(0f, sign, 0f);
-        }
-        else if (gapX <= gapZ)
-        {
-            var sign = local.X >= 0f ? 1f : -1f;
-            surface.X = _half.X * sign;
-            localNormal = new Vector3(sign, 0f, 0f);
-        }
-        else
-        {
-            var sign = local.Z >= 0f ? 1f : -1f;
-            surface.Z = _half.Z * sign;
-            localNormal = new Vector3(0f, 0f, sign);
-        }
-
-        normal = ToWorld(localNormal);
-        return _worldCenter + ToWorld(surface);
-    }
+    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside) => Shape.SurfacePoint(point, out normal, out inside);
 
     internal override void GetCore(out Vector3 a, out Vector3 b, out float radius)
     {
@@ -155,5 +128,4 @@ public sealed class BoxCollider : Collider
         radius = MathF.Min(_half.X, MathF.Min(_half.Y, _half.Z));
     }
 
-    private Vector3 ToWorld(Vector3 local) => (_axisX * local.X) + (_axisY * local.Y) + (_axisZ * local.Z);
 }

@@ -61,17 +61,26 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         _maxZ = int.MinValue;
     }
 
+    /// <summary>
+    /// Whether the slot's listed bounds still lie in the cells it is listed in (false when it is not
+    /// listed in cells); most moves stay, and then there is nothing to do.
+    /// </summary>
+    public bool Stays(int slot)
+    {
+        // a coordinate stays in cell n while n <= coordinate / size < n + 1
+        var bounds = slots.Bounds[slot];
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var scaled = new Vector4(min.X - Margin, min.Z - Margin, max.X + Margin, max.Z + Margin) * _inverseCellSize;
+        ref var state = ref slots.States[slot];
+        return Vector4.GreaterThanOrEqualAll(scaled, state.CellLow) && Vector4.LessThanAll(scaled, state.CellHigh);
+    }
+
     /// <summary>Lists or re-lists a collider after its bounds changed; cheap when it stays in its cells.</summary>
     public void Update(Collider collider)
     {
         var bounds = slots.Bounds[collider._slot];
-        var min = bounds.Min;
-        var max = bounds.Max;
-
-        // most moves stay in the same cells: nothing to do (those cells were covered when listed);
-        // a coordinate stays in cell n while n <= coordinate / size < n + 1
-        var scaled = new Vector4(min.X - Margin, min.Z - Margin, max.X + Margin, max.Z + Margin) * _inverseCellSize;
-        if (collider._inGrid && !collider._inLargeList && Vector4.GreaterThanOrEqualAll(scaled, collider._cellLow) && Vector4.LessThanAll(scaled, collider._cellHigh))
+        if (collider._inGrid && !collider._inLargeList && Stays(collider._slot))
         {
             return;
         }
@@ -84,6 +93,9 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         // most moves stay in the same cells: nothing to do (those cells were covered when listed)
         if (collider._inGrid && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
         {
+            ref var listed = ref slots.States[collider._slot];
+            listed.CellLow = new Vector4(x0, z0, x1, z1);
+            listed.CellHigh = listed.CellLow + Vector4.One;
             return;
         }
 
@@ -101,8 +113,11 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         _listingVersion++;
         collider._inGrid = true;
         collider._inLargeList = large;
+        ref var state = ref slots.States[collider._slot];
         if (large)
         {
+            state.CellLow = default;
+            state.CellHigh = default;
             _large.Add(collider._slot);
             return;
         }
@@ -111,8 +126,8 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         collider._cellZ0 = z0;
         collider._cellX1 = x1;
         collider._cellZ1 = z1;
-        collider._cellLow = new Vector4(x0, z0, x1, z1);
-        collider._cellHigh = collider._cellLow + Vector4.One;
+        state.CellLow = new Vector4(x0, z0, x1, z1);
+        state.CellHigh = state.CellLow + Vector4.One;
         _minX = Math.Min(_minX, x0);
         _minZ = Math.Min(_minZ, z0);
         _maxX = Math.Max(_maxX, x1);
@@ -138,6 +153,13 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
 
         collider._inGrid = false;
         _listingVersion++;
+        if ((uint)collider._slot < (uint)slots.States.Length && slots.Colliders[collider._slot] == collider)
+        {
+            // an empty range, which nothing stays in
+            slots.States[collider._slot].CellLow = default;
+            slots.States[collider._slot].CellHigh = default;
+        }
+
         if (collider._inLargeList)
         {
             _large.Remove(collider._slot);
@@ -188,12 +210,16 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         if (neighbours is not null
             && neighbours.TryGet(searcher, searcherId, _listingVersion, new Vector4(min.X, min.Z, max.X, max.Z) * _inverseCellSize, out var near))
         {
+            if (count + near.Length > hits.Length)
+            {
+                Array.Resize(ref hits, Math.Max(hits.Length * 2, count + near.Length));
+            }
+
+            // written whether or not it meets, and kept by the count: no branch to mispredict
             foreach (var slot in near)
             {
-                if (Meets(center, extents, listed[slot]))
-                {
-                    Append(ref hits, ref count, slot);
-                }
+                hits[count] = slot;
+                count += Meets(center, extents, listed[slot]) ? 1 : 0;
             }
 
             return count;
@@ -427,13 +453,27 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
 
         public void Remove(int slot)
         {
-            var index = Array.IndexOf(Items, slot, 0, Count);
-            if (index >= 0)
+            // cells hold a handful of slots: a plain walk beats the general search and copy;
+            // the order of the rest is kept, so gathering stays in insertion order
+            var items = Items;
+            var count = Count;
+            var index = 0;
+            while (index < count && items[index] != slot)
             {
-                // keep the order of the rest, so gathering stays in insertion order
-                Array.Copy(Items, index + 1, Items, index, Count - index - 1);
-                Count--;
+                index++;
             }
+
+            if (index == count)
+            {
+                return;
+            }
+
+            for (var i = index + 1; i < count; i++)
+            {
+                items[i - 1] = items[i];
+            }
+
+            Count = count - 1;
         }
 
         public void AppendTo(ColliderSlots slots, List<Collider> results, int stamp)

@@ -10,6 +10,7 @@ public sealed class CapsuleCollider : Collider
 
     [NonSerialized] private CapsuleShape _shape;
     [NonSerialized] private Vector3 _halfAxis;
+    [NonSerialized] private Vector3 _turnedCenter;
     [NonSerialized] internal CharacterMovement? _movement;
 
     public Vector3 Center
@@ -60,13 +61,21 @@ public sealed class CapsuleCollider : Collider
     private protected override void RefreshShape(Transform transform)
     {
         _shape = CapsuleShape.FromLocal(transform, _settings.Center, _settings.Radius, _settings.Height, _direction, out _halfAxis);
+        _turnedCenter = transform.TurnPointCurrent(_settings.Center);
         _bounds = _shape.Bounds;
     }
 
     private protected override void MoveShape(Transform transform)
     {
-        _shape = CapsuleShape.Moved(transform.TransformPointCurrent(_settings.Center), _halfAxis, _shape.Radius);
+        _shape = CapsuleShape.Moved(_turnedCenter + transform.WorldPositionCurrent, _halfAxis, _shape.Radius);
         _bounds = _shape.Bounds;
+    }
+
+    internal override PackedMove PackMove(ref SlotState state)
+    {
+        state.TurnedCenter = _turnedCenter;
+        state.HalfAxis = _halfAxis;
+        return PackedMove.Capsule;
     }
 
     internal override Vector3 SupportPoint(Vector3 direction) => _shape.Support(direction);

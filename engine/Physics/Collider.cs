@@ -12,10 +12,6 @@ public abstract class Collider : Component
     private bool _enabled = true;
     private bool _isTrigger;
 
-    [NonSerialized] internal bool _queued;
-    // the step in which the world last refreshed this collider, and its entry in that step's moved list (-1 for none)
-    [NonSerialized] internal int _movedStep;
-    [NonSerialized] internal int _movedEntry = -1;
     [NonSerialized] internal bool _leftListed;
     [NonSerialized] internal bool _inactiveListed;
     [NonSerialized] internal bool _inGrid;
@@ -24,9 +20,6 @@ public abstract class Collider : Component
     [NonSerialized] internal int _cellX1;
     [NonSerialized] internal int _cellZ1;
 
-    // the listed cell range as floats (first x, first z, last x, last z) and each plus one, for a quick stay test
-    [NonSerialized] internal Vector4 _cellLow;
-    [NonSerialized] internal Vector4 _cellHigh;
     [NonSerialized] internal bool _inLargeList;
     [NonSerialized] internal bool _inTriggerGrid;
     [NonSerialized] internal bool _inQueryOnlyGrid;
@@ -182,6 +175,12 @@ public abstract class Collider : Component
     /// refresh; the result must equal <see cref="RefreshShape"/>'s to the bit.
     /// </summary>
     private protected virtual void MoveShape(Transform transform) => RefreshShape(transform);
+
+    /// <summary>
+    /// Gives the world what it needs to move this shape's bounds itself while the pose keeps its turn
+    /// and scale (its result must equal <see cref="MoveShape"/>'s to the bit); false when it cannot.
+    /// </summary>
+    internal virtual PackedMove PackMove(ref SlotState state) => PackedMove.None;
 
     /// <summary>The farthest point of the shape along <paramref name="direction"/>.</summary>
     internal abstract Vector3 SupportPoint(Vector3 direction);

@@ -13,9 +13,14 @@ internal static class ContactSolver
         SegmentContact(shape, a, b, radius, out normal, out depth, out _, out _);
 
     /// <summary>As above, also giving the contact point on the shape and the nearest point of the segment.</summary>
-    public static bool SegmentContact(Collider shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 point, out Vector3 segmentPoint)
+    public static bool SegmentContact(Collider shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 point, out Vector3 segmentPoint) =>
+        SegmentContact(new ColliderContact(shape), a, b, radius, out normal, out depth, out point, out segmentPoint);
+
+    /// <summary>As above for any shape the contact tests can read (a collider's or a packed one, to the bit the same).</summary>
+    public static bool SegmentContact<TShape>(in TShape shape, Vector3 a, Vector3 b, float radius, out Vector3 normal, out float depth, out Vector3 point, out Vector3 segmentPoint)
+        where TShape : struct, IContactShape
     {
-        var s = Geometry.ClosestPointOnSegment(a, b, shape.ShapeCenter);
+        var s = Geometry.ClosestPointOnSegment(a, b, shape.Center);
         Vector3 q;
         bool inside;
         for (var i = 0; i < 6; i++)
@@ -61,6 +66,8 @@ internal static class ContactSolver
     /// <summary>Exact overlap of two colliders' current shapes.</summary>
     public static bool Overlaps(Collider first, Collider second)
     {
+        first.EnsureShape();
+        second.EnsureShape();
         if (first is SphereCollider)
         {
             first.GetCore(out var center, out _, out var radius);
@@ -92,10 +99,64 @@ internal static class ContactSolver
 
         if (first is BoxCollider firstBox && second is BoxCollider secondBox)
         {
-            return Geometry.BoxesOverlap(firstBox, secondBox);
+            return Geometry.BoxesOverlap(firstBox.Shape, secondBox.Shape);
         }
 
         return Gjk.Intersects(first, second);
+    }
+
+    /// <summary>
+    /// <see cref="Overlaps"/> from two packed world shapes (a ball's centre is its segment's first end;
+    /// neither kind is <see cref="ShapeKind.None"/>), to the bit the same answer.
+    /// </summary>
+    public static bool PackedOverlap(in SlotState first, in SlotState second)
+    {
+        if (first.Kind == ShapeKind.Sphere)
+        {
+            return PointWithin(second, first.Round.A, first.Round.Radius);
+        }
+
+        if (second.Kind == ShapeKind.Sphere)
+        {
+            return PointWithin(first, second.Round.A, second.Round.Radius);
+        }
+
+        var firstRound = first.Kind == ShapeKind.Capsule;
+        var secondRound = second.Kind == ShapeKind.Capsule;
+        if (firstRound && secondRound)
+        {
+            var reach = first.Round.Radius + second.Round.Radius;
+            return SegmentMath.ClosestPoints(first.Round.A, first.Round.B, second.Round.A, second.Round.B, out _, out _, out _, out _) <= reach * reach;
+        }
+
+        if (firstRound || secondRound)
+        {
+            ref readonly var round = ref firstRound ? ref first.Round : ref second.Round;
+            ref readonly var box = ref firstRound ? ref second.Box : ref first.Box;
+            return SegmentContact(box, round.A, round.B, round.Radius, out _, out _, out _, out _);
+        }
+
+        return Geometry.BoxesOverlap(first.Box, second.Box);
+    }
+
+    private static bool PointWithin(in SlotState shape, Vector3 point, float radius)
+    {
+        Vector3 surface;
+        bool inside;
+        if (shape.Kind == ShapeKind.Sphere)
+        {
+            surface = Geometry.SphereSurfacePoint(shape.Round.A, shape.Round.Radius, point, out _, out inside);
+        }
+        else if (shape.Kind == ShapeKind.Capsule)
+        {
+            surface = shape.Round.SurfacePoint(point, out _, out inside);
+        }
+        else
+        {
+            surface = shape.Box.SurfacePoint(point, out _, out inside);
+        }
+
+        return inside || Vector3.DistanceSquared(surface, point) <= radius * radius;
     }
 
     public static bool PointWithin(Collider shape, Vector3 point, float radius)

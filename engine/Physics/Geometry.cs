@@ -18,6 +18,15 @@ internal static class Geometry
         return a + (ab * t);
     }
 
+    /// <summary>The nearest point on a ball's surface with its outward normal, and whether the point is inside.</summary>
+    public static Vector3 SphereSurfacePoint(Vector3 center, float radius, Vector3 point, out Vector3 normal, out bool inside)
+    {
+        var offset = point - center;
+        inside = offset.LengthSquared() <= radius * radius;
+        normal = SafeNormalize(offset, Vector3.UnitY);
+        return center + (normal * radius);
+    }
+
     /// <summary>Entry distance of a ray into a sphere; none when the origin is inside or the sphere is missed.</summary>
     public static bool RaySphere(Vector3 origin, Vector3 direction, Vector3 center, float radius, out float distance)
     {
@@ -96,13 +105,13 @@ internal static class Geometry
     }
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>
-    public static bool BoxesOverlap(BoxCollider first, BoxCollider second)
+    public static bool BoxesOverlap(in BoxShape first, in BoxShape second)
     {
         Span<Vector3> axesA = [first.AxisX, first.AxisY, first.AxisZ];
         Span<Vector3> axesB = [second.AxisX, second.AxisY, second.AxisZ];
-        var halfA = first.HalfSize;
-        var halfB = second.HalfSize;
-        var offset = second.ShapeCenter - first.ShapeCenter;
+        var halfA = first.Half;
+        var halfB = second.Half;
+        var offset = second.Center - first.Center;
         for (var i = 0; i < 3; i++)
         {
             if (Separated(axesA[i], offset, axesA, halfA, axesB, halfB) || Separated(axesB[i], offset, axesA, halfA, axesB, halfB))

@@ -8,11 +8,10 @@ internal sealed class PairIndex
 {
     private const int MinSize = 64;
 
-    private ulong[] _keys = new ulong[MinSize];
-    private int[] _places = new int[MinSize];
+    // key, place and stamp side by side, so a probe reads one entry
+    private Entry[] _entries = new Entry[MinSize];
 
     // an entry is taken when its stamp is the current build's, so a build needs no clearing
-    private int[] _stamps = new int[MinSize];
     private int _stamp;
     private int _mask = MinSize - 1;
 
@@ -25,27 +24,24 @@ internal sealed class PairIndex
             size <<= 1;
         }
 
-        if (size > _keys.Length)
+        if (size > _entries.Length)
         {
-            _keys = new ulong[size];
-            _places = new int[size];
-            _stamps = new int[size];
+            _entries = new Entry[size];
         }
 
         _mask = size - 1;
         var stamp = ++_stamp;
+        var entries = _entries;
         for (var i = 0; i < count; i++)
         {
             var key = pairs[i].Key;
             var at = Home(key);
-            while (_stamps[at] == stamp)
+            while (entries[at].Stamp == stamp)
             {
                 at = (at + 1) & _mask;
             }
 
-            _stamps[at] = stamp;
-            _keys[at] = key;
-            _places[at] = i;
+            entries[at] = new Entry { Key = key, Place = i, Stamp = stamp };
         }
     }
 
@@ -53,11 +49,12 @@ internal sealed class PairIndex
     public int Find(ulong key)
     {
         var stamp = _stamp;
-        for (var at = Home(key); _stamps[at] == stamp; at = (at + 1) & _mask)
+        var entries = _entries;
+        for (var at = Home(key); entries[at].Stamp == stamp; at = (at + 1) & _mask)
         {
-            if (_keys[at] == key)
+            if (entries[at].Key == key)
             {
-                return _places[at];
+                return entries[at].Place;
             }
         }
 
@@ -65,4 +62,11 @@ internal sealed class PairIndex
     }
 
     private int Home(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> 32) & _mask;
+
+    private struct Entry
+    {
+        public ulong Key;
+        public int Place;
+        public int Stamp;
+    }
 }

@@ -18,7 +18,11 @@ internal sealed class PhysicsWorld : IFrameSystem
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
     private readonly List<Collider> _colliders = [];
-    private readonly ColliderList _queue = new();
+    // the slots waiting for a refresh at the next sync, each with its collider's id (a slot freed and
+    // taken again in between is skipped at its old place)
+    private int[] _queueSlots = new int[64];
+    private int[] _queueIds = new int[64];
+    private int _queueCount;
     private readonly ColliderList _left = new();
     private MovedCollider[] _movedColliders = new MovedCollider[64];
     private int _movedCount;
@@ -94,7 +98,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Reset()
     {
         _colliders.Clear();
-        _queue.Clear();
+        _queueCount = 0;
         _left.Clear();
         // a step leaves its entries behind the count: clear them all, or they keep the last level's objects alive
         Array.Clear(_movedColliders);
@@ -132,6 +136,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         _colliders.Add(collider);
         collider._slot = _slots.Add(collider);
         collider.Transform._colliders.Add(collider);
+        _slots.Chain(collider._slot, collider.Transform);
         Queue(collider);
         _collidersVersion++;
     }
@@ -142,15 +147,15 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider.Transform._colliders.Remove(collider);
         RemoveFromGrid(collider);
         StopDeferring(collider);
-        if (collider._slot >= 0)
+        ForgetMoved(collider);
+        if (_slots.Holds(collider))
         {
             _slots.Remove(collider._slot);
-            collider._slot = -1;
         }
 
+        collider._slot = -1;
         _inactive.Remove(collider);
         collider._inactiveListed = false;
-        ForgetMoved(collider);
         collider._leftSinceStep = true;
         _collidersVersion++;
         _dirty = true;
@@ -160,29 +165,63 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Queue(Collider collider)
     {
         // only colliders of this world (one left behind by a reset has no slot here)
-        var slot = collider._slot;
-        if ((uint)slot >= (uint)_slots.Colliders.Length || _slots.Colliders[slot] != collider)
+        if (_slots.Holds(collider))
         {
-            return;
+            Enqueue(collider._slot, onlyMoved: false);
         }
-
-        if (!collider._queued)
-        {
-            collider._queued = true;
-            _queue.Add(collider);
-        }
-
-        _dirty = true;
     }
 
-    /// <summary>Called by a transform that carries colliders when it (or an ancestor) moves.</summary>
-    public void OnTransformMoved(Transform transform)
+    /// <summary>
+    /// Called by a transform that carries colliders on every change of its pose (or an ancestor's);
+    /// <paramref name="positionOnly"/> when it is a root whose turn and scale stand, and then its
+    /// position is kept with each collider. Its colliders' slots are chained from the transform, so
+    /// the collider objects are not visited.
+    /// </summary>
+    public void OnTransformMoved(Transform transform, bool positionOnly)
+    {
+        var states = _slots.States;
+        for (var slot = _slots.FirstOn(transform); slot >= 0; slot = states[slot].NextOnTransform)
+        {
+            ref var state = ref states[slot];
+            state.Position = transform.LocalPositionCurrent;
+            state.PositionOnly &= positionOnly;
+            Enqueue(slot, onlyMoved: true);
+        }
+    }
+
+    /// <summary>Called when an object's layer changes: its colliders may change grids.</summary>
+    public void OnLayerChanged(Transform transform)
     {
         var colliders = transform._colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
             Queue(colliders[i]);
         }
+    }
+
+    /// <summary>Queues a refresh; one queued only because its pose moved may take the short way at the sync.</summary>
+    private void Enqueue(int slot, bool onlyMoved)
+    {
+        ref var state = ref _slots.States[slot];
+        if (!state.Queued)
+        {
+            state.Queued = true;
+            state.OnlyMoved = onlyMoved;
+            if (_queueCount == _queueSlots.Length)
+            {
+                Array.Resize(ref _queueSlots, _queueCount * 2);
+                Array.Resize(ref _queueIds, _queueCount * 2);
+            }
+
+            _queueSlots[_queueCount] = slot;
+            _queueIds[_queueCount++] = state.Id;
+        }
+        else if (!onlyMoved)
+        {
+            state.OnlyMoved = false;
+        }
+
+        _dirty = true;
     }
 
     public void Register(Rigidbody body)
@@ -201,6 +240,11 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void MarkLeft(Collider collider)
     {
         collider._leftSinceStep = true;
+        if (_slots.Holds(collider))
+        {
+            _slots.States[collider._slot].Left = true;
+        }
+
         Queue(collider);
     }
 
@@ -256,14 +300,28 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Sync()
     {
         _syncs++;
-        for (var i = 0; i < _queue.Count; i++)
+        var states = _slots.States;
+        for (var i = 0; i < _queueCount; i++)
         {
-            var collider = _queue[i];
-            collider._queued = false;
-            Refresh(collider);
+            var slot = _queueSlots[i];
+            ref var state = ref states[slot];
+            if (state.Id != _queueIds[i] || !state.Queued)
+            {
+                continue;
+            }
+
+            state.Queued = false;
+            if (state.OnlyMoved && state.Listed && _layerCollisions[state.Layer] != 0)
+            {
+                RefreshMoved(slot, ref state);
+            }
+            else
+            {
+                Refresh(_slots.Colliders[slot]!);
+            }
         }
 
-        _queue.Clear();
+        _queueCount = 0;
         for (var i = _inactive.Count - 1; i >= 0; i--)
         {
             var collider = _inactive[i];
@@ -293,6 +351,66 @@ internal sealed class PhysicsWorld : IFrameSystem
         Sync();
     }
 
+    /// <summary>
+    /// Refreshes a collider listed in a contact grid whose pose alone changed since its last refresh:
+    /// it is still active, of the same layer, kind and shape values (each of those changes queues a
+    /// full refresh), so only its bounds and listing follow the pose. While the pose keeps its turn
+    /// and scale the world moves the packed bounds itself and leaves the collider's own shape to catch
+    /// up when next used (to the same values).
+    /// </summary>
+    private void RefreshMoved(int slot, ref SlotState state)
+    {
+        if (state.MovedStep != _step)
+        {
+            state.MovedStep = _step;
+            state.MovedEntry = -1;
+        }
+
+        if (state.Move != PackedMove.None && state.PositionOnly)
+        {
+            _slots.Bounds[slot] = MovePacked(ref state);
+        }
+        else
+        {
+            var collider = _slots.Colliders[slot]!;
+            collider.EnsureShape();
+            _slots.Bounds[slot] = collider._bounds;
+            PackShape(collider, ref state);
+        }
+
+        var grid = state.IsTrigger ? _triggers : _solids;
+        if (!grid.Stays(slot))
+        {
+            grid.Update(_slots.Colliders[slot]!);
+        }
+
+        NoteMoved(slot, ref state);
+    }
+
+    /// <summary>
+    /// The bounds (and packed round shape) at the pose's new position, as the collider's own move
+    /// gives them: the turned centre placed at the root's world position, which is its local
+    /// position as the transform's own recomputation writes it into the matrix.
+    /// </summary>
+    private static Bounds MovePacked(ref SlotState state)
+    {
+        var position = state.Position;
+        var center = state.TurnedCenter + new Vector3(position.X + 0f, position.Y + 0f, position.Z + 0f);
+        switch (state.Move)
+        {
+            case PackedMove.Sphere:
+                state.Round.A = center;
+                state.Round.B = center;
+                return new Bounds(center, state.BoundsSize);
+            case PackedMove.Capsule:
+                state.Round = CapsuleShape.Moved(center, state.HalfAxis, state.Round.Radius);
+                return state.Round.Bounds;
+            default:
+                state.Box.Center = center;
+                return new Bounds { Center = center, Extents = state.BoundsSize };
+        }
+    }
+
     private void Refresh(Collider collider)
     {
         if (collider.IsDestroyed)
@@ -300,10 +418,13 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
-        if (collider._movedStep != _step)
+        // every way out of the short refresh comes through here, which sees the collider afresh
+        ref var state = ref _slots.States[collider._slot];
+        state.Listed = false;
+        if (state.MovedStep != _step)
         {
-            collider._movedStep = _step;
-            collider._movedEntry = -1;
+            state.MovedStep = _step;
+            state.MovedEntry = -1;
         }
 
         if (collider._leftSinceStep && !collider._leftListed)
@@ -349,17 +470,53 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider._inTriggerGrid = isTrigger;
         collider._inQueryOnlyGrid = queryOnly;
         _slots.Bounds[collider._slot] = collider._bounds;
+        ref var state = ref _slots.States[collider._slot];
+        Pack(collider, ref state, isTrigger);
         GridOf(collider).Update(collider);
-        if (!queryOnly && collider._movedStep == _step)
+        state.Listed = !queryOnly;
+        if (!queryOnly && state.MovedStep == _step)
         {
-            NoteMoved(collider);
+            NoteMoved(collider._slot, ref state);
         }
     }
 
-    /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
-    private void NoteMoved(Collider collider)
+    /// <summary>Keeps what the pair search reads of a listed collider in its slot.</summary>
+    private static void Pack(Collider collider, ref SlotState state, bool isTrigger)
     {
-        var entry = collider._movedEntry;
+        state.IsTrigger = isTrigger;
+        state.Layer = collider.Layer;
+        PackShape(collider, ref state);
+    }
+
+    /// <summary>Packs the world shape the collider has just brought up to date.</summary>
+    private static void PackShape(Collider collider, ref SlotState state)
+    {
+        state.Kind = collider switch
+        {
+            SphereCollider => ShapeKind.Sphere,
+            CapsuleCollider or CharacterController => ShapeKind.Capsule,
+            BoxCollider => ShapeKind.Box,
+            _ => ShapeKind.None,
+        };
+        if (state.Kind is ShapeKind.Sphere or ShapeKind.Capsule)
+        {
+            collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
+        }
+        else if (collider is BoxCollider box)
+        {
+            state.Box = box.Shape;
+        }
+
+        // the pose is current here (the collider has just brought its shape up to date)
+        var transform = state.Transform;
+        state.Move = transform is null ? PackedMove.None : collider.PackMove(ref state);
+        state.PositionOnly = true;
+    }
+
+    /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
+    private void NoteMoved(int slot, ref SlotState state)
+    {
+        var entry = state.MovedEntry;
         if (entry < 0)
         {
             entry = _movedCount++;
@@ -368,34 +525,48 @@ internal sealed class PhysicsWorld : IFrameSystem
                 Array.Resize(ref _movedColliders, entry * 2);
             }
 
-            collider._movedEntry = entry;
+            state.MovedEntry = entry;
         }
 
         ref var moved = ref _movedColliders[entry];
-        moved.Collider = collider;
-        moved.Bounds = collider._bounds;
-        moved.Slot = collider._slot;
-        moved.Id = collider.InstanceId;
-        moved.Layer = collider.Layer;
-        moved.IsTrigger = collider._inTriggerGrid;
+        moved.Collider = _slots.Colliders[slot];
+        moved.Bounds = _slots.Bounds[slot];
+        moved.Slot = slot;
+        moved.Id = state.Id;
+        moved.Layer = state.Layer;
+        moved.IsTrigger = state.IsTrigger;
         moved.Sync = _syncs;
     }
 
     /// <summary>A collider that left the contact grids this step looks for no pairs.</summary>
     private void ForgetMoved(Collider collider)
     {
-        if (collider._movedEntry >= 0 && collider._movedStep == _step)
+        if (!_slots.Holds(collider))
         {
-            _movedColliders[collider._movedEntry].Collider = null;
+            return;
         }
 
-        collider._movedEntry = -1;
+        ref var state = ref _slots.States[collider._slot];
+        if (state.MovedEntry >= 0 && state.MovedStep == _step)
+        {
+            _movedColliders[state.MovedEntry].Collider = null;
+        }
+
+        state.MovedEntry = -1;
+        state.Listed = false;
     }
 
     private BroadPhaseGrid GridOf(Collider collider) =>
         collider._inQueryOnlyGrid ? _queryOnly : collider._inTriggerGrid ? _triggers : _solids;
 
-    private void RemoveFromGrid(Collider collider) => GridOf(collider).Remove(collider);
+    private void RemoveFromGrid(Collider collider)
+    {
+        GridOf(collider).Remove(collider);
+        if (_slots.Holds(collider))
+        {
+            _slots.States[collider._slot].Listed = false;
+        }
+    }
 
     /// <summary>Notes a moved query-only collider; its shape and listing wait for a query of its layer.</summary>
     private void Defer(Collider collider, int layer)
@@ -678,10 +849,15 @@ internal sealed class PhysicsWorld : IFrameSystem
             _pairStates = new PairState[Math.Max(_pairCount, _pairStates.Length * 2)];
         }
 
+        // a pair stands while neither collider was refreshed or left: a collider that goes inactive is
+        // always refreshed, and one that left the world no longer holds its slot
+        var states = _slots.States;
         for (var i = 0; i < _pairCount; i++)
         {
-            var pair = _pairs[i];
-            var stands = !(pair.A._movedStep == step || pair.B._movedStep == step || pair.A._leftSinceStep || pair.B._leftSinceStep || !pair.A.IsActiveInWorld || !pair.B.IsActiveInWorld);
+            ref var pair = ref _pairs[i];
+            ref var a = ref states[pair.SlotA];
+            ref var b = ref states[pair.SlotB];
+            var stands = a.Id == pair.IdA && b.Id == pair.IdB && a.MovedStep != step && b.MovedStep != step && !a.Left && !b.Left;
             _pairStates[i] = stands ? PairState.Stands : PairState.Ends;
         }
 
@@ -716,6 +892,10 @@ internal sealed class PhysicsWorld : IFrameSystem
             var collider = _left[i];
             collider._leftSinceStep = false;
             collider._leftListed = false;
+            if (_slots.Holds(collider))
+            {
+                states[collider._slot].Left = false;
+            }
         }
 
         // the entries are written whole before they are read again, so they need no clearing
@@ -736,26 +916,55 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     private void TestPair(ref MovedCollider moved, int otherSlot, ref int foundCount)
     {
-        // a pair of two moved colliders is found by the one of the lower id
-        var other = _slots.Colliders[otherSlot]!;
-        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other._movedStep == _step && other.InstanceId < moved.Id) || !other.IsActiveInWorld)
+        // a pair of two moved colliders is found by the one of the lower id; what is listed in a contact
+        // grid is active (a collider that goes inactive is refreshed out of the grids at once)
+        var states = _slots.States;
+        ref var other = ref states[otherSlot];
+        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other.MovedStep == _step && other.Id < moved.Id))
+        {
+            return;
+        }
+
+        ref var self = ref states[moved.Slot];
+        if (other.Owner == self.Owner || !LayersCollide(moved.Layer, other.Layer))
+        {
+            return;
+        }
+
+        var body = BodyOf(ref self, moved.Slot);
+        if (body is not null && body == BodyOf(ref other, otherSlot))
         {
             return;
         }
 
         var collider = moved.Collider!;
-        if (other._owner == collider._owner || !LayersCollide(moved.Layer, other.Layer))
+        var otherCollider = _slots.Colliders[otherSlot]!;
+        bool overlaps;
+        if (self.Kind != ShapeKind.None && other.Kind != ShapeKind.None)
         {
-            return;
+            overlaps = ContactSolver.PackedOverlap(self, other);
+        }
+        else
+        {
+            // a collider moved by the sync brings its own shape up to date here
+            overlaps = ContactSolver.Overlaps(collider, otherCollider);
+        }
+        if (overlaps)
+        {
+            AddPair(ref _found, foundCount++, new TriggerPair(collider, moved.Slot, moved.Id, otherCollider, otherSlot, other.Id));
+        }
+    }
+
+    private Rigidbody? BodyOf(ref SlotState state, int slot)
+    {
+        var epoch = Rigidbody.Epoch;
+        if (state.BodyEpoch != epoch)
+        {
+            state.Body = _slots.Colliders[slot]!.AttachedRigidbody;
+            state.BodyEpoch = epoch;
         }
 
-        var body = collider.AttachedRigidbody;
-        if ((body is not null && body == other.AttachedRigidbody) || !ContactSolver.Overlaps(collider, other))
-        {
-            return;
-        }
-
-        AddPair(ref _found, foundCount++, new TriggerPair(collider, other));
+        return state.Body;
     }
 
     /// <summary>
@@ -814,6 +1023,12 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     private void MergePairs(int fresh)
     {
+        if (fresh == 0)
+        {
+            KeepPairs();
+            return;
+        }
+
         var old = 0;
         var next = 0;
         var count = 0;
@@ -829,7 +1044,7 @@ internal sealed class PhysicsWorld : IFrameSystem
                     continue;
                 }
 
-                if (state == PairState.FoundAgain && (pair.A._leftSinceStep || pair.B._leftSinceStep))
+                if (state == PairState.FoundAgain && (_slots.States[pair.SlotA].Left || _slots.States[pair.SlotB].Left))
                 {
                     _exits.Add(pair);
                     _enters.Add(pair);
@@ -848,6 +1063,42 @@ internal sealed class PhysicsWorld : IFrameSystem
         Array.Clear(_pairs, 0, _pairCount);
         (_pairs, _nextPairs) = (_nextPairs, _pairs);
         _pairCount = count;
+    }
+
+    /// <summary>
+    /// <see cref="MergePairs"/> when no pair is new: the list only loses the pairs that ended, in
+    /// place, so a step in which nothing changed writes nothing.
+    /// </summary>
+    private void KeepPairs()
+    {
+        var states = _slots.States;
+        var kept = 0;
+        for (var i = 0; i < _pairCount; i++)
+        {
+            ref var pair = ref _pairs[i];
+            var state = _pairStates[i];
+            if (state == PairState.Ends)
+            {
+                _exits.Add(pair);
+                continue;
+            }
+
+            if (state == PairState.FoundAgain && (states[pair.SlotA].Left || states[pair.SlotB].Left))
+            {
+                _exits.Add(pair);
+                _enters.Add(pair);
+            }
+
+            if (kept != i)
+            {
+                _pairs[kept] = pair;
+            }
+
+            kept++;
+        }
+
+        Array.Clear(_pairs, kept, _pairCount - kept);
+        _pairCount = kept;
     }
 
     private void DeliverEvents()

@@ -8,6 +8,7 @@ public sealed class SphereCollider : Collider
     private CharacterBodySettings _settings = new();
 
     [NonSerialized] private Vector3 _worldCenter;
+    [NonSerialized] private Vector3 _turnedCenter;
     [NonSerialized] private float _worldRadius;
 
     public Vector3 Center
@@ -35,14 +36,22 @@ public sealed class SphereCollider : Collider
     private protected override void RefreshShape(Transform transform)
     {
         _worldCenter = transform.TransformPoint(_settings.Center);
+        _turnedCenter = transform.TurnPointCurrent(_settings.Center);
         _worldRadius = _settings.Radius * Geometry.MaxAbs(transform.LossyScale);
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 
     private protected override void MoveShape(Transform transform)
     {
-        _worldCenter = transform.TransformPointCurrent(_settings.Center);
+        _worldCenter = _turnedCenter + transform.WorldPositionCurrent;
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
+    }
+
+    internal override PackedMove PackMove(ref SlotState state)
+    {
+        state.TurnedCenter = _turnedCenter;
+        state.BoundsSize = new Vector3(_worldRadius * 2f);
+        return PackedMove.Sphere;
     }
 
     internal override Vector3 SupportPoint(Vector3 direction) =>
@@ -60,13 +69,8 @@ public sealed class SphereCollider : Collider
         return true;
     }
 
-    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside)
-    {
-        var offset = point - _worldCenter;
-        inside = offset.LengthSquared() <= _worldRadius * _worldRadius;
-        normal = Geometry.SafeNormalize(offset, Vector3.UnitY);
-        return _worldCenter + (normal * _worldRadius);
-    }
+    internal override Vector3 SurfacePoint(Vector3 point, out Vector3 normal, out bool inside) =>
+        Geometry.SphereSurfacePoint(_worldCenter, _worldRadius, point, out normal, out inside);
 
     internal override void GetCore(out Vector3 a, out Vector3 b, out float radius)
     {

@@ -69,7 +69,7 @@ public sealed class SceneObject : EngineObject
                 // which physics grid a collider lives in follows its layer
                 if (Transform._colliders.Count > 0)
                 {
-                    PhysicsWorld.Instance.OnTransformMoved(Transform);
+                    PhysicsWorld.Instance.OnLayerChanged(Transform);
                 }
             }
         }

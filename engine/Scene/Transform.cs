@@ -35,8 +35,12 @@ public sealed class Transform : Component
     // the world matrix's turn and scale part is the local one's, from a recomputation as a root
     [NonSerialized] private bool _worldTurnFresh;
 
-    // the colliders on this object, so physics hears of moves instead of polling every collider
+    // the colliders on this object (a layer change re-lists them)
     [NonSerialized] internal readonly List<Collider> _colliders = [];
+
+    // the physics slot of its first collider, from which the world chains the rest (-1 for none), so
+    // physics hears of moves instead of polling every collider
+    [NonSerialized] internal int _firstColliderSlot = -1;
 
     public Transform? Parent => _parent;
 
@@ -353,16 +357,20 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         HasChanged = true;
+
+        // physics hears of every change, dirty or not: it moves the colliders of a root that only moved
+        // from what it is told here, leaving the pose to be recomputed when next read
+        if (_firstColliderSlot >= 0)
+        {
+            PhysicsWorld.Instance.OnTransformMoved(this, _parent is null && _localTurnFresh && _worldTurnFresh);
+        }
+
         if (_worldDirty)
         {
             return;
         }
 
         _worldDirty = true;
-        if (_colliders.Count > 0)
-        {
-            PhysicsWorld.Instance.OnTransformMoved(this);
-        }
 
         if (_children.Count > 0)
         {
@@ -379,9 +387,9 @@ public sealed class Transform : Component
             if (!child._worldDirty)
             {
                 child._worldDirty = true;
-                if (child._colliders.Count > 0)
+                if (child._firstColliderSlot >= 0)
                 {
-                    PhysicsWorld.Instance.OnTransformMoved(child);
+                    PhysicsWorld.Instance.OnTransformMoved(child, positionOnly: false);
                 }
 
                 child.MarkChildrenDirty();
@@ -440,6 +448,23 @@ public sealed class Transform : Component
         _worldTurnFresh = _parent is null;
     }
 
+    /// <summary>The local position as it stands (for a root that only moved, its world position once recomputed).</summary>
+    internal Vector3 LocalPositionCurrent => _localPosition;
+
     /// <summary>Carries a local point into the world without copying the matrix out; the pose must be current.</summary>
     internal Vector3 TransformPointCurrent(Vector3 localPoint) => Vector3.Transform(localPoint, _localToWorld);
+
+    /// <summary>
+    /// A local point turned and scaled but not placed; adding <see cref="WorldPositionCurrent"/> gives
+    /// <see cref="TransformPointCurrent"/> to the bit (the position is added last). The pose must be current.
+    /// </summary>
+    internal Vector3 TurnPointCurrent(Vector3 localPoint)
+    {
+        var turn = _localToWorld;
+        turn.Translation = Vector3.Zero;
+        return Vector3.Transform(localPoint, turn);
+    }
+
+    /// <summary>The world position as the matrix holds it; the pose must be current.</summary>
+    internal Vector3 WorldPositionCurrent => _localToWorld.Translation;
 }

@@ -57,6 +57,29 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         Assert.Equal(2, TriggerJournal.Entries.Count(e => e == "unit.enter.zone"));
     }
 
+    [Fact]
+    public void An_object_keeps_moving_its_other_colliders_after_one_is_destroyed_and_its_place_taken()
+    {
+        Sphere("zone", Vector3.Zero, trigger: true, radius: 1f);
+        var unit = Sphere("unit", new Vector3(-6f, 0f, 0f), trigger: false);
+        unit.AddComponent<BoxCollider>();
+        Step();
+
+        // the sphere goes, and a collider of another object far away joins in its place
+        EngineObject.DestroyImmediate(unit.GetComponent<SphereCollider>());
+        var bystander = Sphere("bystander", new Vector3(0f, 0f, 30f), trigger: false);
+        Step();
+
+        unit.Transform.Position = Vector3.Zero;
+        Step();
+        bystander.Transform.Position = new Vector3(0f, 0f, 31f);
+        Step();
+        unit.Transform.Position = new Vector3(6f, 0f, 0f);
+        Step();
+
+        Assert.Equal(["zone.enter.unit", "unit.enter.zone", "zone.exit.unit", "unit.exit.zone"], TriggerJournal.Entries);
+    }
+
     public static TheoryData<string, Action<SceneObject>, string[]> Leaving => new()
     {
         { "collider disabled", obj => obj.GetComponent<SphereCollider>()!.Enabled = false, ["zone.exit.unit", "unit.exit.zone"] },
@@ -281,6 +304,65 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         var expected = BruteForcePairs(colliders);
         Assert.True(expected > 10);
         Assert.Equal(expected, PhysicsWorld.Instance.TriggerPairCount);
+    }
+
+    [Fact]
+    public void Pairs_stay_right_while_colliders_move_turn_scale_and_change_shape_between_steps()
+    {
+        GlobalRandom.InitState(11);
+        var colliders = new List<Collider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var obj = new SceneObject("o" + i);
+            obj.Transform.Position = new Vector3(GlobalRandom.Range(-10f, 10f), 0f, GlobalRandom.Range(-10f, 10f));
+            Collider collider = (i % 3) switch
+            {
+                0 => obj.AddComponent<SphereCollider>(),
+                1 => obj.AddComponent<BoxCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            collider.IsTrigger = i % 4 == 0;
+            colliders.Add(collider);
+        }
+
+        // most steps only move things (the short way), some turn or scale them or change a shape
+        // value, and some move an object twice or read its pose between moves
+        for (var round = 0; round < 24; round++)
+        {
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                // a few solids stand still while the triggers around them move
+                if ((i + round) % 5 == 2 && !colliders[i].IsTrigger)
+                {
+                    continue;
+                }
+
+                var transform = colliders[i].Transform;
+                transform.Position += new Vector3(GlobalRandom.Range(-0.8f, 0.8f), 0f, GlobalRandom.Range(-0.8f, 0.8f));
+                switch ((i + round) % 11)
+                {
+                    case 0:
+                        transform.Rotation = Rotations.FromEuler(0f, GlobalRandom.Range(0f, 360f), 0f);
+                        break;
+                    case 3:
+                        transform.LocalScale = new Vector3(GlobalRandom.Range(0.5f, 2f));
+                        break;
+                    case 5:
+                        _ = colliders[i].Bounds;
+                        transform.Position += new Vector3(0.3f, 0f, -0.3f);
+                        break;
+                    case 7 when colliders[i] is SphereCollider sphere:
+                        sphere.Radius = GlobalRandom.Range(0.3f, 1.5f);
+                        break;
+                    case 7 when colliders[i] is BoxCollider box:
+                        box.Size = new Vector3(GlobalRandom.Range(0.5f, 2f), 1f, GlobalRandom.Range(0.5f, 2f));
+                        break;
+                }
+            }
+
+            Step();
+            Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Instance.TriggerPairCount);
+        }
     }
 
     private static int BruteForcePairs(List<Collider> colliders)
