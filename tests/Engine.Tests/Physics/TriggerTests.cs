@@ -270,20 +270,7 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
     public void Many_colliders_give_the_same_pairs_as_testing_every_pair()
     {
         GlobalRandom.InitState(7);
-        var colliders = new List<Collider>();
-        for (var i = 0; i < 300; i++)
-        {
-            var obj = new SceneObject("o" + i);
-            obj.Transform.Position = new Vector3(GlobalRandom.Range(-20f, 20f), 0f, GlobalRandom.Range(-20f, 20f));
-            Collider collider = (i % 3) switch
-            {
-                0 => obj.AddComponent<SphereCollider>(),
-                1 => obj.AddComponent<BoxCollider>(),
-                _ => obj.AddComponent<CapsuleCollider>(),
-            };
-            collider.IsTrigger = i % 5 == 0;
-            colliders.Add(collider);
-        }
+        var colliders = Scatter(300, 20f, triggerEvery: 5);
 
         // the pairs stay right while a third of the colliders wander, some switch off and on, and
         // some turn from solid to trigger and back
@@ -310,20 +297,7 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
     public void Pairs_stay_right_while_colliders_move_turn_scale_and_change_shape_between_steps()
     {
         GlobalRandom.InitState(11);
-        var colliders = new List<Collider>();
-        for (var i = 0; i < 120; i++)
-        {
-            var obj = new SceneObject("o" + i);
-            obj.Transform.Position = new Vector3(GlobalRandom.Range(-10f, 10f), 0f, GlobalRandom.Range(-10f, 10f));
-            Collider collider = (i % 3) switch
-            {
-                0 => obj.AddComponent<SphereCollider>(),
-                1 => obj.AddComponent<BoxCollider>(),
-                _ => obj.AddComponent<CapsuleCollider>(),
-            };
-            collider.IsTrigger = i % 4 == 0;
-            colliders.Add(collider);
-        }
+        var colliders = Scatter(120, 10f, triggerEvery: 4);
 
         // most steps only move things (the short way), some turn or scale them or change a shape
         // value, and some move an object twice or read its pose between moves
@@ -363,6 +337,27 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
             Step();
             Assert.Equal(BruteForcePairs(colliders), PhysicsWorld.Instance.TriggerPairCount);
         }
+    }
+
+    // spheres, boxes and capsules in turn over a square of the given half-width, every nth a trigger
+    private static List<Collider> Scatter(int count, float spread, int triggerEvery)
+    {
+        var colliders = new List<Collider>();
+        for (var i = 0; i < count; i++)
+        {
+            var obj = new SceneObject("o" + i);
+            obj.Transform.Position = new Vector3(GlobalRandom.Range(-spread, spread), 0f, GlobalRandom.Range(-spread, spread));
+            Collider collider = (i % 3) switch
+            {
+                0 => obj.AddComponent<SphereCollider>(),
+                1 => obj.AddComponent<BoxCollider>(),
+                _ => obj.AddComponent<CapsuleCollider>(),
+            };
+            collider.IsTrigger = i % triggerEvery == 0;
+            colliders.Add(collider);
+        }
+
+        return colliders;
     }
 
     private static int BruteForcePairs(List<Collider> colliders)
