@@ -67,11 +67,11 @@ public sealed class BoxCollider : Collider
         _bounds.Center = _worldCenter;
     }
 
-    internal override PackedMove PackMove(ref SlotState state)
+    internal override bool PackMove(ref SlotState state)
     {
         state.TurnedCenter = _turnedCenter;
-        state.BoundsSize = _bounds.Extents;
-        return PackedMove.Box;
+        state.Extents = _bounds.Extents;
+        return true;
     }
 
     internal override Vector3 SupportPoint(Vector3 direction) =>

@@ -153,7 +153,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
 
         collider._inGrid = false;
         _listingVersion++;
-        if ((uint)collider._slot < (uint)slots.States.Length && slots.Colliders[collider._slot] == collider)
+        if (slots.Holds(collider))
         {
             // an empty range, which nothing stays in
             slots.States[collider._slot].CellLow = default;

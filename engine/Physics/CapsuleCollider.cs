@@ -71,11 +71,11 @@ public sealed class CapsuleCollider : Collider
         _bounds = _shape.Bounds;
     }
 
-    internal override PackedMove PackMove(ref SlotState state)
+    internal override bool PackMove(ref SlotState state)
     {
         state.TurnedCenter = _turnedCenter;
         state.HalfAxis = _halfAxis;
-        return PackedMove.Capsule;
+        return true;
     }
 
     internal override Vector3 SupportPoint(Vector3 direction) => _shape.Support(direction);

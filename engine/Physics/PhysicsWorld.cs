@@ -183,7 +183,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         for (var slot = _slots.FirstOn(transform); slot >= 0; slot = states[slot].NextOnTransform)
         {
             ref var state = ref states[slot];
-            state.Position = transform.LocalPositionCurrent;
+            state.Position = transform.LocalPosition;
             state.PositionOnly &= positionOnly;
             Enqueue(slot, onlyMoved: true);
         }
@@ -366,7 +366,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             state.MovedEntry = -1;
         }
 
-        if (state.Move != PackedMove.None && state.PositionOnly)
+        if (state.MovesPacked && state.PositionOnly)
         {
             _slots.Bounds[slot] = MovePacked(ref state);
         }
@@ -396,19 +396,21 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         var position = state.Position;
         var center = state.TurnedCenter + new Vector3(position.X + 0f, position.Y + 0f, position.Z + 0f);
-        switch (state.Move)
+        switch (state.Kind)
         {
-            case PackedMove.Sphere:
+            case ShapeKind.Sphere:
                 state.Round.A = center;
                 state.Round.B = center;
-                return new Bounds(center, state.BoundsSize);
-            case PackedMove.Capsule:
+                break;
+            case ShapeKind.Capsule:
                 state.Round = CapsuleShape.Moved(center, state.HalfAxis, state.Round.Radius);
                 return state.Round.Bounds;
             default:
                 state.Box.Center = center;
-                return new Bounds { Center = center, Extents = state.BoundsSize };
+                break;
         }
+
+        return new Bounds { Center = center, Extents = state.Extents };
     }
 
     private void Refresh(Collider collider)
@@ -509,7 +511,7 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         // the pose is current here (the collider has just brought its shape up to date)
         var transform = state.Transform;
-        state.Move = transform is null ? PackedMove.None : collider.PackMove(ref state);
+        state.MovesPacked = transform is not null && collider.PackMove(ref state);
         state.PositionOnly = true;
     }
 
@@ -1037,20 +1039,10 @@ internal sealed class PhysicsWorld : IFrameSystem
             if (next == fresh || (old < _pairCount && _pairs[old].Key < _freshKeys[next]))
             {
                 var pair = _pairs[old];
-                var state = _pairStates[old++];
-                if (state == PairState.Ends)
+                if (Keeps(pair, _pairStates[old++]))
                 {
-                    _exits.Add(pair);
-                    continue;
+                    AddPair(ref _nextPairs, count++, pair);
                 }
-
-                if (state == PairState.FoundAgain && (_slots.States[pair.SlotA].Left || _slots.States[pair.SlotB].Left))
-                {
-                    _exits.Add(pair);
-                    _enters.Add(pair);
-                }
-
-                AddPair(ref _nextPairs, count++, pair);
             }
             else
             {
@@ -1071,22 +1063,13 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     private void KeepPairs()
     {
-        var states = _slots.States;
         var kept = 0;
         for (var i = 0; i < _pairCount; i++)
         {
             ref var pair = ref _pairs[i];
-            var state = _pairStates[i];
-            if (state == PairState.Ends)
+            if (!Keeps(pair, _pairStates[i]))
             {
-                _exits.Add(pair);
                 continue;
-            }
-
-            if (state == PairState.FoundAgain && (states[pair.SlotA].Left || states[pair.SlotB].Left))
-            {
-                _exits.Add(pair);
-                _enters.Add(pair);
             }
 
             if (kept != i)
@@ -1099,6 +1082,28 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         Array.Clear(_pairs, kept, _pairCount - kept);
         _pairCount = kept;
+    }
+
+    /// <summary>
+    /// Whether a pair of the last list stays in the next: one that ended exits; one found again whose
+    /// collider left since the last step exits and enters afresh, and stays.
+    /// </summary>
+    private bool Keeps(in TriggerPair pair, PairState state)
+    {
+        if (state == PairState.Ends)
+        {
+            _exits.Add(pair);
+            return false;
+        }
+
+        var states = _slots.States;
+        if (state == PairState.FoundAgain && (states[pair.SlotA].Left || states[pair.SlotB].Left))
+        {
+            _exits.Add(pair);
+            _enters.Add(pair);
+        }
+
+        return true;
     }
 
     private void DeliverEvents()

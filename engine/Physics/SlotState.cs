@@ -32,16 +32,18 @@ internal struct SlotState
     /// <summary>Its world shape when it is a box.</summary>
     public BoxShape Box;
 
-    // what moves the bounds with the pose while only its position changes (see PackedMove)
+    // what moves the bounds with the pose while only its position changes (see MovesPacked)
     public Vector3 TurnedCenter;
     public Vector3 HalfAxis;
-    public Vector3 BoundsSize;
+    public Vector3 Extents;
     /// <summary>The position a root that only moved since the shape was packed has now.</summary>
     public Vector3 Position;
 
     /// <summary>Only the position of a root moved since the shape was packed.</summary>
     public bool PositionOnly;
-    public PackedMove Move;
+
+    /// <summary>The world moves this shape's bounds itself while only the position changes (a ball, capsule or box of <see cref="Kind"/>).</summary>
+    public bool MovesPacked;
     public ShapeKind Kind;
     public bool IsTrigger;
 

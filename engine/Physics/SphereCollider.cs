@@ -47,11 +47,11 @@ public sealed class SphereCollider : Collider
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 
-    internal override PackedMove PackMove(ref SlotState state)
+    internal override bool PackMove(ref SlotState state)
     {
         state.TurnedCenter = _turnedCenter;
-        state.BoundsSize = new Vector3(_worldRadius * 2f);
-        return PackedMove.Sphere;
+        state.Extents = _bounds.Extents;
+        return true;
     }
 
     internal override Vector3 SupportPoint(Vector3 direction) =>

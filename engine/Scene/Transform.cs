@@ -448,9 +448,6 @@ public sealed class Transform : Component
         _worldTurnFresh = _parent is null;
     }
 
-    /// <summary>The local position as it stands (for a root that only moved, its world position once recomputed).</summary>
-    internal Vector3 LocalPositionCurrent => _localPosition;
-
     /// <summary>Carries a local point into the world without copying the matrix out; the pose must be current.</summary>
     internal Vector3 TransformPointCurrent(Vector3 localPoint) => Vector3.Transform(localPoint, _localToWorld);
 

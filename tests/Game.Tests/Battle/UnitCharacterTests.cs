@@ -12,6 +12,16 @@ public sealed class UnitCharacterTests : FreshStateTest<GameState>
         return original;
     }
 
+    // the player's hero, struck down and gone from the field
+    private static UnitCharacter FallenHero(BattleFixture arena)
+    {
+        var hero = BattleFixture.Fighter(arena.Player, new Vector3(-2f, 0f, 0f)).GetComponent<UnitCharacter>()!;
+        hero.IsHero = true;
+        hero.BattleCharacter.ApplyHit(new HitInfo(0f, 1000), null);
+        BattleFixture.FramesUntil(() => !hero.SceneObject.ActiveSelf, 300);
+        return hero;
+    }
+
     private static UnitCharacter Spawn(UnitCharacter original, Competitor side, Vector3 position) =>
         Pool.Instance.Spawn(original, position, Quaternion.Identity, side.Transform, worldPositionStays: true);
 
@@ -80,11 +90,7 @@ public sealed class UnitCharacterTests : FreshStateTest<GameState>
     {
         var arena = new BattleFixture();
         arena.Level.BattleTimeLeft = 200f;
-        var hero = BattleFixture.Fighter(arena.Player, new Vector3(-2f, 0f, 0f)).GetComponent<UnitCharacter>()!;
-        hero.IsHero = true;
-
-        hero.BattleCharacter.ApplyHit(new HitInfo(0f, 1000), null);
-        BattleFixture.FramesUntil(() => !hero.SceneObject.ActiveSelf, 300);
+        var hero = FallenHero(arena);
         Assert.Contains(hero, arena.Player.UnitCharacters);
 
         var back = BattleFixture.FramesUntil(() => hero.SceneObject.ActiveSelf, 60 * 12);
@@ -99,11 +105,7 @@ public sealed class UnitCharacterTests : FreshStateTest<GameState>
     {
         var arena = new BattleFixture();
         arena.Level.BattleTimeLeft = 200f;
-        var hero = BattleFixture.Fighter(arena.Player, new Vector3(-2f, 0f, 0f)).GetComponent<UnitCharacter>()!;
-        hero.IsHero = true;
-
-        hero.BattleCharacter.ApplyHit(new HitInfo(0f, 1000), null);
-        BattleFixture.FramesUntil(() => !hero.SceneObject.ActiveSelf, 300);
+        var hero = FallenHero(arena);
         BattleFixture.FramesUntil(() => hero.SceneObject.ActiveSelf, 60 * 12);
         BattleFixture.Frames(40);
 
@@ -124,10 +126,7 @@ public sealed class UnitCharacterTests : FreshStateTest<GameState>
     public void A_battle_that_ends_during_the_countdown_keeps_the_hero_away()
     {
         var arena = new BattleFixture();
-        var hero = BattleFixture.Fighter(arena.Player, new Vector3(-2f, 0f, 0f)).GetComponent<UnitCharacter>()!;
-        hero.IsHero = true;
-        hero.BattleCharacter.ApplyHit(new HitInfo(0f, 1000), null);
-        BattleFixture.FramesUntil(() => !hero.SceneObject.ActiveSelf, 300);
+        var hero = FallenHero(arena);
 
         arena.Level.State = ArenaLevel.StateType.End;
         BattleFixture.Frames(60 * 25);
