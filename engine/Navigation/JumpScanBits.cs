@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// One bit per cell and straight heading: set where a straight scan must look at the cell itself
-/// (the cell is not plain single-layer ground, a wall beside it opens a turn, carving is near, it has
-/// no neighbour that way, or it is a link end or the goal of the running search). Rows are kept for
+/// (the cell is not plain single-layer ground, a wall beside it opens a turn, it is carved or carving
+/// beside it opens one, it has no neighbour that way, or it is a link end or the goal of the running
+/// search). Rows are kept for
 /// the east and west headings and columns for north and south, so a scan skips a run of plain cells
 /// a machine word at a time instead of reading every cell's neighbours.
 /// </summary>
@@ -13,9 +14,13 @@ internal sealed class JumpScanBits
 {
     private readonly NavMeshData _data;
 
-    public JumpScanBits(NavMeshData data)
+    // the live carving counts the bits follow; none for the data's own bits
+    private readonly ushort[]? _blocked;
+
+    public JumpScanBits(NavMeshData data, ushort[]? blocked = null)
     {
         _data = data;
+        _blocked = blocked;
         RowWords = ((data.Width + 63) / 64) + 1;
         ColumnWords = ((data.Depth + 63) / 64) + 1;
         Rows = new ulong[2 * data.Depth * RowWords];
@@ -52,8 +57,8 @@ internal sealed class JumpScanBits
     public ulong[] Columns { get; }
 
     /// <summary>
-    /// Bit x of row z at word z * RowWords + x / 64: set where any straight heading needs a look. A
-    /// clear bit is a cell of one plain, uncarved node with all four straight neighbours.
+    /// Bit x of row z at word z * RowWords + x / 64. A clear bit is a cell of one plain node with all
+    /// four straight neighbours and no carving in its 3 by 3 block.
     /// </summary>
     public ulong[] AnyHeading { get; }
 
@@ -72,11 +77,22 @@ internal sealed class JumpScanBits
         var z = data.NodeZ[node];
         var neighbours = data.Neighbours;
         var any = false;
+        var nearCarved = flags >= NavMeshJumps.NearCarved;
+        var blocked = _blocked;
         for (var heading = 0; heading < 4; heading++)
         {
-            var look = stop || (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd | (1 << heading))) != 0
-                || flags >= NavMeshJumps.NearCarved || neighbours[(node * 8) + heading] < 0;
+            var stepsOn = neighbours[(node * 8) + heading] >= 0;
+            var look = stop || (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd | (1 << heading))) != 0 || nearCarved || !stepsOn;
             any |= look;
+
+            // beside carving a scan looks only to see whether the carving opens a turn (walls' turns
+            // are not read there): a cell where it opens none is passed like plain ground
+            if (nearCarved && !stop && stepsOn && blocked is not null && (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) == 0
+                && blocked[node] == 0 && !NavMeshQuery.ForcedBesideCarving(neighbours, blocked, node, heading))
+            {
+                look = false;
+            }
+
             int word;
             int bit;
             ulong[] bits;

@@ -15,7 +15,7 @@ internal sealed class LiveNavMeshStorage
         _baseJumps = data.Jumps;
         Jumps = (ushort[])_baseJumps.Clone();
         _baseScanBits = data.JumpBits;
-        ScanBits = new JumpScanBits(data);
+        ScanBits = new JumpScanBits(data, Blocked);
         ScanBits.CopyFrom(_baseScanBits);
         _baseCorners = data.Corners;
         Corners = new CornerBits(data);

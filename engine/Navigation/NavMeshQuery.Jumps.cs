@@ -193,7 +193,7 @@ internal static partial class NavMeshQuery
     {
         var unit = data.CellSize * Costs[data.Areas[node]];
         var everyWay = heading == AllHeadings;
-        var headings = everyWay ? 0xFF : OpenHeadings(node, heading);
+        var headings = everyWay ? 0xFF : OpenHeadings(_neighbours, _blocked, node, heading);
         var towardX = _target >= 0 ? _nodeX[_target] - _nodeX[node] : 0;
         var towardZ = _target >= 0 ? _nodeZ[_target] - _nodeZ[node] : 0;
         for (var h = 0; h < 8; h++)
@@ -233,14 +233,14 @@ internal static partial class NavMeshQuery
     /// cell behind it is walled too, forces the side and the diagonal past it; carving beside the node
     /// forces the diagonal past it (a diagonal may pass carved corners, not walls).
     /// </summary>
-    private static int OpenHeadings(int node, int heading)
+    private static int OpenHeadings(int[] neighbours, ushort[] blocked, int node, int heading)
     {
         var row = node * 8;
         if (heading < 4)
         {
             var open = 1 << heading;
-            open |= SideTurns(row, NavMeshJumps.SideA[heading], NavMeshJumps.BehindA[heading], NavMeshJumps.AheadA[heading]);
-            open |= SideTurns(row, NavMeshJumps.SideB[heading], NavMeshJumps.BehindB[heading], NavMeshJumps.AheadB[heading]);
+            open |= SideTurns(neighbours, blocked, row, NavMeshJumps.SideA[heading], NavMeshJumps.BehindA[heading], NavMeshJumps.AheadA[heading]);
+            open |= SideTurns(neighbours, blocked, row, NavMeshJumps.SideB[heading], NavMeshJumps.BehindB[heading], NavMeshJumps.AheadB[heading]);
             return open;
         }
 
@@ -248,14 +248,14 @@ internal static partial class NavMeshQuery
         var alongX = NavMeshJumps.AlongX[i];
         var alongZ = NavMeshJumps.AlongZ[i];
         var headings = (1 << heading) | (1 << alongX) | (1 << alongZ);
-        var behindX = _neighbours[row + NavMeshJumps.Opposite[alongX]];
-        var behindZ = _neighbours[row + NavMeshJumps.Opposite[alongZ]];
-        if (behindX >= 0 && _blocked[behindX] != 0)
+        var behindX = neighbours[row + NavMeshJumps.Opposite[alongX]];
+        var behindZ = neighbours[row + NavMeshJumps.Opposite[alongZ]];
+        if (behindX >= 0 && blocked[behindX] != 0)
         {
             headings |= 1 << NavMeshJumps.BackX[i];
         }
 
-        if (behindZ >= 0 && _blocked[behindZ] != 0)
+        if (behindZ >= 0 && blocked[behindZ] != 0)
         {
             headings |= 1 << NavMeshJumps.BackZ[i];
         }
@@ -263,33 +263,36 @@ internal static partial class NavMeshQuery
         return headings;
     }
 
-    private static int SideTurns(int row, int side, int behind, int ahead)
+    private static int SideTurns(int[] neighbours, ushort[] blocked, int row, int side, int behind, int ahead)
     {
-        var sideNode = _neighbours[row + side];
+        var sideNode = neighbours[row + side];
         if (sideNode < 0)
         {
             return 0;
         }
 
-        if (_blocked[sideNode] != 0)
+        if (blocked[sideNode] != 0)
         {
             return 1 << ahead;
         }
 
-        return _neighbours[row + behind] < 0 ? (1 << side) | (1 << ahead) : 0;
+        return neighbours[row + behind] < 0 ? (1 << side) | (1 << ahead) : 0;
     }
 
-    /// <summary>Whether a plain node beside carving must be stopped at: a turn opens there that <see cref="OpenHeadings"/> would follow.</summary>
-    private static bool ForcedBesideCarving(int node, int heading)
+    /// <summary>
+    /// Whether a plain node beside carving must be stopped at: a turn opens there that <see cref="OpenHeadings"/> would follow.
+    /// It reads only the node's own neighbours, so the scan bits keep it for straight headings as carving changes.
+    /// </summary>
+    internal static bool ForcedBesideCarving(int[] neighbours, ushort[] blocked, int node, int heading)
     {
-        var turns = OpenHeadings(node, heading) & ~Natural(heading);
+        var turns = OpenHeadings(neighbours, blocked, node, heading) & ~Natural(heading);
         var row = node * 8;
         for (var h = 0; h < 8; h++)
         {
             if ((turns & (1 << h)) != 0)
             {
-                var next = _neighbours[row + h];
-                if (next >= 0 && _blocked[next] == 0)
+                var next = neighbours[row + h];
+                if (next >= 0 && blocked[next] == 0)
                 {
                     return true;
                 }
@@ -337,7 +340,7 @@ internal static partial class NavMeshQuery
                     return -1;
                 }
 
-                if (ForcedBesideCarving(next, heading))
+                if (ForcedBesideCarving(neighbours, _blocked, next, heading))
                 {
                     return next;
                 }
@@ -424,7 +427,7 @@ internal static partial class NavMeshQuery
                     return;
                 }
 
-                if (ForcedBesideCarving(next, heading))
+                if (ForcedBesideCarving(neighbours, _blocked, next, heading))
                 {
                     PushJump(data, next, origin, cost, stamp, heading);
                     return;

@@ -300,7 +300,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
         Assert.True(carved > 0);
         Assert.Equal(expected, mesh.Jumps);
-        var bits = new JumpScanBits(data);
+        var bits = new JumpScanBits(data, mesh.Blocked);
         for (var node = 0; node < data.NodeCount; node++)
         {
             bits.Update(node, expected[node], false);
@@ -360,12 +360,22 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
     private static int NextPlainCell(LiveNavMesh mesh, int node, int heading) => mesh.Data.Neighbours[(node * 8) + heading];
 
-    /// <summary>What a scan must stop and look at, read from the flags and the graph rather than the bits.</summary>
+    /// <summary>
+    /// What a scan must stop and look at, read from the flags and the graph rather than the bits: beside
+    /// carving, only a carved cell or one where the carving opens a turn.
+    /// </summary>
     private static bool NeedsLook(LiveNavMesh mesh, int node, int heading)
     {
         var flags = mesh.Jumps[node];
-        return (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd | (1 << heading))) != 0 || flags >= NavMeshJumps.NearCarved
-            || mesh.Data.Neighbours[(node * 8) + heading] < 0;
+        var neighbours = mesh.Data.Neighbours;
+        if ((flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0 || neighbours[(node * 8) + heading] < 0)
+        {
+            return true;
+        }
+
+        return flags >= NavMeshJumps.NearCarved
+            ? mesh.Blocked[node] != 0 || NavMeshQuery.ForcedBesideCarving(neighbours, mesh.Blocked, node, heading)
+            : (flags & (1 << heading)) != 0;
     }
 
     /// <summary>
