@@ -321,6 +321,27 @@ internal static partial class NavMeshQuery
                 return -1;
             }
 
+            // the plain cells ahead that need no look: over them at once, to the last before one that does
+            // (a cell that steps on and was passed is plain single-layer ground, so its run can be trusted)
+            var x = _nodeX[cell];
+            var z = _nodeZ[cell];
+            var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
+            if (run > 0)
+            {
+                run = Math.Min(run, limit - steps);
+                steps += run;
+                x += NavMeshData.DirectionX[heading] * run;
+                z += NavMeshData.DirectionZ[heading] * run;
+                cell = _columnStart[x + (z * _width)];
+                if (steps >= limit)
+                {
+                    return cell;
+                }
+
+                // a clear cell steps on: the one after it is the next to look at
+                next = neighbours[(cell * 8) + heading];
+            }
+
             steps++;
             var flags = jumps[next];
             if (next == _target)
@@ -354,28 +375,6 @@ internal static partial class NavMeshQuery
             if (steps >= limit)
             {
                 return cell;
-            }
-
-            if (neighbours[(cell * 8) + heading] < 0)
-            {
-                continue;
-            }
-
-            // the plain cells ahead that need no look: over them at once, to the last before one that does
-            var x = _nodeX[cell];
-            var z = _nodeZ[cell];
-            var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
-            if (run > 0)
-            {
-                run = Math.Min(run, limit - steps);
-                steps += run;
-                x += NavMeshData.DirectionX[heading] * run;
-                z += NavMeshData.DirectionZ[heading] * run;
-                cell = _columnStart[x + (z * _width)];
-                if (steps >= limit)
-                {
-                    return cell;
-                }
             }
         }
     }
