@@ -310,8 +310,14 @@ internal static partial class NavMeshQuery
     {
         var neighbours = _neighbours;
         var jumps = _jumps;
+        var columnStart = _columnStart;
+        var width = _width;
         var forced = 1 << heading;
+        var stepX = NavMeshData.DirectionX[heading];
+        var stepZ = NavMeshData.DirectionZ[heading];
         var cell = origin;
+        var x = _nodeX[origin];
+        var z = _nodeZ[origin];
         steps = 0;
         while (true)
         {
@@ -323,23 +329,23 @@ internal static partial class NavMeshQuery
 
             // the plain cells ahead that need no look: over them at once, to the last before one that does
             // (a cell that steps on and was passed is plain single-layer ground, so its run can be trusted)
-            var x = _nodeX[cell];
-            var z = _nodeZ[cell];
             var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
             if (run > 0)
             {
                 run = Math.Min(run, limit - steps);
                 steps += run;
-                x += NavMeshData.DirectionX[heading] * run;
-                z += NavMeshData.DirectionZ[heading] * run;
-                cell = _columnStart[x + (z * _width)];
+                x += stepX * run;
+                z += stepZ * run;
                 if (steps >= limit)
                 {
-                    return cell;
+                    return columnStart[x + (z * width)];
                 }
 
-                // a clear cell steps on: the one after it is the next to look at
-                next = neighbours[(cell * 8) + heading];
+                // a clear cell steps on, so the cell after it is its neighbour: the one node of that
+                // column when it has only one, without reading the clear cell's own node first
+                var column = x + stepX + ((z + stepZ) * width);
+                var first = columnStart[column];
+                next = columnStart[column + 1] - first == 1 ? first : neighbours[(columnStart[x + (z * width)] * 8) + heading];
             }
 
             steps++;
@@ -372,6 +378,8 @@ internal static partial class NavMeshQuery
             }
 
             cell = next;
+            x += stepX;
+            z += stepZ;
             if (steps >= limit)
             {
                 return cell;
