@@ -6,12 +6,6 @@ public static class Program
 {
     public static void Main(string[] args)
     {
-        if (args.Length >= 1 && args[0] == "scratch")
-        {
-            ScratchProfile.Run(args);
-            return;
-        }
-
         if (args.Length >= 1 && args[0] == "tail")
         {
             PathTailReport.Run(args.Length > 1 && args[1] == "dump");

@@ -15,6 +15,7 @@ internal sealed class LiveNavMesh
         Jumps = _storage.Jumps;
         ScanBits = _storage.ScanBits;
         Corners = _storage.Corners;
+        OpenCells = _storage.OpenCells;
     }
 
     /// <summary>A copy for the data's next time live, made ahead (the build does this off the main thread).</summary>
@@ -53,6 +54,9 @@ internal sealed class LiveNavMesh
     /// <summary>The convex corners of the ground, carving included.</summary>
     public CornerBits Corners { get; }
 
+    /// <summary>The cells a walk crosses without a look, carving included.</summary>
+    public OpenCellBits OpenCells { get; }
+
     public List<LinkEdge> Links { get; } = [];
 
     /// <summary>The live data that took this one's place in a swap, and where the two differ.</summary>
@@ -85,6 +89,7 @@ internal sealed class LiveNavMesh
         Jumps[node] = (ushort)(Jumps[node] + change);
         ScanBits.Update(node, Jumps[node], false);
         Corners.Update(node, Blocked);
+        OpenCells.Update(node, Blocked);
         for (var direction = 0; direction < 8; direction++)
         {
             var other = neighbours[(node * 8) + direction];

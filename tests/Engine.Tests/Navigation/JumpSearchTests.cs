@@ -121,6 +121,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
         Assert.Equal(mesh.Data.JumpBits.AnyHeading, mesh.ScanBits.AnyHeading);
         Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
+        Assert.Equal(mesh.Data.OpenCells.Bits, mesh.OpenCells.Bits);
     }
 
     [Theory]
@@ -316,6 +317,13 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         Assert.Equal(corners.Bits, mesh.Corners.Bits);
+        var open = new OpenCellBits(data);
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            open.Update(node, mesh.Blocked);
+        }
+
+        Assert.Equal(open.Bits, mesh.OpenCells.Bits);
     }
 
     /// <summary>Boxes the bits call clear, read against the graph: one uncarved node a cell, all eight neighbours there, uncarved, of its area.</summary>
