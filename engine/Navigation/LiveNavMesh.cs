@@ -107,15 +107,34 @@ internal sealed class LiveNavMesh
     /// <summary>The connected part of the live data a node is in (carving included, links not); -1 when carved.</summary>
     public int PartOf(int node) => _storage.Connectivity.PartOf(node, Blocked);
 
+    /// <summary>Adds a link; its ends stay marked where jumping scans must stop for as long as it is there.</summary>
+    public void AddLink(LinkEdge edge)
+    {
+        Links.Add(edge);
+        LinkFlags[edge.From] = true;
+        LinkFlags[edge.To] = true;
+        MarkLinkEnd(edge.From, true);
+        MarkLinkEnd(edge.To, true);
+    }
+
     public void ClearLinks()
     {
         foreach (var edge in Links)
         {
             LinkFlags[edge.From] = false;
             LinkFlags[edge.To] = false;
+            MarkLinkEnd(edge.From, false);
+            MarkLinkEnd(edge.To, false);
         }
 
         Links.Clear();
+    }
+
+    private void MarkLinkEnd(int node, bool marked)
+    {
+        _storage.JumpsChanged = true;
+        Jumps[node] = marked ? (ushort)(Jumps[node] | NavMeshJumps.LinkEnd) : (ushort)(Jumps[node] & ~NavMeshJumps.LinkEnd);
+        ScanBits.Update(node, Jumps[node], false);
     }
 
     /// <summary>Leaves the live navigation: the copy, storage and all, goes back to the data for its next time.</summary>

@@ -73,7 +73,6 @@ internal static partial class NavMeshQuery
         _nodeZ = data.NodeZ;
         _width = data.Width;
         PreparePortals(mesh, target, minCost);
-        MarkLinkEnds(mesh, true);
         if (target >= 0)
         {
             mesh.ScanBits.Update(target, _jumps[target], true);
@@ -137,30 +136,7 @@ internal static partial class NavMeshQuery
             mesh.ScanBits.Update(target, _jumps[target], false);
         }
 
-        MarkLinkEnds(mesh, false);
         return reached >= 0 ? reached : closest;
-    }
-
-    private static void MarkLinkEnds(LiveNavMesh mesh, bool marked)
-    {
-        var links = mesh.Links;
-        for (var i = 0; i < links.Count; i++)
-        {
-            var edge = links[i];
-            if (marked)
-            {
-                _jumps[edge.From] |= NavMeshJumps.LinkEnd;
-                _jumps[edge.To] |= NavMeshJumps.LinkEnd;
-            }
-            else
-            {
-                _jumps[edge.From] &= unchecked((ushort)~NavMeshJumps.LinkEnd);
-                _jumps[edge.To] &= unchecked((ushort)~NavMeshJumps.LinkEnd);
-            }
-
-            mesh.ScanBits.Update(edge.From, _jumps[edge.From], false);
-            mesh.ScanBits.Update(edge.To, _jumps[edge.To], false);
-        }
     }
 
     /// <summary>Off plain ground: each neighbour one step away, at its true cost.</summary>

@@ -108,7 +108,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         AssertFlagsMatchCarving(mesh);
 
-        // move the rocks away: nothing near carving may stay marked, and no query leaves a link end marked
+        // move the rocks away: nothing near carving may stay marked, and a query leaves only the link ends marked
         foreach (var obstacle in _rocks)
         {
             obstacle.Transform.Position = new Vector3(60f, 1f, 60f);
@@ -116,12 +116,42 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
         World.Frame(1f / 60f);
         NavMesh.CalculatePath(new Vector3(-12f, 0f, 2f), new Vector3(12f, 0f, -3f), NavFixture.Small, _path);
+        Assert.NotEmpty(mesh.Links);
+        var expected = WithLinkEnds(mesh, (ushort[])mesh.Data.Jumps.Clone());
+        Assert.Equal(expected, mesh.Jumps);
+        var bits = new JumpScanBits(mesh.Data, mesh.Blocked);
+        for (var node = 0; node < mesh.Data.NodeCount; node++)
+        {
+            bits.Update(node, expected[node], false);
+        }
+
+        Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
+        Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
+        Assert.Equal(bits.AnyHeading, mesh.ScanBits.AnyHeading);
+        Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
+        Assert.Equal(mesh.Data.OpenCells.Bits, mesh.OpenCells.Bits);
+
+        // and with the links gone, the data's own flags and bits again
+        foreach (var live in NavMesh.LiveMeshes)
+        {
+            live.ClearLinks();
+        }
+
         Assert.Equal(mesh.Data.Jumps, mesh.Jumps);
         Assert.Equal(mesh.Data.JumpBits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
         Assert.Equal(mesh.Data.JumpBits.AnyHeading, mesh.ScanBits.AnyHeading);
-        Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
-        Assert.Equal(mesh.Data.OpenCells.Bits, mesh.OpenCells.Bits);
+    }
+
+    private static ushort[] WithLinkEnds(LiveNavMesh mesh, ushort[] flags)
+    {
+        foreach (var edge in mesh.Links)
+        {
+            flags[edge.From] |= NavMeshJumps.LinkEnd;
+            flags[edge.To] |= NavMeshJumps.LinkEnd;
+        }
+
+        return flags;
     }
 
     [Theory]
@@ -300,6 +330,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         Assert.True(carved > 0);
+        WithLinkEnds(mesh, expected);
         Assert.Equal(expected, mesh.Jumps);
         var bits = new JumpScanBits(data, mesh.Blocked);
         for (var node = 0; node < data.NodeCount; node++)
