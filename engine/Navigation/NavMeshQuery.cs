@@ -406,9 +406,9 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>
-    /// Whether both ends lie in their nodes' own cells and every cell of the box between them is plain
-    /// open ground of an allowed, cheapest area: then the walk between them cannot fail, and a few
-    /// words of bits say so instead of stepping the cells.
+    /// Whether both ends lie in their nodes' own cells, the start's area is allowed and cheapest, and
+    /// every cell of the box between them is open (see <see cref="OpenCellBits"/>): then the walk
+    /// between them cannot fail, and a few words of bits say so instead of stepping the cells.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool InClearBox(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells)
@@ -429,7 +429,7 @@ internal static partial class NavMeshQuery
             return false;
         }
 
-        return mesh.ScanBits.BoxClear(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
+        return mesh.OpenCells.AllOpen(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
     }
 
     /// <summary>The parts reachable from the start: its own and those usable links lead to, followed until none is new.</summary>

@@ -41,6 +41,48 @@ internal sealed class OpenCellBits
     /// <summary>Whether the cell at (x, z), inside the grid, is open.</summary>
     public bool IsOpen(int x, int z) => ((Bits[(z * RowWords) + (x >> 6)] >> (x & 63)) & 1UL) != 0;
 
+    /// <summary>
+    /// Whether every cell from (x0, z0) to (x1, z1) is open: a walk between two cells of such a box
+    /// steps only from open cell to open cell, so it cannot fail once the first cell's area may be walked.
+    /// </summary>
+    public bool AllOpen(int x0, int z0, int x1, int z1)
+    {
+        var firstWord = x0 >> 6;
+        var lastWord = x1 >> 6;
+        var firstMask = ulong.MaxValue << (x0 & 63);
+        var lastMask = ulong.MaxValue >> (63 - (x1 & 63));
+        var bits = Bits;
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = z * RowWords;
+            if (firstWord == lastWord)
+            {
+                var mask = firstMask & lastMask;
+                if ((bits[row + firstWord] & mask) != mask)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            if ((bits[row + firstWord] & firstMask) != firstMask || (bits[row + lastWord] & lastMask) != lastMask)
+            {
+                return false;
+            }
+
+            for (var word = firstWord + 1; word < lastWord; word++)
+            {
+                if (bits[row + word] != ulong.MaxValue)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Sets the node's bit from its neighbours and its own carving count (a neighbour's carving leaves it open).</summary>
     public void Update(int node, ushort[] blocked)
     {

@@ -127,7 +127,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
         Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
-        Assert.Equal(bits.AnyHeading, mesh.ScanBits.AnyHeading);
         Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
         Assert.Equal(mesh.Data.OpenCells.Bits, mesh.OpenCells.Bits);
 
@@ -140,7 +139,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.Equal(mesh.Data.Jumps, mesh.Jumps);
         Assert.Equal(mesh.Data.JumpBits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
-        Assert.Equal(mesh.Data.JumpBits.AnyHeading, mesh.ScanBits.AnyHeading);
     }
 
     private static ushort[] WithLinkEnds(LiveNavMesh mesh, ushort[] flags)
@@ -340,7 +338,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
         Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
-        Assert.Equal(bits.AnyHeading, mesh.ScanBits.AnyHeading);
         var corners = new CornerBits(data);
         for (var node = 0; node < data.NodeCount; node++)
         {
@@ -357,7 +354,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.Equal(open.Bits, mesh.OpenCells.Bits);
     }
 
-    /// <summary>Boxes the bits call clear, read against the graph: one uncarved node a cell, all eight neighbours there, uncarved, of its area.</summary>
+    /// <summary>Boxes the bits call open, read against the graph: one uncarved node a cell, all eight neighbours there and of its area.</summary>
     private static void AssertClearBoxesOpen(LiveNavMesh mesh, string what)
     {
         var data = mesh.Data;
@@ -369,7 +366,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             var z0 = (int)(Next(ref state) * data.Depth);
             var x1 = Math.Min(data.Width - 1, x0 + (int)(Next(ref state) * (i % 2 == 0 ? 6 : 70)));
             var z1 = Math.Min(data.Depth - 1, z0 + (int)(Next(ref state) * 6));
-            if (!mesh.ScanBits.BoxClear(x0, z0, x1, z1))
+            if (!mesh.OpenCells.AllOpen(x0, z0, x1, z1))
             {
                 continue;
             }
@@ -387,7 +384,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
                     for (var d = 0; d < 8; d++)
                     {
                         var other = data.Neighbours[(node * 8) + d];
-                        Assert.True(other >= 0 && mesh.Blocked[other] == 0 && data.Areas[other] == data.Areas[node], cell + " has no open neighbour " + d);
+                        Assert.True(other >= 0 && data.Areas[other] == data.Areas[node], cell + " has no neighbour of its area " + d);
                         Assert.True(data.NodeX[other] == x + NavMeshData.DirectionX[d] && data.NodeZ[other] == z + NavMeshData.DirectionZ[d], cell + " neighbour " + d + " is out of place");
                     }
                 }
