@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -67,19 +68,25 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     /// </summary>
     public bool Stays(int slot)
     {
+        ref var state = ref slots.Hot[slot];
+        return Stays(in state, state.Bounds);
+    }
+
+    /// <summary><see cref="Stays(int)"/> for bounds the caller has at hand, as they are listed in the slot.</summary>
+    public bool Stays(in HotSlot state, Bounds bounds)
+    {
         // a coordinate stays in cell n while n <= coordinate / size < n + 1
-        var bounds = slots.Bounds[slot];
         var min = bounds.Min;
         var max = bounds.Max;
         var scaled = new Vector4(min.X - Margin, min.Z - Margin, max.X + Margin, max.Z + Margin) * _inverseCellSize;
-        ref var state = ref slots.States[slot];
         return Vector4.GreaterThanOrEqualAll(scaled, state.CellLow) && Vector4.LessThanAll(scaled, state.CellHigh);
     }
 
     /// <summary>Lists or re-lists a collider after its bounds changed; cheap when it stays in its cells.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Update(Collider collider)
     {
-        var bounds = slots.Bounds[collider._slot];
+        var bounds = slots.Hot[collider._slot].Bounds;
         if (collider._inGrid && !collider._inLargeList && Stays(collider._slot))
         {
             return;
@@ -93,7 +100,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         // most moves stay in the same cells: nothing to do (those cells were covered when listed)
         if (collider._inGrid && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
         {
-            ref var listed = ref slots.States[collider._slot];
+            ref var listed = ref slots.Hot[collider._slot];
             listed.CellLow = new Vector4(x0, z0, x1, z1);
             listed.CellHigh = listed.CellLow + Vector4.One;
             return;
@@ -113,7 +120,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         _listingVersion++;
         collider._inGrid = true;
         collider._inLargeList = large;
-        ref var state = ref slots.States[collider._slot];
+        ref var state = ref slots.Hot[collider._slot];
         if (large)
         {
             state.CellLow = default;
@@ -156,8 +163,8 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         if (slots.Holds(collider))
         {
             // an empty range, which nothing stays in
-            slots.States[collider._slot].CellLow = default;
-            slots.States[collider._slot].CellHigh = default;
+            slots.Hot[collider._slot].CellLow = default;
+            slots.Hot[collider._slot].CellHigh = default;
         }
 
         if (collider._inLargeList)
@@ -201,7 +208,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     /// </summary>
     public int GatherMeeting(Bounds bounds, int stamp, ref int[] hits, int count, int searcher, int searcherId)
     {
-        var listed = slots.Bounds;
+        var listed = slots.Hot;
         var center = bounds.Center;
         var extents = bounds.Extents;
         var min = bounds.Min;
@@ -219,12 +226,25 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
             foreach (var slot in near)
             {
                 hits[count] = slot;
-                count += Meets(center, extents, listed[slot]) ? 1 : 0;
+                count += Meets(center, extents, listed[slot].Bounds) ? 1 : 0;
             }
 
             return count;
         }
 
+        return GatherMeetingInCells(bounds, stamp, ref hits, count, searcher, searcherId);
+    }
+
+    // out of line: most searchers stay in their cells, and the search that calls this stays small
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int GatherMeetingInCells(Bounds bounds, int stamp, ref int[] hits, int count, int searcher, int searcherId)
+    {
+        var listed = slots.Hot;
+        var center = bounds.Center;
+        var extents = bounds.Extents;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var neighbours = _neighbours;
         var stamps = slots.Stamps;
         var visited = 0;
         var large = _large;
@@ -235,7 +255,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
             {
                 stamps[slot] = stamp;
                 Visit(slot, ref visited);
-                if (Meets(center, extents, listed[slot]))
+                if (Meets(center, extents, listed[slot].Bounds))
                 {
                     Append(ref hits, ref count, slot);
                 }
@@ -272,7 +292,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
                     {
                         stamps[slot] = stamp;
                         Visit(slot, ref visited);
-                        if (Meets(center, extents, listed[slot]))
+                        if (Meets(center, extents, listed[slot].Bounds))
                         {
                             Append(ref hits, ref count, slot);
                         }
@@ -295,7 +315,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     }
 
     // the same test as Bounds.Intersects, all three axes at once
-    private static bool Meets(Vector3 center, Vector3 extents, Bounds other) =>
+    private static bool Meets(Vector3 center, Vector3 extents, in Bounds other) =>
         Vector3.LessThanOrEqualAll(Vector3.Abs(center - other.Center), extents + other.Extents);
 
     private static void Append(ref int[] hits, ref int count, int slot)

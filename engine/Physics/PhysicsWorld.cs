@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -24,7 +25,9 @@ internal sealed class PhysicsWorld : IFrameSystem
     private int[] _queueIds = new int[64];
     private int _queueCount;
     private readonly ColliderList _left = new();
-    private MovedCollider[] _movedColliders = new MovedCollider[64];
+    // the slots listed in a contact grid since the last step, in the order they were first noted; an
+    // entry counts while its slot still names it (see HotSlot.MovedEntry)
+    private int[] _movedSlots = new int[64];
     private int _movedCount;
     private int[] _meeting = new int[64];
 
@@ -100,8 +103,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         _colliders.Clear();
         _queueCount = 0;
         _left.Clear();
-        // a step leaves its entries behind the count: clear them all, or they keep the last level's objects alive
-        Array.Clear(_movedColliders);
         _movedCount = 0;
         _step++;
         _inactive.Clear();
@@ -179,10 +180,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     public void OnTransformMoved(Transform transform, bool positionOnly)
     {
-        var states = _slots.States;
-        for (var slot = _slots.FirstOn(transform); slot >= 0; slot = states[slot].NextOnTransform)
+        var hot = _slots.Hot;
+        for (var slot = _slots.FirstOn(transform); slot >= 0; slot = hot[slot].NextOnTransform)
         {
-            ref var state = ref states[slot];
+            ref var state = ref hot[slot];
             state.Position = transform.LocalPosition;
             state.PositionOnly &= positionOnly;
             Enqueue(slot, onlyMoved: true);
@@ -202,7 +203,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Queues a refresh; one queued only because its pose moved may take the short way at the sync.</summary>
     private void Enqueue(int slot, bool onlyMoved)
     {
-        ref var state = ref _slots.States[slot];
+        ref var state = ref _slots.Hot[slot];
         if (!state.Queued)
         {
             state.Queued = true;
@@ -242,7 +243,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider._leftSinceStep = true;
         if (_slots.Holds(collider))
         {
-            _slots.States[collider._slot].Left = true;
+            _slots.Hot[collider._slot].Left = true;
         }
 
         Queue(collider);
@@ -300,24 +301,28 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Sync()
     {
         _syncs++;
-        var states = _slots.States;
+        var hot = _slots.Hot;
         for (var i = 0; i < _queueCount; i++)
         {
             var slot = _queueSlots[i];
-            ref var state = ref states[slot];
+            ref var state = ref hot[slot];
             if (state.Id != _queueIds[i] || !state.Queued)
             {
                 continue;
             }
 
             state.Queued = false;
-            if (state.OnlyMoved && state.Listed && _layerCollisions[state.Layer] != 0)
+            if (!state.OnlyMoved || !state.Listed || _layerCollisions[state.Layer] == 0)
             {
-                RefreshMoved(slot, ref state);
+                RefreshOutOfLine(slot);
+            }
+            else if (state.MovesPacked && state.PositionOnly)
+            {
+                ShiftPacked(slot, ref state);
             }
             else
             {
-                Refresh(_slots.Colliders[slot]!);
+                RefreshMoved(slot, ref state);
             }
         }
 
@@ -358,7 +363,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// and scale the world moves the packed bounds itself and leaves the collider's own shape to catch
     /// up when next used (to the same values).
     /// </summary>
-    private void RefreshMoved(int slot, ref SlotState state)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefreshMoved(int slot, ref HotSlot state)
     {
         if (state.MovedStep != _step)
         {
@@ -366,20 +372,35 @@ internal sealed class PhysicsWorld : IFrameSystem
             state.MovedEntry = -1;
         }
 
-        if (state.MovesPacked && state.PositionOnly)
-        {
-            _slots.Bounds[slot] = MovePacked(ref state);
-        }
-        else
-        {
-            var collider = _slots.Colliders[slot]!;
-            collider.EnsureShape();
-            _slots.Bounds[slot] = collider._bounds;
-            PackShape(collider, ref state);
-        }
-
+        var collider = _slots.Colliders[slot]!;
+        collider.EnsureShape();
+        state.Bounds = collider._bounds;
+        PackShape(collider, ref state, ref _slots.States[slot]);
         var grid = state.IsTrigger ? _triggers : _solids;
         if (!grid.Stays(slot))
+        {
+            grid.Update(collider);
+        }
+
+        NoteMoved(slot, ref state);
+    }
+
+    /// <summary>
+    /// <see cref="RefreshMoved"/> for a root that only moved since its shape was packed, the way nearly
+    /// every move goes: the bounds shift with the position and rarely leave their cells.
+    /// </summary>
+    private void ShiftPacked(int slot, ref HotSlot state)
+    {
+        if (state.MovedStep != _step)
+        {
+            state.MovedStep = _step;
+            state.MovedEntry = -1;
+        }
+
+        var bounds = MovePacked(ref state);
+        state.Bounds = bounds;
+        var grid = state.IsTrigger ? _triggers : _solids;
+        if (!grid.Stays(in state, bounds))
         {
             grid.Update(_slots.Colliders[slot]!);
         }
@@ -387,30 +408,48 @@ internal sealed class PhysicsWorld : IFrameSystem
         NoteMoved(slot, ref state);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefreshOutOfLine(int slot) => Refresh(_slots.Colliders[slot]!);
+
     /// <summary>
-    /// The bounds (and packed round shape) at the pose's new position, as the collider's own move
-    /// gives them: the turned centre placed at the root's world position, which is its local
-    /// position as the transform's own recomputation writes it into the matrix.
+    /// The bounds at the pose's new position, as the collider's own move gives them: the turned
+    /// centre placed at the root's world position, which is its local position as the transform's
+    /// own recomputation writes it into the matrix. The packed world shape follows only when an
+    /// exact test needs it (<see cref="PlacePacked"/>).
     /// </summary>
-    private static Bounds MovePacked(ref SlotState state)
+    private static Bounds MovePacked(ref HotSlot state)
+    {
+        state.ShapeStale = true;
+        var center = PackedCenter(in state);
+        return state.Kind == ShapeKind.Capsule
+            ? CapsuleShape.Moved(center, state.HalfAxis, state.Radius).Bounds
+            : new Bounds { Center = center, Extents = state.Extents };
+    }
+
+    private static Vector3 PackedCenter(in HotSlot state)
     {
         var position = state.Position;
-        var center = state.TurnedCenter + new Vector3(position.X + 0f, position.Y + 0f, position.Z + 0f);
-        switch (state.Kind)
+        return state.TurnedCenter + new Vector3(position.X + 0f, position.Y + 0f, position.Z + 0f);
+    }
+
+    /// <summary>Brings the packed world shape to the bounds' place, as <see cref="MovePacked"/> left them.</summary>
+    private static void PlacePacked(ref HotSlot hot, ref SlotState state)
+    {
+        hot.ShapeStale = false;
+        var center = PackedCenter(in hot);
+        switch (hot.Kind)
         {
             case ShapeKind.Sphere:
                 state.Round.A = center;
                 state.Round.B = center;
                 break;
             case ShapeKind.Capsule:
-                state.Round = CapsuleShape.Moved(center, state.HalfAxis, state.Round.Radius);
-                return state.Round.Bounds;
+                state.Round = CapsuleShape.Moved(center, hot.HalfAxis, hot.Radius);
+                break;
             default:
                 state.Box.Center = center;
                 break;
         }
-
-        return new Bounds { Center = center, Extents = state.Extents };
     }
 
     private void Refresh(Collider collider)
@@ -421,7 +460,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         // every way out of the short refresh comes through here, which sees the collider afresh
-        ref var state = ref _slots.States[collider._slot];
+        ref var state = ref _slots.Hot[collider._slot];
         state.Listed = false;
         if (state.MovedStep != _step)
         {
@@ -471,9 +510,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         collider._inTriggerGrid = isTrigger;
         collider._inQueryOnlyGrid = queryOnly;
-        _slots.Bounds[collider._slot] = collider._bounds;
-        ref var state = ref _slots.States[collider._slot];
-        Pack(collider, ref state, isTrigger);
+        ref var state = ref _slots.Hot[collider._slot];
+        state.Bounds = collider._bounds;
+        Pack(collider, ref state, ref _slots.States[collider._slot], isTrigger);
         GridOf(collider).Update(collider);
         state.Listed = !queryOnly;
         if (!queryOnly && state.MovedStep == _step)
@@ -483,15 +522,15 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Keeps what the pair search reads of a listed collider in its slot.</summary>
-    private static void Pack(Collider collider, ref SlotState state, bool isTrigger)
+    private static void Pack(Collider collider, ref HotSlot hot, ref SlotState state, bool isTrigger)
     {
-        state.IsTrigger = isTrigger;
-        state.Layer = collider.Layer;
-        PackShape(collider, ref state);
+        hot.IsTrigger = isTrigger;
+        hot.Layer = collider.Layer;
+        PackShape(collider, ref hot, ref state);
     }
 
     /// <summary>Packs the world shape the collider has just brought up to date.</summary>
-    private static void PackShape(Collider collider, ref SlotState state)
+    private static void PackShape(Collider collider, ref HotSlot hot, ref SlotState state)
     {
         state.Kind = collider switch
         {
@@ -500,9 +539,11 @@ internal sealed class PhysicsWorld : IFrameSystem
             BoxCollider => ShapeKind.Box,
             _ => ShapeKind.None,
         };
+        hot.Kind = state.Kind;
         if (state.Kind is ShapeKind.Sphere or ShapeKind.Capsule)
         {
             collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
+            hot.Radius = state.Round.Radius;
         }
         else if (collider is BoxCollider box)
         {
@@ -510,34 +551,27 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         // the pose is current here (the collider has just brought its shape up to date)
-        var transform = state.Transform;
-        state.MovesPacked = transform is not null && collider.PackMove(ref state);
-        state.PositionOnly = true;
+        hot.ShapeStale = false;
+        hot.MovesPacked = hot.Transform is not null && collider.PackMove(ref hot);
+        hot.PositionOnly = true;
     }
 
     /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
-    private void NoteMoved(int slot, ref SlotState state)
+    private void NoteMoved(int slot, ref HotSlot state)
     {
-        var entry = state.MovedEntry;
-        if (entry < 0)
+        if (state.MovedEntry < 0)
         {
-            entry = _movedCount++;
-            if (entry == _movedColliders.Length)
+            var entry = _movedCount++;
+            if (entry == _movedSlots.Length)
             {
-                Array.Resize(ref _movedColliders, entry * 2);
+                Array.Resize(ref _movedSlots, entry * 2);
             }
 
+            _movedSlots[entry] = slot;
             state.MovedEntry = entry;
         }
 
-        ref var moved = ref _movedColliders[entry];
-        moved.Collider = _slots.Colliders[slot];
-        moved.Bounds = _slots.Bounds[slot];
-        moved.Slot = slot;
-        moved.Id = state.Id;
-        moved.Layer = state.Layer;
-        moved.IsTrigger = state.IsTrigger;
-        moved.Sync = _syncs;
+        state.MovedSync = _syncs;
     }
 
     /// <summary>A collider that left the contact grids this step looks for no pairs.</summary>
@@ -548,12 +582,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
-        ref var state = ref _slots.States[collider._slot];
-        if (state.MovedEntry >= 0 && state.MovedStep == _step)
-        {
-            _movedColliders[state.MovedEntry].Collider = null;
-        }
-
+        // its entry, if any, no longer counts: the slot does not name it
+        ref var state = ref _slots.Hot[collider._slot];
         state.MovedEntry = -1;
         state.Listed = false;
     }
@@ -566,7 +596,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         GridOf(collider).Remove(collider);
         if (_slots.Holds(collider))
         {
-            _slots.States[collider._slot].Listed = false;
+            _slots.Hot[collider._slot].Listed = false;
         }
     }
 
@@ -853,12 +883,12 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         // a pair stands while neither collider was refreshed or left: a collider that goes inactive is
         // always refreshed, and one that left the world no longer holds its slot
-        var states = _slots.States;
+        var hot = _slots.Hot;
         for (var i = 0; i < _pairCount; i++)
         {
             ref var pair = ref _pairs[i];
-            ref var a = ref states[pair.SlotA];
-            ref var b = ref states[pair.SlotB];
+            ref var a = ref hot[pair.SlotA];
+            ref var b = ref hot[pair.SlotB];
             var stands = a.Id == pair.IdA && b.Id == pair.IdB && a.MovedStep != step && b.MovedStep != step && !a.Left && !b.Left;
             _pairStates[i] = stands ? PairState.Stands : PairState.Ends;
         }
@@ -868,10 +898,12 @@ internal sealed class PhysicsWorld : IFrameSystem
         var sync = _syncs;
         for (var i = 0; i < _movedCount; i++)
         {
-            ref var moved = ref _movedColliders[i];
+            var slot = _movedSlots[i];
+            ref var moved = ref hot[slot];
 
-            // a layer that touches nothing (a query-only layer) pairs with nobody
-            if (moved.Collider is not { } collider || (moved.Sync != sync && !collider.IsActiveInWorld) || _layerCollisions[moved.Layer] == 0)
+            // an entry whose collider left the contact grids again counts no more; a layer that
+            // touches nothing (a query-only layer) pairs with nobody
+            if (moved.MovedEntry != i || moved.MovedStep != step || (moved.MovedSync != sync && !_slots.Colliders[slot]!.IsActiveInWorld) || _layerCollisions[moved.Layer] == 0)
             {
                 continue;
             }
@@ -880,10 +912,10 @@ internal sealed class PhysicsWorld : IFrameSystem
             var stamp = ++_stamp;
             if (moved.IsTrigger)
             {
-                FindPairsIn(_solids, ref moved, stamp, ref foundCount);
+                FindPairsIn(_solids, slot, ref moved, stamp, ref foundCount);
             }
 
-            FindPairsIn(_triggers, ref moved, stamp, ref foundCount);
+            FindPairsIn(_triggers, slot, ref moved, stamp, ref foundCount);
         }
 
         var fresh = MatchFound(foundCount);
@@ -896,7 +928,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             collider._leftListed = false;
             if (_slots.Holds(collider))
             {
-                states[collider._slot].Left = false;
+                hot[collider._slot].Left = false;
             }
         }
 
@@ -907,43 +939,57 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Tests one moved collider against what one grid lists around it, reading packed bounds first.</summary>
-    private void FindPairsIn(BroadPhaseGrid grid, ref MovedCollider moved, int stamp, ref int foundCount)
+    private void FindPairsIn(BroadPhaseGrid grid, int slot, ref HotSlot moved, int stamp, ref int foundCount)
     {
-        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0, moved.Slot, moved.Id);
+        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0, slot, moved.Id);
         for (var i = 0; i < meeting; i++)
         {
-            TestPair(ref moved, _meeting[i], ref foundCount);
+            TestPair(slot, ref moved, _meeting[i], ref foundCount);
         }
     }
 
-    private void TestPair(ref MovedCollider moved, int otherSlot, ref int foundCount)
+    // out of line: few neighbours meet, and the search loop stays small enough to keep its values in registers
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TestPair(int slot, ref HotSlot moved, int otherSlot, ref int foundCount)
     {
         // a pair of two moved colliders is found by the one of the lower id; what is listed in a contact
         // grid is active (a collider that goes inactive is refreshed out of the grids at once)
+        var hot = _slots.Hot;
+        ref var otherHot = ref hot[otherSlot];
+        if (otherSlot == slot || (!moved.IsTrigger && !otherHot.IsTrigger) || (otherHot.MovedStep == _step && otherHot.Id < moved.Id))
+        {
+            return;
+        }
+
         var states = _slots.States;
+        ref var self = ref states[slot];
         ref var other = ref states[otherSlot];
-        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other.MovedStep == _step && other.Id < moved.Id))
+        if (other.Owner == self.Owner || !LayersCollide(moved.Layer, otherHot.Layer))
         {
             return;
         }
 
-        ref var self = ref states[moved.Slot];
-        if (other.Owner == self.Owner || !LayersCollide(moved.Layer, other.Layer))
-        {
-            return;
-        }
-
-        var body = BodyOf(ref self, moved.Slot);
+        var body = BodyOf(ref self, slot);
         if (body is not null && body == BodyOf(ref other, otherSlot))
         {
             return;
         }
 
-        var collider = moved.Collider!;
+        var collider = _slots.Colliders[slot]!;
         var otherCollider = _slots.Colliders[otherSlot]!;
         bool overlaps;
         if (self.Kind != ShapeKind.None && other.Kind != ShapeKind.None)
         {
+            if (moved.ShapeStale)
+            {
+                PlacePacked(ref moved, ref self);
+            }
+
+            if (otherHot.ShapeStale)
+            {
+                PlacePacked(ref otherHot, ref other);
+            }
+
             overlaps = ContactSolver.PackedOverlap(self, other);
         }
         else
@@ -951,9 +997,10 @@ internal sealed class PhysicsWorld : IFrameSystem
             // a collider moved by the sync brings its own shape up to date here
             overlaps = ContactSolver.Overlaps(collider, otherCollider);
         }
+
         if (overlaps)
         {
-            AddPair(ref _found, foundCount++, new TriggerPair(collider, moved.Slot, moved.Id, otherCollider, otherSlot, other.Id));
+            AddPair(ref _found, foundCount++, new TriggerPair(collider, slot, moved.Id, otherCollider, otherSlot, otherHot.Id));
         }
     }
 
@@ -1096,8 +1143,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             return false;
         }
 
-        var states = _slots.States;
-        if (state == PairState.FoundAgain && (states[pair.SlotA].Left || states[pair.SlotB].Left))
+        var hot = _slots.Hot;
+        if (state == PairState.FoundAgain && (hot[pair.SlotA].Left || hot[pair.SlotB].Left))
         {
             _exits.Add(pair);
             _enters.Add(pair);
