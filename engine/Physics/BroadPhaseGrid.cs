@@ -222,14 +222,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
                 Array.Resize(ref hits, Math.Max(hits.Length * 2, count + near.Length));
             }
 
-            // written whether or not it meets, and kept by the count: no branch to mispredict
-            foreach (var slot in near)
-            {
-                hits[count] = slot;
-                count += Meets(center, extents, listed[slot].Bounds) ? 1 : 0;
-            }
-
-            return count;
+            return MeetingAmong(near, center, extents, listed, hits, count);
         }
 
         return GatherMeetingInCells(bounds, stamp, ref hits, count, searcher, searcherId);
@@ -302,6 +295,21 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         }
 
         neighbours?.Store(searcher, searcherId, _listingVersion, cellX0, cellZ0, cellX1, cellZ1, _visited.AsSpan(0, visited));
+        return count;
+    }
+
+    /// <summary>Appends those of the kept slots whose listed bounds meet the box; the hits have room for all.</summary>
+    // out of line and free of calls, so the loop keeps the box in registers
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int MeetingAmong(ReadOnlySpan<int> near, Vector3 center, Vector3 extents, HotSlot[] listed, int[] hits, int count)
+    {
+        // written whether or not it meets, and kept by the count: no branch to mispredict
+        foreach (var slot in near)
+        {
+            hits[count] = slot;
+            count += Meets(center, extents, listed[slot].Bounds) ? 1 : 0;
+        }
+
         return count;
     }
 
