@@ -52,7 +52,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private TriggerPair[] _pairs = new TriggerPair[64];
     private TriggerPair[] _nextPairs = new TriggerPair[64];
-    private TriggerPair[] _found = new TriggerPair[64];
+    private FoundPair[] _found = new FoundPair[64];
     private PairState[] _pairStates = new PairState[64];
     private readonly PairIndex _pairIndex = new();
     private ulong[] _freshKeys = new ulong[64];
@@ -123,7 +123,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         _enters.Clear();
         Array.Clear(_pairs);
         Array.Clear(_nextPairs);
-        Array.Clear(_found);
         Array.Clear(_entries);
         _pairCount = 0;
         _syncedFrame = -1;
@@ -920,7 +919,6 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         var fresh = MatchFound(foundCount);
         MergePairs(fresh);
-        Array.Clear(_found, 0, foundCount);
         for (var i = 0; i < _left.Count; i++)
         {
             var collider = _left[i];
@@ -961,10 +959,15 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
+        if (!LayersCollide(moved.Layer, otherHot.Layer))
+        {
+            return;
+        }
+
         var states = _slots.States;
         ref var self = ref states[slot];
         ref var other = ref states[otherSlot];
-        if (other.Owner == self.Owner || !LayersCollide(moved.Layer, otherHot.Layer))
+        if (other.Owner == self.Owner)
         {
             return;
         }
@@ -975,8 +978,6 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
-        var collider = _slots.Colliders[slot]!;
-        var otherCollider = _slots.Colliders[otherSlot]!;
         bool overlaps;
         if (self.Kind != ShapeKind.None && other.Kind != ShapeKind.None)
         {
@@ -995,12 +996,17 @@ internal sealed class PhysicsWorld : IFrameSystem
         else
         {
             // a collider moved by the sync brings its own shape up to date here
-            overlaps = ContactSolver.Overlaps(collider, otherCollider);
+            overlaps = ContactSolver.Overlaps(_slots.Colliders[slot]!, _slots.Colliders[otherSlot]!);
         }
 
         if (overlaps)
         {
-            AddPair(ref _found, foundCount++, new TriggerPair(collider, slot, moved.Id, otherCollider, otherSlot, otherHot.Id));
+            if (foundCount == _found.Length)
+            {
+                Array.Resize(ref _found, foundCount * 2);
+            }
+
+            _found[foundCount++] = new FoundPair(slot, moved.Id, otherSlot, otherHot.Id);
         }
     }
 
@@ -1093,7 +1099,9 @@ internal sealed class PhysicsWorld : IFrameSystem
             }
             else
             {
-                var pair = _found[_freshOrder[next++]];
+                var found = _found[_freshOrder[next++]];
+                var colliders = _slots.Colliders;
+                var pair = new TriggerPair(colliders[found.SlotA]!, found.SlotA, found.IdA, colliders[found.SlotB]!, found.SlotB, found.IdB);
                 _enters.Add(pair);
                 AddPair(ref _nextPairs, count++, pair);
             }
