@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -109,6 +110,9 @@ internal static class ContactSolver
     /// <see cref="Overlaps"/> from two packed world shapes (a ball's centre is its segment's first end;
     /// neither kind is <see cref="ShapeKind.None"/>), to the bit the same answer.
     /// </summary>
+    // out of line with no out-parameter temporaries of its own (the rare cases that need them call
+    // out), so neither it nor the pair test behind it clears a large frame on every call
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool PackedOverlap(in SlotState first, in SlotState second)
     {
         if (first.Kind == ShapeKind.Sphere)
@@ -125,8 +129,7 @@ internal static class ContactSolver
         var secondRound = second.Kind == ShapeKind.Capsule;
         if (firstRound && secondRound)
         {
-            var reach = first.Round.Radius + second.Round.Radius;
-            return SegmentMath.ClosestPoints(first.Round.A, first.Round.B, second.Round.A, second.Round.B, out _, out _, out _, out _) <= reach * reach;
+            return CapsulesTouch(first.Round, second.Round);
         }
 
         if (firstRound || secondRound)
@@ -137,6 +140,13 @@ internal static class ContactSolver
         }
 
         return Geometry.BoxesOverlap(first.Box, second.Box);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CapsulesTouch(in CapsuleShape first, in CapsuleShape second)
+    {
+        var reach = first.Radius + second.Radius;
+        return SegmentMath.ClosestPoints(first.A, first.B, second.A, second.B, out _, out _, out _, out _) <= reach * reach;
     }
 
     /// <summary>
@@ -186,7 +196,7 @@ internal static class ContactSolver
         }
         else
         {
-            var round = shape.Round;
+            ref readonly var round = ref shape.Round;
             var axisPoint = shape.Kind == ShapeKind.Sphere ? round.A : Geometry.ClosestPointOnSegment(round.A, round.B, point);
             var offset = point - axisPoint;
             var lengthSquared = offset.LengthSquared();
@@ -198,15 +208,21 @@ internal static class ContactSolver
             // the unit offset as the surface point normalises it; a point this near only a radius this small needs the fallback
             if (!(lengthSquared > 1e-16f))
             {
-                surface = shape.Kind == ShapeKind.Sphere
-                    ? Geometry.SphereSurfacePoint(round.A, round.Radius, point, out _, out _)
-                    : round.SurfacePoint(point, out _, out _);
-                return Vector3.DistanceSquared(surface, point) <= radius * radius;
+                return NearlyOnAxisWithin(shape, point, radius);
             }
 
             surface = axisPoint + (offset / MathF.Sqrt(lengthSquared) * round.Radius);
         }
 
+        return Vector3.DistanceSquared(surface, point) <= radius * radius;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool NearlyOnAxisWithin(in SlotState shape, Vector3 point, float radius)
+    {
+        var surface = shape.Kind == ShapeKind.Sphere
+            ? Geometry.SphereSurfacePoint(shape.Round.A, shape.Round.Radius, point, out _, out _)
+            : shape.Round.SurfacePoint(point, out _, out _);
         return Vector3.DistanceSquared(surface, point) <= radius * radius;
     }
 
