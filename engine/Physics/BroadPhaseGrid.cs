@@ -16,6 +16,9 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     private const int GrowthPadding = 8;
     private const float Margin = 0.25f;
 
+    // how far beyond a searcher's box, in cells, a grid that keeps neighbours looks
+    private const float NeighbourReach = 0.125f;
+
     // the cells of the covered range, row by row; null where no collider was ever listed
     private Cell?[] _cells = [];
     private int _baseX;
@@ -255,10 +258,13 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
             }
         }
 
-        var cellX0 = CellOf(min.X);
-        var cellZ0 = CellOf(min.Z);
-        var cellX1 = CellOf(max.X);
-        var cellZ1 = CellOf(max.Z);
+        // a grid that keeps neighbours walks a little beyond the box, so what it keeps serves the
+        // searcher until it moves that far (a box in more cells finds the same meeting slots)
+        var reach = neighbours is null ? 0f : _cellSize * NeighbourReach;
+        var cellX0 = CellOf(min.X - reach);
+        var cellZ0 = CellOf(min.Z - reach);
+        var cellX1 = CellOf(max.X + reach);
+        var cellZ1 = CellOf(max.Z + reach);
 
         // clipped to the covered range as well as the occupied one, so every cell below has a place in the array
         var x0 = Math.Max(Math.Max(cellX0, _minX), _baseX);
