@@ -90,6 +90,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public int TriggerPairCount => _pairCount;
 
+    /// <summary>The bounds the broad phase lists the collider under, as of the last sync (default when it is not in this world).</summary>
+    internal Bounds ListedBounds(Collider collider) => _slots.Holds(collider) ? _slots.Hot[collider._slot].Bounds : default;
+
     public void Run(FrameStage stage)
     {
         if (stage == FrameStage.PhysicsSimulate)
@@ -420,9 +423,16 @@ internal sealed class PhysicsWorld : IFrameSystem
     {
         state.ShapeStale = true;
         var center = PackedCenter(in state);
-        return state.Kind == ShapeKind.Capsule
-            ? CapsuleShape.Moved(center, state.HalfAxis, state.Radius).Bounds
-            : new Bounds { Center = center, Extents = state.Extents };
+        if (state.Kind != ShapeKind.Capsule)
+        {
+            return new Bounds { Center = center, Extents = state.Extents };
+        }
+
+        // the capsule's own bounds take the lesser and greater of its ends, centre minus and plus the
+        // half axis: to the bit the centre minus and plus the half axis's size along each axis
+        var reach = Vector3.Abs(state.HalfAxis);
+        var radius = new Vector3(state.Radius);
+        return Bounds.FromMinMax(center - reach - radius, center + reach + radius);
     }
 
     private static Vector3 PackedCenter(in HotSlot state)
