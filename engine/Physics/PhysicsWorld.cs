@@ -435,11 +435,8 @@ internal sealed class PhysicsWorld : IFrameSystem
         return Bounds.FromMinMax(center - reach - radius, center + reach + radius);
     }
 
-    private static Vector3 PackedCenter(in HotSlot state)
-    {
-        var position = state.Position;
-        return state.TurnedCenter + new Vector3(position.X + 0f, position.Y + 0f, position.Z + 0f);
-    }
+    // the position plus zero, as the matrix the transform writes it into holds it (a negative zero turns positive)
+    private static Vector3 PackedCenter(in HotSlot state) => state.TurnedCenter + (state.Position + Vector3.Zero);
 
     /// <summary>Brings the packed world shape to the bounds' place, as <see cref="MovePacked"/> left them.</summary>
     private static void PlacePacked(ref HotSlot hot, ref SlotState state)
