@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// One bit per cell and straight heading: set where a straight scan must look at the cell itself
-/// (the cell is not plain single-layer ground, a wall beside it opens a turn, carving is near, it has
-/// no neighbour that way, or it is a link end or the goal of the running search). Rows are kept for
+/// (the cell is not plain single-layer ground, a wall beside it opens a turn, it is carved or carving
+/// beside it opens one, it has no neighbour that way, it is a link end, or it is the goal of the
+/// running search). Rows are kept for
 /// the east and west headings and columns for north and south, so a scan skips a run of plain cells
 /// a machine word at a time instead of reading every cell's neighbours.
 /// </summary>
@@ -13,19 +14,21 @@ internal sealed class JumpScanBits
 {
     private readonly NavMeshData _data;
 
-    public JumpScanBits(NavMeshData data)
+    // the live carving counts the bits follow; none for the data's own bits
+    private readonly ushort[]? _blocked;
+
+    public JumpScanBits(NavMeshData data, ushort[]? blocked = null)
     {
         _data = data;
+        _blocked = blocked;
         RowWords = ((data.Width + 63) / 64) + 1;
         ColumnWords = ((data.Depth + 63) / 64) + 1;
         Rows = new ulong[2 * data.Depth * RowWords];
         Columns = new ulong[2 * data.Width * ColumnWords];
-        AnyHeading = new ulong[data.Depth * RowWords];
 
         // everything needs a look until a plain node says otherwise, the padding past the grid included
         Array.Fill(Rows, ulong.MaxValue);
         Array.Fill(Columns, ulong.MaxValue);
-        Array.Fill(AnyHeading, ulong.MaxValue);
     }
 
     /// <summary>The bits of data before any carving.</summary>
@@ -51,32 +54,40 @@ internal sealed class JumpScanBits
     /// <summary>North then south: bit z of column x at word ((heading - 2) * Width + x) * ColumnWords + z / 64.</summary>
     public ulong[] Columns { get; }
 
-    /// <summary>
-    /// Bit x of row z at word z * RowWords + x / 64: set where any straight heading needs a look. A
-    /// clear bit is a cell of one plain, uncarved node with all four straight neighbours.
-    /// </summary>
-    public ulong[] AnyHeading { get; }
-
     public void CopyFrom(JumpScanBits other)
     {
         Array.Copy(other.Rows, Rows, Rows.Length);
         Array.Copy(other.Columns, Columns, Columns.Length);
-        Array.Copy(other.AnyHeading, AnyHeading, AnyHeading.Length);
     }
 
-    /// <summary>Sets the node's bits from its flags; <paramref name="stop"/> sets them all (a link end or goal for one search).</summary>
+    /// <summary>Sets the node's bits from its flags; <paramref name="stop"/> sets them all (the goal of one search).</summary>
     public void Update(int node, ushort flags, bool stop)
     {
         var data = _data;
         var x = data.NodeX[node];
         var z = data.NodeZ[node];
         var neighbours = data.Neighbours;
-        var any = false;
+        var nearCarved = flags >= NavMeshJumps.NearCarved;
+        var blocked = _blocked;
         for (var heading = 0; heading < 4; heading++)
         {
-            var look = stop || (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd | (1 << heading))) != 0
-                || flags >= NavMeshJumps.NearCarved || neighbours[(node * 8) + heading] < 0;
-            any |= look;
+            bool look;
+            if (stop || (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0 || neighbours[(node * 8) + heading] < 0)
+            {
+                look = true;
+            }
+            else if (nearCarved)
+            {
+                // beside carving a scan looks only to see whether the cell is carved or the carving
+                // opens a turn (walls' turns are not read there): a cell where neither holds is passed
+                // like plain ground
+                look = blocked is null || blocked[node] != 0 || NavMeshQuery.ForcedBesideCarving(neighbours, blocked, node, heading);
+            }
+            else
+            {
+                look = (flags & (1 << heading)) != 0;
+            }
+
             int word;
             int bit;
             ulong[] bits;
@@ -102,57 +113,6 @@ internal sealed class JumpScanBits
                 bits[word] &= ~(1UL << bit);
             }
         }
-
-        var anyWord = (z * RowWords) + (x >> 6);
-        if (any)
-        {
-            AnyHeading[anyWord] |= 1UL << (x & 63);
-        }
-        else
-        {
-            AnyHeading[anyWord] &= ~(1UL << (x & 63));
-        }
-    }
-
-    /// <summary>
-    /// Whether every cell from (x0, z0) to (x1, z1) is plain, uncarved, single-layer ground with all its
-    /// neighbours: any walk between cells of such a box steps only onto ground like the cell it leaves.
-    /// </summary>
-    public bool BoxClear(int x0, int z0, int x1, int z1)
-    {
-        var firstWord = x0 >> 6;
-        var lastWord = x1 >> 6;
-        var firstMask = ulong.MaxValue << (x0 & 63);
-        var lastMask = ulong.MaxValue >> (63 - (x1 & 63));
-        var bits = AnyHeading;
-        for (var z = z0; z <= z1; z++)
-        {
-            var row = z * RowWords;
-            if (firstWord == lastWord)
-            {
-                if ((bits[row + firstWord] & firstMask & lastMask) != 0)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            if ((bits[row + firstWord] & firstMask) != 0 || (bits[row + lastWord] & lastMask) != 0)
-            {
-                return false;
-            }
-
-            for (var word = firstWord + 1; word < lastWord; word++)
-            {
-                if (bits[row + word] != 0)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
     }
 
     /// <summary>How many cells after position <paramref name="from"/> of a row or column need no look: east and north count up from it, west and south down.</summary>

@@ -15,6 +15,7 @@ internal sealed class LiveNavMesh
         Jumps = _storage.Jumps;
         ScanBits = _storage.ScanBits;
         Corners = _storage.Corners;
+        OpenCells = _storage.OpenCells;
     }
 
     /// <summary>A copy for the data's next time live, made ahead (the build does this off the main thread).</summary>
@@ -53,6 +54,9 @@ internal sealed class LiveNavMesh
     /// <summary>The convex corners of the ground, carving included.</summary>
     public CornerBits Corners { get; }
 
+    /// <summary>The cells a walk crosses without a look, carving included.</summary>
+    public OpenCellBits OpenCells { get; }
+
     public List<LinkEdge> Links { get; } = [];
 
     /// <summary>The live data that took this one's place in a swap, and where the two differ.</summary>
@@ -85,6 +89,7 @@ internal sealed class LiveNavMesh
         Jumps[node] = (ushort)(Jumps[node] + change);
         ScanBits.Update(node, Jumps[node], false);
         Corners.Update(node, Blocked);
+        OpenCells.Update(node, Blocked);
         for (var direction = 0; direction < 8; direction++)
         {
             var other = neighbours[(node * 8) + direction];
@@ -102,15 +107,34 @@ internal sealed class LiveNavMesh
     /// <summary>The connected part of the live data a node is in (carving included, links not); -1 when carved.</summary>
     public int PartOf(int node) => _storage.Connectivity.PartOf(node, Blocked);
 
+    /// <summary>Adds a link; its ends stay marked where jumping scans must stop for as long as it is there.</summary>
+    public void AddLink(LinkEdge edge)
+    {
+        Links.Add(edge);
+        LinkFlags[edge.From] = true;
+        LinkFlags[edge.To] = true;
+        MarkLinkEnd(edge.From, true);
+        MarkLinkEnd(edge.To, true);
+    }
+
     public void ClearLinks()
     {
         foreach (var edge in Links)
         {
             LinkFlags[edge.From] = false;
             LinkFlags[edge.To] = false;
+            MarkLinkEnd(edge.From, false);
+            MarkLinkEnd(edge.To, false);
         }
 
         Links.Clear();
+    }
+
+    private void MarkLinkEnd(int node, bool marked)
+    {
+        _storage.JumpsChanged = true;
+        Jumps[node] = marked ? (ushort)(Jumps[node] | NavMeshJumps.LinkEnd) : (ushort)(Jumps[node] & ~NavMeshJumps.LinkEnd);
+        ScanBits.Update(node, Jumps[node], false);
     }
 
     /// <summary>Leaves the live navigation: the copy, storage and all, goes back to the data for its next time.</summary>

@@ -15,12 +15,17 @@ internal sealed class LiveNavMeshStorage
         _baseJumps = data.Jumps;
         Jumps = (ushort[])_baseJumps.Clone();
         _baseScanBits = data.JumpBits;
-        ScanBits = new JumpScanBits(data);
+        ScanBits = new JumpScanBits(data, Blocked);
         ScanBits.CopyFrom(_baseScanBits);
         _baseCorners = data.Corners;
         Corners = new CornerBits(data);
         Corners.CopyFrom(_baseCorners);
+        _baseOpenCells = data.OpenCells;
+        OpenCells = new OpenCellBits(data);
+        OpenCells.CopyFrom(_baseOpenCells);
     }
+
+    private readonly OpenCellBits _baseOpenCells;
 
     private readonly JumpScanBits _baseScanBits;
 
@@ -43,6 +48,9 @@ internal sealed class LiveNavMeshStorage
     /// <summary>The convex corners with carving counted in, kept in step with <see cref="Jumps"/>.</summary>
     public CornerBits Corners { get; }
 
+    /// <summary>The cells a walk crosses without a look, carving counted in, kept in step with <see cref="Jumps"/>.</summary>
+    public OpenCellBits OpenCells { get; }
+
     /// <summary>Whether carving has touched the jump flags since they were the data's own (a swap then copies them back).</summary>
     public bool JumpsChanged { get; set; }
 
@@ -57,6 +65,7 @@ internal sealed class LiveNavMeshStorage
             Array.Copy(_baseJumps, Jumps, Jumps.Length);
             ScanBits.CopyFrom(_baseScanBits);
             Corners.CopyFrom(_baseCorners);
+            OpenCells.CopyFrom(_baseOpenCells);
             JumpsChanged = false;
         }
     }

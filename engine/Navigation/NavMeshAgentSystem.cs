@@ -356,9 +356,7 @@ internal sealed class NavMeshAgentSystem : IFrameSystem
                 if (NavMeshQuery.NearestOnMesh(mesh, link._boundStart, reach, NavMesh.AllAreas, out var from, out var startPoint)
                     && NavMeshQuery.NearestOnMesh(mesh, link._boundEnd, reach, NavMesh.AllAreas, out var to, out var endPoint) && from != to)
                 {
-                    mesh.Links.Add(new LinkEdge { From = from, To = to, StartPosition = startPoint, EndPosition = endPoint, Link = link });
-                    mesh.LinkFlags[from] = true;
-                    mesh.LinkFlags[to] = true;
+                    mesh.AddLink(new LinkEdge { From = from, To = to, StartPosition = startPoint, EndPosition = endPoint, Link = link });
                 }
             }
         }

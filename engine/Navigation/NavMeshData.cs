@@ -32,6 +32,7 @@ public sealed class NavMeshData
     private ushort[]? _jumps;
     private JumpScanBits? _jumpBits;
     private CornerBits? _corners;
+    private OpenCellBits? _openCells;
     private LiveNavMesh? _spareLive;
     private readonly List<(NavMeshData Other, NavMeshSwapChanges Changes)> _swapChanges = [];
 
@@ -96,6 +97,9 @@ public sealed class NavMeshData
 
     /// <summary>The convex corners of the uncarved ground (see <see cref="CornerBits"/>); measured once, by the build or on first use.</summary>
     internal CornerBits Corners => _corners ??= CornerBits.Measure(this);
+
+    /// <summary>The cells a walk crosses without a look (see <see cref="OpenCellBits"/>), before carving; measured once, by the build or on first use.</summary>
+    internal OpenCellBits OpenCells => _openCells ??= OpenCellBits.Measure(this);
 
     /// <summary>Prepares one live copy ahead of time (the build does this off the main thread).</summary>
     internal void PrepareLiveCopy() => _spareLive ??= LiveNavMesh.Ahead(this);

@@ -213,6 +213,7 @@ public static class NavMeshDataBuilder
         _ = data.Jumps;
         _ = data.JumpBits;
         _ = data.Corners;
+        _ = data.OpenCells;
         data.PrepareLiveCopy();
         return data;
     }

@@ -11,7 +11,7 @@ internal static class NavMeshJumps
     /// <summary>Set on nodes off plain ground.</summary>
     public const ushort Irregular = 0x10;
 
-    /// <summary>Set for the length of one search on the ends of links.</summary>
+    /// <summary>Set on the ends of links in the live data, for as long as the link is there.</summary>
     public const ushort LinkEnd = 0x20;
 
     /// <summary>Added per carved node in the 3 by 3 block around a node (the node included).</summary>

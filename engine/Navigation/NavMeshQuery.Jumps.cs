@@ -73,7 +73,6 @@ internal static partial class NavMeshQuery
         _nodeZ = data.NodeZ;
         _width = data.Width;
         PreparePortals(mesh, target, minCost);
-        MarkLinkEnds(mesh, true);
         if (target >= 0)
         {
             mesh.ScanBits.Update(target, _jumps[target], true);
@@ -137,30 +136,7 @@ internal static partial class NavMeshQuery
             mesh.ScanBits.Update(target, _jumps[target], false);
         }
 
-        MarkLinkEnds(mesh, false);
         return reached >= 0 ? reached : closest;
-    }
-
-    private static void MarkLinkEnds(LiveNavMesh mesh, bool marked)
-    {
-        var links = mesh.Links;
-        for (var i = 0; i < links.Count; i++)
-        {
-            var edge = links[i];
-            if (marked)
-            {
-                _jumps[edge.From] |= NavMeshJumps.LinkEnd;
-                _jumps[edge.To] |= NavMeshJumps.LinkEnd;
-            }
-            else
-            {
-                _jumps[edge.From] &= unchecked((ushort)~NavMeshJumps.LinkEnd);
-                _jumps[edge.To] &= unchecked((ushort)~NavMeshJumps.LinkEnd);
-            }
-
-            mesh.ScanBits.Update(edge.From, _jumps[edge.From], false);
-            mesh.ScanBits.Update(edge.To, _jumps[edge.To], false);
-        }
     }
 
     /// <summary>Off plain ground: each neighbour one step away, at its true cost.</summary>
@@ -193,7 +169,7 @@ internal static partial class NavMeshQuery
     {
         var unit = data.CellSize * Costs[data.Areas[node]];
         var everyWay = heading == AllHeadings;
-        var headings = everyWay ? 0xFF : OpenHeadings(node, heading);
+        var headings = everyWay ? 0xFF : OpenHeadings(_neighbours, _blocked, node, heading);
         var towardX = _target >= 0 ? _nodeX[_target] - _nodeX[node] : 0;
         var towardZ = _target >= 0 ? _nodeZ[_target] - _nodeZ[node] : 0;
         for (var h = 0; h < 8; h++)
@@ -233,14 +209,14 @@ internal static partial class NavMeshQuery
     /// cell behind it is walled too, forces the side and the diagonal past it; carving beside the node
     /// forces the diagonal past it (a diagonal may pass carved corners, not walls).
     /// </summary>
-    private static int OpenHeadings(int node, int heading)
+    private static int OpenHeadings(int[] neighbours, ushort[] blocked, int node, int heading)
     {
         var row = node * 8;
         if (heading < 4)
         {
             var open = 1 << heading;
-            open |= SideTurns(row, NavMeshJumps.SideA[heading], NavMeshJumps.BehindA[heading], NavMeshJumps.AheadA[heading]);
-            open |= SideTurns(row, NavMeshJumps.SideB[heading], NavMeshJumps.BehindB[heading], NavMeshJumps.AheadB[heading]);
+            open |= SideTurns(neighbours, blocked, row, NavMeshJumps.SideA[heading], NavMeshJumps.BehindA[heading], NavMeshJumps.AheadA[heading]);
+            open |= SideTurns(neighbours, blocked, row, NavMeshJumps.SideB[heading], NavMeshJumps.BehindB[heading], NavMeshJumps.AheadB[heading]);
             return open;
         }
 
@@ -248,14 +224,14 @@ internal static partial class NavMeshQuery
         var alongX = NavMeshJumps.AlongX[i];
         var alongZ = NavMeshJumps.AlongZ[i];
         var headings = (1 << heading) | (1 << alongX) | (1 << alongZ);
-        var behindX = _neighbours[row + NavMeshJumps.Opposite[alongX]];
-        var behindZ = _neighbours[row + NavMeshJumps.Opposite[alongZ]];
-        if (behindX >= 0 && _blocked[behindX] != 0)
+        var behindX = neighbours[row + NavMeshJumps.Opposite[alongX]];
+        var behindZ = neighbours[row + NavMeshJumps.Opposite[alongZ]];
+        if (behindX >= 0 && blocked[behindX] != 0)
         {
             headings |= 1 << NavMeshJumps.BackX[i];
         }
 
-        if (behindZ >= 0 && _blocked[behindZ] != 0)
+        if (behindZ >= 0 && blocked[behindZ] != 0)
         {
             headings |= 1 << NavMeshJumps.BackZ[i];
         }
@@ -263,33 +239,36 @@ internal static partial class NavMeshQuery
         return headings;
     }
 
-    private static int SideTurns(int row, int side, int behind, int ahead)
+    private static int SideTurns(int[] neighbours, ushort[] blocked, int row, int side, int behind, int ahead)
     {
-        var sideNode = _neighbours[row + side];
+        var sideNode = neighbours[row + side];
         if (sideNode < 0)
         {
             return 0;
         }
 
-        if (_blocked[sideNode] != 0)
+        if (blocked[sideNode] != 0)
         {
             return 1 << ahead;
         }
 
-        return _neighbours[row + behind] < 0 ? (1 << side) | (1 << ahead) : 0;
+        return neighbours[row + behind] < 0 ? (1 << side) | (1 << ahead) : 0;
     }
 
-    /// <summary>Whether a plain node beside carving must be stopped at: a turn opens there that <see cref="OpenHeadings"/> would follow.</summary>
-    private static bool ForcedBesideCarving(int node, int heading)
+    /// <summary>
+    /// Whether a plain node beside carving must be stopped at: a turn opens there that <see cref="OpenHeadings"/> would follow.
+    /// It reads only the node's own neighbours, so the scan bits keep it for straight headings as carving changes.
+    /// </summary>
+    internal static bool ForcedBesideCarving(int[] neighbours, ushort[] blocked, int node, int heading)
     {
-        var turns = OpenHeadings(node, heading) & ~Natural(heading);
+        var turns = OpenHeadings(neighbours, blocked, node, heading) & ~Natural(heading);
         var row = node * 8;
         for (var h = 0; h < 8; h++)
         {
             if ((turns & (1 << h)) != 0)
             {
-                var next = _neighbours[row + h];
-                if (next >= 0 && _blocked[next] == 0)
+                var next = neighbours[row + h];
+                if (next >= 0 && blocked[next] == 0)
                 {
                     return true;
                 }
@@ -307,8 +286,14 @@ internal static partial class NavMeshQuery
     {
         var neighbours = _neighbours;
         var jumps = _jumps;
+        var columnStart = _columnStart;
+        var width = _width;
         var forced = 1 << heading;
+        var stepX = NavMeshData.DirectionX[heading];
+        var stepZ = NavMeshData.DirectionZ[heading];
         var cell = origin;
+        var x = _nodeX[origin];
+        var z = _nodeZ[origin];
         steps = 0;
         while (true)
         {
@@ -316,6 +301,27 @@ internal static partial class NavMeshQuery
             if (next < 0)
             {
                 return -1;
+            }
+
+            // the plain cells ahead that need no look: over them at once, to the last before one that does
+            // (a cell that steps on and was passed is plain single-layer ground, so its run can be trusted)
+            var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
+            if (run > 0)
+            {
+                run = Math.Min(run, limit - steps);
+                steps += run;
+                x += stepX * run;
+                z += stepZ * run;
+                if (steps >= limit)
+                {
+                    return columnStart[x + (z * width)];
+                }
+
+                // a clear cell steps on, so the cell after it is its neighbour: the one node of that
+                // column when it has only one, without reading the clear cell's own node first
+                var column = x + stepX + ((z + stepZ) * width);
+                var first = columnStart[column];
+                next = columnStart[column + 1] - first == 1 ? first : neighbours[(columnStart[x + (z * width)] * 8) + heading];
             }
 
             steps++;
@@ -337,7 +343,7 @@ internal static partial class NavMeshQuery
                     return -1;
                 }
 
-                if (ForcedBesideCarving(next, heading))
+                if (ForcedBesideCarving(neighbours, _blocked, next, heading))
                 {
                     return next;
                 }
@@ -348,31 +354,11 @@ internal static partial class NavMeshQuery
             }
 
             cell = next;
+            x += stepX;
+            z += stepZ;
             if (steps >= limit)
             {
                 return cell;
-            }
-
-            if (neighbours[(cell * 8) + heading] < 0)
-            {
-                continue;
-            }
-
-            // the plain cells ahead that need no look: over them at once, to the last before one that does
-            var x = _nodeX[cell];
-            var z = _nodeZ[cell];
-            var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
-            if (run > 0)
-            {
-                run = Math.Min(run, limit - steps);
-                steps += run;
-                x += NavMeshData.DirectionX[heading] * run;
-                z += NavMeshData.DirectionZ[heading] * run;
-                cell = _columnStart[x + (z * _width)];
-                if (steps >= limit)
-                {
-                    return cell;
-                }
             }
         }
     }
@@ -424,7 +410,7 @@ internal static partial class NavMeshQuery
                     return;
                 }
 
-                if (ForcedBesideCarving(next, heading))
+                if (ForcedBesideCarving(neighbours, _blocked, next, heading))
                 {
                     PushJump(data, next, origin, cost, stamp, heading);
                     return;

@@ -406,9 +406,9 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>
-    /// Whether both ends lie in their nodes' own cells and every cell of the box between them is plain
-    /// open ground of an allowed, cheapest area: then the walk between them cannot fail, and a few
-    /// words of bits say so instead of stepping the cells.
+    /// Whether both ends lie in their nodes' own cells, the start's area is allowed and cheapest, and
+    /// every cell of the box between them is open (see <see cref="OpenCellBits"/>): then the walk
+    /// between them cannot fail, and a few words of bits say so instead of stepping the cells.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool InClearBox(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells)
@@ -429,7 +429,7 @@ internal static partial class NavMeshQuery
             return false;
         }
 
-        return mesh.ScanBits.BoxClear(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
+        return mesh.OpenCells.AllOpen(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
     }
 
     /// <summary>The parts reachable from the start: its own and those usable links lead to, followed until none is new.</summary>
@@ -1056,7 +1056,7 @@ internal static partial class NavMeshQuery
         Walk(mesh, ref node, from, to, mask, out stop, out blockedAxis, float.PositiveInfinity);
 
     /// <summary>The same walk, also stopped by cells dearer than <paramref name="maxCost"/> in this query's cost table.</summary>
-    private static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis, float maxCost)
+    internal static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis, float maxCost)
     {
         var data = mesh.Data;
         var cell = data.CellSize;
@@ -1064,8 +1064,13 @@ internal static partial class NavMeshQuery
         var areas = data.Areas;
         var blocked = mesh.Blocked;
         var costs = Costs;
+        var columnStart = data.ColumnStart;
+        var width = data.Width;
+        var open = mesh.OpenCells.Bits;
+        var rowWords = mesh.OpenCells.RowWords;
 
         // the node in a local while stepping: written through the reference only once, at the end
+        // (-1 while crossing open cells, where it is the one node of the cell's column)
         var current = node;
         var x = data.NodeX[current];
         var z = data.NodeZ[current];
@@ -1082,6 +1087,11 @@ internal static partial class NavMeshQuery
         var alongX = stepX > 0 ? 0 : 1;
         var alongZ = stepZ > 0 ? 2 : 3;
         var diagonal = stepX > 0 ? (stepZ > 0 ? 4 : 6) : (stepZ > 0 ? 5 : 7);
+
+        // from an open cell whose area may be walked, a step into another open cell cannot fail (same
+        // area, a neighbour that is there, uncarved): only the bits are read until the walk leaves them
+        var area = areas[current];
+        var inOpen = (mask & (1 << area)) != 0 && costs[area] <= maxCost && IsOpen(open, rowWords, x, z);
         blockedAxis = -1;
         while ((x != targetX || z != targetZ) && guard-- > 0)
         {
@@ -1109,33 +1119,56 @@ internal static partial class NavMeshQuery
                 break;
             }
 
-            var next = neighbours[(current * 8) + direction];
-            if (next < 0 || blocked[next] != 0 || (mask & (1 << areas[next])) == 0 || costs[areas[next]] > maxCost)
+            var toX = direction != alongZ ? x + stepX : x;
+            var toZ = direction != alongX ? z + stepZ : z;
+            if (inOpen && IsOpen(open, rowWords, toX, toZ))
             {
-                node = current;
-                stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
-                blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
-                return false;
+                current = -1;
+            }
+            else
+            {
+                if (current < 0)
+                {
+                    current = columnStart[x + (z * width)];
+                }
+
+                var next = neighbours[(current * 8) + direction];
+                if (next < 0 || blocked[next] != 0 || (mask & (1 << areas[next])) == 0 || costs[areas[next]] > maxCost)
+                {
+                    node = current;
+                    stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
+                    blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
+                    return false;
+                }
+
+                // the step was checked: its area may be walked, so an open cell goes on unchecked
+                current = next;
+                inOpen = IsOpen(open, rowWords, toX, toZ);
             }
 
-            current = next;
+            x = toX;
+            z = toZ;
             if (direction != alongZ)
             {
-                x += stepX;
                 nextX += deltaX;
             }
 
             if (direction != alongX)
             {
-                z += stepZ;
                 nextZ += deltaZ;
             }
         }
 
-        node = current;
+        node = current >= 0 ? current : columnStart[x + (z * width)];
         stop = to;
         return true;
     }
+
+    /// <summary>An area's cost in the table the last query filled.</summary>
+    internal static float CostOf(int area) => Costs[area];
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsOpen(ulong[] bits, int rowWords, int x, int z) => ((bits[(z * rowWords) + (x >> 6)] >> (x & 63)) & 1UL) != 0;
 
     /// <summary>Moves from a point on <paramref name="node"/> toward a goal, sliding along edges it meets; returns the point reached.</summary>
     public static Vector3 MoveAlongSurface(LiveNavMesh mesh, ref int node, Vector3 from, Vector3 to, int mask)

@@ -108,7 +108,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         AssertFlagsMatchCarving(mesh);
 
-        // move the rocks away: nothing near carving may stay marked, and no query leaves a link end marked
+        // move the rocks away: nothing near carving may stay marked, and a query leaves only the link ends marked
         foreach (var obstacle in _rocks)
         {
             obstacle.Transform.Position = new Vector3(60f, 1f, 60f);
@@ -116,11 +116,40 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
         World.Frame(1f / 60f);
         NavMesh.CalculatePath(new Vector3(-12f, 0f, 2f), new Vector3(12f, 0f, -3f), NavFixture.Small, _path);
+        Assert.NotEmpty(mesh.Links);
+        var expected = WithLinkEnds(mesh, (ushort[])mesh.Data.Jumps.Clone());
+        Assert.Equal(expected, mesh.Jumps);
+        var bits = new JumpScanBits(mesh.Data, mesh.Blocked);
+        for (var node = 0; node < mesh.Data.NodeCount; node++)
+        {
+            bits.Update(node, expected[node], false);
+        }
+
+        Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
+        Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
+        Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
+        Assert.Equal(mesh.Data.OpenCells.Bits, mesh.OpenCells.Bits);
+
+        // and with the links gone, the data's own flags and bits again
+        foreach (var live in NavMesh.LiveMeshes)
+        {
+            live.ClearLinks();
+        }
+
         Assert.Equal(mesh.Data.Jumps, mesh.Jumps);
         Assert.Equal(mesh.Data.JumpBits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
-        Assert.Equal(mesh.Data.JumpBits.AnyHeading, mesh.ScanBits.AnyHeading);
-        Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
+    }
+
+    private static ushort[] WithLinkEnds(LiveNavMesh mesh, ushort[] flags)
+    {
+        foreach (var edge in mesh.Links)
+        {
+            flags[edge.From] |= NavMeshJumps.LinkEnd;
+            flags[edge.To] |= NavMeshJumps.LinkEnd;
+        }
+
+        return flags;
     }
 
     [Theory]
@@ -299,8 +328,9 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         Assert.True(carved > 0);
+        WithLinkEnds(mesh, expected);
         Assert.Equal(expected, mesh.Jumps);
-        var bits = new JumpScanBits(data);
+        var bits = new JumpScanBits(data, mesh.Blocked);
         for (var node = 0; node < data.NodeCount; node++)
         {
             bits.Update(node, expected[node], false);
@@ -308,7 +338,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
         Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
         Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
-        Assert.Equal(bits.AnyHeading, mesh.ScanBits.AnyHeading);
         var corners = new CornerBits(data);
         for (var node = 0; node < data.NodeCount; node++)
         {
@@ -316,9 +345,16 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         Assert.Equal(corners.Bits, mesh.Corners.Bits);
+        var open = new OpenCellBits(data);
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            open.Update(node, mesh.Blocked);
+        }
+
+        Assert.Equal(open.Bits, mesh.OpenCells.Bits);
     }
 
-    /// <summary>Boxes the bits call clear, read against the graph: one uncarved node a cell, all eight neighbours there, uncarved, of its area.</summary>
+    /// <summary>Boxes the bits call open, read against the graph: one uncarved node a cell, all eight neighbours there and of its area.</summary>
     private static void AssertClearBoxesOpen(LiveNavMesh mesh, string what)
     {
         var data = mesh.Data;
@@ -330,7 +366,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             var z0 = (int)(Next(ref state) * data.Depth);
             var x1 = Math.Min(data.Width - 1, x0 + (int)(Next(ref state) * (i % 2 == 0 ? 6 : 70)));
             var z1 = Math.Min(data.Depth - 1, z0 + (int)(Next(ref state) * 6));
-            if (!mesh.ScanBits.BoxClear(x0, z0, x1, z1))
+            if (!mesh.OpenCells.AllOpen(x0, z0, x1, z1))
             {
                 continue;
             }
@@ -348,7 +384,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
                     for (var d = 0; d < 8; d++)
                     {
                         var other = data.Neighbours[(node * 8) + d];
-                        Assert.True(other >= 0 && mesh.Blocked[other] == 0 && data.Areas[other] == data.Areas[node], cell + " has no open neighbour " + d);
+                        Assert.True(other >= 0 && data.Areas[other] == data.Areas[node], cell + " has no neighbour of its area " + d);
                         Assert.True(data.NodeX[other] == x + NavMeshData.DirectionX[d] && data.NodeZ[other] == z + NavMeshData.DirectionZ[d], cell + " neighbour " + d + " is out of place");
                     }
                 }
@@ -360,12 +396,22 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
     private static int NextPlainCell(LiveNavMesh mesh, int node, int heading) => mesh.Data.Neighbours[(node * 8) + heading];
 
-    /// <summary>What a scan must stop and look at, read from the flags and the graph rather than the bits.</summary>
+    /// <summary>
+    /// What a scan must stop and look at, read from the flags and the graph rather than the bits: beside
+    /// carving, only a carved cell or one where the carving opens a turn.
+    /// </summary>
     private static bool NeedsLook(LiveNavMesh mesh, int node, int heading)
     {
         var flags = mesh.Jumps[node];
-        return (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd | (1 << heading))) != 0 || flags >= NavMeshJumps.NearCarved
-            || mesh.Data.Neighbours[(node * 8) + heading] < 0;
+        var neighbours = mesh.Data.Neighbours;
+        if ((flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0 || neighbours[(node * 8) + heading] < 0)
+        {
+            return true;
+        }
+
+        return flags >= NavMeshJumps.NearCarved
+            ? mesh.Blocked[node] != 0 || NavMeshQuery.ForcedBesideCarving(neighbours, mesh.Blocked, node, heading)
+            : (flags & (1 << heading)) != 0;
     }
 
     /// <summary>

@@ -1,0 +1,125 @@
+namespace Engine;
+
+/// <summary>
+/// One bit per cell, set where a line walked through the cell cannot be stopped on its way out: the
+/// column holds one uncarved node, all eight of its neighbours are connected and of its own area.
+/// Between two such cells the step is the neighbour of the one and the only node of the other, of the
+/// same area, so a walk crossing a run of them needs neither the neighbour table nor the carving
+/// counts. Rows of 64 cells a word, as in <see cref="CornerBits"/>; carving keeps them current.
+/// </summary>
+internal sealed class OpenCellBits
+{
+    private readonly NavMeshData _data;
+
+    public OpenCellBits(NavMeshData data)
+    {
+        _data = data;
+        RowWords = ((data.Width + 63) / 64) + 1;
+        Bits = new ulong[Math.Max(1, data.Depth * RowWords)];
+    }
+
+    /// <summary>The open cells of data before any carving.</summary>
+    public static OpenCellBits Measure(NavMeshData data)
+    {
+        var bits = new OpenCellBits(data);
+        var uncarved = new ushort[data.NodeCount];
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            bits.Update(node, uncarved);
+        }
+
+        return bits;
+    }
+
+    public int RowWords { get; }
+
+    /// <summary>Bit x of row z at word z * RowWords + x / 64.</summary>
+    public ulong[] Bits { get; }
+
+    public void CopyFrom(OpenCellBits other) => Array.Copy(other.Bits, Bits, Bits.Length);
+
+    /// <summary>Whether the cell at (x, z), inside the grid, is open.</summary>
+    public bool IsOpen(int x, int z) => ((Bits[(z * RowWords) + (x >> 6)] >> (x & 63)) & 1UL) != 0;
+
+    /// <summary>
+    /// Whether every cell from (x0, z0) to (x1, z1) is open: a walk between two cells of such a box
+    /// steps only from open cell to open cell, so it cannot fail once the first cell's area may be walked.
+    /// </summary>
+    public bool AllOpen(int x0, int z0, int x1, int z1)
+    {
+        var firstWord = x0 >> 6;
+        var lastWord = x1 >> 6;
+        var firstMask = ulong.MaxValue << (x0 & 63);
+        var lastMask = ulong.MaxValue >> (63 - (x1 & 63));
+        var bits = Bits;
+        for (var z = z0; z <= z1; z++)
+        {
+            var row = z * RowWords;
+            if (firstWord == lastWord)
+            {
+                var mask = firstMask & lastMask;
+                if ((bits[row + firstWord] & mask) != mask)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            if ((bits[row + firstWord] & firstMask) != firstMask || (bits[row + lastWord] & lastMask) != lastMask)
+            {
+                return false;
+            }
+
+            for (var word = firstWord + 1; word < lastWord; word++)
+            {
+                if (bits[row + word] != ulong.MaxValue)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Sets the node's bit from its neighbours and its own carving count (a neighbour's carving leaves it open).</summary>
+    public void Update(int node, ushort[] blocked)
+    {
+        var data = _data;
+        var x = data.NodeX[node];
+        var z = data.NodeZ[node];
+        var word = (z * RowWords) + (x >> 6);
+        var bit = 1UL << (x & 63);
+        if (IsOpen(data, node, blocked))
+        {
+            Bits[word] |= bit;
+        }
+        else
+        {
+            Bits[word] &= ~bit;
+        }
+    }
+
+    private static bool IsOpen(NavMeshData data, int node, ushort[] blocked)
+    {
+        var column = data.NodeColumn[node];
+        if (blocked[node] != 0 || data.ColumnStart[column + 1] - data.ColumnStart[column] != 1)
+        {
+            return false;
+        }
+
+        var neighbours = data.Neighbours;
+        var area = data.Areas[node];
+        for (var direction = 0; direction < 8; direction++)
+        {
+            var other = neighbours[(node * 8) + direction];
+            if (other < 0 || data.Areas[other] != area)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
