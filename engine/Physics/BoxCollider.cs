@@ -67,7 +67,7 @@ public sealed class BoxCollider : Collider
         _bounds.Center = _worldCenter;
     }
 
-    internal override bool PackMove(ref SlotState state)
+    internal override bool PackMove(ref HotSlot state)
     {
         state.TurnedCenter = _turnedCenter;
         state.Extents = _bounds.Extents;

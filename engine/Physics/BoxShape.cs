@@ -54,5 +54,18 @@ internal struct BoxShape : IContactShape
         return Center + ToWorld(surface);
     }
 
+    /// <summary>
+    /// The surface point <see cref="SurfacePoint"/> gives for a point outside, without its normal;
+    /// for one inside (<paramref name="inside"/>) the point itself.
+    /// </summary>
+    public readonly Vector3 NearestOutside(Vector3 point, out bool inside)
+    {
+        var rel = point - Center;
+        var local = new Vector3(Vector3.Dot(rel, AxisX), Vector3.Dot(rel, AxisY), Vector3.Dot(rel, AxisZ));
+        var clamped = Vector3.Clamp(local, -Half, Half);
+        inside = clamped == local;
+        return inside ? point : Center + ToWorld(clamped);
+    }
+
     public readonly Vector3 ToWorld(Vector3 local) => (AxisX * local.X) + (AxisY * local.Y) + (AxisZ * local.Z);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -14,6 +15,9 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     private const int MaxDenseCells = 1 << 20;
     private const int GrowthPadding = 8;
     private const float Margin = 0.25f;
+
+    // how far beyond a searcher's box, in cells, a grid that keeps neighbours looks
+    private const float NeighbourReach = 0.125f;
 
     // the cells of the covered range, row by row; null where no collider was ever listed
     private Cell?[] _cells = [];
@@ -67,19 +71,25 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     /// </summary>
     public bool Stays(int slot)
     {
+        ref var state = ref slots.Hot[slot];
+        return Stays(in state, state.Bounds);
+    }
+
+    /// <summary><see cref="Stays(int)"/> for bounds the caller has at hand, as they are listed in the slot.</summary>
+    public bool Stays(in HotSlot state, Bounds bounds)
+    {
         // a coordinate stays in cell n while n <= coordinate / size < n + 1
-        var bounds = slots.Bounds[slot];
         var min = bounds.Min;
         var max = bounds.Max;
         var scaled = new Vector4(min.X - Margin, min.Z - Margin, max.X + Margin, max.Z + Margin) * _inverseCellSize;
-        ref var state = ref slots.States[slot];
         return Vector4.GreaterThanOrEqualAll(scaled, state.CellLow) && Vector4.LessThanAll(scaled, state.CellHigh);
     }
 
     /// <summary>Lists or re-lists a collider after its bounds changed; cheap when it stays in its cells.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public void Update(Collider collider)
     {
-        var bounds = slots.Bounds[collider._slot];
+        var bounds = slots.Hot[collider._slot].Bounds;
         if (collider._inGrid && !collider._inLargeList && Stays(collider._slot))
         {
             return;
@@ -93,7 +103,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         // most moves stay in the same cells: nothing to do (those cells were covered when listed)
         if (collider._inGrid && !collider._inLargeList && collider._cellX0 == x0 && collider._cellZ0 == z0 && collider._cellX1 == x1 && collider._cellZ1 == z1)
         {
-            ref var listed = ref slots.States[collider._slot];
+            ref var listed = ref slots.Hot[collider._slot];
             listed.CellLow = new Vector4(x0, z0, x1, z1);
             listed.CellHigh = listed.CellLow + Vector4.One;
             return;
@@ -113,7 +123,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         _listingVersion++;
         collider._inGrid = true;
         collider._inLargeList = large;
-        ref var state = ref slots.States[collider._slot];
+        ref var state = ref slots.Hot[collider._slot];
         if (large)
         {
             state.CellLow = default;
@@ -156,8 +166,8 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         if (slots.Holds(collider))
         {
             // an empty range, which nothing stays in
-            slots.States[collider._slot].CellLow = default;
-            slots.States[collider._slot].CellHigh = default;
+            slots.Hot[collider._slot].CellLow = default;
+            slots.Hot[collider._slot].CellHigh = default;
         }
 
         if (collider._inLargeList)
@@ -201,7 +211,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     /// </summary>
     public int GatherMeeting(Bounds bounds, int stamp, ref int[] hits, int count, int searcher, int searcherId)
     {
-        var listed = slots.Bounds;
+        var listed = slots.Hot;
         var center = bounds.Center;
         var extents = bounds.Extents;
         var min = bounds.Min;
@@ -215,16 +225,22 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
                 Array.Resize(ref hits, Math.Max(hits.Length * 2, count + near.Length));
             }
 
-            // written whether or not it meets, and kept by the count: no branch to mispredict
-            foreach (var slot in near)
-            {
-                hits[count] = slot;
-                count += Meets(center, extents, listed[slot]) ? 1 : 0;
-            }
-
-            return count;
+            return MeetingAmong(near, center, extents, listed, hits, count);
         }
 
+        return GatherMeetingInCells(bounds, stamp, ref hits, count, searcher, searcherId);
+    }
+
+    // out of line: most searchers stay in their cells, and the search that calls this stays small
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int GatherMeetingInCells(Bounds bounds, int stamp, ref int[] hits, int count, int searcher, int searcherId)
+    {
+        var listed = slots.Hot;
+        var center = bounds.Center;
+        var extents = bounds.Extents;
+        var min = bounds.Min;
+        var max = bounds.Max;
+        var neighbours = _neighbours;
         var stamps = slots.Stamps;
         var visited = 0;
         var large = _large;
@@ -235,17 +251,20 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
             {
                 stamps[slot] = stamp;
                 Visit(slot, ref visited);
-                if (Meets(center, extents, listed[slot]))
+                if (Meets(center, extents, listed[slot].Bounds))
                 {
                     Append(ref hits, ref count, slot);
                 }
             }
         }
 
-        var cellX0 = CellOf(min.X);
-        var cellZ0 = CellOf(min.Z);
-        var cellX1 = CellOf(max.X);
-        var cellZ1 = CellOf(max.Z);
+        // a grid that keeps neighbours walks a little beyond the box, so what it keeps serves the
+        // searcher until it moves that far (a box in more cells finds the same meeting slots)
+        var reach = neighbours is null ? 0f : _cellSize * NeighbourReach;
+        var cellX0 = CellOf(min.X - reach);
+        var cellZ0 = CellOf(min.Z - reach);
+        var cellX1 = CellOf(max.X + reach);
+        var cellZ1 = CellOf(max.Z + reach);
 
         // clipped to the covered range as well as the occupied one, so every cell below has a place in the array
         var x0 = Math.Max(Math.Max(cellX0, _minX), _baseX);
@@ -272,7 +291,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
                     {
                         stamps[slot] = stamp;
                         Visit(slot, ref visited);
-                        if (Meets(center, extents, listed[slot]))
+                        if (Meets(center, extents, listed[slot].Bounds))
                         {
                             Append(ref hits, ref count, slot);
                         }
@@ -282,6 +301,21 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
         }
 
         neighbours?.Store(searcher, searcherId, _listingVersion, cellX0, cellZ0, cellX1, cellZ1, _visited.AsSpan(0, visited));
+        return count;
+    }
+
+    /// <summary>Appends those of the kept slots whose listed bounds meet the box; the hits have room for all.</summary>
+    // out of line and free of calls, so the loop keeps the box in registers
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int MeetingAmong(ReadOnlySpan<int> near, Vector3 center, Vector3 extents, HotSlot[] listed, int[] hits, int count)
+    {
+        // written whether or not it meets, and kept by the count: no branch to mispredict
+        foreach (var slot in near)
+        {
+            hits[count] = slot;
+            count += Meets(center, extents, listed[slot].Bounds) ? 1 : 0;
+        }
+
         return count;
     }
 
@@ -295,7 +329,7 @@ internal sealed class BroadPhaseGrid(ColliderSlots slots, bool keepsNeighbours =
     }
 
     // the same test as Bounds.Intersects, all three axes at once
-    private static bool Meets(Vector3 center, Vector3 extents, Bounds other) =>
+    private static bool Meets(Vector3 center, Vector3 extents, in Bounds other) =>
         Vector3.LessThanOrEqualAll(Vector3.Abs(center - other.Center), extents + other.Extents);
 
     private static void Append(ref int[] hits, ref int count, int slot)

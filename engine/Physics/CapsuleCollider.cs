@@ -71,7 +71,7 @@ public sealed class CapsuleCollider : Collider
         _bounds = _shape.Bounds;
     }
 
-    internal override bool PackMove(ref SlotState state)
+    internal override bool PackMove(ref HotSlot state)
     {
         state.TurnedCenter = _turnedCenter;
         state.HalfAxis = _halfAxis;

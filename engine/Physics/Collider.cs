@@ -180,7 +180,7 @@ public abstract class Collider : Component
     /// Gives the world what it needs to move this shape's bounds itself while the pose keeps its turn
     /// and scale (its result must equal <see cref="MoveShape"/>'s to the bit); false when it cannot.
     /// </summary>
-    internal virtual bool PackMove(ref SlotState state) => false;
+    internal virtual bool PackMove(ref HotSlot state) => false;
 
     /// <summary>The farthest point of the shape along <paramref name="direction"/>.</summary>
     internal abstract Vector3 SupportPoint(Vector3 direction);

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// Every registered collider's slot: its listed bounds, a visit stamp and the state the pair search
-/// reads packed in arrays, so the broad phase tests neighbours without touching the collider objects.
+/// Every registered collider's slot: a visit stamp, what each move touches (<see cref="Hot"/>,
+/// with the listed bounds) and the rest the pair search reads (<see cref="States"/>) packed in
+/// arrays, so the broad phase tests neighbours without touching the collider objects.
 /// </summary>
 internal sealed class ColliderSlots
 {
@@ -11,10 +12,9 @@ internal sealed class ColliderSlots
 
     public Collider?[] Colliders { get; private set; } = new Collider?[64];
 
-    /// <summary>The bounds each collider had when the broad phase last listed it.</summary>
-    public Bounds[] Bounds { get; private set; } = new Bounds[64];
-
     public int[] Stamps { get; private set; } = new int[64];
+
+    public HotSlot[] Hot { get; private set; } = new HotSlot[64];
 
     public SlotState[] States { get; private set; } = new SlotState[64];
 
@@ -27,23 +27,24 @@ internal sealed class ColliderSlots
             {
                 var size = slot * 2;
                 var colliders = Colliders;
-                var bounds = Bounds;
                 var stamps = Stamps;
+                var hot = Hot;
                 var states = States;
                 Array.Resize(ref colliders, size);
-                Array.Resize(ref bounds, size);
                 Array.Resize(ref stamps, size);
+                Array.Resize(ref hot, size);
                 Array.Resize(ref states, size);
                 Colliders = colliders;
-                Bounds = bounds;
                 Stamps = stamps;
+                Hot = hot;
                 States = states;
             }
         }
 
         Colliders[slot] = collider;
         Stamps[slot] = 0;
-        States[slot] = new SlotState { Owner = collider._owner, Transform = collider._owner?.Transform, Id = collider.InstanceId, BodyEpoch = -1, MovedEntry = -1, NextOnTransform = -1 };
+        Hot[slot] = new HotSlot { Transform = collider._owner?.Transform, Id = collider.InstanceId, MovedEntry = -1, NextOnTransform = -1 };
+        States[slot] = new SlotState { Owner = collider._owner, BodyEpoch = -1 };
         return slot;
     }
 
@@ -51,21 +52,23 @@ internal sealed class ColliderSlots
     {
         Unchain(slot);
         Colliders[slot] = null;
+        Hot[slot] = default;
         States[slot] = default;
         _free.Push(slot);
     }
 
-    /// <summary>The first slot chained from the transform, or -1 (a chain left by a reset is none).</summary>
+    /// <summary>The first slot chained from the transform, or -1 (a chain left by a reset is none: its slot holds another transform or none).</summary>
     public int FirstOn(Transform transform)
     {
         var slot = transform._firstColliderSlot;
-        return (uint)slot < (uint)Colliders.Length && Colliders[slot] is not null && States[slot].Transform == transform ? slot : -1;
+        var hot = Hot;
+        return (uint)slot < (uint)hot.Length && hot[slot].Transform == transform ? slot : -1;
     }
 
     /// <summary>Chains a new slot after the others of its transform, so they are visited in the order they joined.</summary>
     public void Chain(int slot, Transform transform)
     {
-        States[slot].NextOnTransform = -1;
+        Hot[slot].NextOnTransform = -1;
         var last = FirstOn(transform);
         if (last < 0 || last == slot)
         {
@@ -73,23 +76,23 @@ internal sealed class ColliderSlots
             return;
         }
 
-        while (States[last].NextOnTransform >= 0)
+        while (Hot[last].NextOnTransform >= 0)
         {
-            last = States[last].NextOnTransform;
+            last = Hot[last].NextOnTransform;
         }
 
-        States[last].NextOnTransform = slot;
+        Hot[last].NextOnTransform = slot;
     }
 
     private void Unchain(int slot)
     {
-        var transform = States[slot].Transform;
+        var transform = Hot[slot].Transform;
         if (transform is null)
         {
             return;
         }
 
-        var next = States[slot].NextOnTransform;
+        var next = Hot[slot].NextOnTransform;
         var at = FirstOn(transform);
         if (at == slot)
         {
@@ -97,14 +100,14 @@ internal sealed class ColliderSlots
             return;
         }
 
-        while (at >= 0 && States[at].NextOnTransform != slot)
+        while (at >= 0 && Hot[at].NextOnTransform != slot)
         {
-            at = States[at].NextOnTransform;
+            at = Hot[at].NextOnTransform;
         }
 
         if (at >= 0)
         {
-            States[at].NextOnTransform = next;
+            Hot[at].NextOnTransform = next;
         }
     }
 
@@ -118,6 +121,7 @@ internal sealed class ColliderSlots
     public void Clear()
     {
         Array.Clear(Colliders);
+        Array.Clear(Hot);
         Array.Clear(States);
         _free.Clear();
         _used = 0;

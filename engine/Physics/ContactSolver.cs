@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -109,6 +110,9 @@ internal static class ContactSolver
     /// <see cref="Overlaps"/> from two packed world shapes (a ball's centre is its segment's first end;
     /// neither kind is <see cref="ShapeKind.None"/>), to the bit the same answer.
     /// </summary>
+    // out of line with no out-parameter temporaries of its own (the rare cases that need them call
+    // out), so neither it nor the pair test behind it clears a large frame on every call
+    [MethodImpl(MethodImplOptions.NoInlining)]
     public static bool PackedOverlap(in SlotState first, in SlotState second)
     {
         if (first.Kind == ShapeKind.Sphere)
@@ -125,38 +129,101 @@ internal static class ContactSolver
         var secondRound = second.Kind == ShapeKind.Capsule;
         if (firstRound && secondRound)
         {
-            var reach = first.Round.Radius + second.Round.Radius;
-            return SegmentMath.ClosestPoints(first.Round.A, first.Round.B, second.Round.A, second.Round.B, out _, out _, out _, out _) <= reach * reach;
+            return CapsulesTouch(first.Round, second.Round);
         }
 
         if (firstRound || secondRound)
         {
             ref readonly var round = ref firstRound ? ref first.Round : ref second.Round;
             ref readonly var box = ref firstRound ? ref second.Box : ref first.Box;
-            return SegmentContact(box, round.A, round.B, round.Radius, out _, out _, out _, out _);
+            return SegmentTouches(box, round.A, round.B, round.Radius);
         }
 
         return Geometry.BoxesOverlap(first.Box, second.Box);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CapsulesTouch(in CapsuleShape first, in CapsuleShape second)
+    {
+        var reach = first.Radius + second.Radius;
+        return SegmentMath.ClosestPoints(first.A, first.B, second.A, second.B, out _, out _, out _, out _) <= reach * reach;
+    }
+
+    /// <summary>
+    /// <see cref="SegmentContact{TShape}"/>'s answer alone for a box: the same closest points, without
+    /// the normals and depth nobody reads.
+    /// </summary>
+    private static bool SegmentTouches(in BoxShape box, Vector3 a, Vector3 b, float radius)
+    {
+        var s = Geometry.ClosestPointOnSegment(a, b, box.Center);
+        bool inside;
+        for (var i = 0; i < 6; i++)
+        {
+            var q = box.NearestOutside(s, out inside);
+            if (inside)
+            {
+                // the contact test would find the same point inside again
+                return true;
+            }
+
+            var next = Geometry.ClosestPointOnSegment(a, b, q);
+            if (Vector3.DistanceSquared(next, s) < 1e-10f)
+            {
+                break;
+            }
+
+            s = next;
+        }
+
+        var surface = box.NearestOutside(s, out inside);
+        return inside || !(Vector3.Distance(s, surface) >= radius);
+    }
+
+    /// <summary>
+    /// Whether a ball touches a packed shape, to the bit as <see cref="PointWithin(Collider, Vector3, float)"/>
+    /// answers it: a point inside answers at once, one outside needs the surface point but never its normal.
+    /// </summary>
     private static bool PointWithin(in SlotState shape, Vector3 point, float radius)
     {
         Vector3 surface;
-        bool inside;
-        if (shape.Kind == ShapeKind.Sphere)
+        if (shape.Kind == ShapeKind.Box)
         {
-            surface = Geometry.SphereSurfacePoint(shape.Round.A, shape.Round.Radius, point, out _, out inside);
-        }
-        else if (shape.Kind == ShapeKind.Capsule)
-        {
-            surface = shape.Round.SurfacePoint(point, out _, out inside);
+            surface = shape.Box.NearestOutside(point, out var inside);
+            if (inside)
+            {
+                return true;
+            }
         }
         else
         {
-            surface = shape.Box.SurfacePoint(point, out _, out inside);
+            ref readonly var round = ref shape.Round;
+            var axisPoint = shape.Kind == ShapeKind.Sphere ? round.A : Geometry.ClosestPointOnSegment(round.A, round.B, point);
+            var offset = point - axisPoint;
+            var lengthSquared = offset.LengthSquared();
+            if (lengthSquared <= round.Radius * round.Radius)
+            {
+                return true;
+            }
+
+            // the unit offset as the surface point normalises it; a point this near only a radius this small needs the fallback
+            if (!(lengthSquared > 1e-16f))
+            {
+                return NearlyOnAxisWithin(shape, point, radius);
+            }
+
+            surface = axisPoint + (offset / MathF.Sqrt(lengthSquared) * round.Radius);
         }
 
-        return inside || Vector3.DistanceSquared(surface, point) <= radius * radius;
+        return Vector3.DistanceSquared(surface, point) <= radius * radius;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool NearlyOnAxisWithin(in SlotState shape, Vector3 point, float radius)
+    {
+        var surface = shape.Kind == ShapeKind.Sphere
+            ? Geometry.SphereSurfacePoint(shape.Round.A, shape.Round.Radius, point, out _, out _)
+            : shape.Round.SurfacePoint(point, out _, out _);
+        return Vector3.DistanceSquared(surface, point) <= radius * radius;
     }
 
     public static bool PointWithin(Collider shape, Vector3 point, float radius)

@@ -5,10 +5,10 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>
-/// What one grid listed around each searching collider at its last search: the cell range its
-/// box covered (as floats, for a quick stay test) and the slots found there, valid while the grid's
-/// listing stands. A collider that stays in its cells while nothing is listed or unlisted in the grid
-/// reads its neighbours from here instead of walking the cells again.
+/// What one grid listed around each searching collider at its last search: the cell range it
+/// walked (as floats, for a quick stay test) and the slots found there, valid while the grid's
+/// listing stands. A collider whose box stays within those cells while nothing is listed or unlisted
+/// in the grid reads its neighbours from here instead of walking the cells again.
 /// </summary>
 internal sealed class NeighbourCache
 {
@@ -18,7 +18,7 @@ internal sealed class NeighbourCache
     // one entry per searcher slot, all of it together so a search reads one or two cache lines
     private Entry[] _entries = [];
 
-    /// <summary>The slots kept for the searcher when its box, scaled to cells, lies in the same cells under the same listing.</summary>
+    /// <summary>The slots kept for the searcher when its box, scaled to cells, lies within the cells searched under the same listing.</summary>
     public bool TryGet(int slot, int id, int version, Vector4 scaled, out ReadOnlySpan<int> listed)
     {
         var entries = _entries;
@@ -54,8 +54,9 @@ internal sealed class NeighbourCache
         entry.Id = id;
         entry.Version = version;
         entry.Count = found.Length;
-        entry.Low = new Vector4(x0, z0, x1, z1);
-        entry.High = entry.Low + Vector4.One;
+        // the box's low corner at or past the first cells, its high corner short of the end of the last
+        entry.Low = new Vector4(x0, z0, float.NegativeInfinity, float.NegativeInfinity);
+        entry.High = new Vector4(float.PositiveInfinity, float.PositiveInfinity, x1 + 1, z1 + 1);
         found.CopyTo(entry.Slots);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -24,7 +25,9 @@ internal sealed class PhysicsWorld : IFrameSystem
     private int[] _queueIds = new int[64];
     private int _queueCount;
     private readonly ColliderList _left = new();
-    private MovedCollider[] _movedColliders = new MovedCollider[64];
+    // the slots listed in a contact grid since the last step, in the order they were first noted; an
+    // entry counts while its slot still names it (see HotSlot.MovedEntry)
+    private int[] _movedSlots = new int[64];
     private int _movedCount;
     private int[] _meeting = new int[64];
 
@@ -49,7 +52,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private TriggerPair[] _pairs = new TriggerPair[64];
     private TriggerPair[] _nextPairs = new TriggerPair[64];
-    private TriggerPair[] _found = new TriggerPair[64];
+    private FoundPair[] _found = new FoundPair[64];
     private PairState[] _pairStates = new PairState[64];
     private readonly PairIndex _pairIndex = new();
     private ulong[] _freshKeys = new ulong[64];
@@ -87,6 +90,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
     public int TriggerPairCount => _pairCount;
 
+    /// <summary>The bounds the broad phase lists the collider under, as of the last sync (default when it is not in this world).</summary>
+    internal Bounds ListedBounds(Collider collider) => _slots.Holds(collider) ? _slots.Hot[collider._slot].Bounds : default;
+
     public void Run(FrameStage stage)
     {
         if (stage == FrameStage.PhysicsSimulate)
@@ -100,8 +106,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         _colliders.Clear();
         _queueCount = 0;
         _left.Clear();
-        // a step leaves its entries behind the count: clear them all, or they keep the last level's objects alive
-        Array.Clear(_movedColliders);
         _movedCount = 0;
         _step++;
         _inactive.Clear();
@@ -122,7 +126,6 @@ internal sealed class PhysicsWorld : IFrameSystem
         _enters.Clear();
         Array.Clear(_pairs);
         Array.Clear(_nextPairs);
-        Array.Clear(_found);
         Array.Clear(_entries);
         _pairCount = 0;
         _syncedFrame = -1;
@@ -179,10 +182,10 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     public void OnTransformMoved(Transform transform, bool positionOnly)
     {
-        var states = _slots.States;
-        for (var slot = _slots.FirstOn(transform); slot >= 0; slot = states[slot].NextOnTransform)
+        var hot = _slots.Hot;
+        for (var slot = _slots.FirstOn(transform); slot >= 0; slot = hot[slot].NextOnTransform)
         {
-            ref var state = ref states[slot];
+            ref var state = ref hot[slot];
             state.Position = transform.LocalPosition;
             state.PositionOnly &= positionOnly;
             Enqueue(slot, onlyMoved: true);
@@ -202,7 +205,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// <summary>Queues a refresh; one queued only because its pose moved may take the short way at the sync.</summary>
     private void Enqueue(int slot, bool onlyMoved)
     {
-        ref var state = ref _slots.States[slot];
+        ref var state = ref _slots.Hot[slot];
         if (!state.Queued)
         {
             state.Queued = true;
@@ -242,7 +245,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         collider._leftSinceStep = true;
         if (_slots.Holds(collider))
         {
-            _slots.States[collider._slot].Left = true;
+            _slots.Hot[collider._slot].Left = true;
         }
 
         Queue(collider);
@@ -300,24 +303,28 @@ internal sealed class PhysicsWorld : IFrameSystem
     public void Sync()
     {
         _syncs++;
-        var states = _slots.States;
+        var hot = _slots.Hot;
         for (var i = 0; i < _queueCount; i++)
         {
             var slot = _queueSlots[i];
-            ref var state = ref states[slot];
+            ref var state = ref hot[slot];
             if (state.Id != _queueIds[i] || !state.Queued)
             {
                 continue;
             }
 
             state.Queued = false;
-            if (state.OnlyMoved && state.Listed && _layerCollisions[state.Layer] != 0)
+            if (!state.OnlyMoved || !state.Listed || _layerCollisions[state.Layer] == 0)
             {
-                RefreshMoved(slot, ref state);
+                RefreshOutOfLine(slot);
+            }
+            else if (state.MovesPacked && state.PositionOnly)
+            {
+                ShiftPacked(slot, ref state);
             }
             else
             {
-                Refresh(_slots.Colliders[slot]!);
+                RefreshMoved(slot, ref state);
             }
         }
 
@@ -358,7 +365,8 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// and scale the world moves the packed bounds itself and leaves the collider's own shape to catch
     /// up when next used (to the same values).
     /// </summary>
-    private void RefreshMoved(int slot, ref SlotState state)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefreshMoved(int slot, ref HotSlot state)
     {
         if (state.MovedStep != _step)
         {
@@ -366,20 +374,35 @@ internal sealed class PhysicsWorld : IFrameSystem
             state.MovedEntry = -1;
         }
 
-        if (state.MovesPacked && state.PositionOnly)
-        {
-            _slots.Bounds[slot] = MovePacked(ref state);
-        }
-        else
-        {
-            var collider = _slots.Colliders[slot]!;
-            collider.EnsureShape();
-            _slots.Bounds[slot] = collider._bounds;
-            PackShape(collider, ref state);
-        }
-
+        var collider = _slots.Colliders[slot]!;
+        collider.EnsureShape();
+        state.Bounds = collider._bounds;
+        PackShape(collider, ref state, ref _slots.States[slot]);
         var grid = state.IsTrigger ? _triggers : _solids;
         if (!grid.Stays(slot))
+        {
+            grid.Update(collider);
+        }
+
+        NoteMoved(slot, ref state);
+    }
+
+    /// <summary>
+    /// <see cref="RefreshMoved"/> for a root that only moved since its shape was packed, the way nearly
+    /// every move goes: the bounds shift with the position and rarely leave their cells.
+    /// </summary>
+    private void ShiftPacked(int slot, ref HotSlot state)
+    {
+        if (state.MovedStep != _step)
+        {
+            state.MovedStep = _step;
+            state.MovedEntry = -1;
+        }
+
+        var bounds = MovePacked(ref state);
+        state.Bounds = bounds;
+        var grid = state.IsTrigger ? _triggers : _solids;
+        if (!grid.Stays(in state, bounds))
         {
             grid.Update(_slots.Colliders[slot]!);
         }
@@ -387,30 +410,52 @@ internal sealed class PhysicsWorld : IFrameSystem
         NoteMoved(slot, ref state);
     }
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void RefreshOutOfLine(int slot) => Refresh(_slots.Colliders[slot]!);
+
     /// <summary>
-    /// The bounds (and packed round shape) at the pose's new position, as the collider's own move
-    /// gives them: the turned centre placed at the root's world position, which is its local
-    /// position as the transform's own recomputation writes it into the matrix.
+    /// The bounds at the pose's new position, as the collider's own move gives them: the turned
+    /// centre placed at the root's world position, which is its local position as the transform's
+    /// own recomputation writes it into the matrix. The packed world shape follows only when an
+    /// exact test needs it (<see cref="PlacePacked"/>).
     /// </summary>
-    private static Bounds MovePacked(ref SlotState state)
+    private static Bounds MovePacked(ref HotSlot state)
     {
-        var position = state.Position;
-        var center = state.TurnedCenter + new Vector3(position.X + 0f, position.Y + 0f, position.Z + 0f);
-        switch (state.Kind)
+        state.ShapeStale = true;
+        var center = PackedCenter(in state);
+        if (state.Kind != ShapeKind.Capsule)
+        {
+            return new Bounds { Center = center, Extents = state.Extents };
+        }
+
+        // the capsule's own bounds take the lesser and greater of its ends, centre minus and plus the
+        // half axis: to the bit the centre minus and plus the half axis's size along each axis
+        var reach = Vector3.Abs(state.HalfAxis);
+        var radius = new Vector3(state.Radius);
+        return Bounds.FromMinMax(center - reach - radius, center + reach + radius);
+    }
+
+    // the position plus zero, as the matrix the transform writes it into holds it (a negative zero turns positive)
+    private static Vector3 PackedCenter(in HotSlot state) => state.TurnedCenter + (state.Position + Vector3.Zero);
+
+    /// <summary>Brings the packed world shape to the bounds' place, as <see cref="MovePacked"/> left them.</summary>
+    private static void PlacePacked(ref HotSlot hot, ref SlotState state)
+    {
+        hot.ShapeStale = false;
+        var center = PackedCenter(in hot);
+        switch (hot.Kind)
         {
             case ShapeKind.Sphere:
                 state.Round.A = center;
                 state.Round.B = center;
                 break;
             case ShapeKind.Capsule:
-                state.Round = CapsuleShape.Moved(center, state.HalfAxis, state.Round.Radius);
-                return state.Round.Bounds;
+                state.Round = CapsuleShape.Moved(center, hot.HalfAxis, hot.Radius);
+                break;
             default:
                 state.Box.Center = center;
                 break;
         }
-
-        return new Bounds { Center = center, Extents = state.Extents };
     }
 
     private void Refresh(Collider collider)
@@ -421,7 +466,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         // every way out of the short refresh comes through here, which sees the collider afresh
-        ref var state = ref _slots.States[collider._slot];
+        ref var state = ref _slots.Hot[collider._slot];
         state.Listed = false;
         if (state.MovedStep != _step)
         {
@@ -471,9 +516,9 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         collider._inTriggerGrid = isTrigger;
         collider._inQueryOnlyGrid = queryOnly;
-        _slots.Bounds[collider._slot] = collider._bounds;
-        ref var state = ref _slots.States[collider._slot];
-        Pack(collider, ref state, isTrigger);
+        ref var state = ref _slots.Hot[collider._slot];
+        state.Bounds = collider._bounds;
+        Pack(collider, ref state, ref _slots.States[collider._slot], isTrigger);
         GridOf(collider).Update(collider);
         state.Listed = !queryOnly;
         if (!queryOnly && state.MovedStep == _step)
@@ -483,15 +528,15 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Keeps what the pair search reads of a listed collider in its slot.</summary>
-    private static void Pack(Collider collider, ref SlotState state, bool isTrigger)
+    private static void Pack(Collider collider, ref HotSlot hot, ref SlotState state, bool isTrigger)
     {
-        state.IsTrigger = isTrigger;
-        state.Layer = collider.Layer;
-        PackShape(collider, ref state);
+        hot.IsTrigger = isTrigger;
+        hot.Layer = collider.Layer;
+        PackShape(collider, ref hot, ref state);
     }
 
     /// <summary>Packs the world shape the collider has just brought up to date.</summary>
-    private static void PackShape(Collider collider, ref SlotState state)
+    private static void PackShape(Collider collider, ref HotSlot hot, ref SlotState state)
     {
         state.Kind = collider switch
         {
@@ -500,9 +545,11 @@ internal sealed class PhysicsWorld : IFrameSystem
             BoxCollider => ShapeKind.Box,
             _ => ShapeKind.None,
         };
+        hot.Kind = state.Kind;
         if (state.Kind is ShapeKind.Sphere or ShapeKind.Capsule)
         {
             collider.GetCore(out state.Round.A, out state.Round.B, out state.Round.Radius);
+            hot.Radius = state.Round.Radius;
         }
         else if (collider is BoxCollider box)
         {
@@ -510,34 +557,27 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         // the pose is current here (the collider has just brought its shape up to date)
-        var transform = state.Transform;
-        state.MovesPacked = transform is not null && collider.PackMove(ref state);
-        state.PositionOnly = true;
+        hot.ShapeStale = false;
+        hot.MovesPacked = hot.Transform is not null && collider.PackMove(ref hot);
+        hot.PositionOnly = true;
     }
 
     /// <summary>Keeps what the pair search needs of a collider listed in a contact grid this step.</summary>
-    private void NoteMoved(int slot, ref SlotState state)
+    private void NoteMoved(int slot, ref HotSlot state)
     {
-        var entry = state.MovedEntry;
-        if (entry < 0)
+        if (state.MovedEntry < 0)
         {
-            entry = _movedCount++;
-            if (entry == _movedColliders.Length)
+            var entry = _movedCount++;
+            if (entry == _movedSlots.Length)
             {
-                Array.Resize(ref _movedColliders, entry * 2);
+                Array.Resize(ref _movedSlots, entry * 2);
             }
 
+            _movedSlots[entry] = slot;
             state.MovedEntry = entry;
         }
 
-        ref var moved = ref _movedColliders[entry];
-        moved.Collider = _slots.Colliders[slot];
-        moved.Bounds = _slots.Bounds[slot];
-        moved.Slot = slot;
-        moved.Id = state.Id;
-        moved.Layer = state.Layer;
-        moved.IsTrigger = state.IsTrigger;
-        moved.Sync = _syncs;
+        state.MovedSync = _syncs;
     }
 
     /// <summary>A collider that left the contact grids this step looks for no pairs.</summary>
@@ -548,12 +588,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             return;
         }
 
-        ref var state = ref _slots.States[collider._slot];
-        if (state.MovedEntry >= 0 && state.MovedStep == _step)
-        {
-            _movedColliders[state.MovedEntry].Collider = null;
-        }
-
+        // its entry, if any, no longer counts: the slot does not name it
+        ref var state = ref _slots.Hot[collider._slot];
         state.MovedEntry = -1;
         state.Listed = false;
     }
@@ -566,7 +602,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         GridOf(collider).Remove(collider);
         if (_slots.Holds(collider))
         {
-            _slots.States[collider._slot].Listed = false;
+            _slots.Hot[collider._slot].Listed = false;
         }
     }
 
@@ -853,12 +889,12 @@ internal sealed class PhysicsWorld : IFrameSystem
 
         // a pair stands while neither collider was refreshed or left: a collider that goes inactive is
         // always refreshed, and one that left the world no longer holds its slot
-        var states = _slots.States;
+        var hot = _slots.Hot;
         for (var i = 0; i < _pairCount; i++)
         {
             ref var pair = ref _pairs[i];
-            ref var a = ref states[pair.SlotA];
-            ref var b = ref states[pair.SlotB];
+            ref var a = ref hot[pair.SlotA];
+            ref var b = ref hot[pair.SlotB];
             var stands = a.Id == pair.IdA && b.Id == pair.IdB && a.MovedStep != step && b.MovedStep != step && !a.Left && !b.Left;
             _pairStates[i] = stands ? PairState.Stands : PairState.Ends;
         }
@@ -868,10 +904,12 @@ internal sealed class PhysicsWorld : IFrameSystem
         var sync = _syncs;
         for (var i = 0; i < _movedCount; i++)
         {
-            ref var moved = ref _movedColliders[i];
+            var slot = _movedSlots[i];
+            ref var moved = ref hot[slot];
 
-            // a layer that touches nothing (a query-only layer) pairs with nobody
-            if (moved.Collider is not { } collider || (moved.Sync != sync && !collider.IsActiveInWorld) || _layerCollisions[moved.Layer] == 0)
+            // an entry whose collider left the contact grids again counts no more; a layer that
+            // touches nothing (a query-only layer) pairs with nobody
+            if (moved.MovedEntry != i || moved.MovedStep != step || (moved.MovedSync != sync && !_slots.Colliders[slot]!.IsActiveInWorld) || _layerCollisions[moved.Layer] == 0)
             {
                 continue;
             }
@@ -880,15 +918,14 @@ internal sealed class PhysicsWorld : IFrameSystem
             var stamp = ++_stamp;
             if (moved.IsTrigger)
             {
-                FindPairsIn(_solids, ref moved, stamp, ref foundCount);
+                FindPairsIn(_solids, slot, ref moved, stamp, ref foundCount);
             }
 
-            FindPairsIn(_triggers, ref moved, stamp, ref foundCount);
+            FindPairsIn(_triggers, slot, ref moved, stamp, ref foundCount);
         }
 
         var fresh = MatchFound(foundCount);
         MergePairs(fresh);
-        Array.Clear(_found, 0, foundCount);
         for (var i = 0; i < _left.Count; i++)
         {
             var collider = _left[i];
@@ -896,7 +933,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             collider._leftListed = false;
             if (_slots.Holds(collider))
             {
-                states[collider._slot].Left = false;
+                hot[collider._slot].Left = false;
             }
         }
 
@@ -907,53 +944,76 @@ internal sealed class PhysicsWorld : IFrameSystem
     }
 
     /// <summary>Tests one moved collider against what one grid lists around it, reading packed bounds first.</summary>
-    private void FindPairsIn(BroadPhaseGrid grid, ref MovedCollider moved, int stamp, ref int foundCount)
+    private void FindPairsIn(BroadPhaseGrid grid, int slot, ref HotSlot moved, int stamp, ref int foundCount)
     {
-        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0, moved.Slot, moved.Id);
+        var meeting = grid.GatherMeeting(moved.Bounds, stamp, ref _meeting, 0, slot, moved.Id);
         for (var i = 0; i < meeting; i++)
         {
-            TestPair(ref moved, _meeting[i], ref foundCount);
+            TestPair(slot, ref moved, _meeting[i], ref foundCount);
         }
     }
 
-    private void TestPair(ref MovedCollider moved, int otherSlot, ref int foundCount)
+    // out of line: few neighbours meet, and the search loop stays small enough to keep its values in registers
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void TestPair(int slot, ref HotSlot moved, int otherSlot, ref int foundCount)
     {
         // a pair of two moved colliders is found by the one of the lower id; what is listed in a contact
         // grid is active (a collider that goes inactive is refreshed out of the grids at once)
+        var hot = _slots.Hot;
+        ref var otherHot = ref hot[otherSlot];
+        if (otherSlot == slot || (!moved.IsTrigger && !otherHot.IsTrigger) || (otherHot.MovedStep == _step && otherHot.Id < moved.Id))
+        {
+            return;
+        }
+
+        if (!LayersCollide(moved.Layer, otherHot.Layer))
+        {
+            return;
+        }
+
         var states = _slots.States;
+        ref var self = ref states[slot];
         ref var other = ref states[otherSlot];
-        if (otherSlot == moved.Slot || (!moved.IsTrigger && !other.IsTrigger) || (other.MovedStep == _step && other.Id < moved.Id))
+        if (other.Owner == self.Owner)
         {
             return;
         }
 
-        ref var self = ref states[moved.Slot];
-        if (other.Owner == self.Owner || !LayersCollide(moved.Layer, other.Layer))
-        {
-            return;
-        }
-
-        var body = BodyOf(ref self, moved.Slot);
+        var body = BodyOf(ref self, slot);
         if (body is not null && body == BodyOf(ref other, otherSlot))
         {
             return;
         }
 
-        var collider = moved.Collider!;
-        var otherCollider = _slots.Colliders[otherSlot]!;
         bool overlaps;
         if (self.Kind != ShapeKind.None && other.Kind != ShapeKind.None)
         {
+            if (moved.ShapeStale)
+            {
+                PlacePacked(ref moved, ref self);
+            }
+
+            if (otherHot.ShapeStale)
+            {
+                PlacePacked(ref otherHot, ref other);
+            }
+
             overlaps = ContactSolver.PackedOverlap(self, other);
         }
         else
         {
             // a collider moved by the sync brings its own shape up to date here
-            overlaps = ContactSolver.Overlaps(collider, otherCollider);
+            overlaps = ContactSolver.Overlaps(_slots.Colliders[slot]!, _slots.Colliders[otherSlot]!);
         }
+
         if (overlaps)
         {
-            AddPair(ref _found, foundCount++, new TriggerPair(collider, moved.Slot, moved.Id, otherCollider, otherSlot, other.Id));
+            if (foundCount == _found.Length)
+            {
+                Array.Resize(ref _found, foundCount * 2);
+            }
+
+            _found[foundCount++] = new FoundPair(slot, moved.Id, otherSlot, otherHot.Id);
         }
     }
 
@@ -1046,7 +1106,9 @@ internal sealed class PhysicsWorld : IFrameSystem
             }
             else
             {
-                var pair = _found[_freshOrder[next++]];
+                var found = _found[_freshOrder[next++]];
+                var colliders = _slots.Colliders;
+                var pair = new TriggerPair(colliders[found.SlotA]!, found.SlotA, found.IdA, colliders[found.SlotB]!, found.SlotB, found.IdB);
                 _enters.Add(pair);
                 AddPair(ref _nextPairs, count++, pair);
             }
@@ -1096,8 +1158,8 @@ internal sealed class PhysicsWorld : IFrameSystem
             return false;
         }
 
-        var states = _slots.States;
-        if (state == PairState.FoundAgain && (states[pair.SlotA].Left || states[pair.SlotB].Left))
+        var hot = _slots.Hot;
+        if (state == PairState.FoundAgain && (hot[pair.SlotA].Left || hot[pair.SlotB].Left))
         {
             _exits.Add(pair);
             _enters.Add(pair);

@@ -47,7 +47,7 @@ public sealed class SphereCollider : Collider
         _bounds = new Bounds(_worldCenter, new Vector3(_worldRadius * 2f));
     }
 
-    internal override bool PackMove(ref SlotState state)
+    internal override bool PackMove(ref HotSlot state)
     {
         state.TurnedCenter = _turnedCenter;
         state.Extents = _bounds.Extents;

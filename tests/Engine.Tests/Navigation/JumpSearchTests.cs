@@ -15,24 +15,24 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
     private readonly NavMeshPath _path = new();
     private readonly List<NavMeshObstacle> _rocks = [];
 
-    public static TheoryData<string> Levels => new() { "islands", "tide low", "tide swapped high" };
+    public static TheoryData<string> Levels => RockyLevel.Names;
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Paths_match_a_reference_search_of_the_live_graph(string level)
     {
-        var (min, max) = Build(level);
+        var (min, max) = RockyLevel.Build(level, rockSeed: 17u, _rocks, links: true);
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         var state = 91u;
         var compared = 0;
         for (var i = 0; i < 300; i++)
         {
-            var from = new Vector3(Lerp(min.X, max.X, Next(ref state)), 0.5f, Lerp(min.Y, max.Y, Next(ref state)));
-            var to = new Vector3(Lerp(min.X, max.X, Next(ref state)), 0.5f, Lerp(min.Y, max.Y, Next(ref state)));
+            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
+            var to = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
             if (level == "islands" && i % 5 == 0)
             {
                 // onto the north island, which only the one-way link reaches
-                to = new Vector3(Lerp(-3f, 3f, Next(ref state)), 0.5f, Lerp(17f, 23f, Next(ref state)));
+                to = new Vector3(RockyLevel.Lerp(-3f, 3f, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(17f, 23f, RockyLevel.Next(ref state)));
             }
 
             if (!NavMesh.SamplePosition(from, out var a, 1f, NavFixture.Small) || !NavMesh.SamplePosition(to, out var b, 1f, NavFixture.Small))
@@ -104,7 +104,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
     [Fact]
     public void Jump_flags_and_scan_bits_follow_carving_and_return_to_the_datas_own()
     {
-        Build("islands");
+        RockyLevel.Build("islands", rockSeed: 17u, _rocks, links: true);
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         AssertFlagsMatchCarving(mesh);
 
@@ -158,15 +158,15 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
     {
         // points exactly on the ground may skip the nearest-point search and the search set-up: the
         // answer must not change for it, whatever the carving, links, costs or layers near the line
-        var (min, max) = Build(level);
+        var (min, max) = RockyLevel.Build(level, rockSeed: 17u, _rocks, links: true);
         var raisedPath = new NavMeshPath();
         var state = 5u;
         var straight = 0;
         for (var i = 0; i < 300; i++)
         {
-            var from = new Vector3(Lerp(min.X, max.X, Next(ref state)), 0.5f, Lerp(min.Y, max.Y, Next(ref state)));
+            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
             var span = i % 3 == 0 ? 12f : 2f;
-            var to = from + new Vector3(Lerp(-span, span, Next(ref state)), 0f, Lerp(-span, span, Next(ref state)));
+            var to = from + new Vector3(RockyLevel.Lerp(-span, span, RockyLevel.Next(ref state)), 0f, RockyLevel.Lerp(-span, span, RockyLevel.Next(ref state)));
             if (!NavMesh.SamplePosition(from, out var a, 1f, NavFixture.Small) || !NavMesh.SamplePosition(to, out var b, 1f, NavFixture.Small))
             {
                 continue;
@@ -193,7 +193,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
     [MemberData(nameof(Levels))]
     public void A_clear_box_holds_only_open_single_layer_ground_of_one_area_as_carving_moves(string level)
     {
-        Build(level);
+        RockyLevel.Build(level, rockSeed: 17u, _rocks, links: true);
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         AssertClearBoxesOpen(mesh, level);
         foreach (var obstacle in _rocks)
@@ -212,7 +212,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
     [InlineData(3)]
     public void A_clear_run_is_exactly_the_plain_cells_a_scan_may_pass_without_a_look(int heading)
     {
-        Build("islands");
+        RockyLevel.Build("islands", rockSeed: 17u, _rocks, links: true);
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         var data = mesh.Data;
         for (var node = 0; node < data.NodeCount; node++)
@@ -242,39 +242,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
     }
 
-    private (Vector2 Min, Vector2 Max) Build(string level)
-    {
-        if (level == "islands")
-        {
-            NavFixture.Build();
-            NavFixture.AddData();
-            Rocks(new Vector2(-14f, -4f), new Vector2(14f, 4f), 10);
-            ReferenceSearch.Link(new Vector3(-14f, 0f, 4f), new Vector3(14f, 0f, 4f), biDirectional: true);
-            ReferenceSearch.Link(new Vector3(14f, 0f, -4f), new Vector3(0f, 0f, 18f), biDirectional: false);
-            World.Frame(1f / 60f);
-            return (new Vector2(-15f, -5f), new Vector2(15f, 5f));
-        }
-
-        TideFixture.Build();
-        var low = TideFixture.Data(TideFixture.Low);
-        var live = low.Select(NavMesh.AddData).ToArray();
-        Rocks(new Vector2(-18f, -8f), new Vector2(18f, 8f), 12);
-        ReferenceSearch.Link(new Vector3(-12f, 1f, -4f), new Vector3(12f, 1f, -4f), biDirectional: true);
-        World.Frame(1f / 60f);
-        if (level == "tide swapped high")
-        {
-            var high = TideFixture.Data(TideFixture.High);
-            for (var i = 0; i < live.Length; i++)
-            {
-                NavMesh.SwapData(live[i], high.First(d => d.AgentTypeId == low[i].AgentTypeId));
-            }
-
-            World.Frame(1f / 60f);
-        }
-
-        return (new Vector2(-19f, -9f), new Vector2(19f, 9f));
-    }
-
     private void CarveBox(Vector3 position, Vector3 size)
     {
         var obstacle = new SceneObject("Wall").AddComponent<NavMeshObstacle>();
@@ -284,22 +251,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         obstacle.CarveOnlyStationary = false;
         obstacle.Carving = true;
         _rocks.Add(obstacle);
-    }
-
-    private void Rocks(Vector2 min, Vector2 max, int count)
-    {
-        var state = 17u;
-        for (var i = 0; i < count; i++)
-        {
-            var obj = new SceneObject("Rock");
-            obj.Transform.Position = new Vector3(Lerp(min.X, max.X, Next(ref state)), 1.5f, Lerp(min.Y, max.Y, Next(ref state)));
-            var obstacle = obj.AddComponent<NavMeshObstacle>();
-            obstacle.Radius = 0.3f + Next(ref state);
-            obstacle.Height = 4f;
-            obstacle.CarveOnlyStationary = false;
-            obstacle.Carving = true;
-            _rocks.Add(obstacle);
-        }
     }
 
     /// <summary>Each carved node adds one mark to itself and each neighbour; plain ground and turns are the data's own.</summary>
@@ -362,10 +313,10 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         var clear = 0;
         for (var i = 0; i < 4000; i++)
         {
-            var x0 = (int)(Next(ref state) * data.Width);
-            var z0 = (int)(Next(ref state) * data.Depth);
-            var x1 = Math.Min(data.Width - 1, x0 + (int)(Next(ref state) * (i % 2 == 0 ? 6 : 70)));
-            var z1 = Math.Min(data.Depth - 1, z0 + (int)(Next(ref state) * 6));
+            var x0 = (int)(RockyLevel.Next(ref state) * data.Width);
+            var z0 = (int)(RockyLevel.Next(ref state) * data.Depth);
+            var x1 = Math.Min(data.Width - 1, x0 + (int)(RockyLevel.Next(ref state) * (i % 2 == 0 ? 6 : 70)));
+            var z1 = Math.Min(data.Depth - 1, z0 + (int)(RockyLevel.Next(ref state) * 6));
             if (!mesh.OpenCells.AllOpen(x0, z0, x1, z1))
             {
                 continue;
@@ -481,15 +432,5 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
     {
         NavMeshQuery.FindNearest(point, 1f, 0, NavMesh.AllAreas, out _, out var node, out _);
         return node;
-    }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
-
-    private static float Next(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
     }
 }

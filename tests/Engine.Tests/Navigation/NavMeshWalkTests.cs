@@ -10,13 +10,13 @@ namespace Engine.Tests.Navigation;
 [Collection("World")]
 public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
 {
-    public static TheoryData<string> Levels => new() { "islands", "tide low", "tide swapped high" };
+    public static TheoryData<string> Levels => RockyLevel.Names;
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void A_walk_ends_as_one_that_checks_every_cell(string level)
     {
-        var (min, max) = Build(level);
+        var (min, max) = RockyLevel.Build(level, rockSeed: 29u, slowStrip: true);
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
         var data = mesh.Data;
         var slow = 1 << NavMesh.GetAreaFromName("GroundSlow");
@@ -30,7 +30,7 @@ public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
         var fast = 0;
         for (var i = 0; i < 6000; i++)
         {
-            var start = (int)(Next(ref state) * data.NodeCount);
+            var start = (int)(RockyLevel.Next(ref state) * data.NodeCount);
             var from = StartPoint(data, start, i, ref state);
             var to = EndPoint(data, from, i, ref state);
             var mask = i % 5 == 4 ? ~slow : NavMesh.AllAreas;
@@ -65,8 +65,8 @@ public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
         {
             0 => new Vector2(x0 + (cell * 0.5f), z0 + (cell * 0.5f)),
             1 => new Vector2(x0, z0),
-            2 => new Vector2(x0 + (cell * Next(ref state)), z0),
-            _ => new Vector2(x0 + (cell * Next(ref state)), z0 + (cell * Next(ref state))),
+            2 => new Vector2(x0 + (cell * RockyLevel.Next(ref state)), z0),
+            _ => new Vector2(x0 + (cell * RockyLevel.Next(ref state)), z0 + (cell * RockyLevel.Next(ref state))),
         };
     }
 
@@ -74,15 +74,15 @@ public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
     private static Vector2 EndPoint(NavMeshData data, Vector2 from, int i, ref uint state)
     {
         var cell = data.CellSize;
-        var cells = (int)(Next(ref state) * (i % 3 == 0 ? 80 : 16)) + 1;
-        var sign = Next(ref state) < 0.5f ? -1f : 1f;
-        var other = Next(ref state) < 0.5f ? -1f : 1f;
+        var cells = (int)(RockyLevel.Next(ref state) * (i % 3 == 0 ? 80 : 16)) + 1;
+        var sign = RockyLevel.Next(ref state) < 0.5f ? -1f : 1f;
+        var other = RockyLevel.Next(ref state) < 0.5f ? -1f : 1f;
         return ((i / 4) % 4) switch
         {
             0 => from + new Vector2(sign * cells * cell, 0f),
             1 => from + new Vector2(sign * cells * cell, other * cells * cell),
             2 => from + new Vector2(0f, sign * cells * cell),
-            _ => from + new Vector2((Next(ref state) - 0.5f) * 2f * cells * cell, (Next(ref state) - 0.5f) * 2f * cells * cell),
+            _ => from + new Vector2((RockyLevel.Next(ref state) - 0.5f) * 2f * cells * cell, (RockyLevel.Next(ref state) - 0.5f) * 2f * cells * cell),
         };
     }
 
@@ -163,61 +163,5 @@ public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
 
         var boundary = (step > 0 ? cell + 1 : cell) * cellSize;
         return (boundary - offset) / delta;
-    }
-
-    private static (Vector2 Min, Vector2 Max) Build(string level)
-    {
-        if (level == "islands")
-        {
-            NavFixture.Build();
-            NavFixture.Strip.AddComponent<NavMeshArea>().AreaName = "GroundSlow";
-            NavFixture.AddData();
-            Rocks(new Vector2(-14f, -4f), new Vector2(14f, 4f), 10);
-            World.Frame(1f / 60f);
-            return (new Vector2(-15f, -5f), new Vector2(15f, 5f));
-        }
-
-        TideFixture.Build();
-        var low = TideFixture.Data(TideFixture.Low);
-        var live = low.Select(NavMesh.AddData).ToArray();
-        Rocks(new Vector2(-18f, -8f), new Vector2(18f, 8f), 12);
-        World.Frame(1f / 60f);
-        if (level == "tide swapped high")
-        {
-            var high = TideFixture.Data(TideFixture.High);
-            for (var i = 0; i < live.Length; i++)
-            {
-                NavMesh.SwapData(live[i], high.First(d => d.AgentTypeId == low[i].AgentTypeId));
-            }
-
-            World.Frame(1f / 60f);
-        }
-
-        return (new Vector2(-19f, -9f), new Vector2(19f, 9f));
-    }
-
-    private static void Rocks(Vector2 min, Vector2 max, int count)
-    {
-        var state = 29u;
-        for (var i = 0; i < count; i++)
-        {
-            var obj = new SceneObject("Rock");
-            obj.Transform.Position = new Vector3(Lerp(min.X, max.X, Next(ref state)), 1.5f, Lerp(min.Y, max.Y, Next(ref state)));
-            var obstacle = obj.AddComponent<NavMeshObstacle>();
-            obstacle.Radius = 0.3f + Next(ref state);
-            obstacle.Height = 4f;
-            obstacle.CarveOnlyStationary = false;
-            obstacle.Carving = true;
-        }
-    }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
-
-    private static float Next(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
     }
 }

@@ -139,4 +139,36 @@ public sealed class MovedShapeTests : FreshStateTest<EngineState>
 
         Assert.Equal(expected, MathF.Max(extents.X, MathF.Max(extents.Y, extents.Z)), 5);
     }
+
+    /// <summary>
+    /// The broad phase shifts the bounds of a root that only moved itself; they must equal the
+    /// collider's own to the bit, whichever way the shape is turned and wherever it stands (zero and
+    /// negative zero coordinates included).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Bounds_the_world_shifts_itself_equal_the_colliders_own(string kind)
+    {
+        var collider = Make(kind, parent: null);
+        var transform = collider.Transform;
+        var world = PhysicsWorld.Instance;
+        GlobalRandom.InitState(kind.Length);
+        for (var turn = 0; turn < 12; turn++)
+        {
+            transform.Rotation = Rotations.FromEuler(GlobalRandom.Range(0f, 360f), GlobalRandom.Range(0f, 360f), GlobalRandom.Range(0f, 360f));
+            world.Sync();
+            for (var move = 0; move < 8; move++)
+            {
+                transform.Position = (move % 4) switch
+                {
+                    0 => Vector3.Zero,
+                    1 => new Vector3(-0f, 0f, -0f),
+                    _ => new Vector3(GlobalRandom.Range(-50f, 50f), GlobalRandom.Range(-2f, 2f), GlobalRandom.Range(-50f, 50f)),
+                };
+                world.Sync();
+                var listed = world.ListedBounds(collider);
+                Assert.True(listed.Equals(collider.Bounds), $"turn {turn}, move {move}: listed {listed.Center} {listed.Extents}, own {collider.Bounds.Center} {collider.Bounds.Extents}");
+            }
+        }
+    }
 }

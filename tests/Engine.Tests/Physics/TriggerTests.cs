@@ -339,21 +339,117 @@ public sealed class TriggerTests : FreshStateTest<EngineState>
         }
     }
 
+    [Fact]
+    public void Delivered_pairs_match_every_pair_while_colliders_come_and_go_between_queries()
+    {
+        GlobalRandom.InitState(23);
+        var colliders = Scatter(150, 8f, triggerEvery: 4);
+        foreach (var collider in colliders)
+        {
+            collider.SceneObject.AddComponent<TriggerJournal>();
+        }
+
+        var made = colliders.Count;
+        var touching = new HashSet<string>();
+        var departed = new HashSet<string>();
+        for (var round = 0; round < 30; round++)
+        {
+            for (var i = 0; i < colliders.Count; i++)
+            {
+                var collider = colliders[i];
+                var transform = collider.Transform;
+                transform.Position += new Vector3(GlobalRandom.Range(-0.7f, 0.7f), 0f, GlobalRandom.Range(-0.7f, 0.7f));
+                switch ((i + (round * 7)) % 23)
+                {
+                    case 0:
+                        transform.Rotation = Rotations.FromEuler(0f, GlobalRandom.Range(0f, 360f), 0f);
+                        break;
+                    case 4:
+                        transform.LocalScale = new Vector3(GlobalRandom.Range(0.5f, 1.8f));
+                        break;
+                    case 9:
+                        // a query between moves syncs the world before the step does
+                        Physics.OverlapSphereNonAlloc(transform.Position, 1f, new Collider[8]);
+                        transform.Position += new Vector3(0.4f, 0f, 0f);
+                        break;
+                    case 13 when collider is CapsuleCollider capsule:
+                        capsule.Height = GlobalRandom.Range(0.5f, 3f);
+                        break;
+                }
+            }
+
+            // a query notes every move so far; then colliders go, and ones made in the same frame
+            // take their slots
+            Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, new Collider[8]);
+            for (var i = round % 17; i < colliders.Count; i += 17)
+            {
+                // a collider that is gone hears of no exit (its partner does, unless it is gone too)
+                var gone = colliders[i];
+                departed.UnionWith(touching.Where(key => key.Split('|').Contains(gone.Name)));
+                touching.ExceptWith(departed);
+                EngineObject.DestroyImmediate(gone.SceneObject);
+                var fresh = Scatter(1, 8f, triggerEvery: 2 + (round % 2), firstName: made++)[0];
+                fresh.SceneObject.AddComponent<TriggerJournal>();
+                colliders[i] = fresh;
+            }
+
+            Step();
+            var exits = new HashSet<string>();
+            var enters = new HashSet<string>();
+            foreach (var entry in TriggerJournal.Entries)
+            {
+                // both sides hear of it, unless one is gone
+                var parts = entry.Split('.');
+                var key = string.CompareOrdinal(parts[0], parts[2]) < 0 ? parts[0] + "|" + parts[2] : parts[2] + "|" + parts[0];
+                (parts[1] == "enter" ? enters : exits).Add(key);
+            }
+
+            // a pair exits only if it was touching, and enters only if it was not or exits first
+            Assert.All(exits, key => Assert.True(touching.Contains(key) || departed.Contains(key), key + " exited untouched"));
+            Assert.All(enters, key => Assert.True(!touching.Contains(key) || exits.Contains(key), key + " entered twice"));
+            touching.ExceptWith(exits);
+            touching.UnionWith(enters);
+            departed.Clear();
+            TriggerJournal.Entries.Clear();
+            Assert.Equal(PairNames(colliders), touching.Order(StringComparer.Ordinal).ToList());
+        }
+    }
+
+    private static List<string> PairNames(List<Collider> colliders)
+    {
+        var names = new List<string>();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            for (var j = i + 1; j < colliders.Count; j++)
+            {
+                var a = colliders[i];
+                var b = colliders[j];
+                if ((a.IsTrigger || b.IsTrigger) && a.Bounds.Intersects(b.Bounds) && ContactSolver.Overlaps(a, b))
+                {
+                    names.Add(string.CompareOrdinal(a.Name, b.Name) < 0 ? a.Name + "|" + b.Name : b.Name + "|" + a.Name);
+                }
+            }
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
     // spheres, boxes and capsules in turn over a square of the given half-width, every nth a trigger
-    private static List<Collider> Scatter(int count, float spread, int triggerEvery)
+    private static List<Collider> Scatter(int count, float spread, int triggerEvery, int firstName = 0)
     {
         var colliders = new List<Collider>();
         for (var i = 0; i < count; i++)
         {
-            var obj = new SceneObject("o" + i);
+            var obj = new SceneObject("o" + (firstName + i));
             obj.Transform.Position = new Vector3(GlobalRandom.Range(-spread, spread), 0f, GlobalRandom.Range(-spread, spread));
-            Collider collider = (i % 3) switch
+            Collider collider = ((firstName + i) % 3) switch
             {
                 0 => obj.AddComponent<SphereCollider>(),
                 1 => obj.AddComponent<BoxCollider>(),
                 _ => obj.AddComponent<CapsuleCollider>(),
             };
-            collider.IsTrigger = i % triggerEvery == 0;
+            collider.IsTrigger = (firstName + i) % triggerEvery == 0;
             colliders.Add(collider);
         }
 
