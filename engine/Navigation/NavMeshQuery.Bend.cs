@@ -25,11 +25,18 @@ internal static partial class NavMeshQuery
     private static readonly int[] BendNodes = new int[MostBendCandidates];
     private static readonly float[] BendLengths = new float[MostBendCandidates];
 
+    // per candidate, whether its leg to the goal was walked and how it went (0 not yet, 1 clear, 2 blocked):
+    // the same leg is asked again as a second bend, and a walk already made answers without stepping again
+    private static readonly byte[] GoalLegs = new byte[MostBendCandidates];
+
     /// <summary>A path through one or two convex corners, when one is clear and cheap enough.</summary>
     private static bool TryOneBend(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, NavMeshPath path)
     {
         var data = mesh.Data;
-        var longest = LeastCost(mesh, start, goal, minCost) * HeuristicWeight / minCost;
+        // a bound over what the widest box allows turns the bend down whatever its size, so landmarks
+        // are read only for the terms that could come under it
+        var enough = WidestBendBox * data.CellSize * minCost / HeuristicWeight * 1.01f;
+        var longest = LeastCost(mesh, start, goal, minCost, enough) * HeuristicWeight / minCost;
         if (!(longest > 0f) || longest > WidestBendBox * data.CellSize)
         {
             return false;
@@ -59,6 +66,7 @@ internal static partial class NavMeshQuery
         }
 
         var count = CollectBends(mesh, x0, z0, x1, z1, from, to, longest, start, goal);
+        Array.Clear(GoalLegs, 0, count);
         // each corner in turn as the first bend; past one whose first leg is clear, a second bend
         // before the goal, as long as the walks last
         var walks = 0;
@@ -73,7 +81,7 @@ internal static partial class NavMeshQuery
             }
 
             walks++;
-            if (LegClear(mesh, bend, bendPoint, goal, to, mask, minCost))
+            if (GoalLegClear(mesh, i, bendPoint, goal, to, mask, minCost))
             {
                 path.Add(from);
                 path.Add(bendPoint);
@@ -93,7 +101,7 @@ internal static partial class NavMeshQuery
                 }
 
                 walks++;
-                if (!LegClear(mesh, second, secondPoint, goal, to, mask, minCost))
+                if (!GoalLegClear(mesh, j, secondPoint, goal, to, mask, minCost))
                 {
                     continue;
                 }
@@ -183,6 +191,17 @@ internal static partial class NavMeshQuery
         return count == MostBendCandidates ? count : count + 1;
     }
 
+    /// <summary>The leg from candidate <paramref name="index"/> to the goal, walked at most once per query.</summary>
+    private static bool GoalLegClear(LiveNavMesh mesh, int index, Vector3 bendPoint, int goal, Vector3 to, int mask, float minCost)
+    {
+        if (GoalLegs[index] == 0)
+        {
+            GoalLegs[index] = LegClear(mesh, BendNodes[index], bendPoint, goal, to, mask, minCost) ? (byte)1 : (byte)2;
+        }
+
+        return GoalLegs[index] == 1;
+    }
+
     private static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float minCost)
     {
         var node = fromNode;
@@ -194,10 +213,10 @@ internal static partial class NavMeshQuery
     /// A lower bound of the cost of any path between two nodes: walking there, or walking to a link
     /// and crossing it (what follows a crossing costs at least nothing).
     /// </summary>
-    private static float LeastCost(LiveNavMesh mesh, int start, int goal, float minCost)
+    private static float LeastCost(LiveNavMesh mesh, int start, int goal, float minCost, float enough)
     {
         var data = mesh.Data;
-        var bound = WalkingAtLeast(data, start, goal, minCost);
+        var bound = WalkingAtLeast(data, start, goal, minCost, enough);
         foreach (var edge in mesh.Links)
         {
             var link = edge.Link;
@@ -207,22 +226,30 @@ internal static partial class NavMeshQuery
             }
 
             var crossing = link.CostOverride >= 0f ? link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
-            bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.From, minCost) + crossing);
+            bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.From, minCost, enough - crossing) + crossing);
             if (link.BiDirectional)
             {
-                bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.To, minCost) + crossing);
+                bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.To, minCost, enough - crossing) + crossing);
             }
         }
 
         return bound;
     }
 
-    /// <summary>The octile distance or, larger, the landmark bound, at the cheapest cost.</summary>
-    private static float WalkingAtLeast(NavMeshData data, int from, int to, float minCost)
+    /// <summary>
+    /// The octile distance or, larger, the landmark bound, at the cheapest cost; the octile alone when
+    /// it is already over <paramref name="enough"/>, where a larger bound would change nothing.
+    /// </summary>
+    private static float WalkingAtLeast(NavMeshData data, int from, int to, float minCost, float enough)
     {
         var dx = Math.Abs(data.NodeX[from] - data.NodeX[to]);
         var dz = Math.Abs(data.NodeZ[from] - data.NodeZ[to]);
         var octile = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * data.CellSize;
+        if (octile * minCost > enough)
+        {
+            return octile * minCost;
+        }
+
         var landmarks = data.LandmarkDistances;
         var landmark = 0f;
         if (landmarks.Length == data.NodeCount * Landmarks.Count)

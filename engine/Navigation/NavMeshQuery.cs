@@ -24,6 +24,11 @@ internal static partial class NavMeshQuery
     private static SearchNode[] _nodes = [];
     private static int[] _raw = new int[1024];
     private static int[] _rawVia = new int[1024];
+
+    // per raw cell, the step into it from the cell before as a Direction code, kept while the cells
+    // are laid so the turns of the chain need no second look at the cells' places
+    private static int[] _rawStep = new int[1024];
+    private static readonly int[] StepCodes = [7, 1, 5, 3, 8, 2, 6, 0];
     private static int[] _chain = new int[256];
     private static int _rawCount;
     private static int[] _keys = new int[256];
@@ -816,12 +821,14 @@ internal static partial class NavMeshQuery
         {
             var node = _chain[j];
             var via = _nodes[node].Via;
+            var step = -1;
             if (j < jumps - 1 && via < 0)
             {
                 count = AppendCellsBetween(data, _chain[j + 1], node, count);
+                step = Direction(data, _raw[count - 1], node);
             }
 
-            count = AppendRaw(node, j < jumps - 1 ? via : -1, count);
+            count = AppendRaw(node, j < jumps - 1 ? via : -1, step, count);
         }
 
         _rawCount = count;
@@ -859,16 +866,18 @@ internal static partial class NavMeshQuery
 
     internal static ReadOnlySpan<int> LastCellLinks => _rawVia.AsSpan(0, _rawCount);
 
-    private static int AppendRaw(int node, int via, int count)
+    private static int AppendRaw(int node, int via, int step, int count)
     {
         if (count == _raw.Length)
         {
             Array.Resize(ref _raw, count * 2);
             Array.Resize(ref _rawVia, count * 2);
+            Array.Resize(ref _rawStep, count * 2);
         }
 
         _raw[count] = node;
         _rawVia[count] = via;
+        _rawStep[count] = step;
         return count + 1;
     }
 
@@ -879,17 +888,23 @@ internal static partial class NavMeshQuery
         var toX = data.NodeX[to];
         var toZ = data.NodeZ[to];
         var cell = from;
-        var guard = Math.Abs(toX - data.NodeX[from]) + Math.Abs(toZ - data.NodeZ[from]);
+        var x = data.NodeX[from];
+        var z = data.NodeZ[from];
+        var guard = Math.Abs(toX - x) + Math.Abs(toZ - z);
         while (guard-- > 0)
         {
-            var next = neighbours[(cell * 8) + HeadingToward(toX - data.NodeX[cell], toZ - data.NodeZ[cell])];
+            // a neighbour lies one heading's step away: the place is followed without reading it back
+            var heading = HeadingToward(toX - x, toZ - z);
+            var next = neighbours[(cell * 8) + heading];
             if (next < 0 || next == to)
             {
                 break;
             }
 
-            count = AppendRaw(next, -1, count);
+            count = AppendRaw(next, -1, StepCodes[heading], count);
             cell = next;
+            x += NavMeshData.DirectionX[heading];
+            z += NavMeshData.DirectionZ[heading];
         }
 
         return count;
@@ -912,7 +927,7 @@ internal static partial class NavMeshQuery
         var keyCount = 0;
         for (var k = first + 1; k <= last; k++)
         {
-            if (k == last || Direction(data, _raw[k - 1], _raw[k]) != Direction(data, _raw[k], _raw[k + 1]))
+            if (k == last || _rawStep[k] != _rawStep[k + 1])
             {
                 if (keyCount == _keys.Length)
                 {
