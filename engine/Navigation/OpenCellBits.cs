@@ -5,38 +5,17 @@ namespace Engine;
 /// column holds one uncarved node, all eight of its neighbours are connected and of its own area.
 /// Between two such cells the step is the neighbour of the one and the only node of the other, of the
 /// same area, so a walk crossing a run of them needs neither the neighbour table nor the carving
-/// counts. Rows of 64 cells a word, as in <see cref="CornerBits"/>; carving keeps them current.
+/// counts. Carving keeps them current.
 /// </summary>
-internal sealed class OpenCellBits
+internal sealed class OpenCellBits : CellBits
 {
-    private readonly NavMeshData _data;
-
     public OpenCellBits(NavMeshData data)
+        : base(data)
     {
-        _data = data;
-        RowWords = ((data.Width + 63) / 64) + 1;
-        Bits = new ulong[Math.Max(1, data.Depth * RowWords)];
     }
 
     /// <summary>The open cells of data before any carving.</summary>
-    public static OpenCellBits Measure(NavMeshData data)
-    {
-        var bits = new OpenCellBits(data);
-        var uncarved = new ushort[data.NodeCount];
-        for (var node = 0; node < data.NodeCount; node++)
-        {
-            bits.Update(node, uncarved);
-        }
-
-        return bits;
-    }
-
-    public int RowWords { get; }
-
-    /// <summary>Bit x of row z at word z * RowWords + x / 64.</summary>
-    public ulong[] Bits { get; }
-
-    public void CopyFrom(OpenCellBits other) => Array.Copy(other.Bits, Bits, Bits.Length);
+    public static OpenCellBits Measure(NavMeshData data) => MeasureUncarved(data, new OpenCellBits(data));
 
     /// <summary>Whether the cell at (x, z), inside the grid, is open.</summary>
     public bool IsOpen(int x, int z) => ((Bits[(z * RowWords) + (x >> 6)] >> (x & 63)) & 1UL) != 0;
@@ -83,23 +62,8 @@ internal sealed class OpenCellBits
         return true;
     }
 
-    /// <summary>Sets the node's bit from its neighbours and its own carving count (a neighbour's carving leaves it open).</summary>
-    public void Update(int node, ushort[] blocked)
-    {
-        var data = _data;
-        var x = data.NodeX[node];
-        var z = data.NodeZ[node];
-        var word = (z * RowWords) + (x >> 6);
-        var bit = 1UL << (x & 63);
-        if (IsOpen(data, node, blocked))
-        {
-            Bits[word] |= bit;
-        }
-        else
-        {
-            Bits[word] &= ~bit;
-        }
-    }
+    /// <summary>A neighbour's carving leaves a cell open: the step into the carved cell is the one checked.</summary>
+    protected override bool Holds(NavMeshData data, int node, ushort[] blocked) => IsOpen(data, node, blocked);
 
     private static bool IsOpen(NavMeshData data, int node, ushort[] blocked)
     {
