@@ -28,7 +28,7 @@ internal static partial class NavMeshQuery
     // per raw cell, the step into it from the cell before as a Direction code, kept while the cells
     // are laid so the turns of the chain need no second look at the cells' places
     private static int[] _rawStep = new int[1024];
-    private static readonly int[] StepCodes = [7, 1, 5, 3, 8, 2, 6, 0];
+    private static readonly int[] StepCodes = [.. Enumerable.Range(0, 8).Select(h => ((NavMeshData.DirectionX[h] + 1) * 3) + NavMeshData.DirectionZ[h] + 1)];
     private static int[] _chain = new int[256];
     private static int _rawCount;
     private static int[] _keys = new int[256];

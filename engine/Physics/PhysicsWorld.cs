@@ -368,11 +368,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void RefreshMoved(int slot, ref HotSlot state)
     {
-        if (state.MovedStep != _step)
-        {
-            state.MovedStep = _step;
-            state.MovedEntry = -1;
-        }
+        RefreshedThisStep(ref state);
 
         var collider = _slots.Colliders[slot]!;
         collider.EnsureShape();
@@ -393,11 +389,7 @@ internal sealed class PhysicsWorld : IFrameSystem
     /// </summary>
     private void ShiftPacked(int slot, ref HotSlot state)
     {
-        if (state.MovedStep != _step)
-        {
-            state.MovedStep = _step;
-            state.MovedEntry = -1;
-        }
+        RefreshedThisStep(ref state);
 
         var bounds = MovePacked(ref state);
         state.Bounds = bounds;
@@ -408,6 +400,16 @@ internal sealed class PhysicsWorld : IFrameSystem
         }
 
         NoteMoved(slot, ref state);
+    }
+
+    /// <summary>Marks the slot refreshed in this step; its first refresh of the step starts with no moved entry.</summary>
+    private void RefreshedThisStep(ref HotSlot state)
+    {
+        if (state.MovedStep != _step)
+        {
+            state.MovedStep = _step;
+            state.MovedEntry = -1;
+        }
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -468,11 +470,7 @@ internal sealed class PhysicsWorld : IFrameSystem
         // every way out of the short refresh comes through here, which sees the collider afresh
         ref var state = ref _slots.Hot[collider._slot];
         state.Listed = false;
-        if (state.MovedStep != _step)
-        {
-            state.MovedStep = _step;
-            state.MovedEntry = -1;
-        }
+        RefreshedThisStep(ref state);
 
         if (collider._leftSinceStep && !collider._leftListed)
         {
@@ -1107,8 +1105,7 @@ internal sealed class PhysicsWorld : IFrameSystem
             else
             {
                 var found = _found[_freshOrder[next++]];
-                var colliders = _slots.Colliders;
-                var pair = new TriggerPair(colliders[found.SlotA]!, found.SlotA, found.IdA, colliders[found.SlotB]!, found.SlotB, found.IdB);
+                var pair = new TriggerPair(found, _slots.Colliders);
                 _enters.Add(pair);
                 AddPair(ref _nextPairs, count++, pair);
             }

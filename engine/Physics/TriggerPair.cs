@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Engine;
 
 /// <summary>Two colliders in contact where at least one is a trigger; the key orders pairs by the colliders' ids.</summary>
@@ -13,21 +11,14 @@ internal struct TriggerPair : IComparable<TriggerPair>
     public int SlotA;
     public int SlotB;
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public TriggerPair(Collider first, int firstSlot, int firstId, Collider second, int secondSlot, int secondId)
+    /// <summary>The pair the search found, its colliders taken from their slots (the found pair is already in key order).</summary>
+    public TriggerPair(in FoundPair found, Collider?[] colliders)
     {
-        if (firstId > secondId)
-        {
-            (first, second) = (second, first);
-            (firstSlot, secondSlot) = (secondSlot, firstSlot);
-            (firstId, secondId) = (secondId, firstId);
-        }
-
-        A = first;
-        B = second;
-        SlotA = firstSlot;
-        SlotB = secondSlot;
-        Key = ((ulong)(uint)firstId << 32) | (uint)secondId;
+        Key = found.Key;
+        SlotA = found.SlotA;
+        SlotB = found.SlotB;
+        A = colliders[found.SlotA]!;
+        B = colliders[found.SlotB]!;
     }
 
     public readonly int IdA => (int)(Key >> 32);
