@@ -10,15 +10,16 @@ namespace Bench;
 /// microseconds, so the clock's own cost does not swamp the shortest searches of either kind. Per
 /// scenario it prints the share of pairs under ten times faster than breadth-first and the smallest
 /// speed-up, so the goal reads off one run. <c>tail dump</c> also lists the pairs under ten times,
-/// one a line, to profile them.
+/// one a line; <c>tail spin</c> then repeats just those pairs for twenty seconds, for a profiler to watch.
 /// </summary>
 internal static class PathTailReport
 {
     private const int Pairs = 2000;
     private const int Runs = 5;
     private const double LeastRunMicroseconds = 5.0;
+    private const double SpinSeconds = 20.0;
 
-    public static void Run(bool dump = false)
+    public static void Run(bool dump = false, bool spin = false)
     {
         var data = TailArena.Build();
         var pairs = TailArena.ReachablePairs(Pairs);
@@ -33,11 +34,11 @@ internal static class PathTailReport
             NavMesh.CalculatePath(from, to, filter, path);
         }
 
-        Report("reachable", pairs, data, breadthFirst, path, filter, dump);
-        Report("penned goal", penned, data, breadthFirst, path, filter, dump);
+        Report("reachable", pairs, data, breadthFirst, path, filter, dump, spin);
+        Report("penned goal", penned, data, breadthFirst, path, filter, dump, spin);
     }
 
-    private static void Report(string name, (Vector3 From, Vector3 To)[] pairs, NavMeshData data, GridBreadthFirst breadthFirst, NavMeshPath path, NavMeshQueryFilter filter, bool dump)
+    private static void Report(string name, (Vector3 From, Vector3 To)[] pairs, NavMeshData data, GridBreadthFirst breadthFirst, NavMeshPath path, NavMeshQueryFilter filter, bool dump, bool spin)
     {
         var query = new double[pairs.Length];
         var baseline = new double[pairs.Length];
@@ -56,6 +57,11 @@ internal static class PathTailReport
         var shortOnes = Enumerable.Range(0, pairs.Length).Where(i => ratios[i] < 10.0).ToArray();
         var longestShort = shortOnes.Length == 0 ? 0f : shortOnes.Max(i => Vector3.Distance(pairs[i].From, pairs[i].To));
         var dearestShort = shortOnes.Length == 0 ? 0.0 : shortOnes.Max(i => baseline[i]);
+
+        if (spin && shortOnes.Length > 0)
+        {
+            Spin(pairs, shortOnes, path, filter);
+        }
 
         if (dump)
         {
@@ -80,6 +86,22 @@ internal static class PathTailReport
             + " | speed-up smallest " + sortedRatios[0].ToString("0.0", CultureInfo.InvariantCulture) + "x, median " + At(sortedRatios, 0.5).ToString("0.0", CultureInfo.InvariantCulture) + "x"
             + " | under 10x: " + (100.0 * shortOnes.Length / pairs.Length).ToString("0.0", CultureInfo.InvariantCulture) + " % (" + shortOnes.Length + " pairs), at most "
             + longestShort.ToString("0.0", CultureInfo.InvariantCulture) + " units apart, breadth-first at most " + Format(dearestShort) + " µs");
+    }
+
+    private static void Spin((Vector3 From, Vector3 To)[] pairs, int[] chosen, NavMeshPath path, NavMeshQueryFilter filter)
+    {
+        var started = Stopwatch.GetTimestamp();
+        var calls = 0L;
+        while (Stopwatch.GetElapsedTime(started).TotalSeconds < SpinSeconds)
+        {
+            foreach (var i in chosen)
+            {
+                NavMesh.CalculatePath(pairs[i].From, pairs[i].To, filter, path);
+                calls++;
+            }
+        }
+
+        Console.WriteLine("  spun " + calls + " queries over the pairs under 10x: " + Format(SpinSeconds * 1e6 / calls) + " µs each");
     }
 
     /// <summary>The fastest of a few runs, each repeating the call until it lasts at least a few microseconds, per call.</summary>
