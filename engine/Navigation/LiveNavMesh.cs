@@ -14,6 +14,7 @@ internal sealed class LiveNavMesh
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
         ScanBits = _storage.ScanBits;
+        StraightJumps = _storage.StraightJumps;
         Corners = _storage.Corners;
         OpenCells = _storage.OpenCells;
     }
@@ -50,6 +51,9 @@ internal sealed class LiveNavMesh
 
     /// <summary>The jump flags as bits along rows and columns.</summary>
     public JumpScanBits ScanBits { get; }
+
+    /// <summary>Where straight scans end, carving included.</summary>
+    public StraightJumps StraightJumps { get; }
 
     /// <summary>The convex corners of the ground, carving included.</summary>
     public CornerBits Corners { get; }
@@ -100,6 +104,17 @@ internal sealed class LiveNavMesh
                 Corners.Update(other, Blocked);
             }
         }
+
+        // the ends once every flag around is current, so no rewrite reads a count still to change
+        StraightJumps.Changed(node, Jumps);
+        for (var direction = 0; direction < 8; direction++)
+        {
+            var other = neighbours[(node * 8) + direction];
+            if (other >= 0)
+            {
+                StraightJumps.Changed(other, Jumps);
+            }
+        }
     }
 
     public bool IsWalkable(int node, int areaMask) => Blocked[node] == 0 && (areaMask & (1 << Data.Areas[node])) != 0;
@@ -135,6 +150,7 @@ internal sealed class LiveNavMesh
         _storage.JumpsChanged = true;
         Jumps[node] = marked ? (ushort)(Jumps[node] | NavMeshJumps.LinkEnd) : (ushort)(Jumps[node] & ~NavMeshJumps.LinkEnd);
         ScanBits.Update(node, Jumps[node], false);
+        StraightJumps.Changed(node, Jumps);
     }
 
     /// <summary>Leaves the live navigation: the copy, storage and all, goes back to the data for its next time.</summary>

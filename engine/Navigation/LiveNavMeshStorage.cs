@@ -17,6 +17,9 @@ internal sealed class LiveNavMeshStorage
         _baseScanBits = data.JumpBits;
         ScanBits = new JumpScanBits(data, Blocked);
         ScanBits.CopyFrom(_baseScanBits);
+        _baseStraightJumps = data.StraightJumps;
+        StraightJumps = new StraightJumps(data, Blocked);
+        StraightJumps.CopyFrom(_baseStraightJumps);
         _baseCorners = data.Corners;
         Corners = new CornerBits(data);
         Corners.CopyFrom(_baseCorners);
@@ -28,6 +31,8 @@ internal sealed class LiveNavMeshStorage
     private readonly OpenCellBits _baseOpenCells;
 
     private readonly JumpScanBits _baseScanBits;
+
+    private readonly StraightJumps _baseStraightJumps;
 
     private readonly CornerBits _baseCorners;
 
@@ -44,6 +49,9 @@ internal sealed class LiveNavMeshStorage
 
     /// <summary>The jump flags as bits along rows and columns, kept in step with <see cref="Jumps"/>.</summary>
     public JumpScanBits ScanBits { get; }
+
+    /// <summary>Where straight scans end, carving counted in, kept in step with <see cref="Jumps"/>.</summary>
+    public StraightJumps StraightJumps { get; }
 
     /// <summary>The convex corners with carving counted in, kept in step with <see cref="Jumps"/>.</summary>
     public CornerBits Corners { get; }
@@ -64,6 +72,7 @@ internal sealed class LiveNavMeshStorage
         {
             Array.Copy(_baseJumps, Jumps, Jumps.Length);
             ScanBits.CopyFrom(_baseScanBits);
+            StraightJumps.CopyFrom(_baseStraightJumps);
             Corners.CopyFrom(_baseCorners);
             OpenCells.CopyFrom(_baseOpenCells);
             JumpsChanged = false;

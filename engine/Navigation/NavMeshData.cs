@@ -31,6 +31,7 @@ public sealed class NavMeshData
     private NavMeshTiles? _tiles;
     private ushort[]? _jumps;
     private JumpScanBits? _jumpBits;
+    private StraightJumps? _straightJumps;
     private CornerBits? _corners;
     private OpenCellBits? _openCells;
     private LiveNavMesh? _spareLive;
@@ -94,6 +95,9 @@ public sealed class NavMeshData
 
     /// <summary>The same flags as bits along rows and columns; measured once, by the build or on first use.</summary>
     internal JumpScanBits JumpBits => _jumpBits ??= JumpScanBits.Measure(this);
+
+    /// <summary>Where straight scans end before any carving (see <see cref="Engine.StraightJumps"/>); measured once, by the build or on first use.</summary>
+    internal StraightJumps StraightJumps => _straightJumps ??= StraightJumps.Measure(this);
 
     /// <summary>The convex corners of the uncarved ground (see <see cref="CornerBits"/>); measured once, by the build or on first use.</summary>
     internal CornerBits Corners => _corners ??= CornerBits.Measure(this);

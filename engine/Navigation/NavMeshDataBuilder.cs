@@ -212,6 +212,7 @@ public static class NavMeshDataBuilder
         _ = data.Tiles;
         _ = data.Jumps;
         _ = data.JumpBits;
+        _ = data.StraightJumps;
         _ = data.Corners;
         _ = data.OpenCells;
         data.PrepareLiveCopy();

@@ -27,7 +27,7 @@ internal static partial class NavMeshQuery
     private static ushort[] _jumps = [];
     private static int[] _neighbours = [];
     private static ushort[] _blocked = [];
-    private static JumpScanBits? _scanBits;
+    private static int[] _ends = [];
     private static int[] _columnStart = [];
     private static int[] _nodeX = [];
     private static int[] _nodeZ = [];
@@ -67,17 +67,12 @@ internal static partial class NavMeshQuery
         _jumps = mesh.Jumps;
         _neighbours = data.Neighbours;
         _blocked = mesh.Blocked;
-        _scanBits = mesh.ScanBits;
+        _ends = mesh.StraightJumps.Ends;
         _columnStart = data.ColumnStart;
         _nodeX = data.NodeX;
         _nodeZ = data.NodeZ;
         _width = data.Width;
         PreparePortals(mesh, target, minCost);
-        if (target >= 0)
-        {
-            mesh.ScanBits.Update(target, _jumps[target], true);
-        }
-
         ref var first = ref _nodes[start];
         first.G = 0f;
         first.Parent = -1;
@@ -129,11 +124,6 @@ internal static partial class NavMeshQuery
             {
                 ExpandLinks(mesh, node, current.G, mask, stamp);
             }
-        }
-
-        if (target >= 0)
-        {
-            mesh.ScanBits.Update(target, _jumps[target], false);
         }
 
         return reached >= 0 ? reached : closest;
@@ -284,83 +274,57 @@ internal static partial class NavMeshQuery
     /// <summary>Scans from a plain node along a straight heading; the first node to stop at (at most <paramref name="limit"/> cells out), or -1 at a wall.</summary>
     private static int ScanStraight(int origin, int heading, out int steps, int limit = int.MaxValue)
     {
-        var neighbours = _neighbours;
-        var jumps = _jumps;
-        var columnStart = _columnStart;
-        var width = _width;
-        var forced = 1 << heading;
-        var stepX = NavMeshData.DirectionX[heading];
-        var stepZ = NavMeshData.DirectionZ[heading];
-        var cell = origin;
-        var x = _nodeX[origin];
-        var z = _nodeZ[origin];
-        steps = 0;
-        while (true)
+        // where the scan ends without the goal, and the goal's distance along the line when it lies ahead on it
+        var end = _ends[(origin * 4) + heading];
+        var last = end < 0 ? ~end : end;
+        int reach;
+        int toward;
+        if (heading < 2)
         {
-            var next = neighbours[(cell * 8) + heading];
-            if (next < 0)
-            {
-                return -1;
-            }
-
-            // the plain cells ahead that need no look: over them at once, to the last before one that does
-            // (a cell that steps on and was passed is plain single-layer ground, so its run can be trusted)
-            var run = heading < 2 ? _scanBits!.ClearRun(heading, z, x) : _scanBits!.ClearRun(heading, x, z);
-            if (run > 0)
-            {
-                run = Math.Min(run, limit - steps);
-                steps += run;
-                x += stepX * run;
-                z += stepZ * run;
-                if (steps >= limit)
-                {
-                    return columnStart[x + (z * width)];
-                }
-
-                // a clear cell steps on, so the cell after it is its neighbour: the one node of that
-                // column when it has only one, without reading the clear cell's own node first
-                var column = x + stepX + ((z + stepZ) * width);
-                var first = columnStart[column];
-                next = columnStart[column + 1] - first == 1 ? first : neighbours[(columnStart[x + (z * width)] * 8) + heading];
-            }
-
-            steps++;
-            var flags = jumps[next];
-            if (next == _target)
-            {
-                return next;
-            }
-
-            if ((flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0)
-            {
-                return _blocked[next] == 0 ? next : -1;
-            }
-
-            if (flags >= NavMeshJumps.NearCarved)
-            {
-                if (_blocked[next] != 0)
-                {
-                    return -1;
-                }
-
-                if (ForcedBesideCarving(neighbours, _blocked, next, heading))
-                {
-                    return next;
-                }
-            }
-            else if ((flags & forced) != 0)
-            {
-                return next;
-            }
-
-            cell = next;
-            x += stepX;
-            z += stepZ;
-            if (steps >= limit)
-            {
-                return cell;
-            }
+            var x = _nodeX[origin];
+            reach = heading == 0 ? _nodeX[last] - x : x - _nodeX[last];
+            toward = _nodeZ[origin] != _targetZ || _target < 0 ? 0 : heading == 0 ? _targetX - x : x - _targetX;
         }
+        else
+        {
+            var z = _nodeZ[origin];
+            reach = heading == 2 ? _nodeZ[last] - z : z - _nodeZ[last];
+            toward = _nodeX[origin] != _targetX || _target < 0 ? 0 : heading == 2 ? _targetZ - z : z - _targetZ;
+        }
+
+        if (toward > 0 && toward <= limit && GoalOnScan(last, end < 0, heading, reach, toward))
+        {
+            steps = toward;
+            return _target;
+        }
+
+        if (limit < reach)
+        {
+            // a passed cell: plain single-layer ground, the one node of its column
+            steps = limit;
+            return _columnStart[_nodeX[origin] + (NavMeshData.DirectionX[heading] * limit) + ((_nodeZ[origin] + (NavMeshData.DirectionZ[heading] * limit)) * _width)];
+        }
+
+        steps = reach;
+        return end >= 0 || limit == reach ? last : -1;
+    }
+
+    /// <summary>Whether the goal, <paramref name="toward"/> cells along the line, is a cell the scan enters before it ends.</summary>
+    private static bool GoalOnScan(int last, bool wall, int heading, int reach, int toward)
+    {
+        // the cells before the last are passed ones, each the one node of its column; a wall's
+        // cell itself still counts when it is the goal, as the goal is looked at before carving
+        if (toward < reach)
+        {
+            return true;
+        }
+
+        if (toward == reach)
+        {
+            return wall || last == _target;
+        }
+
+        return wall && toward == reach + 1 && _neighbours[(last * 8) + heading] == _target;
     }
 
     /// <summary>
