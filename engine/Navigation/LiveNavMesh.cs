@@ -92,6 +92,7 @@ internal sealed class LiveNavMesh
         var neighbours = Data.Neighbours;
         Jumps[node] = (ushort)(Jumps[node] + change);
         ScanBits.Update(node, Jumps[node], false);
+        StraightJumps.Changed(node);
         Corners.Update(node, Blocked);
         OpenCells.Update(node, Blocked);
         for (var direction = 0; direction < 8; direction++)
@@ -101,18 +102,8 @@ internal sealed class LiveNavMesh
             {
                 Jumps[other] = (ushort)(Jumps[other] + change);
                 ScanBits.Update(other, Jumps[other], false);
+                StraightJumps.Changed(other);
                 Corners.Update(other, Blocked);
-            }
-        }
-
-        // the ends once every flag around is current, so no rewrite reads a count still to change
-        StraightJumps.Changed(node, Jumps);
-        for (var direction = 0; direction < 8; direction++)
-        {
-            var other = neighbours[(node * 8) + direction];
-            if (other >= 0)
-            {
-                StraightJumps.Changed(other, Jumps);
             }
         }
     }
@@ -150,7 +141,7 @@ internal sealed class LiveNavMesh
         _storage.JumpsChanged = true;
         Jumps[node] = marked ? (ushort)(Jumps[node] | NavMeshJumps.LinkEnd) : (ushort)(Jumps[node] & ~NavMeshJumps.LinkEnd);
         ScanBits.Update(node, Jumps[node], false);
-        StraightJumps.Changed(node, Jumps);
+        StraightJumps.Changed(node);
     }
 
     /// <summary>Leaves the live navigation: the copy, storage and all, goes back to the data for its next time.</summary>

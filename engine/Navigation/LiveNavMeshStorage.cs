@@ -18,7 +18,7 @@ internal sealed class LiveNavMeshStorage
         ScanBits = new JumpScanBits(data, Blocked);
         ScanBits.CopyFrom(_baseScanBits);
         _baseStraightJumps = data.StraightJumps;
-        StraightJumps = new StraightJumps(data, Blocked);
+        StraightJumps = new StraightJumps(data, Jumps, Blocked);
         StraightJumps.CopyFrom(_baseStraightJumps);
         _baseCorners = data.Corners;
         Corners = new CornerBits(data);

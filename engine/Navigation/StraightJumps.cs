@@ -9,38 +9,80 @@ namespace Engine;
 /// </summary>
 internal sealed class StraightJumps
 {
+    private const int Pass = 0;
+    private const int Stop = 1;
+    private const int Wall = 2;
+
     private readonly NavMeshData _data;
+    private readonly ushort[] _flags;
 
     // the live carving counts the ends follow; none for the data's own ends
     private readonly ushort[]? _blocked;
+    private readonly int[] _ends;
 
-    public StraightJumps(NavMeshData data, ushort[]? blocked = null)
+    // per node, what a scan does on entering it, two bits a heading: the rewrites read these instead of the flags
+    private readonly byte[] _looks;
+
+    // nodes changed since the ends were last read: one carve touches many cells of few lines, and
+    // rewriting each line from its far end once is far cheaper than once per changed cell
+    private readonly bool[] _pending;
+    private int[] _pendingNodes = new int[64];
+    private int[] _pendingChanges = new int[64];
+    private int _pendingCount;
+    private int[] _order = new int[64];
+    private int[] _keys = new int[64];
+
+    public StraightJumps(NavMeshData data, ushort[] flags, ushort[]? blocked = null)
     {
         _data = data;
+        _flags = flags;
         _blocked = blocked;
-        Ends = new int[data.NodeCount * 4];
+        _ends = new int[data.NodeCount * 4];
+        _looks = new byte[data.NodeCount];
+        _pending = new bool[data.NodeCount];
     }
 
     /// <summary>Node-major, four straight headings a node: the node a scan stops at, or ~(the last node it enters) at a wall.</summary>
-    public int[] Ends { get; }
+    public int[] Ends
+    {
+        get
+        {
+            if (_pendingCount > 0)
+            {
+                Flush();
+            }
+
+            return _ends;
+        }
+    }
 
     /// <summary>The ends of data before any carving.</summary>
     public static StraightJumps Measure(NavMeshData data)
     {
-        var jumps = new StraightJumps(data);
-        jumps.Rebuild(data.Jumps);
+        var jumps = new StraightJumps(data, data.Jumps);
+        jumps.Rebuild();
         return jumps;
     }
 
-    public void CopyFrom(StraightJumps other) => Array.Copy(other.Ends, Ends, Ends.Length);
+    public void CopyFrom(StraightJumps other)
+    {
+        Array.Copy(other.Ends, _ends, _ends.Length);
+        Array.Copy(other._looks, _looks, _looks.Length);
+        DropPending();
+    }
 
     /// <summary>Every end from the flags: each line from its far end back, so the cell ahead is always known first.</summary>
-    public void Rebuild(ushort[] flags)
+    public void Rebuild()
     {
         var data = _data;
         var neighbours = data.Neighbours;
         var columnStart = data.ColumnStart;
-        var ends = Ends;
+        var ends = _ends;
+        for (var node = 0; node < data.NodeCount; node++)
+        {
+            _looks[node] = MeasureLooks(node);
+        }
+
         for (var heading = 0; heading < 4; heading++)
         {
             var stepX = NavMeshData.DirectionX[heading];
@@ -58,84 +100,158 @@ internal sealed class StraightJumps
                     for (var node = columnStart[column]; node < columnStart[column + 1]; node++)
                     {
                         var next = neighbours[(node * 8) + heading];
-                        ends[(node * 4) + heading] = next < 0 ? ~node : EndThrough(node, next, heading, flags);
+                        ends[(node * 4) + heading] = next < 0 ? ~node : EndThrough(node, next, heading);
                     }
                 }
             }
         }
+
+        DropPending();
     }
 
-    /// <summary>
-    /// The node's flags or carving changed: its look may have, so the ends of the nodes whose scans
-    /// reach it are rewritten, back along each line until one comes out as it was or a node stops scans itself.
-    /// </summary>
-    public void Changed(int node, ushort[] flags)
+    /// <summary>The node's flags or the carving around it changed: the ends of the scans that reach it are rewritten before they are next read.</summary>
+    public void Changed(int node)
+    {
+        if (_pending[node])
+        {
+            return;
+        }
+
+        if (_pendingCount == _pendingNodes.Length)
+        {
+            Array.Resize(ref _pendingNodes, _pendingCount * 2);
+            Array.Resize(ref _pendingChanges, _pendingCount * 2);
+            Array.Resize(ref _order, _pendingCount * 2);
+            Array.Resize(ref _keys, _pendingCount * 2);
+        }
+
+        _pending[node] = true;
+        _pendingNodes[_pendingCount++] = node;
+    }
+
+    private void DropPending()
+    {
+        for (var i = 0; i < _pendingCount; i++)
+        {
+            _pending[_pendingNodes[i]] = false;
+        }
+
+        _pendingCount = 0;
+    }
+
+    private void Flush()
+    {
+        // every look first, so no rewrite reads one still to change
+        var count = _pendingCount;
+        for (var i = 0; i < count; i++)
+        {
+            var node = _pendingNodes[i];
+            _pending[node] = false;
+            var looks = MeasureLooks(node);
+            _pendingChanges[i] = looks ^ _looks[node];
+            _looks[node] = looks;
+        }
+
+        _pendingCount = 0;
+        for (var heading = 0; heading < 4; heading++)
+        {
+            // a line from its far end back: a rewrite from a nearer change then finds the cells behind already right
+            var stepX = NavMeshData.DirectionX[heading];
+            var stepZ = NavMeshData.DirectionZ[heading];
+            var chosen = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if ((_pendingChanges[i] & (3 << (heading * 2))) != 0)
+                {
+                    var node = _pendingNodes[i];
+                    _order[chosen] = node;
+                    _keys[chosen] = -((_data.NodeX[node] * stepX) + (_data.NodeZ[node] * stepZ));
+                    chosen++;
+                }
+            }
+
+            Array.Sort(_keys, _order, 0, chosen);
+            for (var i = 0; i < chosen; i++)
+            {
+                RewriteBehind(_order[i], heading);
+            }
+        }
+    }
+
+    /// <summary>Rewrites the ends of the nodes whose scans enter this one, back along the line until one comes out as it was or a node stops scans itself.</summary>
+    private void RewriteBehind(int node, int heading)
     {
         var data = _data;
         var neighbours = data.Neighbours;
         var columnStart = data.ColumnStart;
-        var ends = Ends;
-        for (var heading = 0; heading < 4; heading++)
+        var ends = _ends;
+        var backX = -NavMeshData.DirectionX[heading];
+        var backZ = -NavMeshData.DirectionZ[heading];
+        var ahead = node;
+        while (true)
         {
-            var backX = -NavMeshData.DirectionX[heading];
-            var backZ = -NavMeshData.DirectionZ[heading];
-            var ahead = node;
-            while (true)
+            var x = data.NodeX[ahead] + backX;
+            var z = data.NodeZ[ahead] + backZ;
+            if (!data.InGrid(x, z))
             {
-                var x = data.NodeX[ahead] + backX;
-                var z = data.NodeZ[ahead] + backZ;
-                if (!data.InGrid(x, z))
-                {
-                    break;
-                }
-
-                // the nodes of the column behind that step onto it; only a passed one carries the change on
-                var column = x + (z * data.Width);
-                var passed = -1;
-                for (var other = columnStart[column]; other < columnStart[column + 1]; other++)
-                {
-                    if (neighbours[(other * 8) + heading] != ahead)
-                    {
-                        continue;
-                    }
-
-                    var end = EndThrough(other, ahead, heading, flags);
-                    if (ends[(other * 4) + heading] != end)
-                    {
-                        ends[(other * 4) + heading] = end;
-                        if (Look(other, heading, flags) == Pass)
-                        {
-                            passed = other;
-                        }
-                    }
-                }
-
-                if (passed < 0)
-                {
-                    break;
-                }
-
-                ahead = passed;
+                return;
             }
+
+            // the nodes of the column behind that step onto it; only a passed one carries the change on
+            var column = x + (z * data.Width);
+            var passed = -1;
+            for (var other = columnStart[column]; other < columnStart[column + 1]; other++)
+            {
+                if (neighbours[(other * 8) + heading] != ahead)
+                {
+                    continue;
+                }
+
+                var end = EndThrough(other, ahead, heading);
+                if (ends[(other * 4) + heading] != end)
+                {
+                    ends[(other * 4) + heading] = end;
+                    if (LookOf(other, heading) == Pass)
+                    {
+                        passed = other;
+                    }
+                }
+            }
+
+            if (passed < 0)
+            {
+                return;
+            }
+
+            ahead = passed;
         }
     }
 
-    private const int Pass = 0;
-    private const int Stop = 1;
-    private const int Wall = 2;
-
     // the end of a scan from node whose first step enters next
-    private int EndThrough(int node, int next, int heading, ushort[] flags) => Look(next, heading, flags) switch
+    private int EndThrough(int node, int next, int heading) => LookOf(next, heading) switch
     {
-        Pass => Ends[(next * 4) + heading],
+        Pass => _ends[(next * 4) + heading],
         Stop => next,
         _ => ~node,
     };
 
-    /// <summary>What a scan along the heading does on entering the node: passes on, stops there, or cannot enter.</summary>
-    private int Look(int node, int heading, ushort[] flags)
+    private int LookOf(int node, int heading) => (_looks[node] >> (heading * 2)) & 3;
+
+    private byte MeasureLooks(int node)
     {
-        var own = flags[node];
+        var looks = 0;
+        for (var heading = 0; heading < 4; heading++)
+        {
+            looks |= Look(node, heading) << (heading * 2);
+        }
+
+        return (byte)looks;
+    }
+
+    /// <summary>What a scan along the heading does on entering the node: passes on, stops there, or cannot enter.</summary>
+    private int Look(int node, int heading)
+    {
+        var own = _flags[node];
         var carved = _blocked is not null && _blocked[node] != 0;
         if ((own & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0)
         {

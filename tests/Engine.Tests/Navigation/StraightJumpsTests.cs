@@ -102,8 +102,8 @@ public sealed class StraightJumpsTests : FreshStateTest<EngineState>
 
     private static void AssertEndsRebuilt(LiveNavMesh mesh, string what)
     {
-        var rebuilt = new StraightJumps(mesh.Data, mesh.Blocked);
-        rebuilt.Rebuild(mesh.Jumps);
+        var rebuilt = new StraightJumps(mesh.Data, mesh.Jumps, mesh.Blocked);
+        rebuilt.Rebuild();
         var ends = mesh.StraightJumps.Ends;
         for (var i = 0; i < ends.Length; i++)
         {
