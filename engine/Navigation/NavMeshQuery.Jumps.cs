@@ -160,8 +160,10 @@ internal static partial class NavMeshQuery
         var unit = data.CellSize * Costs[data.Areas[node]];
         var everyWay = heading == AllHeadings;
         var headings = everyWay ? 0xFF : OpenHeadings(_neighbours, _blocked, node, heading);
-        var towardX = _target >= 0 ? _nodeX[_target] - _nodeX[node] : 0;
-        var towardZ = _target >= 0 ? _nodeZ[_target] - _nodeZ[node] : 0;
+        var x = _nodeX[node];
+        var z = _nodeZ[node];
+        var towardX = _target >= 0 ? _targetX - x : 0;
+        var towardZ = _target >= 0 ? _targetZ - z : 0;
         for (var h = 0; h < 8; h++)
         {
             if ((headings & (1 << h)) == 0)
@@ -172,7 +174,7 @@ internal static partial class NavMeshQuery
             var away = everyWay && (NavMeshData.DirectionX[h] * towardX) + (NavMeshData.DirectionZ[h] * towardZ) < 0;
             if (h < 4)
             {
-                var found = ScanStraight(node, h, out var steps, away ? AwayScan : int.MaxValue);
+                var found = ScanStraight(node, x, z, h, out var steps, away ? AwayScan : int.MaxValue);
                 if (found >= 0)
                 {
                     PushJump(data, found, node, g + (steps * unit), stamp, h);
@@ -180,7 +182,7 @@ internal static partial class NavMeshQuery
             }
             else
             {
-                ScanDiagonal(data, node, h, g, unit, stamp, away ? AwayScan : LongestDiagonalScan);
+                ScanDiagonal(data, node, x, z, h, g, unit, stamp, away ? AwayScan : LongestDiagonalScan);
             }
         }
     }
@@ -272,7 +274,7 @@ internal static partial class NavMeshQuery
         heading < 4 ? 1 << heading : (1 << heading) | (1 << NavMeshJumps.AlongX[heading - 4]) | (1 << NavMeshJumps.AlongZ[heading - 4]);
 
     /// <summary>Scans from a plain node along a straight heading; the first node to stop at (at most <paramref name="limit"/> cells out), or -1 at a wall.</summary>
-    private static int ScanStraight(int origin, int heading, out int steps, int limit = int.MaxValue)
+    private static int ScanStraight(int origin, int x, int z, int heading, out int steps, int limit = int.MaxValue)
     {
         // where the scan ends without the goal, and the goal's distance along the line when it lies ahead on it
         var end = _ends[(origin * 4) + heading];
@@ -281,15 +283,13 @@ internal static partial class NavMeshQuery
         int toward;
         if (heading < 2)
         {
-            var x = _nodeX[origin];
             reach = heading == 0 ? _nodeX[last] - x : x - _nodeX[last];
-            toward = _nodeZ[origin] != _targetZ || _target < 0 ? 0 : heading == 0 ? _targetX - x : x - _targetX;
+            toward = z != _targetZ || _target < 0 ? 0 : heading == 0 ? _targetX - x : x - _targetX;
         }
         else
         {
-            var z = _nodeZ[origin];
             reach = heading == 2 ? _nodeZ[last] - z : z - _nodeZ[last];
-            toward = _nodeX[origin] != _targetX || _target < 0 ? 0 : heading == 2 ? _targetZ - z : z - _targetZ;
+            toward = x != _targetX || _target < 0 ? 0 : heading == 2 ? _targetZ - z : z - _targetZ;
         }
 
         if (toward > 0 && toward <= limit && GoalOnScan(last, end < 0, heading, reach, toward))
@@ -302,7 +302,7 @@ internal static partial class NavMeshQuery
         {
             // a passed cell: plain single-layer ground, the one node of its column
             steps = limit;
-            return _columnStart[_nodeX[origin] + (NavMeshData.DirectionX[heading] * limit) + ((_nodeZ[origin] + (NavMeshData.DirectionZ[heading] * limit)) * _width)];
+            return _columnStart[x + (NavMeshData.DirectionX[heading] * limit) + ((z + (NavMeshData.DirectionZ[heading] * limit)) * _width)];
         }
 
         steps = reach;
@@ -332,8 +332,10 @@ internal static partial class NavMeshQuery
     /// headings it is made of; what those find is pushed at once (its way from the origin is the diagonal,
     /// then the straight line), so the diagonal goes on until it stops itself.
     /// </summary>
-    private static void ScanDiagonal(NavMeshData data, int origin, int heading, float g, float unit, int stamp, int limit)
+    private static void ScanDiagonal(NavMeshData data, int origin, int x, int z, int heading, float g, float unit, int stamp, int limit)
     {
+        var stepX = NavMeshData.DirectionX[heading];
+        var stepZ = NavMeshData.DirectionZ[heading];
         var neighbours = _neighbours;
         var jumps = _jumps;
         var alongX = NavMeshJumps.AlongX[heading - 4];
@@ -387,13 +389,15 @@ internal static partial class NavMeshQuery
                 return;
             }
 
-            var found = ScanStraight(next, alongX, out var straight);
+            x += stepX;
+            z += stepZ;
+            var found = ScanStraight(next, x, z, alongX, out var straight);
             if (found >= 0)
             {
                 PushJump(data, found, origin, cost + (straight * unit), stamp, alongX);
             }
 
-            found = ScanStraight(next, alongZ, out straight);
+            found = ScanStraight(next, x, z, alongZ, out straight);
             if (found >= 0)
             {
                 PushJump(data, found, origin, cost + (straight * unit), stamp, alongZ);
