@@ -177,7 +177,7 @@ internal static partial class NavMeshQuery
                 var found = ScanStraight(node, x, z, h, out var steps, away ? AwayScan : int.MaxValue);
                 if (found >= 0)
                 {
-                    PushJump(data, found, node, g + (steps * unit), stamp, h);
+                    PushJump(found, x + (NavMeshData.DirectionX[h] * steps), z + (NavMeshData.DirectionZ[h] * steps), node, g + (steps * unit), stamp, h);
                 }
             }
             else
@@ -187,11 +187,11 @@ internal static partial class NavMeshQuery
         }
     }
 
-    private static void PushJump(NavMeshData data, int node, int from, float cost, int stamp, int heading)
+    private static void PushJump(int node, int x, int z, int from, float cost, int stamp, int heading)
     {
         if (_nodes[node].Closed != stamp)
         {
-            Relax(data, node, from, -1, cost, stamp, (_jumps[node] & NavMeshJumps.Irregular) != 0 ? AllHeadings : heading);
+            RelaxAt(node, x, z, from, cost, stamp, (_jumps[node] & NavMeshJumps.Irregular) != 0 ? AllHeadings : heading);
         }
     }
 
@@ -351,11 +351,13 @@ internal static partial class NavMeshQuery
             }
 
             steps++;
+            x += stepX;
+            z += stepZ;
             var cost = g + (steps * Sqrt2 * unit);
             var flags = jumps[next];
             if (next == _target)
             {
-                PushJump(data, next, origin, cost, stamp, heading);
+                PushJump(next, x, z, origin, cost, stamp, heading);
                 return;
             }
 
@@ -363,7 +365,7 @@ internal static partial class NavMeshQuery
             {
                 if (_blocked[next] == 0)
                 {
-                    PushJump(data, next, origin, cost, stamp, heading);
+                    PushJump(next, x, z, origin, cost, stamp, heading);
                 }
 
                 return;
@@ -378,29 +380,27 @@ internal static partial class NavMeshQuery
 
                 if (ForcedBesideCarving(neighbours, _blocked, next, heading))
                 {
-                    PushJump(data, next, origin, cost, stamp, heading);
+                    PushJump(next, x, z, origin, cost, stamp, heading);
                     return;
                 }
             }
 
             if (steps >= limit)
             {
-                PushJump(data, next, origin, cost, stamp, heading);
+                PushJump(next, x, z, origin, cost, stamp, heading);
                 return;
             }
 
-            x += stepX;
-            z += stepZ;
             var found = ScanStraight(next, x, z, alongX, out var straight);
             if (found >= 0)
             {
-                PushJump(data, found, origin, cost + (straight * unit), stamp, alongX);
+                PushJump(found, x + (NavMeshData.DirectionX[alongX] * straight), z, origin, cost + (straight * unit), stamp, alongX);
             }
 
             found = ScanStraight(next, x, z, alongZ, out straight);
             if (found >= 0)
             {
-                PushJump(data, found, origin, cost + (straight * unit), stamp, alongZ);
+                PushJump(found, x, z + (NavMeshData.DirectionZ[alongZ] * straight), origin, cost + (straight * unit), stamp, alongZ);
             }
 
             cell = next;

@@ -559,10 +559,35 @@ internal static partial class NavMeshQuery
         }
         else
         {
-            state.H = Heuristic(data, next);
+            state.H = Heuristic(next, data.NodeX[next], data.NodeZ[next]);
             state.Open = stamp;
         }
 
+        Settle(ref state, next, from, via, cost, heading);
+    }
+
+    /// <summary>The same for a node whose place the caller knows, as a jump does.</summary>
+    private static void RelaxAt(int next, int x, int z, int from, float cost, int stamp, int heading)
+    {
+        ref var state = ref _nodes[next];
+        if (state.Open == stamp)
+        {
+            if (cost >= state.G)
+            {
+                return;
+            }
+        }
+        else
+        {
+            state.H = Heuristic(next, x, z);
+            state.Open = stamp;
+        }
+
+        Settle(ref state, next, from, -1, cost, heading);
+    }
+
+    private static void Settle(ref SearchNode state, int next, int from, int via, float cost, int heading)
+    {
         var heuristic = state.H;
         state.G = cost;
         state.Parent = from;
@@ -578,14 +603,14 @@ internal static partial class NavMeshQuery
     /// link's entry and going on from it at the least cost known for that entry. Links can only
     /// shorten a path by being crossed, so this stays a lower bound with links on the data.
     /// </summary>
-    private static float Heuristic(NavMeshData data, int node)
+    private static float Heuristic(int node, int x, int z)
     {
         if (_unguided)
         {
             return 0f;
         }
 
-        var bound = WalkBound(data, node, _targetX, _targetZ, GoalLandmarks, 0);
+        var bound = WalkBound(node, x, z, _targetX, _targetZ, GoalLandmarks, 0);
         for (var p = 0; p < _portalCount; p++)
         {
             var onward = PortalCost[p];
@@ -595,8 +620,8 @@ internal static partial class NavMeshQuery
             }
 
             // the straight distance to the entry: cheap, and the onward cost carries the detail
-            var dx = Math.Abs(data.NodeX[node] - PortalX[p]);
-            var dz = Math.Abs(data.NodeZ[node] - PortalZ[p]);
+            var dx = Math.Abs(x - PortalX[p]);
+            var dz = Math.Abs(z - PortalZ[p]);
             bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + onward);
         }
 
@@ -604,10 +629,10 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>A lower bound of the walking cost between a node and a place: the octile distance or, larger, the landmark bound.</summary>
-    private static float WalkBound(NavMeshData data, int node, int x, int z, float[] landmarks, int offset)
+    private static float WalkBound(int node, int nodeX, int nodeZ, int x, int z, float[] landmarks, int offset)
     {
-        var dx = Math.Abs(data.NodeX[node] - x);
-        var dz = Math.Abs(data.NodeZ[node] - z);
+        var dx = Math.Abs(nodeX - x);
+        var dz = Math.Abs(nodeZ - z);
         var bound = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
         if (!_useLandmarks)
         {
@@ -697,7 +722,7 @@ internal static partial class NavMeshQuery
         for (var p = 0; p < _portalCount; p++)
         {
             var exit = PortalExit[p];
-            PortalCost[p] = PortalCrossing[p] + WalkBound(data, exit, _targetX, _targetZ, GoalLandmarks, 0);
+            PortalCost[p] = PortalCrossing[p] + WalkBound(exit, data.NodeX[exit], data.NodeZ[exit], _targetX, _targetZ, GoalLandmarks, 0);
         }
 
         PreparePortalSteps(data);
