@@ -34,6 +34,10 @@ internal static partial class NavMeshQuery
     private static int _width;
     private static int _target;
 
+    // the goal's column and row, or a place no cell has when there is no goal
+    private static int _goalLineX;
+    private static int _goalLineZ;
+
     /// <summary>A* from start toward target; returns target when reached, else the visited node nearest to it.</summary>
     private static int Search(LiveNavMesh mesh, int start, int target, int mask, float minCost)
     {
@@ -64,6 +68,8 @@ internal static partial class NavMeshQuery
         _targetX = targetX;
         _targetZ = targetZ;
         _target = target;
+        _goalLineX = target >= 0 ? targetX : int.MinValue;
+        _goalLineZ = target >= 0 ? targetZ : int.MinValue;
         _jumps = mesh.Jumps;
         _neighbours = data.Neighbours;
         _blocked = mesh.Blocked;
@@ -174,7 +180,7 @@ internal static partial class NavMeshQuery
             var away = everyWay && (NavMeshData.DirectionX[h] * towardX) + (NavMeshData.DirectionZ[h] * towardZ) < 0;
             if (h < 4)
             {
-                var found = ScanStraight(node, x, z, h, out var steps, away ? AwayScan : int.MaxValue);
+                var found = away ? ScanStraight(node, x, z, h, out var steps, AwayScan) : ScanStraight(node, x, z, h, out steps);
                 if (found >= 0)
                 {
                     PushJump(found, x + (NavMeshData.DirectionX[h] * steps), z + (NavMeshData.DirectionZ[h] * steps), node, g + (steps * unit), stamp, h);
@@ -273,25 +279,56 @@ internal static partial class NavMeshQuery
     private static int Natural(int heading) =>
         heading < 4 ? 1 << heading : (1 << heading) | (1 << NavMeshJumps.AlongX[heading - 4]) | (1 << NavMeshJumps.AlongZ[heading - 4]);
 
-    /// <summary>Scans from a plain node along a straight heading; the first node to stop at (at most <paramref name="limit"/> cells out), or -1 at a wall.</summary>
-    private static int ScanStraight(int origin, int x, int z, int heading, out int steps, int limit = int.MaxValue)
+    /// <summary>Scans from a plain node along a straight heading; the first node to stop at, or -1 at a wall.</summary>
+    private static int ScanStraight(int origin, int x, int z, int heading, out int steps)
     {
-        // where the scan ends without the goal, and the goal's distance along the line when it lies ahead on it
+        // where the scan ends without the goal: the goal needs a second look only on its own row or column
         var end = _ends[(origin * 4) + heading];
-        var last = end < 0 ? ~end : end;
-        int reach;
-        int toward;
-        if (heading < 2)
+        var toward = GoalAhead(x, z, heading);
+        if (toward > 0)
         {
-            reach = heading == 0 ? _nodeX[last] - x : x - _nodeX[last];
-            toward = z != _targetZ || _target < 0 ? 0 : heading == 0 ? _targetX - x : x - _targetX;
-        }
-        else
-        {
-            reach = heading == 2 ? _nodeZ[last] - z : z - _nodeZ[last];
-            toward = x != _targetX || _target < 0 ? 0 : heading == 2 ? _targetZ - z : z - _targetZ;
+            return ScanPastGoal(end, x, z, heading, toward, int.MaxValue, out steps);
         }
 
+        if (end < 0)
+        {
+            steps = 0;
+            return -1;
+        }
+
+        steps = heading switch
+        {
+            0 => _nodeX[end] - x,
+            1 => x - _nodeX[end],
+            2 => _nodeZ[end] - z,
+            _ => z - _nodeZ[end],
+        };
+        return end;
+    }
+
+    /// <summary>The same scan stopped at most <paramref name="limit"/> cells out.</summary>
+    private static int ScanStraight(int origin, int x, int z, int heading, out int steps, int limit) =>
+        ScanPastGoal(_ends[(origin * 4) + heading], x, z, heading, GoalAhead(x, z, heading), limit, out steps);
+
+    /// <summary>How many cells along the heading the goal lies, when it is on the line ahead; else zero or less.</summary>
+    private static int GoalAhead(int x, int z, int heading) => heading switch
+    {
+        0 => z == _goalLineZ ? _targetX - x : 0,
+        1 => z == _goalLineZ ? x - _targetX : 0,
+        2 => x == _goalLineX ? _targetZ - z : 0,
+        _ => x == _goalLineX ? z - _targetZ : 0,
+    };
+
+    private static int ScanPastGoal(int end, int x, int z, int heading, int toward, int limit, out int steps)
+    {
+        var last = end < 0 ? ~end : end;
+        var reach = heading switch
+        {
+            0 => _nodeX[last] - x,
+            1 => x - _nodeX[last],
+            2 => _nodeZ[last] - z,
+            _ => z - _nodeZ[last],
+        };
         if (toward > 0 && toward <= limit && GoalOnScan(last, end < 0, heading, reach, toward))
         {
             steps = toward;
