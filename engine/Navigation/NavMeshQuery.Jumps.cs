@@ -28,6 +28,7 @@ internal static partial class NavMeshQuery
     private static int[] _neighbours = [];
     private static ushort[] _blocked = [];
     private static int[] _ends = [];
+    private static byte[] _diagonalLooks = [];
     private static int[] _columnStart = [];
     private static int[] _nodeX = [];
     private static int[] _nodeZ = [];
@@ -74,6 +75,7 @@ internal static partial class NavMeshQuery
         _neighbours = data.Neighbours;
         _blocked = mesh.Blocked;
         _ends = mesh.StraightJumps.Ends;
+        _diagonalLooks = mesh.StraightJumps.DiagonalLooks;
         _columnStart = data.ColumnStart;
         _nodeX = data.NodeX;
         _nodeZ = data.NodeZ;
@@ -374,7 +376,8 @@ internal static partial class NavMeshQuery
         var stepX = NavMeshData.DirectionX[heading];
         var stepZ = NavMeshData.DirectionZ[heading];
         var neighbours = _neighbours;
-        var jumps = _jumps;
+        var looks = _diagonalLooks;
+        var shift = (heading - 4) * 2;
         var alongX = NavMeshJumps.AlongX[heading - 4];
         var alongZ = NavMeshJumps.AlongZ[heading - 4];
         var cell = origin;
@@ -391,35 +394,22 @@ internal static partial class NavMeshQuery
             x += stepX;
             z += stepZ;
             var cost = g + (steps * Sqrt2 * unit);
-            var flags = jumps[next];
             if (next == _target)
             {
                 PushJump(next, x, z, origin, cost, stamp, heading);
                 return;
             }
 
-            if ((flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0)
+            // ground that is not plain, a link end or a turn carving opens is stopped at; carving ends the scan
+            var look = (looks[next] >> shift) & 3;
+            if (look != StraightJumps.Pass)
             {
-                if (_blocked[next] == 0)
+                if (look == StraightJumps.Stop)
                 {
                     PushJump(next, x, z, origin, cost, stamp, heading);
                 }
 
                 return;
-            }
-
-            if (flags >= NavMeshJumps.NearCarved)
-            {
-                if (_blocked[next] != 0)
-                {
-                    return;
-                }
-
-                if (ForcedBesideCarving(neighbours, _blocked, next, heading))
-                {
-                    PushJump(next, x, z, origin, cost, stamp, heading);
-                    return;
-                }
             }
 
             if (steps >= limit)

@@ -5,13 +5,15 @@ namespace Engine;
 /// its way: the node it stops at (a forced turn, ground that is not plain, a link end, a turn carving
 /// opens), or, as its complement, the last node it enters before a wall or carving. A scan is then
 /// one read and a test for the goal on its line, however far it runs. Carving keeps the ends current:
-/// a cell whose look changes rewrites the ends of the run of passed cells behind it.
+/// a cell whose look changes rewrites the ends of the run of passed cells behind it. Beside them it
+/// keeps what a diagonal scan does on entering each node, so a diagonal step reads one byte too.
 /// </summary>
 internal sealed class StraightJumps
 {
-    private const int Pass = 0;
-    private const int Stop = 1;
-    private const int Wall = 2;
+    /// <summary>What a scan does on entering a node, two bits a heading in the looks.</summary>
+    public const int Pass = 0;
+    public const int Stop = 1;
+    public const int Wall = 2;
 
     private readonly NavMeshData _data;
     private readonly ushort[] _flags;
@@ -22,6 +24,7 @@ internal sealed class StraightJumps
 
     // per node, what a scan does on entering it, two bits a heading: the rewrites read these instead of the flags
     private readonly byte[] _looks;
+    private readonly byte[] _diagonalLooks;
 
     // nodes changed since the ends were last read: one carve touches many cells of few lines, and
     // rewriting each line from its far end once is far cheaper than once per changed cell
@@ -39,6 +42,7 @@ internal sealed class StraightJumps
         _blocked = blocked;
         _ends = new int[data.NodeCount * 4];
         _looks = new byte[data.NodeCount];
+        _diagonalLooks = new byte[data.NodeCount];
         _pending = new bool[data.NodeCount];
     }
 
@@ -56,6 +60,20 @@ internal sealed class StraightJumps
         }
     }
 
+    /// <summary>Per node, what a diagonal scan does on entering it: bits 2(d - 4) and up for diagonal d, a <see cref="Pass"/>, <see cref="Stop"/> or <see cref="Wall"/>.</summary>
+    public byte[] DiagonalLooks
+    {
+        get
+        {
+            if (_pendingCount > 0)
+            {
+                Flush();
+            }
+
+            return _diagonalLooks;
+        }
+    }
+
     /// <summary>The ends of data before any carving.</summary>
     public static StraightJumps Measure(NavMeshData data)
     {
@@ -68,6 +86,7 @@ internal sealed class StraightJumps
     {
         Array.Copy(other.Ends, _ends, _ends.Length);
         Array.Copy(other._looks, _looks, _looks.Length);
+        Array.Copy(other._diagonalLooks, _diagonalLooks, _diagonalLooks.Length);
         DropPending();
     }
 
@@ -80,7 +99,8 @@ internal sealed class StraightJumps
         var ends = _ends;
         for (var node = 0; node < data.NodeCount; node++)
         {
-            _looks[node] = MeasureLooks(node);
+            _looks[node] = MeasureLooks(node, 0);
+            _diagonalLooks[node] = MeasureLooks(node, 4);
         }
 
         for (var heading = 0; heading < 4; heading++)
@@ -147,9 +167,10 @@ internal sealed class StraightJumps
         {
             var node = _pendingNodes[i];
             _pending[node] = false;
-            var looks = MeasureLooks(node);
+            var looks = MeasureLooks(node, 0);
             _pendingChanges[i] = looks ^ _looks[node];
             _looks[node] = looks;
+            _diagonalLooks[node] = MeasureLooks(node, 4);
         }
 
         _pendingCount = 0;
@@ -237,18 +258,22 @@ internal sealed class StraightJumps
 
     private int LookOf(int node, int heading) => (_looks[node] >> (heading * 2)) & 3;
 
-    private byte MeasureLooks(int node)
+    // the four straight headings from 0, or the four diagonals from 4
+    private byte MeasureLooks(int node, int first)
     {
         var looks = 0;
         for (var heading = 0; heading < 4; heading++)
         {
-            looks |= Look(node, heading) << (heading * 2);
+            looks |= Look(node, first + heading) << (heading * 2);
         }
 
         return (byte)looks;
     }
 
-    /// <summary>What a scan along the heading does on entering the node: passes on, stops there, or cannot enter.</summary>
+    /// <summary>
+    /// What a scan along the heading does on entering the node: passes on, stops there, or cannot enter.
+    /// Off carving a diagonal passes every plain node: its turns come from the straight scans it makes.
+    /// </summary>
     private int Look(int node, int heading)
     {
         var own = _flags[node];
@@ -268,6 +293,6 @@ internal sealed class StraightJumps
             return _blocked is not null && NavMeshQuery.ForcedBesideCarving(_data.Neighbours, _blocked, node, heading) ? Stop : Pass;
         }
 
-        return (own & (1 << heading)) != 0 ? Stop : Pass;
+        return heading < 4 && (own & (1 << heading)) != 0 ? Stop : Pass;
     }
 }

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.Tests.Navigation;
 
 /// <summary>
-/// The table of where straight scans end, kept by carving, links and tide swaps one changed cell at
-/// a time: it must always equal the table built from scratch, and that one a scan walked cell by cell.
+/// The table of where straight scans end and what a diagonal scan does on entering each cell, kept
+/// by carving, links and tide swaps one changed cell at a time: it must always equal the table built
+/// from scratch, and that one a scan walked cell by cell.
 /// </summary>
 [Collection("World")]
 public sealed class StraightJumpsTests : FreshStateTest<EngineState>
@@ -109,6 +110,8 @@ public sealed class StraightJumpsTests : FreshStateTest<EngineState>
         {
             Assert.True(rebuilt.Ends[i] == ends[i], what + ": node " + (i / 4) + " heading " + (i % 4) + " ends at " + ends[i] + ", rebuilt " + rebuilt.Ends[i]);
         }
+
+        Assert.Equal(rebuilt.DiagonalLooks, mesh.StraightJumps.DiagonalLooks);
     }
 
     private static void AssertEndsAreWalked(LiveNavMesh mesh, string what)
@@ -124,9 +127,29 @@ public sealed class StraightJumpsTests : FreshStateTest<EngineState>
                 Assert.True(walked == ends[(node * 4) + heading], what + ": node " + node + " heading " + heading + " ends at " + ends[(node * 4) + heading] + ", walked " + walked);
                 stops += walked >= 0 ? 1 : 0;
             }
+
+            for (var diagonal = 4; diagonal < 8; diagonal++)
+            {
+                var look = (mesh.StraightJumps.DiagonalLooks[node] >> ((diagonal - 4) * 2)) & 3;
+                Assert.True(DiagonalLook(mesh, node, diagonal) == look, what + ": node " + node + " diagonal " + diagonal + " looks " + look);
+            }
         }
 
         Assert.True(stops > 0, what + ": no scan stops anywhere");
+    }
+
+    /// <summary>A diagonal scan cannot enter carving and stops on ground that is not plain, at a link end, or where carving beside opens a turn.</summary>
+    private static int DiagonalLook(LiveNavMesh mesh, int node, int diagonal)
+    {
+        if (mesh.Blocked[node] != 0)
+        {
+            return StraightJumps.Wall;
+        }
+
+        var flags = mesh.Jumps[node];
+        var stops = (flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0
+            || (flags >= NavMeshJumps.NearCarved && NavMeshQuery.ForcedBesideCarving(mesh.Data.Neighbours, mesh.Blocked, node, diagonal));
+        return stops ? StraightJumps.Stop : StraightJumps.Pass;
     }
 
     /// <summary>
