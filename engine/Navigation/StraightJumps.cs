@@ -208,18 +208,22 @@ internal sealed class StraightJumps
         var ends = _ends;
         var backX = -NavMeshData.DirectionX[heading];
         var backZ = -NavMeshData.DirectionZ[heading];
+        var back = backX + (backZ * data.Width);
         var ahead = node;
+        var x = data.NodeX[node];
+        var z = data.NodeZ[node];
+        var column = x + (z * data.Width);
         while (true)
         {
-            var x = data.NodeX[ahead] + backX;
-            var z = data.NodeZ[ahead] + backZ;
+            x += backX;
+            z += backZ;
+            column += back;
             if (!data.InGrid(x, z))
             {
                 return;
             }
 
             // the nodes of the column behind that step onto it; only a passed one carries the change on
-            var column = x + (z * data.Width);
             var passed = -1;
             for (var other = columnStart[column]; other < columnStart[column + 1]; other++)
             {
