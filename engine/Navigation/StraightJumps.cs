@@ -213,6 +213,10 @@ internal sealed class StraightJumps
         var x = data.NodeX[node];
         var z = data.NodeZ[node];
         var column = x + (z * data.Width);
+
+        // past the first column each node ahead is a passed one: its end, just written, is every end behind it
+        var carried = 0;
+        var carrying = false;
         while (true)
         {
             x += backX;
@@ -232,13 +236,14 @@ internal sealed class StraightJumps
                     continue;
                 }
 
-                var end = EndThrough(other, ahead, heading);
+                var end = carrying ? carried : EndThrough(other, ahead, heading);
                 if (ends[(other * 4) + heading] != end)
                 {
                     ends[(other * 4) + heading] = end;
                     if (LookOf(other, heading) == Pass)
                     {
                         passed = other;
+                        carried = end;
                     }
                 }
             }
@@ -249,6 +254,7 @@ internal sealed class StraightJumps
             }
 
             ahead = passed;
+            carrying = true;
         }
     }
 
