@@ -13,7 +13,6 @@ internal sealed class LiveNavMesh
         Blocked = _storage.Blocked;
         LinkFlags = _storage.LinkFlags;
         Jumps = _storage.Jumps;
-        ScanBits = _storage.ScanBits;
         StraightJumps = _storage.StraightJumps;
         Corners = _storage.Corners;
         OpenCells = _storage.OpenCells;
@@ -48,9 +47,6 @@ internal sealed class LiveNavMesh
 
     /// <summary>Per node, the jump flags with the carving around it counted in (see <see cref="NavMeshJumps"/>).</summary>
     public ushort[] Jumps { get; }
-
-    /// <summary>The jump flags as bits along rows and columns.</summary>
-    public JumpScanBits ScanBits { get; }
 
     /// <summary>Where straight scans end, carving included.</summary>
     public StraightJumps StraightJumps { get; }
@@ -91,7 +87,6 @@ internal sealed class LiveNavMesh
         _storage.JumpsChanged = true;
         var neighbours = Data.Neighbours;
         Jumps[node] = (ushort)(Jumps[node] + change);
-        ScanBits.Update(node, Jumps[node], false);
         StraightJumps.Changed(node);
         Corners.Update(node, Blocked);
         OpenCells.Update(node, Blocked);
@@ -101,7 +96,6 @@ internal sealed class LiveNavMesh
             if (other >= 0)
             {
                 Jumps[other] = (ushort)(Jumps[other] + change);
-                ScanBits.Update(other, Jumps[other], false);
                 StraightJumps.Changed(other);
                 Corners.Update(other, Blocked);
             }
@@ -140,7 +134,6 @@ internal sealed class LiveNavMesh
     {
         _storage.JumpsChanged = true;
         Jumps[node] = marked ? (ushort)(Jumps[node] | NavMeshJumps.LinkEnd) : (ushort)(Jumps[node] & ~NavMeshJumps.LinkEnd);
-        ScanBits.Update(node, Jumps[node], false);
         StraightJumps.Changed(node);
     }
 

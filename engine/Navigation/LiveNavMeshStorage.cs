@@ -14,9 +14,6 @@ internal sealed class LiveNavMeshStorage
         Connectivity = new LiveConnectivity(data);
         _baseJumps = data.Jumps;
         Jumps = (ushort[])_baseJumps.Clone();
-        _baseScanBits = data.JumpBits;
-        ScanBits = new JumpScanBits(data, Blocked);
-        ScanBits.CopyFrom(_baseScanBits);
         _baseStraightJumps = data.StraightJumps;
         StraightJumps = new StraightJumps(data, Jumps, Blocked);
         StraightJumps.CopyFrom(_baseStraightJumps);
@@ -29,8 +26,6 @@ internal sealed class LiveNavMeshStorage
     }
 
     private readonly OpenCellBits _baseOpenCells;
-
-    private readonly JumpScanBits _baseScanBits;
 
     private readonly StraightJumps _baseStraightJumps;
 
@@ -46,9 +41,6 @@ internal sealed class LiveNavMeshStorage
 
     /// <summary>The data's jump flags plus what carving adds (see <see cref="NavMeshJumps"/>).</summary>
     public ushort[] Jumps { get; }
-
-    /// <summary>The jump flags as bits along rows and columns, kept in step with <see cref="Jumps"/>.</summary>
-    public JumpScanBits ScanBits { get; }
 
     /// <summary>Where straight scans end, carving counted in, kept in step with <see cref="Jumps"/>.</summary>
     public StraightJumps StraightJumps { get; }
@@ -71,7 +63,6 @@ internal sealed class LiveNavMeshStorage
         if (JumpsChanged)
         {
             Array.Copy(_baseJumps, Jumps, Jumps.Length);
-            ScanBits.CopyFrom(_baseScanBits);
             StraightJumps.CopyFrom(_baseStraightJumps);
             Corners.CopyFrom(_baseCorners);
             OpenCells.CopyFrom(_baseOpenCells);

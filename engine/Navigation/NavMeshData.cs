@@ -30,7 +30,6 @@ public sealed class NavMeshData
     private NavMeshBlocks? _blocks;
     private NavMeshTiles? _tiles;
     private ushort[]? _jumps;
-    private JumpScanBits? _jumpBits;
     private StraightJumps? _straightJumps;
     private CornerBits? _corners;
     private OpenCellBits? _openCells;
@@ -92,9 +91,6 @@ public sealed class NavMeshData
 
     /// <summary>Per node, plain ground and the turns walls open (see <see cref="NavMeshJumps"/>); measured once, by the build or on first use.</summary>
     internal ushort[] Jumps => _jumps ??= NavMeshJumps.Measure(this);
-
-    /// <summary>The same flags as bits along rows and columns; measured once, by the build or on first use.</summary>
-    internal JumpScanBits JumpBits => _jumpBits ??= JumpScanBits.Measure(this);
 
     /// <summary>Where straight scans end before any carving (see <see cref="Engine.StraightJumps"/>); measured once, by the build or on first use.</summary>
     internal StraightJumps StraightJumps => _straightJumps ??= StraightJumps.Measure(this);

@@ -211,7 +211,6 @@ public static class NavMeshDataBuilder
         _ = data.Blocks;
         _ = data.Tiles;
         _ = data.Jumps;
-        _ = data.JumpBits;
         _ = data.StraightJumps;
         _ = data.Corners;
         _ = data.OpenCells;

@@ -5,9 +5,9 @@ namespace Engine;
 /// every step costs the same, so of the many equally short ways between two cells only one is
 /// followed: a search leaves a node only along its heading and the turns a wall or carving forces,
 /// and scans along straight and diagonal lines until something new can happen there (a forced turn,
-/// ground that is not plain, a link end, the goal, or the end of a short diagonal). Straight scans
-/// skip runs of plain cells a machine word at a time (<see cref="JumpScanBits"/>), so a pocket in
-/// front of a wall fills at a fraction of a breadth-first search's cost. Off plain ground nodes are
+/// ground that is not plain, a link end, the goal, or the end of a short diagonal). A straight scan
+/// reads where it ends from a table kept per node and heading (<see cref="StraightJumps"/>), so a
+/// pocket in front of a wall fills at a fraction of a breadth-first search's cost. Off plain ground nodes are
 /// expanded one step at a time with their true costs.
 /// </summary>
 internal static partial class NavMeshQuery
@@ -257,7 +257,7 @@ internal static partial class NavMeshQuery
 
     /// <summary>
     /// Whether a plain node beside carving must be stopped at: a turn opens there that <see cref="OpenHeadings"/> would follow.
-    /// It reads only the node's own neighbours, so the scan bits keep it for straight headings as carving changes.
+    /// It reads only the node's own neighbours, so the scan ends keep it for straight headings as carving changes.
     /// </summary>
     internal static bool ForcedBesideCarving(int[] neighbours, ushort[] blocked, int node, int heading)
     {

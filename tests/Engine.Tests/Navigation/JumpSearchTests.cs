@@ -7,7 +7,7 @@ namespace Engine.Tests.Navigation;
 /// carving and links, and after the tide's data is swapped in, a path is found exactly when a
 /// Dijkstra search of the live graph finds one, costs at most the search's bound over it, and goes
 /// cell by cell over walkable ground (a jump rebuilt wrongly would cut through a wall). The per-node
-/// flags and scan bits that let it skip plain ground follow carving and links exactly.
+/// flags and bits that let it skip plain ground follow carving and links exactly.
 /// </summary>
 [Collection("World")]
 public sealed class JumpSearchTests : FreshStateTest<EngineState>
@@ -102,7 +102,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
     }
 
     [Fact]
-    public void Jump_flags_and_scan_bits_follow_carving_and_return_to_the_datas_own()
+    public void Jump_flags_and_cell_bits_follow_carving_and_return_to_the_datas_own()
     {
         RockyLevel.Build("islands", rockSeed: 17u, _rocks, links: true);
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
@@ -119,14 +119,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.NotEmpty(mesh.Links);
         var expected = WithLinkEnds(mesh, (ushort[])mesh.Data.Jumps.Clone());
         Assert.Equal(expected, mesh.Jumps);
-        var bits = new JumpScanBits(mesh.Data, mesh.Blocked);
-        for (var node = 0; node < mesh.Data.NodeCount; node++)
-        {
-            bits.Update(node, expected[node], false);
-        }
-
-        Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
-        Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
         Assert.Equal(mesh.Data.Corners.Bits, mesh.Corners.Bits);
         Assert.Equal(mesh.Data.OpenCells.Bits, mesh.OpenCells.Bits);
 
@@ -137,8 +129,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         Assert.Equal(mesh.Data.Jumps, mesh.Jumps);
-        Assert.Equal(mesh.Data.JumpBits.Rows, mesh.ScanBits.Rows);
-        Assert.Equal(mesh.Data.JumpBits.Columns, mesh.ScanBits.Columns);
     }
 
     private static ushort[] WithLinkEnds(LiveNavMesh mesh, ushort[] flags)
@@ -205,43 +195,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         AssertClearBoxesOpen(mesh, level + " after the rocks moved");
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void A_clear_run_is_exactly_the_plain_cells_a_scan_may_pass_without_a_look(int heading)
-    {
-        RockyLevel.Build("islands", rockSeed: 17u, _rocks, links: true);
-        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
-        var data = mesh.Data;
-        for (var node = 0; node < data.NodeCount; node++)
-        {
-            var x = data.NodeX[node];
-            var z = data.NodeZ[node];
-            var run = heading < 2 ? mesh.ScanBits.ClearRun(heading, z, x) : mesh.ScanBits.ClearRun(heading, x, z);
-            var expected = 0;
-            var cell = node;
-            while (true)
-            {
-                var next = NextPlainCell(mesh, cell, heading);
-                if (next < 0 || NeedsLook(mesh, next, heading))
-                {
-                    break;
-                }
-
-                expected++;
-                cell = next;
-            }
-
-            // a run may only be trusted from a node that itself steps on (the search checks that first)
-            if (data.Neighbours[(node * 8) + heading] >= 0 && (mesh.Jumps[node] & NavMeshJumps.Irregular) == 0)
-            {
-                Assert.True(expected == run, "node " + node + " at " + x + ", " + z + ": run " + run + ", expected " + expected);
-            }
-        }
-    }
-
     private void CarveBox(Vector3 position, Vector3 size)
     {
         var obstacle = new SceneObject("Wall").AddComponent<NavMeshObstacle>();
@@ -281,14 +234,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         Assert.True(carved > 0);
         WithLinkEnds(mesh, expected);
         Assert.Equal(expected, mesh.Jumps);
-        var bits = new JumpScanBits(data, mesh.Blocked);
-        for (var node = 0; node < data.NodeCount; node++)
-        {
-            bits.Update(node, expected[node], false);
-        }
-
-        Assert.Equal(bits.Rows, mesh.ScanBits.Rows);
-        Assert.Equal(bits.Columns, mesh.ScanBits.Columns);
         var corners = new CornerBits(data);
         for (var node = 0; node < data.NodeCount; node++)
         {
@@ -343,26 +288,6 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         }
 
         Assert.True(clear > 100, what + ": only " + clear + " clear boxes");
-    }
-
-    private static int NextPlainCell(LiveNavMesh mesh, int node, int heading) => mesh.Data.Neighbours[(node * 8) + heading];
-
-    /// <summary>
-    /// What a scan must stop and look at, read from the flags and the graph rather than the bits: beside
-    /// carving, only a carved cell or one where the carving opens a turn.
-    /// </summary>
-    private static bool NeedsLook(LiveNavMesh mesh, int node, int heading)
-    {
-        var flags = mesh.Jumps[node];
-        var neighbours = mesh.Data.Neighbours;
-        if ((flags & (NavMeshJumps.Irregular | NavMeshJumps.LinkEnd)) != 0 || neighbours[(node * 8) + heading] < 0)
-        {
-            return true;
-        }
-
-        return flags >= NavMeshJumps.NearCarved
-            ? mesh.Blocked[node] != 0 || NavMeshQuery.ForcedBesideCarving(neighbours, mesh.Blocked, node, heading)
-            : (flags & (1 << heading)) != 0;
     }
 
     /// <summary>
