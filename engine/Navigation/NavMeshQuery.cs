@@ -405,9 +405,7 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        var node = start;
-        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, minCost);
-        return reached && (node == goal || Adjacent(mesh.Data, node, goal));
+        return LineClear(mesh, start, from, goal, to, mask, minCost);
     }
 
     /// <summary>
@@ -1031,10 +1029,7 @@ internal static partial class NavMeshQuery
             }
         }
 
-        var node = _raw[fromIndex];
-        var toNode = _raw[toIndex];
-        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, dearest);
-        return reached && (node == toNode || Adjacent(data, node, toNode));
+        return LineClear(mesh, _raw[fromIndex], from, _raw[toIndex], to, mask, dearest);
     }
 
     private static int Direction(NavMeshData data, int from, int to)
@@ -1045,9 +1040,7 @@ internal static partial class NavMeshQuery
     /// <summary>Whether the straight line between the points stays on walkable, connected cells.</summary>
     public static bool Visible(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask)
     {
-        var node = fromNode;
-        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _);
-        return reached && (node == toNode || Adjacent(mesh.Data, node, toNode));
+        return LineClear(mesh, fromNode, from, toNode, to, mask, float.PositiveInfinity);
     }
 
     private static bool Adjacent(NavMeshData data, int node, int other)
@@ -1072,6 +1065,33 @@ internal static partial class NavMeshQuery
 
     /// <summary>The same walk, also stopped by cells dearer than <paramref name="maxCost"/> in this query's cost table.</summary>
     internal static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis, float maxCost)
+    {
+        if (WalkCells(mesh, ref node, from, to, mask, maxCost, out var t, out var direction))
+        {
+            stop = to;
+            blockedAxis = -1;
+            return true;
+        }
+
+        var delta = to - from;
+        stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
+        blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the line from a node's point to another's stays on walkable, connected cells no dearer
+    /// than <paramref name="maxCost"/>: the walk without working out where it stopped.
+    /// </summary>
+    private static bool LineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
+    {
+        var node = fromNode;
+        return WalkCells(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, maxCost, out _, out _)
+            && (node == toNode || Adjacent(mesh.Data, node, toNode));
+    }
+
+    /// <summary>The cell stepping of a walk; when stopped, the line parameter and the direction of the step refused.</summary>
+    private static bool WalkCells(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, float maxCost, out float stopT, out int stopDirection)
     {
         var data = mesh.Data;
         var cell = data.CellSize;
@@ -1107,7 +1127,6 @@ internal static partial class NavMeshQuery
         // area, a neighbour that is there, uncarved): only the bits are read until the walk leaves them
         var area = areas[current];
         var inOpen = (mask & (1 << area)) != 0 && costs[area] <= maxCost && IsOpen(open, rowWords, x, z);
-        blockedAxis = -1;
         while ((x != targetX || z != targetZ) && guard-- > 0)
         {
             int direction;
@@ -1151,8 +1170,8 @@ internal static partial class NavMeshQuery
                 if (next < 0 || blocked[next] != 0 || (mask & (1 << areas[next])) == 0 || costs[areas[next]] > maxCost)
                 {
                     node = current;
-                    stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
-                    blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
+                    stopT = t;
+                    stopDirection = direction;
                     return false;
                 }
 
@@ -1175,7 +1194,8 @@ internal static partial class NavMeshQuery
         }
 
         node = current >= 0 ? current : columnStart[x + (z * width)];
-        stop = to;
+        stopT = 1f;
+        stopDirection = -1;
         return true;
     }
 
