@@ -269,11 +269,17 @@ internal static partial class NavMeshQuery
     {
         path.ClearCorners();
         _rawCount = 0;
-        if (TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint))
-        {
-            return true;
-        }
+        return TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint)
+            || CalculateOffLine(from, to, filter, path, mesh, start, startPoint, goal, goalPoint);
+    }
 
+    /// <summary>
+    /// The rest of a query once the line was not plainly the answer; kept apart so the commonest
+    /// query sets up only what the line needs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CalculateOffLine(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path, LiveNavMesh? mesh, int start, Vector3 startPoint, int goal, Vector3 goalPoint)
+    {
         var mask = filter.AreaMask;
         var lineFailed = mesh is not null;
         if (!lineFailed)
