@@ -8,7 +8,7 @@ public static class Program
     {
         if (args.Length >= 1 && args[0] == "tail")
         {
-            PathTailReport.Run(args.Length > 1 && args[1] is "dump" or "spin", args.Length > 1 && args[1] == "spin");
+            PathTailReport.Run(args.Length > 1 && args[1] is "dump" or "spin", args.Length > 1 && args[1] == "spin", args.Length > 1 && args[1] == "hash");
             return;
         }
 

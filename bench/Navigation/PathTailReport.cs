@@ -10,7 +10,8 @@ namespace Bench;
 /// microseconds, so the clock's own cost does not swamp the shortest searches of either kind. Per
 /// scenario it prints the share of pairs under ten times faster than breadth-first and the smallest
 /// speed-up, so the goal reads off one run. <c>tail dump</c> also lists the pairs under ten times,
-/// one a line; <c>tail spin</c> then repeats just those pairs for twenty seconds, for a profiler to watch.
+/// one a line; <c>tail hash</c> prints one hash of every pair's corners and status, so a change meant to keep
+/// paths as they are can show it; <c>tail spin</c> then repeats just those pairs for twenty seconds, for a profiler to watch.
 /// </summary>
 internal static class PathTailReport
 {
@@ -19,11 +20,17 @@ internal static class PathTailReport
     private const double LeastRunMicroseconds = 5.0;
     private const double SpinSeconds = 20.0;
 
-    public static void Run(bool dump = false, bool spin = false)
+    public static void Run(bool dump = false, bool spin = false, bool hash = false)
     {
         var data = TailArena.Build();
         var pairs = TailArena.ReachablePairs(Pairs);
         var penned = TailArena.PennedPairs(64);
+        if (hash)
+        {
+            Console.WriteLine("corners hash: reachable " + CornersHash(pairs) + ", penned goal " + CornersHash(penned));
+            return;
+        }
+
         var breadthFirst = new GridBreadthFirst(NavMesh.LiveMeshes[0]);
         var path = new NavMeshPath();
         var filter = new NavMeshQueryFilter(0, NavMesh.AllAreas);
@@ -86,6 +93,28 @@ internal static class PathTailReport
             + " | speed-up smallest " + sortedRatios[0].ToString("0.0", CultureInfo.InvariantCulture) + "x, median " + At(sortedRatios, 0.5).ToString("0.0", CultureInfo.InvariantCulture) + "x"
             + " | under 10x: " + (100.0 * shortOnes.Length / pairs.Length).ToString("0.0", CultureInfo.InvariantCulture) + " % (" + shortOnes.Length + " pairs), at most "
             + longestShort.ToString("0.0", CultureInfo.InvariantCulture) + " units apart, breadth-first at most " + Format(dearestShort) + " µs");
+    }
+
+    private static string CornersHash((Vector3 From, Vector3 To)[] pairs)
+    {
+        var path = new NavMeshPath();
+        var filter = new NavMeshQueryFilter(0, NavMesh.AllAreas);
+        var corners = new Vector3[256];
+        var hash = 14695981039346656037UL;
+        foreach (var (from, to) in pairs)
+        {
+            NavMesh.CalculatePath(from, to, filter, path);
+            hash = (hash ^ (ulong)path.Status) * 1099511628211UL;
+            var count = path.GetCornersNonAlloc(corners);
+            for (var i = 0; i < count; i++)
+            {
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(corners[i].X)) * 1099511628211UL;
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(corners[i].Y)) * 1099511628211UL;
+                hash = (hash ^ BitConverter.SingleToUInt32Bits(corners[i].Z)) * 1099511628211UL;
+            }
+        }
+
+        return hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     private static void Spin((Vector3 From, Vector3 To)[] pairs, int[] chosen, NavMeshPath path, NavMeshQueryFilter filter)
