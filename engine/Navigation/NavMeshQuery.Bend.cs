@@ -29,13 +29,6 @@ internal static partial class NavMeshQuery
     private static readonly Vector3[] BendPoints = new Vector3[MostBendCandidates];
     private static readonly float[] BendToGoal = new float[MostBendCandidates];
 
-    // every corner in reach as it was found, then its place in length order
-    private static int[] _seenNodes = new int[64];
-    private static Vector3[] _seenPoints = new Vector3[64];
-    private static float[] _seenLengths = new float[64];
-    private static float[] _seenToGoal = new float[64];
-    private static long[] _seenOrder = new long[64];
-
     // per candidate, whether its leg to the goal was walked and how it went (0 not yet, 1 clear, 2 blocked):
     // the same leg is asked again as a second bend, and a walk already made answers without stepping again
     private static readonly byte[] GoalLegs = new byte[MostBendCandidates];
@@ -142,7 +135,7 @@ internal static partial class NavMeshQuery
         var columnStart = data.ColumnStart;
         var heights = data.Heights;
         var cell = data.CellSize;
-        var seen = 0;
+        var count = 0;
         var firstWord = x0 >> 6;
         var lastWord = x1 >> 6;
         for (var z = z0; z <= z1; z++)
@@ -178,46 +171,38 @@ internal static partial class NavMeshQuery
                     var length = Vector3.Distance(from, point) + toGoal;
                     if (length <= longest)
                     {
-                        seen = AddSeenBend(node, point, length, toGoal, seen);
+                        count = InsertBend(node, point, length, toGoal, count);
                     }
                 }
             }
         }
 
-        // shortest first, the first seen first among equals; lengths are never negative, so their
-        // bits order as the lengths do
-        var order = _seenOrder.AsSpan(0, seen);
-        order.Sort();
-        var count = Math.Min(seen, MostBendCandidates);
-        for (var k = 0; k < count; k++)
-        {
-            var index = (int)(order[k] & 0xFFFFFFFFL);
-            BendNodes[k] = _seenNodes[index];
-            BendPoints[k] = _seenPoints[index];
-            BendLengths[k] = _seenLengths[index];
-            BendToGoal[k] = _seenToGoal[index];
-        }
-
         return count;
     }
 
-    private static int AddSeenBend(int node, Vector3 point, float length, float toGoal, int seen)
+    /// <summary>Keeps the candidates sorted by length, the longest dropped when full.</summary>
+    private static int InsertBend(int node, Vector3 point, float length, float toGoal, int count)
     {
-        if (seen == _seenNodes.Length)
+        if (count == MostBendCandidates && length >= BendLengths[count - 1])
         {
-            Array.Resize(ref _seenNodes, seen * 2);
-            Array.Resize(ref _seenPoints, seen * 2);
-            Array.Resize(ref _seenLengths, seen * 2);
-            Array.Resize(ref _seenToGoal, seen * 2);
-            Array.Resize(ref _seenOrder, seen * 2);
+            return count;
         }
 
-        _seenNodes[seen] = node;
-        _seenPoints[seen] = point;
-        _seenLengths[seen] = length;
-        _seenToGoal[seen] = toGoal;
-        _seenOrder[seen] = ((long)BitConverter.SingleToInt32Bits(length) << 32) | (uint)seen;
-        return seen + 1;
+        var i = count == MostBendCandidates ? count - 1 : count;
+        while (i > 0 && BendLengths[i - 1] > length)
+        {
+            BendNodes[i] = BendNodes[i - 1];
+            BendLengths[i] = BendLengths[i - 1];
+            BendPoints[i] = BendPoints[i - 1];
+            BendToGoal[i] = BendToGoal[i - 1];
+            i--;
+        }
+
+        BendNodes[i] = node;
+        BendLengths[i] = length;
+        BendPoints[i] = point;
+        BendToGoal[i] = toGoal;
+        return count == MostBendCandidates ? count : count + 1;
     }
 
     /// <summary>The leg from candidate <paramref name="index"/> to the goal, walked at most once per query.</summary>
