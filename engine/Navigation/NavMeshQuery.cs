@@ -269,6 +269,7 @@ internal static partial class NavMeshQuery
     {
         path.ClearCorners();
         _rawCount = 0;
+        ForgetSeenLines();
         return TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint)
             || CalculateOffLine(from, to, filter, path, mesh, start, startPoint, goal, goalPoint);
     }
@@ -411,7 +412,7 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        return LineClear(mesh, start, from, goal, to, mask, minCost);
+        return StraightLineClear(mesh, start, from, goal, to, mask, minCost);
     }
 
     /// <summary>
@@ -1035,7 +1036,7 @@ internal static partial class NavMeshQuery
             }
         }
 
-        return LineClear(mesh, _raw[fromIndex], from, _raw[toIndex], to, mask, dearest);
+        return SeenLineClear(mesh, _raw[fromIndex], from, _raw[toIndex], to, mask, dearest);
     }
 
     private static int Direction(NavMeshData data, int from, int to)
