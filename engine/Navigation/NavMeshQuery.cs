@@ -75,6 +75,9 @@ internal static partial class NavMeshQuery
     private static float _cheapestCost;
     private static bool _segmentCheapest;
 
+    // whether every area the data holds and the query may walk costs the cheapest: then no segment needs its cells' costs read
+    private static bool _everyAreaCheapest;
+
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
     public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
     {
@@ -821,6 +824,7 @@ internal static partial class NavMeshQuery
             }
         }
 
+        _everyAreaCheapest = EveryAreaCheapest(data.Blocks.AllAreas & mask);
         var count = 0;
         for (var j = jumps - 1; j >= 0; j--)
         {
@@ -864,6 +868,19 @@ internal static partial class NavMeshQuery
 
         PullSegment(mesh, segmentStart, count - 1, anchorPoint, endPoint, mask, path);
         path.Add(endPoint);
+    }
+
+    private static bool EveryAreaCheapest(int areas)
+    {
+        for (var pending = (uint)areas; pending != 0; pending &= pending - 1)
+        {
+            if (Costs[BitOperations.TrailingZeroCount(pending)] > _cheapestCost)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The cells of the last searched path, start first, with the link index that led into each (-1 for a step).</summary>
@@ -924,7 +941,7 @@ internal static partial class NavMeshQuery
         // the turns of the chain, then the end
         var data = mesh.Data;
         _segmentCheapest = true;
-        for (var k = first; k <= last && _segmentCheapest; k++)
+        for (var k = first; k <= last && _segmentCheapest && !_everyAreaCheapest; k++)
         {
             _segmentCheapest = Costs[data.Areas[_raw[k]]] <= _cheapestCost;
         }
