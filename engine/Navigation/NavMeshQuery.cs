@@ -826,6 +826,7 @@ internal static partial class NavMeshQuery
 
         _everyAreaCheapest = EveryAreaCheapest(data.Blocks.AllAreas & mask);
         var count = 0;
+        var crossings = 0;
         for (var j = jumps - 1; j >= 0; j--)
         {
             var node = _chain[j];
@@ -836,6 +837,10 @@ internal static partial class NavMeshQuery
                 count = AppendCellsBetween(data, _chain[j + 1], node, count);
                 step = Direction(data, _raw[count - 1], node);
             }
+            else if (j < jumps - 1)
+            {
+                crossings++;
+            }
 
             count = AppendRaw(node, j < jumps - 1 ? via : -1, step, count);
         }
@@ -845,13 +850,16 @@ internal static partial class NavMeshQuery
         path.Add(startPoint);
         var segmentStart = 0;
         var anchorPoint = startPoint;
-        for (var i = 1; i < count; i++)
+        // the cells are looked through only up to the last link crossed
+        for (var i = 1; i < count && crossings > 0; i++)
         {
             var via = _rawVia[i];
             if (via < 0)
             {
                 continue;
             }
+
+            crossings--;
 
             // a link: pull the corners up to its entry, then cross it
             var edge = mesh.Links[via];
