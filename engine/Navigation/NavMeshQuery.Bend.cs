@@ -25,6 +25,10 @@ internal static partial class NavMeshQuery
     private static readonly int[] BendNodes = new int[MostBendCandidates];
     private static readonly float[] BendLengths = new float[MostBendCandidates];
 
+    // per candidate, its centre and the length of its leg to the goal, as the lengths were measured
+    private static readonly Vector3[] BendPoints = new Vector3[MostBendCandidates];
+    private static readonly float[] BendToGoal = new float[MostBendCandidates];
+
     // per candidate, whether its leg to the goal was walked and how it went (0 not yet, 1 clear, 2 blocked):
     // the same leg is asked again as a second bend, and a walk already made answers without stepping again
     private static readonly byte[] GoalLegs = new byte[MostBendCandidates];
@@ -73,7 +77,7 @@ internal static partial class NavMeshQuery
         for (var i = 0; i < count && walks < MostBendWalks; i++)
         {
             var bend = BendNodes[i];
-            var bendPoint = data.NodeCenter(bend);
+            var bendPoint = BendPoints[i];
             walks++;
             if (!LegClear(mesh, start, from, bend, bendPoint, mask, minCost))
             {
@@ -94,8 +98,8 @@ internal static partial class NavMeshQuery
             for (var j = 0; j < count && walks < MostBendWalks; j++)
             {
                 var second = BendNodes[j];
-                var secondPoint = data.NodeCenter(second);
-                if (j == i || before + Vector3.Distance(bendPoint, secondPoint) + Vector3.Distance(secondPoint, to) > longest)
+                var secondPoint = BendPoints[j];
+                if (j == i || before + Vector3.Distance(bendPoint, secondPoint) + BendToGoal[j] > longest)
                 {
                     continue;
                 }
@@ -128,12 +132,16 @@ internal static partial class NavMeshQuery
         var data = mesh.Data;
         var corners = mesh.Corners;
         var bits = corners.Bits;
+        var columnStart = data.ColumnStart;
+        var heights = data.Heights;
+        var cell = data.CellSize;
         var count = 0;
         var firstWord = x0 >> 6;
         var lastWord = x1 >> 6;
         for (var z = z0; z <= z1; z++)
         {
             var row = z * corners.RowWords;
+            var centerZ = data.OriginZ + ((z + 0.5f) * cell);
             for (var word = firstWord; word <= lastWord; word++)
             {
                 var pending = bits[row + word];
@@ -151,17 +159,19 @@ internal static partial class NavMeshQuery
                 {
                     var x = (word << 6) + BitOperations.TrailingZeroCount(pending);
                     pending &= pending - 1;
-                    var node = data.ColumnStart[x + (z * data.Width)];
+                    var node = columnStart[x + (z * data.Width)];
                     if (node == start || node == goal)
                     {
                         continue;
                     }
 
-                    var point = data.NodeCenter(node);
-                    var length = Vector3.Distance(from, point) + Vector3.Distance(point, to);
+                    // the node's centre from its column, as its own place gives it
+                    var point = new Vector3(data.OriginX + ((x + 0.5f) * cell), heights[node], centerZ);
+                    var toGoal = Vector3.Distance(point, to);
+                    var length = Vector3.Distance(from, point) + toGoal;
                     if (length <= longest)
                     {
-                        count = InsertBend(node, length, count);
+                        count = InsertBend(node, point, length, toGoal, count);
                     }
                 }
             }
@@ -171,7 +181,7 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>Keeps the candidates sorted by length, the longest dropped when full.</summary>
-    private static int InsertBend(int node, float length, int count)
+    private static int InsertBend(int node, Vector3 point, float length, float toGoal, int count)
     {
         if (count == MostBendCandidates && length >= BendLengths[count - 1])
         {
@@ -183,11 +193,15 @@ internal static partial class NavMeshQuery
         {
             BendNodes[i] = BendNodes[i - 1];
             BendLengths[i] = BendLengths[i - 1];
+            BendPoints[i] = BendPoints[i - 1];
+            BendToGoal[i] = BendToGoal[i - 1];
             i--;
         }
 
         BendNodes[i] = node;
         BendLengths[i] = length;
+        BendPoints[i] = point;
+        BendToGoal[i] = toGoal;
         return count == MostBendCandidates ? count : count + 1;
     }
 
@@ -202,12 +216,8 @@ internal static partial class NavMeshQuery
         return GoalLegs[index] == 1;
     }
 
-    private static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float minCost)
-    {
-        var node = fromNode;
-        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, minCost);
-        return reached && (node == toNode || Adjacent(mesh.Data, node, toNode));
-    }
+    private static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float minCost) =>
+        LineClear(mesh, fromNode, from, toNode, to, mask, minCost);
 
     /// <summary>
     /// A lower bound of the cost of any path between two nodes: walking there, or walking to a link
@@ -225,9 +235,14 @@ internal static partial class NavMeshQuery
                 continue;
             }
 
+            // a landmark only raises a term, so one whose octile part is no lower than the bound so far leaves it as it is
             var crossing = link.CostOverride >= 0f ? link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
-            bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.From, minCost, enough - crossing) + crossing);
-            if (link.BiDirectional)
+            if ((OctileCells(data, start, edge.From) * data.CellSize * minCost) + crossing < bound)
+            {
+                bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.From, minCost, enough - crossing) + crossing);
+            }
+
+            if (link.BiDirectional && (OctileCells(data, start, edge.To) * data.CellSize * minCost) + crossing < bound)
             {
                 bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.To, minCost, enough - crossing) + crossing);
             }
@@ -236,15 +251,21 @@ internal static partial class NavMeshQuery
         return bound;
     }
 
+    /// <summary>The octile distance between two nodes in cells.</summary>
+    private static float OctileCells(NavMeshData data, int from, int to)
+    {
+        var dx = Math.Abs(data.NodeX[from] - data.NodeX[to]);
+        var dz = Math.Abs(data.NodeZ[from] - data.NodeZ[to]);
+        return Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz));
+    }
+
     /// <summary>
     /// The octile distance or, larger, the landmark bound, at the cheapest cost; the octile alone when
     /// it is already over <paramref name="enough"/>, where a larger bound would change nothing.
     /// </summary>
     private static float WalkingAtLeast(NavMeshData data, int from, int to, float minCost, float enough)
     {
-        var dx = Math.Abs(data.NodeX[from] - data.NodeX[to]);
-        var dz = Math.Abs(data.NodeZ[from] - data.NodeZ[to]);
-        var octile = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * data.CellSize;
+        var octile = OctileCells(data, from, to) * data.CellSize;
         if (octile * minCost > enough)
         {
             return octile * minCost;

@@ -75,6 +75,9 @@ internal static partial class NavMeshQuery
     private static float _cheapestCost;
     private static bool _segmentCheapest;
 
+    // whether every area the data holds and the query may walk costs the cheapest: then no segment needs its cells' costs read
+    private static bool _everyAreaCheapest;
+
     /// <summary>The walkable point nearest to <paramref name="position"/> within <paramref name="maxDistance"/>; agent type -1 takes any data.</summary>
     public static bool FindNearest(Vector3 position, float maxDistance, int agentTypeId, int areaMask, out LiveNavMesh? mesh, out int node, out Vector3 point)
     {
@@ -269,11 +272,18 @@ internal static partial class NavMeshQuery
     {
         path.ClearCorners();
         _rawCount = 0;
-        if (TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint))
-        {
-            return true;
-        }
+        ForgetSeenLines();
+        return TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint)
+            || CalculateOffLine(from, to, filter, path, mesh, start, startPoint, goal, goalPoint);
+    }
 
+    /// <summary>
+    /// The rest of a query once the line was not plainly the answer; kept apart so the commonest
+    /// query sets up only what the line needs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool CalculateOffLine(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path, LiveNavMesh? mesh, int start, Vector3 startPoint, int goal, Vector3 goalPoint)
+    {
         var mask = filter.AreaMask;
         var lineFailed = mesh is not null;
         if (!lineFailed)
@@ -405,9 +415,7 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        var node = start;
-        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, minCost);
-        return reached && (node == goal || Adjacent(mesh.Data, node, goal));
+        return StraightLineClear(mesh, start, from, goal, to, mask, minCost);
     }
 
     /// <summary>
@@ -841,7 +849,9 @@ internal static partial class NavMeshQuery
             }
         }
 
+        _everyAreaCheapest = EveryAreaCheapest(data.Blocks.AllAreas & mask);
         var count = 0;
+        var crossings = 0;
         for (var j = jumps - 1; j >= 0; j--)
         {
             var node = _chain[j];
@@ -852,6 +862,10 @@ internal static partial class NavMeshQuery
                 count = AppendCellsBetween(data, _chain[j + 1], node, count);
                 step = Direction(data, _raw[count - 1], node);
             }
+            else if (j < jumps - 1)
+            {
+                crossings++;
+            }
 
             count = AppendRaw(node, j < jumps - 1 ? via : -1, step, count);
         }
@@ -861,13 +875,16 @@ internal static partial class NavMeshQuery
         path.Add(startPoint);
         var segmentStart = 0;
         var anchorPoint = startPoint;
-        for (var i = 1; i < count; i++)
+        // the cells are looked through only up to the last link crossed
+        for (var i = 1; i < count && crossings > 0; i++)
         {
             var via = _rawVia[i];
             if (via < 0)
             {
                 continue;
             }
+
+            crossings--;
 
             // a link: pull the corners up to its entry, then cross it
             var edge = mesh.Links[via];
@@ -884,6 +901,19 @@ internal static partial class NavMeshQuery
 
         PullSegment(mesh, segmentStart, count - 1, anchorPoint, endPoint, mask, path);
         path.Add(endPoint);
+    }
+
+    private static bool EveryAreaCheapest(int areas)
+    {
+        for (var pending = (uint)areas; pending != 0; pending &= pending - 1)
+        {
+            if (Costs[BitOperations.TrailingZeroCount(pending)] > _cheapestCost)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The cells of the last searched path, start first, with the link index that led into each (-1 for a step).</summary>
@@ -944,7 +974,7 @@ internal static partial class NavMeshQuery
         // the turns of the chain, then the end
         var data = mesh.Data;
         _segmentCheapest = true;
-        for (var k = first; k <= last && _segmentCheapest; k++)
+        for (var k = first; k <= last && _segmentCheapest && !_everyAreaCheapest; k++)
         {
             _segmentCheapest = Costs[data.Areas[_raw[k]]] <= _cheapestCost;
         }
@@ -1056,10 +1086,7 @@ internal static partial class NavMeshQuery
             }
         }
 
-        var node = _raw[fromIndex];
-        var toNode = _raw[toIndex];
-        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _, dearest);
-        return reached && (node == toNode || Adjacent(data, node, toNode));
+        return SeenLineClear(mesh, _raw[fromIndex], from, _raw[toIndex], to, mask, dearest);
     }
 
     private static int Direction(NavMeshData data, int from, int to)
@@ -1070,9 +1097,7 @@ internal static partial class NavMeshQuery
     /// <summary>Whether the straight line between the points stays on walkable, connected cells.</summary>
     public static bool Visible(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask)
     {
-        var node = fromNode;
-        var reached = Walk(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, out _, out _);
-        return reached && (node == toNode || Adjacent(mesh.Data, node, toNode));
+        return LineClear(mesh, fromNode, from, toNode, to, mask, float.PositiveInfinity);
     }
 
     private static bool Adjacent(NavMeshData data, int node, int other)
@@ -1097,6 +1122,33 @@ internal static partial class NavMeshQuery
 
     /// <summary>The same walk, also stopped by cells dearer than <paramref name="maxCost"/> in this query's cost table.</summary>
     internal static bool Walk(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, out Vector2 stop, out int blockedAxis, float maxCost)
+    {
+        if (WalkCells(mesh, ref node, from, to, mask, maxCost, out var t, out var direction))
+        {
+            stop = to;
+            blockedAxis = -1;
+            return true;
+        }
+
+        var delta = to - from;
+        stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
+        blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the line from a node's point to another's stays on walkable, connected cells no dearer
+    /// than <paramref name="maxCost"/>: the walk without working out where it stopped.
+    /// </summary>
+    private static bool LineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
+    {
+        var node = fromNode;
+        return WalkCells(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, maxCost, out _, out _)
+            && (node == toNode || Adjacent(mesh.Data, node, toNode));
+    }
+
+    /// <summary>The cell stepping of a walk; when stopped, the line parameter and the direction of the step refused.</summary>
+    private static bool WalkCells(LiveNavMesh mesh, ref int node, Vector2 from, Vector2 to, int mask, float maxCost, out float stopT, out int stopDirection)
     {
         var data = mesh.Data;
         var cell = data.CellSize;
@@ -1132,7 +1184,6 @@ internal static partial class NavMeshQuery
         // area, a neighbour that is there, uncarved): only the bits are read until the walk leaves them
         var area = areas[current];
         var inOpen = (mask & (1 << area)) != 0 && costs[area] <= maxCost && IsOpen(open, rowWords, x, z);
-        blockedAxis = -1;
         while ((x != targetX || z != targetZ) && guard-- > 0)
         {
             int direction;
@@ -1176,8 +1227,8 @@ internal static partial class NavMeshQuery
                 if (next < 0 || blocked[next] != 0 || (mask & (1 << areas[next])) == 0 || costs[areas[next]] > maxCost)
                 {
                     node = current;
-                    stop = from + (delta * MathF.Max(0f, t - (1e-4f / MathF.Max(1e-6f, delta.Length()))));
-                    blockedAxis = direction is 0 or 1 ? 0 : direction is 2 or 3 ? 1 : 2;
+                    stopT = t;
+                    stopDirection = direction;
                     return false;
                 }
 
@@ -1200,7 +1251,8 @@ internal static partial class NavMeshQuery
         }
 
         node = current >= 0 ? current : columnStart[x + (z * width)];
-        stop = to;
+        stopT = 1f;
+        stopDirection = -1;
         return true;
     }
 

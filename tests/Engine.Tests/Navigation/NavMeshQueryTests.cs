@@ -305,4 +305,36 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
             Assert.True(path.CornerCount == 3 && length is > 4.25f and < 4.6f, name + ": " + length + " long over " + path.CornerCount + " corners");
         }
     }
+
+    [Fact]
+    public void A_line_found_blocked_in_one_query_is_not_taken_as_blocked_in_the_next()
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
+        NavFixture.AddData();
+        var rock = new SceneObject("Rock");
+        rock.Transform.Position = new Vector3(0f, 1f, -30f);
+        var obstacle = rock.AddComponent<NavMeshObstacle>();
+        obstacle.Shape = NavMeshObstacleShape.Box;
+        obstacle.Size = new Vector3(2f, 2f, 2f);
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
+        World.Frame(1f / 60f);
+        var from = new Vector3(-3f, 0f, -30.3f);
+        var to = new Vector3(3f, 0f, -29.4f);
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(from, to, NavFixture.Small, path));
+        Assert.True(path.CornerCount > 2, "the rock bends the first path: " + path.CornerCount + " corners");
+
+        // the rock goes; a far link priced below the line keeps the next query from testing the line
+        // before its search, so only the corner pulling walks it again
+        obstacle.Carving = false;
+        ReferenceSearch.Link(new Vector3(-8f, 0f, -35f), new Vector3(-8f, 0f, -25f), biDirectional: true, cost: 0.5f);
+        World.Frame(1f / 60f);
+        Assert.True(NavMesh.CalculatePath(from, to, NavFixture.Small, path));
+
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        Assert.True(path.CornerCount == 2, "with the rock gone the line is the path: " + path.CornerCount + " corners");
+    }
 }
