@@ -199,7 +199,7 @@ internal static partial class NavMeshQuery
     {
         if (_nodes[node].Closed != stamp)
         {
-            RelaxAt(node, x, z, from, cost, stamp, (_jumps[node] & NavMeshJumps.Irregular) != 0 ? AllHeadings : heading);
+            RelaxAt(node, x, z, from, -1, cost, stamp, (_jumps[node] & NavMeshJumps.Irregular) != 0 ? AllHeadings : heading);
         }
     }
 

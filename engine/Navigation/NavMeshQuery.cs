@@ -554,7 +554,11 @@ internal static partial class NavMeshQuery
         }
     }
 
-    private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int heading)
+    private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int heading) =>
+        RelaxAt(next, data.NodeX[next], data.NodeZ[next], from, via, cost, stamp, heading);
+
+    /// <summary>The same for a node whose place the caller knows, as a jump does.</summary>
+    private static void RelaxAt(int next, int x, int z, int from, int via, float cost, int stamp, int heading)
     {
         ref var state = ref _nodes[next];
         if (state.Open == stamp)
@@ -567,31 +571,11 @@ internal static partial class NavMeshQuery
         }
         else
         {
-            state.H = Heuristic(next, data.NodeX[next], data.NodeZ[next]);
-            state.Open = stamp;
-        }
-
-        Settle(ref state, next, from, via, cost, heading);
-    }
-
-    /// <summary>The same for a node whose place the caller knows, as a jump does.</summary>
-    private static void RelaxAt(int next, int x, int z, int from, float cost, int stamp, int heading)
-    {
-        ref var state = ref _nodes[next];
-        if (state.Open == stamp)
-        {
-            if (cost >= state.G)
-            {
-                return;
-            }
-        }
-        else
-        {
             state.H = Heuristic(next, x, z);
             state.Open = stamp;
         }
 
-        Settle(ref state, next, from, -1, cost, heading);
+        Settle(ref state, next, from, via, cost, heading);
     }
 
     private static void Settle(ref SearchNode state, int next, int from, int via, float cost, int heading)

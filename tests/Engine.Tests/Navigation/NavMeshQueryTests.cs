@@ -258,17 +258,7 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
     [MemberData(nameof(RocksInTheWay))]
     public void A_rock_in_the_way_is_passed_at_its_corner_unless_a_link_is_cheaper(string name, float linkCost, bool crossesLink)
     {
-        World.Reset();
-        NavFixture.Build();
-        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
-        NavFixture.AddData();
-        var rock = new SceneObject("Rock");
-        rock.Transform.Position = new Vector3(0f, 1f, -30f);
-        var obstacle = rock.AddComponent<NavMeshObstacle>();
-        obstacle.Shape = NavMeshObstacleShape.Box;
-        obstacle.Size = new Vector3(2f, 2f, 2f);
-        obstacle.CarveOnlyStationary = false;
-        obstacle.Carving = true;
+        FieldWithRock();
         if (linkCost >= 0f)
         {
             ReferenceSearch.Link(new Vector3(-2.6f, 0f, -29.8f), new Vector3(0.8f, 0f, -28.7f), biDirectional: true, linkCost);
@@ -309,17 +299,7 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
     [Fact]
     public void A_line_found_blocked_in_one_query_is_not_taken_as_blocked_in_the_next()
     {
-        World.Reset();
-        NavFixture.Build();
-        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
-        NavFixture.AddData();
-        var rock = new SceneObject("Rock");
-        rock.Transform.Position = new Vector3(0f, 1f, -30f);
-        var obstacle = rock.AddComponent<NavMeshObstacle>();
-        obstacle.Shape = NavMeshObstacleShape.Box;
-        obstacle.Size = new Vector3(2f, 2f, 2f);
-        obstacle.CarveOnlyStationary = false;
-        obstacle.Carving = true;
+        var obstacle = FieldWithRock();
         World.Frame(1f / 60f);
         var from = new Vector3(-3f, 0f, -30.3f);
         var to = new Vector3(3f, 0f, -29.4f);
@@ -336,5 +316,22 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
 
         Assert.Equal(NavMeshPathStatus.Complete, path.Status);
         Assert.True(path.CornerCount == 2, "with the rock gone the line is the path: " + path.CornerCount + " corners");
+    }
+
+    /// <summary>A field with a carving 2-unit box rock in its middle, at z = -30.</summary>
+    private static NavMeshObstacle FieldWithRock()
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
+        NavFixture.AddData();
+        var rock = new SceneObject("Rock");
+        rock.Transform.Position = new Vector3(0f, 1f, -30f);
+        var obstacle = rock.AddComponent<NavMeshObstacle>();
+        obstacle.Shape = NavMeshObstacleShape.Box;
+        obstacle.Size = new Vector3(2f, 2f, 2f);
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
+        return obstacle;
     }
 }
