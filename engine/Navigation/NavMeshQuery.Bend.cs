@@ -79,7 +79,7 @@ internal static partial class NavMeshQuery
             var bend = BendNodes[i];
             var bendPoint = BendPoints[i];
             walks++;
-            if (!LegClear(mesh, start, from, bend, bendPoint, mask, minCost))
+            if (!LineClear(mesh, start, from, bend, bendPoint, mask, minCost))
             {
                 continue;
             }
@@ -111,7 +111,7 @@ internal static partial class NavMeshQuery
                 }
 
                 walks++;
-                if (LegClear(mesh, bend, bendPoint, second, secondPoint, mask, minCost))
+                if (LineClear(mesh, bend, bendPoint, second, secondPoint, mask, minCost))
                 {
                     path.Add(from);
                     path.Add(bendPoint);
@@ -210,14 +210,11 @@ internal static partial class NavMeshQuery
     {
         if (GoalLegs[index] == 0)
         {
-            GoalLegs[index] = LegClear(mesh, BendNodes[index], bendPoint, goal, to, mask, minCost) ? (byte)1 : (byte)2;
+            GoalLegs[index] = LineClear(mesh, BendNodes[index], bendPoint, goal, to, mask, minCost) ? (byte)1 : (byte)2;
         }
 
         return GoalLegs[index] == 1;
     }
-
-    private static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float minCost) =>
-        LineClear(mesh, fromNode, from, toNode, to, mask, minCost);
 
     /// <summary>
     /// A lower bound of the cost of any path between two nodes: walking there, or walking to a link

@@ -575,11 +575,6 @@ internal static partial class NavMeshQuery
             state.Open = stamp;
         }
 
-        Settle(ref state, next, from, via, cost, heading);
-    }
-
-    private static void Settle(ref SearchNode state, int next, int from, int via, float cost, int heading)
-    {
         var heuristic = state.H;
         state.G = cost;
         state.Parent = from;
