@@ -1,12 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
 /// <summary>
 /// The commonest blocked line, a rock or a block in the way, answered without a search: the taut
-/// path then bends once or twice, at convex corners (<see cref="CornerBits"/>) near the line. The
-/// corners in reach are tried shortest total first as the first bend, each leg walked over cheapest
-/// ground; past a clear first leg, a second bend before the goal. A path found is taken only when
+/// path then bends once or twice, at convex corners (<see cref="CornerBits"/>) near the line. Every
+/// corner in reach is tried as the one bend, shortest total first, before any pair of them is: one
+/// bend round a rock is the common answer, and what its walks learn (see the bend walls) turns most
+/// pairs down unwalked. Each leg is walked over cheapest ground. A path found is taken only when
 /// it costs no more than the search's own bound over a lower bound of the cheapest path (walking,
 /// landmarks, the first link crossing), so it is never worse than what the search itself could
 /// return. A few walks at most: a line that needs more goes to the search.
@@ -29,9 +31,13 @@ internal static partial class NavMeshQuery
     private static readonly Vector3[] BendPoints = new Vector3[MostBendCandidates];
     private static readonly float[] BendToGoal = new float[MostBendCandidates];
 
-    // per candidate, whether its leg to the goal was walked and how it went (0 not yet, 1 clear, 2 blocked):
-    // the same leg is asked again as a second bend, and a walk already made answers without stepping again
+    // per candidate, what is known of its leg to the goal and of its leg from the start (0 not yet,
+    // 1 clear, 2 blocked): a corner tried as the one bend is asked again as half of a pair
     private static readonly byte[] GoalLegs = new byte[MostBendCandidates];
+    private static readonly byte[] FirstLegs = new byte[MostBendCandidates];
+
+    // walks made in this attempt; a leg turned down by a wall costs none
+    private static int _bendWalks;
 
     /// <summary>A path through one or two convex corners, when one is clear and cheap enough.</summary>
     private static bool TryOneBend(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, NavMeshPath path)
@@ -70,48 +76,64 @@ internal static partial class NavMeshQuery
         }
 
         var count = CollectBends(mesh, x0, z0, x1, z1, from, to, longest, start, goal);
+        Array.Clear(FirstLegs, 0, count);
         Array.Clear(GoalLegs, 0, count);
-        // each corner in turn as the first bend; past one whose first leg is clear, a second bend
-        // before the goal, as long as the walks last
-        var walks = 0;
-        for (var i = 0; i < count && walks < MostBendWalks; i++)
+        _walls = 0;
+        _bendWalks = 0;
+
+        // one bend: each corner in turn, shortest first
+        for (var i = 0; i < count && _bendWalks < MostBendWalks; i++)
         {
-            var bend = BendNodes[i];
-            var bendPoint = BendPoints[i];
-            walks++;
-            if (!LineClear(mesh, start, from, bend, bendPoint, mask, minCost))
+            // the leg to the goal first, as it is the one a rock beside the goal stops; a first leg
+            // across a wall already met turns the corner down before anything is walked
+            var point = BendPoints[i];
+            if (FirstLegs[i] == 0 && CrossesWall(from.X, from.Z, point.X, point.Z))
+            {
+                FirstLegs[i] = 2;
+            }
+
+            if (FirstLegs[i] == 2 || !GoalLegClear(mesh, i, goal, to, mask, minCost) || !FirstLegClear(mesh, i, start, from, mask, minCost))
             {
                 continue;
             }
 
-            walks++;
-            if (GoalLegClear(mesh, i, bendPoint, goal, to, mask, minCost))
+            path.Add(from);
+            path.Add(point);
+            path.Add(to);
+            path.Status = NavMeshPathStatus.Complete;
+            return true;
+        }
+
+        // two bends: a corner whose leg from the start is clear, then one whose leg to the goal is; what
+        // is known of the legs and the walls met so far turn most pairs down before anything is walked
+        for (var i = 0; i < count && _bendWalks < MostBendWalks; i++)
+        {
+            if (FirstLegs[i] == 2)
             {
-                path.Add(from);
-                path.Add(bendPoint);
-                path.Add(to);
-                path.Status = NavMeshPathStatus.Complete;
-                return true;
+                continue;
             }
 
-            var before = Vector3.Distance(from, bendPoint);
-            for (var j = 0; j < count && walks < MostBendWalks; j++)
+            var bend = BendNodes[i];
+            var bendPoint = BendPoints[i];
+            var left = longest - Vector3.Distance(from, bendPoint);
+            for (var j = 0; j < count && _bendWalks < MostBendWalks; j++)
             {
-                var second = BendNodes[j];
+                // the leg between the corners compared by its square: no root for the many pairs too long
                 var secondPoint = BendPoints[j];
-                if (j == i || before + Vector3.Distance(bendPoint, secondPoint) + BendToGoal[j] > longest)
+                var between = left - BendToGoal[j];
+                if (j == i || GoalLegs[j] == 2 || between < 0f || Vector3.DistanceSquared(bendPoint, secondPoint) > between * between
+                    || CrossesWall(bendPoint.X, bendPoint.Z, secondPoint.X, secondPoint.Z))
                 {
                     continue;
                 }
 
-                walks++;
-                if (!GoalLegClear(mesh, j, secondPoint, goal, to, mask, minCost))
+                // the first leg is walked only once some pair could use it
+                if (!FirstLegClear(mesh, i, start, from, mask, minCost))
                 {
-                    continue;
+                    break;
                 }
 
-                walks++;
-                if (LineClear(mesh, bend, bendPoint, second, secondPoint, mask, minCost))
+                if (GoalLegClear(mesh, j, goal, to, mask, minCost) && LegClear(mesh, bend, bendPoint, BendNodes[j], secondPoint, mask, minCost))
                 {
                     path.Add(from);
                     path.Add(bendPoint);
@@ -126,6 +148,50 @@ internal static partial class NavMeshQuery
         return false;
     }
 
+    /// <summary>The leg from the start to candidate <paramref name="index"/>, walked at most once per query.</summary>
+    private static bool FirstLegClear(LiveNavMesh mesh, int index, int start, Vector3 from, int mask, float minCost)
+    {
+        if (FirstLegs[index] == 0)
+        {
+            FirstLegs[index] = LegClear(mesh, start, from, BendNodes[index], BendPoints[index], mask, minCost) ? (byte)1 : (byte)2;
+        }
+
+        return FirstLegs[index] == 1;
+    }
+
+    /// <summary>The leg from candidate <paramref name="index"/> to the goal, walked at most once per query.</summary>
+    private static bool GoalLegClear(LiveNavMesh mesh, int index, int goal, Vector3 to, int mask, float minCost)
+    {
+        if (GoalLegs[index] == 0)
+        {
+            GoalLegs[index] = LegClear(mesh, BendNodes[index], BendPoints[index], goal, to, mask, minCost) ? (byte)1 : (byte)2;
+        }
+
+        return GoalLegs[index] == 1;
+    }
+
+    /// <summary>
+    /// A leg's line test (as the line test elsewhere answers it), turned down without walking when it
+    /// crosses a wall an earlier walk of this attempt met; a walk that stops learns the wall it stopped at.
+    /// </summary>
+    private static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
+    {
+        if (CrossesWall(from.X, from.Z, to.X, to.Z))
+        {
+            return false;
+        }
+
+        _bendWalks++;
+        var node = fromNode;
+        if (WalkCells(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, maxCost, out _, out var direction))
+        {
+            return node == toNode || Adjacent(mesh.Data, node, toNode);
+        }
+
+        LearnWalls(mesh, node, direction, mask, maxCost);
+        return false;
+    }
+
     /// <summary>The corners in the box whose two legs together are no longer than <paramref name="longest"/>, shortest first.</summary>
     private static int CollectBends(LiveNavMesh mesh, int x0, int z0, int x1, int z1, Vector3 from, Vector3 to, float longest, int start, int goal)
     {
@@ -136,6 +202,10 @@ internal static partial class NavMeshQuery
         var heights = data.Heights;
         var cell = data.CellSize;
         var count = 0;
+
+        // a hair over the bound, so rounding in the flat test never turns down a corner the lengths take
+        var reach = longest * 1.0001f;
+        reach *= reach;
         var firstWord = x0 >> 6;
         var lastWord = x1 >> 6;
         for (var z = z0; z <= z1; z++)
@@ -166,7 +236,13 @@ internal static partial class NavMeshQuery
                     }
 
                     // the node's centre from its column, as its own place gives it
-                    var point = new Vector3(data.OriginX + ((x + 0.5f) * cell), heights[node], centerZ);
+                    var centerX = data.OriginX + ((x + 0.5f) * cell);
+                    if (!WithinFlat(centerX, centerZ, from, to, reach))
+                    {
+                        continue;
+                    }
+
+                    var point = new Vector3(centerX, heights[node], centerZ);
                     var toGoal = Vector3.Distance(point, to);
                     var length = Vector3.Distance(from, point) + toGoal;
                     if (length <= longest)
@@ -178,6 +254,23 @@ internal static partial class NavMeshQuery
         }
 
         return count;
+    }
+
+    /// <summary>
+    /// Whether the two legs measured flat could add up to no more than the reach given as its square:
+    /// without roots, so most corners off the ellipse cost a few products. Flat legs are never longer
+    /// than the legs themselves, so a corner turned down here would be turned down by its lengths.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool WithinFlat(float x, float z, Vector3 from, Vector3 to, float reachSquared)
+    {
+        var fromX = x - from.X;
+        var fromZ = z - from.Z;
+        var toX = x - to.X;
+        var toZ = z - to.Z;
+        var nearSquared = (toX * toX) + (toZ * toZ);
+        var rest = reachSquared + nearSquared - ((fromX * fromX) + (fromZ * fromZ));
+        return rest >= 0f && 4f * reachSquared * nearSquared <= rest * rest;
     }
 
     /// <summary>Keeps the candidates sorted by length, the longest dropped when full.</summary>
@@ -203,17 +296,6 @@ internal static partial class NavMeshQuery
         BendPoints[i] = point;
         BendToGoal[i] = toGoal;
         return count == MostBendCandidates ? count : count + 1;
-    }
-
-    /// <summary>The leg from candidate <paramref name="index"/> to the goal, walked at most once per query.</summary>
-    private static bool GoalLegClear(LiveNavMesh mesh, int index, Vector3 bendPoint, int goal, Vector3 to, int mask, float minCost)
-    {
-        if (GoalLegs[index] == 0)
-        {
-            GoalLegs[index] = LineClear(mesh, BendNodes[index], bendPoint, goal, to, mask, minCost) ? (byte)1 : (byte)2;
-        }
-
-        return GoalLegs[index] == 1;
     }
 
     /// <summary>
