@@ -115,7 +115,7 @@ internal static partial class NavMeshQuery
 
             var bend = BendNodes[i];
             var bendPoint = BendPoints[i];
-            var left = longest - Vector3.Distance(from, bendPoint);
+            var left = longest - (BendLengths[i] - BendToGoal[i]);
             for (var j = 0; j < count && _bendWalks < MostBendWalks; j++)
             {
                 // the leg between the corners compared by its square: no root for the many pairs too long

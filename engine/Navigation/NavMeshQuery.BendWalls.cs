@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -60,7 +60,11 @@ internal static partial class NavMeshQuery
 
         var x = data.NodeX[node] + (direction is 0 or 4 or 6 ? 1 : direction is 1 or 5 or 7 ? -1 : 0);
         var z = data.NodeZ[node] + (direction is 2 or 4 or 5 ? 1 : direction is 3 or 6 or 7 ? -1 : 0);
-        if (!Closed(mesh, x, z, mask, maxCost))
+        // a cell inside a wall already known teaches nothing new
+        var cell = data.CellSize;
+        var centerX = data.OriginX + ((x + 0.5f) * cell);
+        var centerZ = data.OriginZ + ((z + 0.5f) * cell);
+        if (InWall(centerX, centerZ) || !Closed(mesh, x, z, mask, maxCost))
         {
             return;
         }
@@ -68,37 +72,41 @@ internal static partial class NavMeshQuery
         // the face the walk ran into: a column of cells across a step along x, a row across a step along z
         if (direction is 0 or 1 or >= 4)
         {
-            var low = z;
-            var high = z;
-            while (z - low < LongestWallRun && Closed(mesh, x, low - 1, mask, maxCost))
-            {
-                low--;
-            }
-
-            while (high - z < LongestWallRun && Closed(mesh, x, high + 1, mask, maxCost))
-            {
-                high++;
-            }
-
-            AddWall(data, x, x, low, high);
+            AddWall(data, x, x, z - ClosedRun(mesh, x, z, 0, -1, mask, maxCost), z + ClosedRun(mesh, x, z, 0, 1, mask, maxCost));
         }
 
         if (direction is 2 or 3 or >= 4)
         {
-            var left = x;
-            var right = x;
-            while (x - left < LongestWallRun && Closed(mesh, left - 1, z, mask, maxCost))
-            {
-                left--;
-            }
-
-            while (right - x < LongestWallRun && Closed(mesh, right + 1, z, mask, maxCost))
-            {
-                right++;
-            }
-
-            AddWall(data, left, right, z, z);
+            AddWall(data, x - ClosedRun(mesh, x, z, -1, 0, mask, maxCost), x + ClosedRun(mesh, x, z, 1, 0, mask, maxCost), z, z);
         }
+    }
+
+    /// <summary>Whether the point lies inside a wall learnt so far.</summary>
+    private static bool InWall(float x, float z)
+    {
+        var walls = Walls;
+        for (var i = 0; i < _walls * 4; i += 4)
+        {
+            if (MathF.Abs(x - walls[i]) <= walls[i + 2] && MathF.Abs(z - walls[i + 1]) <= walls[i + 3])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>How many cells past (x, z), stepping by (stepX, stepZ), are closed one after another, up to the longest run.</summary>
+    private static int ClosedRun(LiveNavMesh mesh, int x, int z, int stepX, int stepZ, int mask, float maxCost)
+    {
+        var data = mesh.Data;
+        var run = 0;
+        while (run < LongestWallRun && Closed(mesh, x + ((run + 1) * stepX), z + ((run + 1) * stepZ), mask, maxCost))
+        {
+            run++;
+        }
+
+        return run;
     }
 
     private static void AddWall(NavMeshData data, int x0, int x1, int z0, int z1)
@@ -114,6 +122,7 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>Whether no walk can step into the cell at all: no node there, or its one node carved, off the mask or too dear.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Closed(LiveNavMesh mesh, int x, int z, int mask, float maxCost)
     {
         var data = mesh.Data;
@@ -125,17 +134,6 @@ internal static partial class NavMeshQuery
         var column = x + (z * data.Width);
         var first = data.ColumnStart[column];
         var nodes = data.ColumnStart[column + 1] - first;
-        if (nodes == 0)
-        {
-            return true;
-        }
-
-        if (nodes != 1)
-        {
-            return false;
-        }
-
-        var area = data.Areas[first];
-        return mesh.Blocked[first] != 0 || (mask & (1 << area)) == 0 || Costs[area] > maxCost;
+        return nodes == 0 || (nodes == 1 && (mesh.Blocked[first] != 0 || (mask & (1 << data.Areas[first])) == 0 || Costs[data.Areas[first]] > maxCost));
     }
 }
