@@ -78,7 +78,7 @@ internal static partial class NavMeshQuery
         var count = CollectBends(mesh, x0, z0, x1, z1, from, to, longest, start, goal);
         Array.Clear(FirstLegs, 0, count);
         Array.Clear(GoalLegs, 0, count);
-        _walls = 0;
+        ForgetWalls();
         _bendWalks = 0;
 
         // one bend: each corner in turn, shortest first
@@ -174,7 +174,7 @@ internal static partial class NavMeshQuery
     /// A leg's line test (as the line test elsewhere answers it), turned down without walking when it
     /// crosses a wall an earlier walk of this attempt met; a walk that stops learns the wall it stopped at.
     /// </summary>
-    private static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
+    internal static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
     {
         if (CrossesWall(from.X, from.Z, to.X, to.Z))
         {

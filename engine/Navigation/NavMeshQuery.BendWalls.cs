@@ -21,8 +21,11 @@ internal static partial class NavMeshQuery
     private static readonly float[] Walls = new float[MostWalls * 4];
     private static int _walls;
 
+    /// <summary>Starts an attempt knowing no walls.</summary>
+    internal static void ForgetWalls() => _walls = 0;
+
     /// <summary>Whether the segment passes through any wall learnt so far.</summary>
-    private static bool CrossesWall(float ax, float az, float bx, float bz)
+    internal static bool CrossesWall(float ax, float az, float bx, float bz)
     {
         var count = _walls * 4;
         var halfX = (bx - ax) * 0.5f;
