@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -26,6 +25,16 @@ internal static partial class NavMeshQuery
 
     private static readonly int[] BendNodes = new int[MostBendCandidates];
     private static readonly float[] BendLengths = new float[MostBendCandidates];
+
+    // the candidates as the box scan finds them, and one sort key each
+    private static readonly int[] FoundNodes = new int[MostBendCandidates];
+    private static readonly float[] FoundLengths = new float[MostBendCandidates];
+    private static readonly Vector3[] FoundPoints = new Vector3[MostBendCandidates];
+    private static readonly float[] FoundToGoal = new float[MostBendCandidates];
+    private static readonly ulong[] BendKeys = new ulong[MostBendCandidates];
+
+    // the corners a pair may end with: those whose leg to the goal is not known to be blocked
+    private static readonly int[] Seconds = new int[MostBendCandidates];
 
     // per candidate, its centre and the length of its leg to the goal, as the lengths were measured
     private static readonly Vector3[] BendPoints = new Vector3[MostBendCandidates];
@@ -104,9 +113,20 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        // two bends: a corner whose leg from the start is clear, then one whose leg to the goal is; what
-        // is known of the legs and the walls met so far turn most pairs down before anything is walked
-        for (var i = 0; i < count && _bendWalks < MostBendWalks; i++)
+        // two bends: a corner whose leg from the start is clear, then one whose leg to the goal is. Past
+        // a full pass of one bend every corner had a leg turned down, so the second corners are the few
+        // whose goal leg was not; what is known of the legs and the walls met so far turn most pairs
+        // down before anything is walked
+        var seconds = 0;
+        for (var j = 0; j < count; j++)
+        {
+            if (GoalLegs[j] != 2)
+            {
+                Seconds[seconds++] = j;
+            }
+        }
+
+        for (var i = 0; i < count && seconds > 0 && _bendWalks < MostBendWalks; i++)
         {
             if (FirstLegs[i] == 2)
             {
@@ -116,9 +136,10 @@ internal static partial class NavMeshQuery
             var bend = BendNodes[i];
             var bendPoint = BendPoints[i];
             var left = longest - (BendLengths[i] - BendToGoal[i]);
-            for (var j = 0; j < count && _bendWalks < MostBendWalks; j++)
+            for (var k = 0; k < seconds && _bendWalks < MostBendWalks; k++)
             {
                 // the leg between the corners compared by its square: no root for the many pairs too long
+                var j = Seconds[k];
                 var secondPoint = BendPoints[j];
                 var between = left - BendToGoal[j];
                 if (j == i || GoalLegs[j] == 2 || between < 0f || Vector3.DistanceSquared(bendPoint, secondPoint) > between * between
@@ -202,10 +223,6 @@ internal static partial class NavMeshQuery
         var heights = data.Heights;
         var cell = data.CellSize;
         var count = 0;
-
-        // a hair over the bound, so rounding in the flat test never turns down a corner the lengths take
-        var reach = longest * 1.0001f;
-        reach *= reach;
         var firstWord = x0 >> 6;
         var lastWord = x1 >> 6;
         for (var z = z0; z <= z1; z++)
@@ -236,66 +253,78 @@ internal static partial class NavMeshQuery
                     }
 
                     // the node's centre from its column, as its own place gives it
-                    var centerX = data.OriginX + ((x + 0.5f) * cell);
-                    if (!WithinFlat(centerX, centerZ, from, to, reach))
-                    {
-                        continue;
-                    }
-
-                    var point = new Vector3(centerX, heights[node], centerZ);
+                    var point = new Vector3(data.OriginX + ((x + 0.5f) * cell), heights[node], centerZ);
                     var toGoal = Vector3.Distance(point, to);
                     var length = Vector3.Distance(from, point) + toGoal;
                     if (length <= longest)
                     {
-                        count = InsertBend(node, point, length, toGoal, count);
+                        count = KeepBend(node, point, length, toGoal, count);
                     }
                 }
             }
         }
 
+        SortBends(count);
         return count;
     }
 
-    /// <summary>
-    /// Whether the two legs measured flat could add up to no more than the reach given as its square:
-    /// without roots, so most corners off the ellipse cost a few products. Flat legs are never longer
-    /// than the legs themselves, so a corner turned down here would be turned down by its lengths.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool WithinFlat(float x, float z, Vector3 from, Vector3 to, float reachSquared)
+    /// <summary>Keeps a candidate in the order found; once full, in place of the longest when shorter.</summary>
+    private static int KeepBend(int node, Vector3 point, float length, float toGoal, int count)
     {
-        var fromX = x - from.X;
-        var fromZ = z - from.Z;
-        var toX = x - to.X;
-        var toZ = z - to.Z;
-        var nearSquared = (toX * toX) + (toZ * toZ);
-        var rest = reachSquared + nearSquared - ((fromX * fromX) + (fromZ * fromZ));
-        return rest >= 0f && 4f * reachSquared * nearSquared <= rest * rest;
+        var slot = count;
+        if (count == MostBendCandidates)
+        {
+            slot = 0;
+            for (var i = 1; i < count; i++)
+            {
+                if (FoundLengths[i] >= FoundLengths[slot])
+                {
+                    slot = i;
+                }
+            }
+
+            if (length >= FoundLengths[slot])
+            {
+                return count;
+            }
+        }
+
+        FoundNodes[slot] = node;
+        FoundLengths[slot] = length;
+        FoundPoints[slot] = point;
+        FoundToGoal[slot] = toGoal;
+        return slot == count ? count + 1 : count;
     }
 
-    /// <summary>Keeps the candidates sorted by length, the longest dropped when full.</summary>
-    private static int InsertBend(int node, Vector3 point, float length, float toGoal, int count)
+    /// <summary>
+    /// The candidates found laid out shortest first, ties in the order found: the sort moves one key
+    /// a candidate (its length's bits above its place, as lengths are never negative), not the
+    /// candidates themselves, which move once at the end.
+    /// </summary>
+    private static void SortBends(int count)
     {
-        if (count == MostBendCandidates && length >= BendLengths[count - 1])
+        var keys = BendKeys;
+        for (var i = 0; i < count; i++)
         {
-            return count;
+            var key = ((ulong)BitConverter.SingleToUInt32Bits(FoundLengths[i]) << 32) | (uint)i;
+            var j = i;
+            while (j > 0 && keys[j - 1] > key)
+            {
+                keys[j] = keys[j - 1];
+                j--;
+            }
+
+            keys[j] = key;
         }
 
-        var i = count == MostBendCandidates ? count - 1 : count;
-        while (i > 0 && BendLengths[i - 1] > length)
+        for (var i = 0; i < count; i++)
         {
-            BendNodes[i] = BendNodes[i - 1];
-            BendLengths[i] = BendLengths[i - 1];
-            BendPoints[i] = BendPoints[i - 1];
-            BendToGoal[i] = BendToGoal[i - 1];
-            i--;
+            var slot = (int)(uint)keys[i];
+            BendNodes[i] = FoundNodes[slot];
+            BendLengths[i] = FoundLengths[slot];
+            BendPoints[i] = FoundPoints[slot];
+            BendToGoal[i] = FoundToGoal[slot];
         }
-
-        BendNodes[i] = node;
-        BendLengths[i] = length;
-        BendPoints[i] = point;
-        BendToGoal[i] = toGoal;
-        return count == MostBendCandidates ? count : count + 1;
     }
 
     /// <summary>
