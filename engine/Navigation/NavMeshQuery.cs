@@ -925,6 +925,20 @@ internal static partial class NavMeshQuery
         var x = data.NodeX[from];
         var z = data.NodeZ[from];
         var guard = Math.Abs(toX - x) + Math.Abs(toZ - z);
+
+        // room for every step the guard allows, so the cells go straight into the buffers
+        if (count + guard > _raw.Length)
+        {
+            var size = Math.Max(_raw.Length * 2, count + guard);
+            Array.Resize(ref _raw, size);
+            Array.Resize(ref _rawVia, size);
+            Array.Resize(ref _rawStep, size);
+        }
+
+        var raw = _raw;
+        var rawVia = _rawVia;
+        var rawStep = _rawStep;
+        var stepCodes = StepCodes;
         while (guard-- > 0)
         {
             // a neighbour lies one heading's step away: the place is followed without reading it back
@@ -935,7 +949,10 @@ internal static partial class NavMeshQuery
                 break;
             }
 
-            count = AppendRaw(next, -1, StepCodes[heading], count);
+            raw[count] = next;
+            rawVia[count] = -1;
+            rawStep[count] = stepCodes[heading];
+            count++;
             cell = next;
             x += NavMeshData.DirectionX[heading];
             z += NavMeshData.DirectionZ[heading];
@@ -952,24 +969,41 @@ internal static partial class NavMeshQuery
     {
         // the turns of the chain, then the end
         var data = mesh.Data;
-        _segmentCheapest = true;
-        for (var k = first; k <= last && _segmentCheapest && !_everyAreaCheapest; k++)
+        var raw = _raw;
+        var cheapest = true;
+        if (!_everyAreaCheapest)
         {
-            _segmentCheapest = Costs[data.Areas[_raw[k]]] <= _cheapestCost;
+            var areas = data.Areas;
+            var costs = Costs;
+            var cheapestCost = _cheapestCost;
+            for (var k = first; k <= last && cheapest; k++)
+            {
+                cheapest = costs[areas[raw[k]]] <= cheapestCost;
+            }
         }
 
-        var keyCount = 0;
-        for (var k = first + 1; k <= last; k++)
-        {
-            if (k == last || _rawStep[k] != _rawStep[k + 1])
-            {
-                if (keyCount == _keys.Length)
-                {
-                    Array.Resize(ref _keys, keyCount * 2);
-                }
+        _segmentCheapest = cheapest;
 
-                _keys[keyCount++] = k;
+        // a segment has fewer turns than cells: room for every cell is room enough
+        if (_keys.Length < last - first + 1)
+        {
+            Array.Resize(ref _keys, Math.Max(_keys.Length * 2, last - first + 1));
+        }
+
+        var keys = _keys;
+        var steps = _rawStep;
+        var keyCount = 0;
+        for (var k = first + 1; k < last; k++)
+        {
+            if (steps[k] != steps[k + 1])
+            {
+                keys[keyCount++] = k;
             }
+        }
+
+        if (first < last)
+        {
+            keys[keyCount++] = last;
         }
 
         var anchor = first;
