@@ -85,6 +85,7 @@ internal static partial class NavMeshQuery
         PreparePortals(mesh, target, minCost);
         ref var first = ref _nodes[start];
         first.G = 0f;
+        first.H = 0f;
         first.Parent = -1;
         first.Via = -1;
         first.Open = stamp;
@@ -98,9 +99,9 @@ internal static partial class NavMeshQuery
         var nodeZ = data.NodeZ;
         while (Heap.Count > 0)
         {
-            var node = Heap.Pop(out _);
+            var node = Heap.Pop(out var key);
             ref var current = ref _nodes[node];
-            if (current.Closed == stamp)
+            if (current.Closed == stamp || !TakeUnderTrueKey(node, ref current, key))
             {
                 continue;
             }

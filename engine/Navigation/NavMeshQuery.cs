@@ -52,6 +52,12 @@ internal static partial class NavMeshQuery
     private static readonly float[] PortalCrossing = new float[MaxPortals * 2];
     private static int _portalCount;
 
+    // no entry's onward cost is lower: a node whose walking bound is no higher needs no entry looked at
+    private static float _leastPortalCost = float.PositiveInfinity;
+
+    // a node's bound not yet worked out
+    private const float UnknownBound = -1f;
+
     // per pair of entries, crossing at the first and walking to the second: it does not depend on the
     // goal, so it is kept until the links, the data or the cost scale change
     private static readonly float[] PortalStep = new float[MaxPortals * MaxPortals * 4];
@@ -571,18 +577,64 @@ internal static partial class NavMeshQuery
         }
         else
         {
-            state.H = Heuristic(next, x, z);
+            state.H = UnknownBound;
             state.Open = stamp;
         }
 
-        var heuristic = state.H;
         state.G = cost;
         state.Parent = from;
         state.Via = via;
         state.Heading = heading;
 
-        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
+        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
+        // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
+        var heuristic = state.H >= 0f ? state.H : BoundFloor(x, z);
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
+    }
+
+    /// <summary>
+    /// No more than <see cref="Heuristic"/> at the same place, from the place alone: the octile
+    /// distance, or less, the least onward cost of a link entry.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float BoundFloor(int x, int z)
+    {
+        var dx = Math.Abs(x - _targetX);
+        var dz = Math.Abs(z - _targetZ);
+        var octile = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
+        return _unguided ? 0f : octile < _leastPortalCost ? octile : _leastPortalCost;
+    }
+
+    /// <summary>
+    /// Whether a node just taken from the heap under <paramref name="key"/> is to be expanded now. One
+    /// keyed on a floor of its bound gets its bound worked out, and when that raises the key it goes
+    /// back under the true key; a key left from before that is passed over. Heap order is then the
+    /// same as with every bound worked out on reaching the node.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TakeUnderTrueKey(int node, ref SearchNode state, float key)
+    {
+        if (state.H >= 0f)
+        {
+            return key == state.G + (state.H * HeuristicWeight);
+        }
+
+        return TakeUnderWorkedOutKey(node, ref state, key);
+    }
+
+    private static bool TakeUnderWorkedOutKey(int node, ref SearchNode state, float key)
+    {
+        // the floor's key taken first is the one of the node's cheapest cost so far
+        var heuristic = Heuristic(node, _nodeX[node], _nodeZ[node]);
+        state.H = heuristic;
+        var exact = state.G + (heuristic * HeuristicWeight);
+        if (exact == key)
+        {
+            return true;
+        }
+
+        Heap.Push(node, exact);
+        return false;
     }
 
     /// <summary>
@@ -598,6 +650,11 @@ internal static partial class NavMeshQuery
         }
 
         var bound = WalkBound(node, x, z, _targetX, _targetZ, GoalLandmarks, 0);
+        if (bound <= _leastPortalCost)
+        {
+            return bound;
+        }
+
         for (var p = 0; p < _portalCount; p++)
         {
             var onward = PortalCost[p];
@@ -673,6 +730,7 @@ internal static partial class NavMeshQuery
     {
         _portalCount = 0;
         _unguided = false;
+        _leastPortalCost = float.PositiveInfinity;
         var links = mesh.Links;
         if (links.Count == 0 || target < 0)
         {
@@ -740,6 +798,14 @@ internal static partial class NavMeshQuery
                 break;
             }
         }
+
+        var least = float.PositiveInfinity;
+        for (var p = 0; p < count; p++)
+        {
+            least = MathF.Min(least, PortalCost[p]);
+        }
+
+        _leastPortalCost = least;
     }
 
     /// <summary>Brings <see cref="PortalStep"/> up to date with this query's entries.</summary>
