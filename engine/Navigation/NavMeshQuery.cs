@@ -72,7 +72,6 @@ internal static partial class NavMeshQuery
     private const int ActiveLandmarkCount = 3;
     private static readonly int[] ActiveLandmarks = new int[ActiveLandmarkCount];
     private static bool _unguided;
-    private static NavMeshData? _heuristicData;
     private static float _heuristicScale;
     private static int _targetX;
     private static int _targetZ;
@@ -738,11 +737,10 @@ internal static partial class NavMeshQuery
         }
 
         var data = mesh.Data;
-        _heuristicData = data;
-        for (var i = 0; i < links.Count; i++)
+        foreach (ref readonly var edge in CollectionsMarshal.AsSpan(links))
         {
-            var edge = links[i];
-            if (!edge.Link.Activated)
+            var link = edge.Link;
+            if (!link.Activated)
             {
                 continue;
             }
@@ -755,11 +753,11 @@ internal static partial class NavMeshQuery
                 return;
             }
 
-            var crossing = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
-            AddPortal(edge.From, edge.To, crossing);
-            if (edge.Link.BiDirectional)
+            var crossing = link.CostOverride >= 0f ? link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
+            AddPortal(data, edge.From, edge.To, crossing);
+            if (link.BiDirectional)
             {
-                AddPortal(edge.To, edge.From, crossing);
+                AddPortal(data, edge.To, edge.From, crossing);
             }
         }
 
@@ -865,14 +863,14 @@ internal static partial class NavMeshQuery
         return MathF.Max(bound, landmark * _landmarkScale);
     }
 
-    private static void AddPortal(int entry, int exit, float crossing)
+    private static void AddPortal(NavMeshData data, int entry, int exit, float crossing)
     {
-        PortalNode[_portalCount] = entry;
-        PortalX[_portalCount] = _heuristicData!.NodeX[entry];
-        PortalZ[_portalCount] = _heuristicData.NodeZ[entry];
-        PortalExit[_portalCount] = exit;
-        PortalCrossing[_portalCount] = crossing;
-        _portalCount++;
+        var p = _portalCount++;
+        PortalNode[p] = entry;
+        PortalX[p] = data.NodeX[entry];
+        PortalZ[p] = data.NodeZ[entry];
+        PortalExit[p] = exit;
+        PortalCrossing[p] = crossing;
     }
 
     private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
