@@ -64,8 +64,7 @@ internal static partial class NavMeshQuery
         _heuristicScale = heuristicScale;
         if (_useLandmarks)
         {
-            Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
-            ChooseActiveLandmarks(start);
+            ChooseActiveLandmarks(start, target);
         }
 
         _targetX = targetX;

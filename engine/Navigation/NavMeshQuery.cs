@@ -34,7 +34,6 @@ internal static partial class NavMeshQuery
     private static int[] _keys = new int[256];
     private static int _stamp;
     private static float[] _landmarkDistances = [];
-    private static readonly float[] GoalLandmarks = new float[Landmarks.Count];
     private static bool _useLandmarks;
     private static float _landmarkScale;
 
@@ -69,8 +68,14 @@ internal static partial class NavMeshQuery
     private static float[]? _stepLandmarks;
     private static float _stepScale;
     private static float _stepLandmarkScale;
-    private const int ActiveLandmarkCount = 3;
-    private static readonly int[] ActiveLandmarks = new int[ActiveLandmarkCount];
+
+    // the three landmarks that bound this query best, and the goal's distance from each
+    private static int _landmarkA;
+    private static int _landmarkB;
+    private static int _landmarkC;
+    private static float _goalFromA;
+    private static float _goalFromB;
+    private static float _goalFromC;
     private static bool _unguided;
     private static float _heuristicScale;
     private static int _targetX;
@@ -648,7 +653,7 @@ internal static partial class NavMeshQuery
             return 0f;
         }
 
-        var bound = WalkBound(node, x, z, _targetX, _targetZ, GoalLandmarks, 0);
+        var bound = GoalBound(node, x, z);
         if (bound <= _leastPortalCost)
         {
             return bound;
@@ -671,47 +676,67 @@ internal static partial class NavMeshQuery
         return bound;
     }
 
-    /// <summary>A lower bound of the walking cost between a node and a place: the octile distance or, larger, the landmark bound.</summary>
-    private static float WalkBound(int node, int nodeX, int nodeZ, int x, int z, float[] landmarks, int offset)
+    /// <summary>A lower bound of the walking cost between a node and the goal: the octile distance or, larger, the landmark bound.</summary>
+    private static float GoalBound(int node, int x, int z)
     {
-        var dx = Math.Abs(nodeX - x);
-        var dz = Math.Abs(nodeZ - z);
+        var dx = Math.Abs(x - _targetX);
+        var dz = Math.Abs(z - _targetZ);
         var bound = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
         if (!_useLandmarks)
         {
             return bound;
         }
 
-        var landmark = 0f;
+        // a landmark the node or the goal lies apart from bounds nothing
+        var distances = _landmarkDistances;
         var own = node * Landmarks.Count;
-        for (var k = 0; k < ActiveLandmarkCount; k++)
+        var landmark = 0f;
+        var gap = MathF.Abs(distances[own + _landmarkA] - _goalFromA);
+        if (gap > landmark && float.IsFinite(gap))
         {
-            var i = ActiveLandmarks[k];
-            var gap = MathF.Abs(_landmarkDistances[own + i] - landmarks[offset + i]);
-            if (gap > landmark && float.IsFinite(gap))
-            {
-                landmark = gap;
-            }
+            landmark = gap;
+        }
+
+        gap = MathF.Abs(distances[own + _landmarkB] - _goalFromB);
+        if (gap > landmark && float.IsFinite(gap))
+        {
+            landmark = gap;
+        }
+
+        gap = MathF.Abs(distances[own + _landmarkC] - _goalFromC);
+        if (gap > landmark && float.IsFinite(gap))
+        {
+            landmark = gap;
         }
 
         return MathF.Max(bound, landmark * _landmarkScale);
     }
 
-    /// <summary>The few landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
-    private static void ChooseActiveLandmarks(int start)
+    /// <summary>The three landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
+    private static void ChooseActiveLandmarks(int start, int goal)
     {
         Span<float> gaps = stackalloc float[Landmarks.Count];
+        var distances = _landmarkDistances;
         var own = start * Landmarks.Count;
+        var goalRow = goal * Landmarks.Count;
         for (var i = 0; i < Landmarks.Count; i++)
         {
-            var gap = MathF.Abs(_landmarkDistances[own + i] - GoalLandmarks[i]);
+            var gap = MathF.Abs(distances[own + i] - distances[goalRow + i]);
             gaps[i] = float.IsFinite(gap) ? gap : -1f;
         }
 
-        for (var k = 0; k < ActiveLandmarkCount; k++)
+        _landmarkA = Best(gaps);
+        _landmarkB = Best(gaps);
+        _landmarkC = Best(gaps);
+        _goalFromA = distances[goalRow + _landmarkA];
+        _goalFromB = distances[goalRow + _landmarkB];
+        _goalFromC = distances[goalRow + _landmarkC];
+
+        // the largest gap left, the first of equal ones, taken out of the running
+        static int Best(Span<float> gaps)
         {
             var best = 0;
-            for (var i = 1; i < Landmarks.Count; i++)
+            for (var i = 1; i < gaps.Length; i++)
             {
                 if (gaps[i] > gaps[best])
                 {
@@ -719,8 +744,8 @@ internal static partial class NavMeshQuery
                 }
             }
 
-            ActiveLandmarks[k] = best;
             gaps[best] = float.NegativeInfinity;
+            return best;
         }
     }
 
@@ -765,7 +790,7 @@ internal static partial class NavMeshQuery
         for (var p = 0; p < _portalCount; p++)
         {
             var exit = PortalExit[p];
-            PortalCost[p] = PortalCrossing[p] + WalkBound(exit, data.NodeX[exit], data.NodeZ[exit], _targetX, _targetZ, GoalLandmarks, 0);
+            PortalCost[p] = PortalCrossing[p] + GoalBound(exit, data.NodeX[exit], data.NodeZ[exit]);
         }
 
         PreparePortalSteps(data);
