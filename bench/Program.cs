@@ -12,12 +12,6 @@ public static class Program
             return;
         }
 
-        if (args.Length >= 1 && args[0] == "shortpairs")
-        {
-            ShortPairsReport.Run();
-            return;
-        }
-
         if (args.Length >= 1 && args[0] == "battle")
         {
             ScriptedBattleReport.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2);
