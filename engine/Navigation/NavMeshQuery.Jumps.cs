@@ -394,6 +394,8 @@ internal static partial class NavMeshQuery
     /// headings it is made of; what those find is pushed at once (its way from the origin is the diagonal,
     /// then the straight line), so the diagonal goes on until it stops itself.
     /// </summary>
+    // a frame of its own: inlined into the expansion, the walk's values spill to the stack
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ScanDiagonal(NavMeshData data, int origin, int x, int z, int heading, float g, float unit, int stamp, int limit)
     {
         var stepX = NavMeshData.DirectionX[heading];
