@@ -795,25 +795,30 @@ internal static partial class NavMeshQuery
 
         PreparePortalSteps(data);
         var count = _portalCount;
+        var costs = PortalCost.AsSpan(0, count);
         for (var round = 0; round < count; round++)
         {
             var changed = false;
-            for (var p = 0; p < count; p++)
+            for (var p = 0; p < costs.Length; p++)
             {
-                for (var q = 0; q < count; q++)
+                var steps = PortalStep.AsSpan(p * count, count);
+                var own = costs[p];
+                for (var q = 0; q < costs.Length; q++)
                 {
                     if (q == p)
                     {
                         continue;
                     }
 
-                    var viaOther = PortalStep[(p * count) + q] + PortalCost[q];
-                    if (viaOther < PortalCost[p])
+                    var viaOther = steps[q] + costs[q];
+                    if (viaOther < own)
                     {
-                        PortalCost[p] = viaOther;
+                        own = viaOther;
                         changed = true;
                     }
                 }
+
+                costs[p] = own;
             }
 
             if (!changed)
@@ -823,9 +828,9 @@ internal static partial class NavMeshQuery
         }
 
         var least = float.PositiveInfinity;
-        for (var p = 0; p < count; p++)
+        foreach (var cost in costs)
         {
-            least = MathF.Min(least, PortalCost[p]);
+            least = MathF.Min(least, cost);
         }
 
         _leastPortalCost = least;
