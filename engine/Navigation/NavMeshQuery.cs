@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -632,6 +633,7 @@ internal static partial class NavMeshQuery
         var heuristic = Heuristic(node, _nodeX[node], _nodeZ[node]);
         state.H = heuristic;
         var exact = state.G + (heuristic * HeuristicWeight);
+        Debug.Assert(exact >= key, "the floor a node is keyed on never exceeds its bound");
         if (exact == key)
         {
             return true;
