@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -62,8 +64,7 @@ internal static partial class NavMeshQuery
         _heuristicScale = heuristicScale;
         if (_useLandmarks)
         {
-            Array.Copy(_landmarkDistances, target * Landmarks.Count, GoalLandmarks, 0, Landmarks.Count);
-            ChooseActiveLandmarks(start);
+            ChooseActiveLandmarks(start, target);
         }
 
         _targetX = targetX;
@@ -83,6 +84,7 @@ internal static partial class NavMeshQuery
         PreparePortals(mesh, target, minCost);
         ref var first = ref _nodes[start];
         first.G = 0f;
+        first.H = 0f;
         first.Parent = -1;
         first.Via = -1;
         first.Open = stamp;
@@ -96,9 +98,9 @@ internal static partial class NavMeshQuery
         var nodeZ = data.NodeZ;
         while (Heap.Count > 0)
         {
-            var node = Heap.Pop(out _);
+            var node = Heap.Pop(out var key);
             ref var current = ref _nodes[node];
-            if (current.Closed == stamp)
+            if (current.Closed == stamp || !TakeUnderTrueKey(node, ref current, key))
             {
                 continue;
             }
@@ -282,14 +284,21 @@ internal static partial class NavMeshQuery
         heading < 4 ? 1 << heading : (1 << heading) | (1 << NavMeshJumps.AlongX[heading - 4]) | (1 << NavMeshJumps.AlongZ[heading - 4]);
 
     /// <summary>Scans from a plain node along a straight heading; the first node to stop at, or -1 at a wall.</summary>
-    private static int ScanStraight(int origin, int x, int z, int heading, out int steps)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ScanStraight(int origin, int x, int z, int heading, out int steps) =>
+        heading < 2 ? ScanRow(origin, x, z, heading, NavMeshData.DirectionX[heading], out steps) : ScanColumn(origin, x, z, heading, NavMeshData.DirectionZ[heading], out steps);
+
+    /// <summary>
+    /// The scan along a row, <paramref name="step"/> the heading's sign along x: where it ends without
+    /// the goal is one read, and the goal needs a second look only on its own row.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ScanRow(int origin, int x, int z, int heading, int step, out int steps)
     {
-        // where the scan ends without the goal: the goal needs a second look only on its own row or column
         var end = _ends[(origin * 4) + heading];
-        var toward = GoalAhead(x, z, heading);
-        if (toward > 0)
+        if (z == _goalLineZ && (_targetX - x) * step > 0)
         {
-            return ScanPastGoal(end, x, z, heading, toward, int.MaxValue, out steps);
+            return ScanPastGoal(end, x, z, heading, (_targetX - x) * step, int.MaxValue, out steps);
         }
 
         if (end < 0)
@@ -298,13 +307,27 @@ internal static partial class NavMeshQuery
             return -1;
         }
 
-        steps = heading switch
+        steps = (_nodeX[end] - x) * step;
+        return end;
+    }
+
+    /// <summary>The same along a column, <paramref name="step"/> the heading's sign along z.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ScanColumn(int origin, int x, int z, int heading, int step, out int steps)
+    {
+        var end = _ends[(origin * 4) + heading];
+        if (x == _goalLineX && (_targetZ - z) * step > 0)
         {
-            0 => _nodeX[end] - x,
-            1 => x - _nodeX[end],
-            2 => _nodeZ[end] - z,
-            _ => z - _nodeZ[end],
-        };
+            return ScanPastGoal(end, x, z, heading, (_targetZ - z) * step, int.MaxValue, out steps);
+        }
+
+        if (end < 0)
+        {
+            steps = 0;
+            return -1;
+        }
+
+        steps = (_nodeZ[end] - z) * step;
         return end;
     }
 
@@ -371,6 +394,8 @@ internal static partial class NavMeshQuery
     /// headings it is made of; what those find is pushed at once (its way from the origin is the diagonal,
     /// then the straight line), so the diagonal goes on until it stops itself.
     /// </summary>
+    // a frame of its own: inlined into the expansion, the walk's values spill to the stack
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static void ScanDiagonal(NavMeshData data, int origin, int x, int z, int heading, float g, float unit, int stamp, int limit)
     {
         var stepX = NavMeshData.DirectionX[heading];
@@ -418,13 +443,13 @@ internal static partial class NavMeshQuery
                 return;
             }
 
-            var found = ScanStraight(next, x, z, alongX, out var straight);
+            var found = ScanRow(next, x, z, alongX, stepX, out var straight);
             if (found >= 0)
             {
                 PushJump(found, x + (NavMeshData.DirectionX[alongX] * straight), z, origin, cost + (straight * unit), stamp, alongX);
             }
 
-            found = ScanStraight(next, x, z, alongZ, out straight);
+            found = ScanColumn(next, x, z, alongZ, stepZ, out straight);
             if (found >= 0)
             {
                 PushJump(found, x, z + (NavMeshData.DirectionZ[alongZ] * straight), origin, cost + (straight * unit), stamp, alongZ);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -34,7 +35,6 @@ internal static partial class NavMeshQuery
     private static int[] _keys = new int[256];
     private static int _stamp;
     private static float[] _landmarkDistances = [];
-    private static readonly float[] GoalLandmarks = new float[Landmarks.Count];
     private static bool _useLandmarks;
     private static float _landmarkScale;
 
@@ -52,6 +52,12 @@ internal static partial class NavMeshQuery
     private static readonly float[] PortalCrossing = new float[MaxPortals * 2];
     private static int _portalCount;
 
+    // no entry's onward cost is lower: a node whose walking bound is no higher needs no entry looked at
+    private static float _leastPortalCost = float.PositiveInfinity;
+
+    // a node's bound not yet worked out
+    private const float UnknownBound = -1f;
+
     // per pair of entries, crossing at the first and walking to the second: it does not depend on the
     // goal, so it is kept until the links, the data or the cost scale change
     private static readonly float[] PortalStep = new float[MaxPortals * MaxPortals * 4];
@@ -63,10 +69,15 @@ internal static partial class NavMeshQuery
     private static float[]? _stepLandmarks;
     private static float _stepScale;
     private static float _stepLandmarkScale;
-    private const int ActiveLandmarkCount = 3;
-    private static readonly int[] ActiveLandmarks = new int[ActiveLandmarkCount];
+
+    // the three landmarks that bound this query best, and the goal's distance from each
+    private static int _landmarkA;
+    private static int _landmarkB;
+    private static int _landmarkC;
+    private static float _goalFromA;
+    private static float _goalFromB;
+    private static float _goalFromC;
     private static bool _unguided;
-    private static NavMeshData? _heuristicData;
     private static float _heuristicScale;
     private static int _targetX;
     private static int _targetZ;
@@ -571,18 +582,65 @@ internal static partial class NavMeshQuery
         }
         else
         {
-            state.H = Heuristic(next, x, z);
+            state.H = UnknownBound;
             state.Open = stamp;
         }
 
-        var heuristic = state.H;
         state.G = cost;
         state.Parent = from;
         state.Via = via;
         state.Heading = heading;
 
-        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched
+        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
+        // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
+        var heuristic = state.H >= 0f ? state.H : BoundFloor(x, z);
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
+    }
+
+    /// <summary>
+    /// No more than <see cref="Heuristic"/> at the same place, from the place alone: the octile
+    /// distance, or less, the least onward cost of a link entry.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float BoundFloor(int x, int z)
+    {
+        var dx = Math.Abs(x - _targetX);
+        var dz = Math.Abs(z - _targetZ);
+        var octile = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
+        return _unguided ? 0f : octile < _leastPortalCost ? octile : _leastPortalCost;
+    }
+
+    /// <summary>
+    /// Whether a node just taken from the heap under <paramref name="key"/> is to be expanded now. One
+    /// keyed on a floor of its bound gets its bound worked out, and when that raises the key it goes
+    /// back under the true key; a key left from before that is passed over. Heap order is then the
+    /// same as with every bound worked out on reaching the node.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TakeUnderTrueKey(int node, ref SearchNode state, float key)
+    {
+        if (state.H >= 0f)
+        {
+            return key == state.G + (state.H * HeuristicWeight);
+        }
+
+        return TakeUnderWorkedOutKey(node, ref state, key);
+    }
+
+    private static bool TakeUnderWorkedOutKey(int node, ref SearchNode state, float key)
+    {
+        // the floor's key taken first is the one of the node's cheapest cost so far
+        var heuristic = Heuristic(node, _nodeX[node], _nodeZ[node]);
+        state.H = heuristic;
+        var exact = state.G + (heuristic * HeuristicWeight);
+        Debug.Assert(exact >= key, "the floor a node is keyed on never exceeds its bound");
+        if (exact == key)
+        {
+            return true;
+        }
+
+        Heap.Push(node, exact);
+        return false;
     }
 
     /// <summary>
@@ -597,7 +655,12 @@ internal static partial class NavMeshQuery
             return 0f;
         }
 
-        var bound = WalkBound(node, x, z, _targetX, _targetZ, GoalLandmarks, 0);
+        var bound = GoalBound(node, x, z);
+        if (bound <= _leastPortalCost)
+        {
+            return bound;
+        }
+
         for (var p = 0; p < _portalCount; p++)
         {
             var onward = PortalCost[p];
@@ -615,47 +678,67 @@ internal static partial class NavMeshQuery
         return bound;
     }
 
-    /// <summary>A lower bound of the walking cost between a node and a place: the octile distance or, larger, the landmark bound.</summary>
-    private static float WalkBound(int node, int nodeX, int nodeZ, int x, int z, float[] landmarks, int offset)
+    /// <summary>A lower bound of the walking cost between a node and the goal: the octile distance or, larger, the landmark bound.</summary>
+    private static float GoalBound(int node, int x, int z)
     {
-        var dx = Math.Abs(nodeX - x);
-        var dz = Math.Abs(nodeZ - z);
+        var dx = Math.Abs(x - _targetX);
+        var dz = Math.Abs(z - _targetZ);
         var bound = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
         if (!_useLandmarks)
         {
             return bound;
         }
 
-        var landmark = 0f;
+        // a landmark the node or the goal lies apart from bounds nothing
+        var distances = _landmarkDistances;
         var own = node * Landmarks.Count;
-        for (var k = 0; k < ActiveLandmarkCount; k++)
+        var landmark = 0f;
+        var gap = MathF.Abs(distances[own + _landmarkA] - _goalFromA);
+        if (gap > landmark && float.IsFinite(gap))
         {
-            var i = ActiveLandmarks[k];
-            var gap = MathF.Abs(_landmarkDistances[own + i] - landmarks[offset + i]);
-            if (gap > landmark && float.IsFinite(gap))
-            {
-                landmark = gap;
-            }
+            landmark = gap;
+        }
+
+        gap = MathF.Abs(distances[own + _landmarkB] - _goalFromB);
+        if (gap > landmark && float.IsFinite(gap))
+        {
+            landmark = gap;
+        }
+
+        gap = MathF.Abs(distances[own + _landmarkC] - _goalFromC);
+        if (gap > landmark && float.IsFinite(gap))
+        {
+            landmark = gap;
         }
 
         return MathF.Max(bound, landmark * _landmarkScale);
     }
 
-    /// <summary>The few landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
-    private static void ChooseActiveLandmarks(int start)
+    /// <summary>The three landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
+    private static void ChooseActiveLandmarks(int start, int goal)
     {
         Span<float> gaps = stackalloc float[Landmarks.Count];
+        var distances = _landmarkDistances;
         var own = start * Landmarks.Count;
+        var goalRow = goal * Landmarks.Count;
         for (var i = 0; i < Landmarks.Count; i++)
         {
-            var gap = MathF.Abs(_landmarkDistances[own + i] - GoalLandmarks[i]);
+            var gap = MathF.Abs(distances[own + i] - distances[goalRow + i]);
             gaps[i] = float.IsFinite(gap) ? gap : -1f;
         }
 
-        for (var k = 0; k < ActiveLandmarkCount; k++)
+        _landmarkA = Best(gaps);
+        _landmarkB = Best(gaps);
+        _landmarkC = Best(gaps);
+        _goalFromA = distances[goalRow + _landmarkA];
+        _goalFromB = distances[goalRow + _landmarkB];
+        _goalFromC = distances[goalRow + _landmarkC];
+
+        // the largest gap left, the first of equal ones, taken out of the running
+        static int Best(Span<float> gaps)
         {
             var best = 0;
-            for (var i = 1; i < Landmarks.Count; i++)
+            for (var i = 1; i < gaps.Length; i++)
             {
                 if (gaps[i] > gaps[best])
                 {
@@ -663,8 +746,8 @@ internal static partial class NavMeshQuery
                 }
             }
 
-            ActiveLandmarks[k] = best;
             gaps[best] = float.NegativeInfinity;
+            return best;
         }
     }
 
@@ -673,6 +756,7 @@ internal static partial class NavMeshQuery
     {
         _portalCount = 0;
         _unguided = false;
+        _leastPortalCost = float.PositiveInfinity;
         var links = mesh.Links;
         if (links.Count == 0 || target < 0)
         {
@@ -680,11 +764,10 @@ internal static partial class NavMeshQuery
         }
 
         var data = mesh.Data;
-        _heuristicData = data;
-        for (var i = 0; i < links.Count; i++)
+        foreach (ref readonly var edge in CollectionsMarshal.AsSpan(links))
         {
-            var edge = links[i];
-            if (!edge.Link.Activated)
+            var link = edge.Link;
+            if (!link.Activated)
             {
                 continue;
             }
@@ -697,11 +780,11 @@ internal static partial class NavMeshQuery
                 return;
             }
 
-            var crossing = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
-            AddPortal(edge.From, edge.To, crossing);
-            if (edge.Link.BiDirectional)
+            var crossing = link.CostOverride >= 0f ? link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
+            AddPortal(data, edge.From, edge.To, crossing);
+            if (link.BiDirectional)
             {
-                AddPortal(edge.To, edge.From, crossing);
+                AddPortal(data, edge.To, edge.From, crossing);
             }
         }
 
@@ -709,30 +792,35 @@ internal static partial class NavMeshQuery
         for (var p = 0; p < _portalCount; p++)
         {
             var exit = PortalExit[p];
-            PortalCost[p] = PortalCrossing[p] + WalkBound(exit, data.NodeX[exit], data.NodeZ[exit], _targetX, _targetZ, GoalLandmarks, 0);
+            PortalCost[p] = PortalCrossing[p] + GoalBound(exit, data.NodeX[exit], data.NodeZ[exit]);
         }
 
         PreparePortalSteps(data);
         var count = _portalCount;
+        var costs = PortalCost.AsSpan(0, count);
         for (var round = 0; round < count; round++)
         {
             var changed = false;
-            for (var p = 0; p < count; p++)
+            for (var p = 0; p < costs.Length; p++)
             {
-                for (var q = 0; q < count; q++)
+                var steps = PortalStep.AsSpan(p * count, count);
+                var own = costs[p];
+                for (var q = 0; q < costs.Length; q++)
                 {
                     if (q == p)
                     {
                         continue;
                     }
 
-                    var viaOther = PortalStep[(p * count) + q] + PortalCost[q];
-                    if (viaOther < PortalCost[p])
+                    var viaOther = steps[q] + costs[q];
+                    if (viaOther < own)
                     {
-                        PortalCost[p] = viaOther;
+                        own = viaOther;
                         changed = true;
                     }
                 }
+
+                costs[p] = own;
             }
 
             if (!changed)
@@ -740,6 +828,14 @@ internal static partial class NavMeshQuery
                 break;
             }
         }
+
+        var least = float.PositiveInfinity;
+        foreach (var cost in costs)
+        {
+            least = MathF.Min(least, cost);
+        }
+
+        _leastPortalCost = least;
     }
 
     /// <summary>Brings <see cref="PortalStep"/> up to date with this query's entries.</summary>
@@ -799,14 +895,14 @@ internal static partial class NavMeshQuery
         return MathF.Max(bound, landmark * _landmarkScale);
     }
 
-    private static void AddPortal(int entry, int exit, float crossing)
+    private static void AddPortal(NavMeshData data, int entry, int exit, float crossing)
     {
-        PortalNode[_portalCount] = entry;
-        PortalX[_portalCount] = _heuristicData!.NodeX[entry];
-        PortalZ[_portalCount] = _heuristicData.NodeZ[entry];
-        PortalExit[_portalCount] = exit;
-        PortalCrossing[_portalCount] = crossing;
-        _portalCount++;
+        var p = _portalCount++;
+        PortalNode[p] = entry;
+        PortalX[p] = data.NodeX[entry];
+        PortalZ[p] = data.NodeZ[entry];
+        PortalExit[p] = exit;
+        PortalCrossing[p] = crossing;
     }
 
     private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
@@ -925,6 +1021,20 @@ internal static partial class NavMeshQuery
         var x = data.NodeX[from];
         var z = data.NodeZ[from];
         var guard = Math.Abs(toX - x) + Math.Abs(toZ - z);
+
+        // room for every step the guard allows, so the cells go straight into the buffers
+        if (count + guard > _raw.Length)
+        {
+            var size = Math.Max(_raw.Length * 2, count + guard);
+            Array.Resize(ref _raw, size);
+            Array.Resize(ref _rawVia, size);
+            Array.Resize(ref _rawStep, size);
+        }
+
+        var raw = _raw;
+        var rawVia = _rawVia;
+        var rawStep = _rawStep;
+        var stepCodes = StepCodes;
         while (guard-- > 0)
         {
             // a neighbour lies one heading's step away: the place is followed without reading it back
@@ -935,7 +1045,10 @@ internal static partial class NavMeshQuery
                 break;
             }
 
-            count = AppendRaw(next, -1, StepCodes[heading], count);
+            raw[count] = next;
+            rawVia[count] = -1;
+            rawStep[count] = stepCodes[heading];
+            count++;
             cell = next;
             x += NavMeshData.DirectionX[heading];
             z += NavMeshData.DirectionZ[heading];
@@ -952,24 +1065,41 @@ internal static partial class NavMeshQuery
     {
         // the turns of the chain, then the end
         var data = mesh.Data;
-        _segmentCheapest = true;
-        for (var k = first; k <= last && _segmentCheapest && !_everyAreaCheapest; k++)
+        var raw = _raw;
+        var cheapest = true;
+        if (!_everyAreaCheapest)
         {
-            _segmentCheapest = Costs[data.Areas[_raw[k]]] <= _cheapestCost;
+            var areas = data.Areas;
+            var costs = Costs;
+            var cheapestCost = _cheapestCost;
+            for (var k = first; k <= last && cheapest; k++)
+            {
+                cheapest = costs[areas[raw[k]]] <= cheapestCost;
+            }
         }
 
-        var keyCount = 0;
-        for (var k = first + 1; k <= last; k++)
-        {
-            if (k == last || _rawStep[k] != _rawStep[k + 1])
-            {
-                if (keyCount == _keys.Length)
-                {
-                    Array.Resize(ref _keys, keyCount * 2);
-                }
+        _segmentCheapest = cheapest;
 
-                _keys[keyCount++] = k;
+        // a segment has fewer turns than cells: room for every cell is room enough
+        if (_keys.Length < last - first + 1)
+        {
+            Array.Resize(ref _keys, Math.Max(_keys.Length * 2, last - first + 1));
+        }
+
+        var keys = _keys;
+        var steps = _rawStep;
+        var keyCount = 0;
+        for (var k = first + 1; k < last; k++)
+        {
+            if (steps[k] != steps[k + 1])
+            {
+                keys[keyCount++] = k;
             }
+        }
+
+        if (first < last)
+        {
+            keys[keyCount++] = last;
         }
 
         var anchor = first;

@@ -1,9 +1,15 @@
+using System.Diagnostics;
+
 namespace Engine;
 
-/// <summary>A binary min-heap of (key, node) with reused storage; stale duplicates are skipped by the caller.</summary>
+/// <summary>
+/// A binary min-heap of (key, node) with reused storage; stale duplicates are skipped by the caller.
+/// Keys are never negative, so an entry is one word, the key's bits above the node's: one unsigned
+/// compare orders two entries, by key and then by node index.
+/// </summary>
 internal sealed class NodeHeap
 {
-    private Entry[] _entries = new Entry[256];
+    private ulong[] _entries = new ulong[256];
     private int _count;
 
     public int Count => _count;
@@ -12,63 +18,70 @@ internal sealed class NodeHeap
 
     public void Push(int node, float key)
     {
+        Debug.Assert(key >= 0f && node >= 0, "keys and nodes are never negative");
         if (_count == _entries.Length)
         {
             Array.Resize(ref _entries, _count * 2);
         }
 
+        // adding zero turns a negative zero into the zero it equals, whose bits order first
+        var entry = ((ulong)BitConverter.SingleToUInt32Bits(key + 0f) << 32) | (uint)node;
         var entries = _entries;
         var i = _count++;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            if (!Before(key, node, entries[parent]))
+            var above = entries[parent];
+            if (entry >= above)
             {
                 break;
             }
 
-            entries[i] = entries[parent];
+            entries[i] = above;
             i = parent;
         }
 
-        entries[i] = new Entry(key, node);
+        entries[i] = entry;
     }
 
     public int Pop(out float key)
     {
         var entries = _entries;
         var top = entries[0];
-        key = top.Key;
-        var last = entries[--_count];
+        key = BitConverter.UInt32BitsToSingle((uint)(top >> 32));
+        var count = --_count;
+        var last = entries[count];
         var i = 0;
         while (true)
         {
             var child = (i * 2) + 1;
-            if (child >= _count)
+            if (child >= count)
             {
                 break;
             }
 
-            if (child + 1 < _count && Before(entries[child + 1].Key, entries[child + 1].Node, entries[child]))
+            var smaller = entries[child];
+            if (child + 1 < count)
             {
-                child++;
+                var right = entries[child + 1];
+                if (right < smaller)
+                {
+                    smaller = right;
+                    child++;
+                }
             }
 
-            if (!Before(entries[child].Key, entries[child].Node, last))
+            // equal keys pop by node index, so results never depend on insertion history
+            if (smaller >= last)
             {
                 break;
             }
 
-            entries[i] = entries[child];
+            entries[i] = smaller;
             i = child;
         }
 
         entries[i] = last;
-        return top.Node;
+        return (int)(uint)top;
     }
-
-    // equal keys pop by node index, so results never depend on insertion history
-    private static bool Before(float key, int node, Entry other) => key < other.Key || (key == other.Key && node < other.Node);
-
-    private readonly record struct Entry(float Key, int Node);
 }
