@@ -90,6 +90,13 @@ internal static partial class NavMeshQuery
         ForgetWalls();
         _bendWalks = 0;
 
+        // the straight line stopped at the rock the bend goes round: its face turns down, unwalked,
+        // the legs that would run into it again
+        if (StraightStopped(mesh, start, from, goal, to, minCost, out var stopNode, out var stopDirection))
+        {
+            LearnWalls(mesh, stopNode, stopDirection, mask, minCost);
+        }
+
         // one bend: each corner in turn, shortest first
         for (var i = 0; i < count && _bendWalks < MostBendWalks; i++)
         {
