@@ -23,8 +23,11 @@ internal static partial class NavMeshQuery
         goal = -1;
         goalPoint = default;
         var mask = filter.AreaMask;
-        if (mesh is null || !OnGround(mesh, from, mask, out start, out startPoint) || !OnGround(mesh, to, mask, out goal, out goalPoint))
+        if (mesh is null || !OnGround(mesh, from, mask, out start, out startPoint, out var startX, out var startZ)
+            || !OnGround(mesh, to, mask, out goal, out goalPoint, out var goalX, out var goalZ))
         {
+            // the line was not walked: what an earlier query saw of it must not stand in
+            ForgetSeenLines();
             mesh = null;
             start = -1;
             startPoint = default;
@@ -32,14 +35,22 @@ internal static partial class NavMeshQuery
         }
 
         var minCost = PrepareCosts(filter);
-        if (!StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost, endsInOwnCells: true))
+        if (LinkUndercuts(mesh, startPoint, goalPoint, minCost))
+        {
+            ForgetSeenLines();
+            return false;
+        }
+
+        // both ends lie in their own cells, so the open box between those cells settles most lines
+        // without a walk (the start's area must still be the cheapest)
+        var inClearBox = Costs[mesh.Data.Areas[start]] <= minCost
+            && mesh.OpenCells.AllOpen(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
+        if (!inClearBox && !StraightLineClear(mesh, start, startPoint, goal, goalPoint, mask, minCost))
         {
             return false;
         }
 
-        path.Add(startPoint);
-        path.Add(goalPoint);
-        path.Status = NavMeshPathStatus.Complete;
+        path.SetStraight(startPoint, goalPoint);
         return true;
     }
 
@@ -67,13 +78,13 @@ internal static partial class NavMeshQuery
 
     /// <summary>The walkable node the point lies exactly on, found in its own column as the nearest-point search would find it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point)
+    private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point, out int x, out int z)
     {
         var data = mesh.Data;
         node = -1;
         point = default;
-        var x = data.ColumnX(position.X);
-        var z = data.ColumnZ(position.Z);
+        x = data.ColumnX(position.X);
+        z = data.ColumnZ(position.Z);
         if (!data.InGrid(x, z))
         {
             return false;
