@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -59,17 +60,16 @@ internal static partial class NavMeshQuery
     private static LiveNavMesh? OnlyMeshOf(int agentTypeId)
     {
         LiveNavMesh? only = null;
-        var meshes = NavMesh.LiveMeshes;
-        for (var i = 0; i < meshes.Count; i++)
+        foreach (var mesh in CollectionsMarshal.AsSpan(NavMesh.LiveMeshes))
         {
-            if (agentTypeId < 0 || meshes[i].Data.AgentTypeId == agentTypeId)
+            if (agentTypeId < 0 || mesh.Data.AgentTypeId == agentTypeId)
             {
                 if (only is not null)
                 {
                     return null;
                 }
 
-                only = meshes[i];
+                only = mesh;
             }
         }
 
@@ -83,6 +83,7 @@ internal static partial class NavMeshQuery
         var data = mesh.Data;
         node = -1;
         point = default;
+        var cell = data.CellSize;
         x = data.ColumnX(position.X);
         z = data.ColumnZ(position.Z);
         if (!data.InGrid(x, z))
@@ -91,11 +92,12 @@ internal static partial class NavMeshQuery
         }
 
         var column = x + (z * data.Width);
-        var end = data.ColumnStart[column + 1];
+        var columnStart = data.ColumnStart;
+        var first = columnStart[column];
+        var end = columnStart[column + 1];
         var blocked = mesh.Blocked;
         var areas = data.Areas;
         var heights = data.Heights;
-        var cell = data.CellSize;
         var half = cell * 0.5f;
 
         // a point off its cell's square (an edge rounding apart) is left to the nearest-point search
@@ -106,7 +108,7 @@ internal static partial class NavMeshQuery
             return false;
         }
 
-        for (var candidate = data.ColumnStart[column]; candidate < end; candidate++)
+        for (var candidate = first; candidate < end; candidate++)
         {
             if (blocked[candidate] != 0 || (mask & (1 << areas[candidate])) == 0)
             {
