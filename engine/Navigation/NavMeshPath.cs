@@ -67,6 +67,17 @@ public sealed class NavMeshPath
         _count++;
     }
 
+    /// <summary>The whole of a cleared path when it is the straight line: two corners, complete.</summary>
+    internal void SetStraight(Vector3 start, Vector3 end)
+    {
+        // a fresh path holds room for far more than two corners and, cleared, no links
+        var corners = _corners;
+        corners[0] = start;
+        corners[1] = end;
+        _count = 2;
+        Status = NavMeshPathStatus.Complete;
+    }
+
     internal void SetLinkAfterLast(OffMeshLink link)
     {
         _links[_count - 1] = link;

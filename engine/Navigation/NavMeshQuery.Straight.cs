@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -23,8 +24,11 @@ internal static partial class NavMeshQuery
         goal = -1;
         goalPoint = default;
         var mask = filter.AreaMask;
-        if (mesh is null || !OnGround(mesh, from, mask, out start, out startPoint) || !OnGround(mesh, to, mask, out goal, out goalPoint))
+        if (mesh is null || !OnGround(mesh, from, mask, out start, out startPoint, out var startX, out var startZ)
+            || !OnGround(mesh, to, mask, out goal, out goalPoint, out var goalX, out var goalZ))
         {
+            // the line was not walked: what an earlier query saw of it must not stand in
+            ForgetSeenLines();
             mesh = null;
             start = -1;
             startPoint = default;
@@ -32,14 +36,22 @@ internal static partial class NavMeshQuery
         }
 
         var minCost = PrepareCosts(filter);
-        if (!StraightIsCheapest(mesh, start, startPoint, goal, goalPoint, mask, minCost, endsInOwnCells: true))
+        if (LinkUndercuts(mesh, startPoint, goalPoint, minCost))
+        {
+            ForgetSeenLines();
+            return false;
+        }
+
+        // both ends lie in their own cells, so the open box between those cells settles most lines
+        // without a walk (the start's area must still be the cheapest)
+        var inClearBox = Costs[mesh.Data.Areas[start]] <= minCost
+            && mesh.OpenCells.AllOpen(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
+        if (!inClearBox && !StraightLineClear(mesh, start, startPoint, goal, goalPoint, mask, minCost))
         {
             return false;
         }
 
-        path.Add(startPoint);
-        path.Add(goalPoint);
-        path.Status = NavMeshPathStatus.Complete;
+        path.SetStraight(startPoint, goalPoint);
         return true;
     }
 
@@ -48,17 +60,16 @@ internal static partial class NavMeshQuery
     private static LiveNavMesh? OnlyMeshOf(int agentTypeId)
     {
         LiveNavMesh? only = null;
-        var meshes = NavMesh.LiveMeshes;
-        for (var i = 0; i < meshes.Count; i++)
+        foreach (var mesh in CollectionsMarshal.AsSpan(NavMesh.LiveMeshes))
         {
-            if (agentTypeId < 0 || meshes[i].Data.AgentTypeId == agentTypeId)
+            if (agentTypeId < 0 || mesh.Data.AgentTypeId == agentTypeId)
             {
                 if (only is not null)
                 {
                     return null;
                 }
 
-                only = meshes[i];
+                only = mesh;
             }
         }
 
@@ -67,24 +78,26 @@ internal static partial class NavMeshQuery
 
     /// <summary>The walkable node the point lies exactly on, found in its own column as the nearest-point search would find it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point)
+    private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point, out int x, out int z)
     {
         var data = mesh.Data;
         node = -1;
         point = default;
-        var x = data.ColumnX(position.X);
-        var z = data.ColumnZ(position.Z);
+        var cell = data.CellSize;
+        x = data.ColumnX(position.X);
+        z = data.ColumnZ(position.Z);
         if (!data.InGrid(x, z))
         {
             return false;
         }
 
         var column = x + (z * data.Width);
-        var end = data.ColumnStart[column + 1];
+        var columnStart = data.ColumnStart;
+        var first = columnStart[column];
+        var end = columnStart[column + 1];
         var blocked = mesh.Blocked;
         var areas = data.Areas;
         var heights = data.Heights;
-        var cell = data.CellSize;
         var half = cell * 0.5f;
 
         // a point off its cell's square (an edge rounding apart) is left to the nearest-point search
@@ -95,7 +108,7 @@ internal static partial class NavMeshQuery
             return false;
         }
 
-        for (var candidate = data.ColumnStart[column]; candidate < end; candidate++)
+        for (var candidate = first; candidate < end; candidate++)
         {
             if (blocked[candidate] != 0 || (mask & (1 << areas[candidate])) == 0)
             {

@@ -283,7 +283,6 @@ internal static partial class NavMeshQuery
     {
         path.ClearCorners();
         _rawCount = 0;
-        ForgetSeenLines();
         return TryStraight(from, to, filter, path, out var mesh, out var start, out var startPoint, out var goal, out var goalPoint)
             || CalculateOffLine(from, to, filter, path, mesh, start, startPoint, goal, goalPoint);
     }
@@ -400,7 +399,24 @@ internal static partial class NavMeshQuery
     /// Whether the straight line is the cheapest path: it stays on connected cells of the cheapest
     /// allowed cost, and no link is priced below its length (only such a link could beat a straight line).
     /// </summary>
-    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells = false)
+    private static bool StraightIsCheapest(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost)
+    {
+        if (LinkUndercuts(mesh, from, to, minCost))
+        {
+            return false;
+        }
+
+        if (InClearBox(mesh, start, from, goal, to, mask, minCost))
+        {
+            return true;
+        }
+
+        return StraightLineClear(mesh, start, from, goal, to, mask, minCost);
+    }
+
+    /// <summary>Whether an active link is priced below the straight line's cost: only such a link could beat the line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LinkUndercuts(LiveNavMesh mesh, Vector3 from, Vector3 to, float minCost)
     {
         // the line's length is wanted only beside a link with a cost of its own
         var straight = -1f;
@@ -416,17 +432,12 @@ internal static partial class NavMeshQuery
 
                 if (link.CostOverride < straight)
                 {
-                    return false;
+                    return true;
                 }
             }
         }
 
-        if (InClearBox(mesh, start, from, goal, to, mask, minCost, endsInOwnCells))
-        {
-            return true;
-        }
-
-        return StraightLineClear(mesh, start, from, goal, to, mask, minCost);
+        return false;
     }
 
     /// <summary>
@@ -435,7 +446,7 @@ internal static partial class NavMeshQuery
     /// between them cannot fail, and a few words of bits say so instead of stepping the cells.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool InClearBox(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, bool endsInOwnCells)
+    private static bool InClearBox(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost)
     {
         var data = mesh.Data;
         var area = data.Areas[start];
@@ -448,7 +459,7 @@ internal static partial class NavMeshQuery
         var startZ = data.NodeZ[start];
         var goalX = data.NodeX[goal];
         var goalZ = data.NodeZ[goal];
-        if (!endsInOwnCells && (data.ColumnX(from.X) != startX || data.ColumnZ(from.Z) != startZ || data.ColumnX(to.X) != goalX || data.ColumnZ(to.Z) != goalZ))
+        if (data.ColumnX(from.X) != startX || data.ColumnZ(from.Z) != startZ || data.ColumnX(to.X) != goalX || data.ColumnZ(to.Z) != goalZ)
         {
             return false;
         }
