@@ -19,6 +19,9 @@ internal static class PathTailReport
     private const int Runs = 5;
     private const double LeastRunMicroseconds = 5.0;
     private const double SpinSeconds = 20.0;
+    private const int WarmPasses = 3;
+    private const int WarmBaselineSearches = 100;
+    private const int WarmPauseMilliseconds = 300;
 
     public static void Run(bool dump = false, bool spin = false, bool hash = false)
     {
@@ -35,10 +38,21 @@ internal static class PathTailReport
         var path = new NavMeshPath();
         var filter = new NavMeshQueryFilter(0, NavMesh.AllAreas);
 
-        // warm the code paths before timing
-        foreach (var (from, to) in pairs)
+        // warm both searches until the runtime has finished recompiling them: the first pairs would
+        // otherwise be timed on code still being optimised, the query's and the baseline's alike
+        for (var pass = 0; pass < WarmPasses; pass++)
         {
-            NavMesh.CalculatePath(from, to, filter, path);
+            foreach (var (from, to) in pairs)
+            {
+                NavMesh.CalculatePath(from, to, filter, path);
+            }
+
+            for (var i = 0; i < WarmBaselineSearches; i++)
+            {
+                breadthFirst.Search(TailArena.NodeOf(pairs[i].From), TailArena.NodeOf(pairs[i].To));
+            }
+
+            Thread.Sleep(WarmPauseMilliseconds);
         }
 
         Report("reachable", pairs, data, breadthFirst, path, filter, dump, spin);
