@@ -52,19 +52,26 @@ internal static partial class NavMeshQuery
     private static bool TryOneBend(LiveNavMesh mesh, int start, Vector3 from, int goal, Vector3 to, int mask, float minCost, NavMeshPath path)
     {
         var data = mesh.Data;
-        // a bound over what the widest box allows turns the bend down whatever its size, so landmarks
-        // are read only for the terms that could come under it
-        var enough = WidestBendBox * data.CellSize * minCost / HeuristicWeight * 1.01f;
+
+        // bends are looked for only where a path a little longer than the line could pass: a wider
+        // detour than that is the search's to find, however loose the bound below
+        var focal = Vector3.Distance(from, to) * 0.5f;
+        var widest = MathF.Min(WidestBendBox * data.CellSize, focal * 2f * LongestBendDetour);
+
+        // a bound over what the box allows leaves the box as it is, so landmarks are read only for
+        // the terms that could come under it
+        var enough = widest * minCost / HeuristicWeight * 1.01f;
         var longest = LeastCost(mesh, start, goal, minCost, enough) * HeuristicWeight / minCost;
-        if (!(longest > 0f) || longest > WidestBendBox * data.CellSize)
+        if (!(longest > 0f))
         {
             return false;
         }
 
-        // bends are looked for only where a path a little longer than the line could pass: a wider
-        // detour than that is the search's to find
-        var focal = Vector3.Distance(from, to) * 0.5f;
         longest = MathF.Min(longest, focal * 2f * LongestBendDetour);
+        if (longest > WidestBendBox * data.CellSize)
+        {
+            return false;
+        }
 
         // the box around the ellipse of points whose two legs add up to no more than that
         var major = longest * 0.5f;
