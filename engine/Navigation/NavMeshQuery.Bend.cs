@@ -217,13 +217,16 @@ internal static partial class NavMeshQuery
         }
 
         _bendWalks++;
-        var node = fromNode;
-        if (WalkCells(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, maxCost, out _, out var direction))
+        if (LineClear(mesh, fromNode, from, toNode, to, mask, maxCost, out var stopNode, out var stopDirection))
         {
-            return node == toNode || Adjacent(mesh.Data, node, toNode);
+            return true;
         }
 
-        LearnWalls(mesh, node, direction, mask, maxCost);
+        if (stopNode >= 0)
+        {
+            LearnWalls(mesh, stopNode, stopDirection, mask, maxCost);
+        }
+
         return false;
     }
 

@@ -18,23 +18,18 @@ internal static partial class NavMeshQuery
     /// <summary>The straight test's walk, remembered.</summary>
     private static bool StraightLineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
     {
-        // the walk as the line test makes it, keeping where it stopped: the face it ran into is a wall
-        // the bend attempt need not find again
-        var node = fromNode;
-        var walked = WalkCells(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, maxCost, out _, out var direction);
-        var clear = walked && (node == toNode || Adjacent(mesh.Data, node, toNode));
-        _straightLine = new SeenLine(mesh, fromNode, toNode, PlaceBits(from), PlaceBits(to), BitConverter.SingleToUInt32Bits(maxCost), clear, walked ? -1 : node, walked ? -1 : direction);
+        // where it stopped is kept too: the face it ran into is a wall the bend attempt need not find again
+        var clear = LineClear(mesh, fromNode, from, toNode, to, mask, maxCost, out var stopNode, out var stopDirection);
+        _straightLine = new SeenLine(mesh, fromNode, toNode, PlaceBits(from), PlaceBits(to), BitConverter.SingleToUInt32Bits(maxCost), clear, stopNode, stopDirection);
         return clear;
     }
 
     /// <summary><see cref="LineClear"/> within a query, answered from the straight test when it asks the same line.</summary>
     private static bool SeenLineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
     {
-        ref readonly var line = ref _straightLine;
-        if (line.Mesh == mesh && line.ToNode == toNode && line.FromNode == fromNode && line.From == PlaceBits(from) && line.To == PlaceBits(to)
-            && line.MaxCost == BitConverter.SingleToUInt32Bits(maxCost))
+        if (IsStraightLine(mesh, fromNode, from, toNode, to, maxCost))
         {
-            return line.Clear;
+            return _straightLine.Clear;
         }
 
         return LineClear(mesh, fromNode, from, toNode, to, mask, maxCost);
@@ -46,11 +41,17 @@ internal static partial class NavMeshQuery
     /// <summary>Whether the straight test walked this very line and stopped; then the node and the step it stopped at.</summary>
     private static bool StraightStopped(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, float maxCost, out int node, out int direction)
     {
+        node = _straightLine.StopNode;
+        direction = _straightLine.StopDirection;
+        return IsStraightLine(mesh, fromNode, from, toNode, to, maxCost) && !_straightLine.Clear && node >= 0 && direction >= 0;
+    }
+
+    /// <summary>Whether the line asked is the one the straight test walked: its ends matched bit for bit.</summary>
+    private static bool IsStraightLine(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, float maxCost)
+    {
         ref readonly var line = ref _straightLine;
-        node = line.StopNode;
-        direction = line.StopDirection;
         return line.Mesh == mesh && line.ToNode == toNode && line.FromNode == fromNode && line.From == PlaceBits(from) && line.To == PlaceBits(to)
-            && line.MaxCost == BitConverter.SingleToUInt32Bits(maxCost) && !line.Clear && node >= 0 && direction >= 0;
+            && line.MaxCost == BitConverter.SingleToUInt32Bits(maxCost);
     }
 
     private readonly record struct SeenLine(LiveNavMesh? Mesh, int FromNode, int ToNode, ulong From, ulong To, uint MaxCost, bool Clear, int StopNode, int StopDirection);

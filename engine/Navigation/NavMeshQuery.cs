@@ -615,10 +615,17 @@ internal static partial class NavMeshQuery
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float BoundFloor(int x, int z)
     {
+        var octile = GoalOctile(x, z);
+        return _unguided ? 0f : octile < _leastPortalCost ? octile : _leastPortalCost;
+    }
+
+    /// <summary>The octile distance from a place to the goal, at the query's cost scale.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float GoalOctile(int x, int z)
+    {
         var dx = Math.Abs(x - _targetX);
         var dz = Math.Abs(z - _targetZ);
-        var octile = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
-        return _unguided ? 0f : octile < _leastPortalCost ? octile : _leastPortalCost;
+        return (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
     }
 
     /// <summary>
@@ -692,9 +699,7 @@ internal static partial class NavMeshQuery
     /// <summary>A lower bound of the walking cost between a node and the goal: the octile distance or, larger, the landmark bound.</summary>
     private static float GoalBound(int node, int x, int z)
     {
-        var dx = Math.Abs(x - _targetX);
-        var dz = Math.Abs(z - _targetZ);
-        var bound = (Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale;
+        var bound = GoalOctile(x, z);
         if (!_useLandmarks)
         {
             return bound;
@@ -1260,11 +1265,22 @@ internal static partial class NavMeshQuery
     /// Whether the line from a node's point to another's stays on walkable, connected cells no dearer
     /// than <paramref name="maxCost"/>: the walk without working out where it stopped.
     /// </summary>
-    private static bool LineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
+    private static bool LineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost) =>
+        LineClear(mesh, fromNode, from, toNode, to, mask, maxCost, out _, out _);
+
+    /// <summary>The same test, also telling where a blocked walk stopped: the node and the step refused (-1 both when none was).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool LineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost, out int stopNode, out int stopDirection)
     {
         var node = fromNode;
-        return WalkCells(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, maxCost, out _, out _)
-            && (node == toNode || Adjacent(mesh.Data, node, toNode));
+        if (WalkCells(mesh, ref node, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), mask, maxCost, out _, out stopDirection))
+        {
+            stopNode = -1;
+            return node == toNode || Adjacent(mesh.Data, node, toNode);
+        }
+
+        stopNode = node;
+        return false;
     }
 
     /// <summary>The cell stepping of a walk; when stopped, the line parameter and the direction of the step refused.</summary>
