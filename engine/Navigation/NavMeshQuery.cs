@@ -55,6 +55,11 @@ internal static partial class NavMeshQuery
     // no entry's onward cost is lower: a node whose walking bound is no higher needs no entry looked at
     private static float _leastPortalCost = float.PositiveInfinity;
 
+    // whether the onward costs are worked out; until then the least above is only a floor of them
+    private static bool _portalsSettled = true;
+    private static readonly float[] PortalFloor = new float[MaxPortals * 2];
+    private static NavMeshData? _portalData;
+
     // a node's bound not yet worked out
     private const float UnknownBound = -1f;
 
@@ -679,6 +684,20 @@ internal static partial class NavMeshQuery
             return bound;
         }
 
+        if (!_portalsSettled)
+        {
+            if (bound <= UnsettledPortalBound(x, z))
+            {
+                return bound;
+            }
+
+            SettlePortals();
+            if (bound <= _leastPortalCost)
+            {
+                return bound;
+            }
+        }
+
         for (var p = 0; p < _portalCount; p++)
         {
             var onward = PortalCost[p];
@@ -691,6 +710,24 @@ internal static partial class NavMeshQuery
             var dx = Math.Abs(x - PortalX[p]);
             var dz = Math.Abs(z - PortalZ[p]);
             bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + onward);
+        }
+
+        return bound;
+    }
+
+    /// <summary>
+    /// No more than any entry could offer a place before the onward costs are worked out: walking to
+    /// the entry, crossing, then the straight distance to the goal or, when another entry is reached
+    /// first, the floor of every onward cost.
+    /// </summary>
+    private static float UnsettledPortalBound(int x, int z)
+    {
+        var bound = float.PositiveInfinity;
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var dx = Math.Abs(x - PortalX[p]);
+            var dz = Math.Abs(z - PortalZ[p]);
+            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + PortalFloor[p]);
         }
 
         return bound;
@@ -733,45 +770,52 @@ internal static partial class NavMeshQuery
     /// <summary>The three landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
     private static void ChooseActiveLandmarks(int start, int goal)
     {
-        Span<float> gaps = stackalloc float[Landmarks.Count];
+        // one pass keeps the three largest gaps in order, an earlier landmark ahead of an equal later one
         var distances = _landmarkDistances;
         var own = start * Landmarks.Count;
         var goalRow = goal * Landmarks.Count;
+        int a = 0, b = 0, c = 0;
+        float gapA = float.NegativeInfinity, gapB = float.NegativeInfinity, gapC = float.NegativeInfinity;
         for (var i = 0; i < Landmarks.Count; i++)
         {
             var gap = MathF.Abs(distances[own + i] - distances[goalRow + i]);
-            gaps[i] = float.IsFinite(gap) ? gap : -1f;
-        }
-
-        _landmarkA = Best(gaps);
-        _landmarkB = Best(gaps);
-        _landmarkC = Best(gaps);
-        _goalFromA = distances[goalRow + _landmarkA];
-        _goalFromB = distances[goalRow + _landmarkB];
-        _goalFromC = distances[goalRow + _landmarkC];
-
-        // the largest gap left, the first of equal ones, taken out of the running
-        static int Best(Span<float> gaps)
-        {
-            var best = 0;
-            for (var i = 1; i < gaps.Length; i++)
+            if (!float.IsFinite(gap))
             {
-                if (gaps[i] > gaps[best])
-                {
-                    best = i;
-                }
+                gap = -1f;
             }
 
-            gaps[best] = float.NegativeInfinity;
-            return best;
+            if (gap > gapA)
+            {
+                (c, gapC, b, gapB, a, gapA) = (b, gapB, a, gapA, i, gap);
+            }
+            else if (gap > gapB)
+            {
+                (c, gapC, b, gapB) = (b, gapB, i, gap);
+            }
+            else if (gap > gapC)
+            {
+                (c, gapC) = (i, gap);
+            }
         }
+
+        _landmarkA = a;
+        _landmarkB = b;
+        _landmarkC = c;
+        _goalFromA = distances[goalRow + a];
+        _goalFromB = distances[goalRow + b];
+        _goalFromC = distances[goalRow + c];
     }
 
-    /// <summary>Each usable link entry with the least cost of crossing there and going on to the goal, links after links included.</summary>
+    /// <summary>
+    /// Each usable link entry, and a floor of the least onward cost over them: crossing, then the
+    /// straight distance from the exit to the goal. The onward costs themselves wait until a node's
+    /// bound rises above that floor, as in a short search none may ever be looked at.
+    /// </summary>
     private static void PreparePortals(LiveNavMesh mesh, int target, float minCost)
     {
         _portalCount = 0;
         _unguided = false;
+        _portalsSettled = true;
         _leastPortalCost = float.PositiveInfinity;
         var links = mesh.Links;
         if (links.Count == 0 || target < 0)
@@ -804,7 +848,33 @@ internal static partial class NavMeshQuery
             }
         }
 
-        // onward cost per entry: cross, then the least of walking on or reaching another entry
+        // the walking bound from an exit is at least the straight distance, and going on through more
+        // entries only adds to an onward cost: no entry's can be lower than this
+        var floor = float.PositiveInfinity;
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var exit = PortalExit[p];
+            var straight = GoalOctile(data.NodeX[exit], data.NodeZ[exit]);
+            PortalFloor[p] = straight;
+            floor = MathF.Min(floor, PortalCrossing[p] + straight);
+        }
+
+        // an entry's own floor: its crossing, then the straight distance on or the least floor of all
+        for (var p = 0; p < _portalCount; p++)
+        {
+            PortalFloor[p] = PortalCrossing[p] + MathF.Min(PortalFloor[p], floor);
+        }
+
+        _leastPortalCost = floor;
+        _portalsSettled = _portalCount == 0;
+        _portalData = data;
+    }
+
+    /// <summary>The onward cost per entry: cross, then the least of walking on or reaching another entry, links after links included.</summary>
+    private static void SettlePortals()
+    {
+        _portalsSettled = true;
+        var data = _portalData!;
         for (var p = 0; p < _portalCount; p++)
         {
             var exit = PortalExit[p];
