@@ -63,6 +63,9 @@ internal static partial class NavMeshQuery
     // a node's bound not yet worked out
     private const float UnknownBound = -1f;
 
+    // whether a node gets its bound worked out on being reached rather than on being taken
+    private static bool _boundOnReach;
+
     // per pair of entries, crossing at the first and walking to the second: it does not depend on the
     // goal, so it is kept until the links, the data or the cost scale change
     private static readonly float[] PortalStep = new float[MaxPortals * MaxPortals * 4];
@@ -609,7 +612,21 @@ internal static partial class NavMeshQuery
 
         // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
         // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
-        var heuristic = state.H >= 0f ? state.H : BoundFloor(x, z);
+        float heuristic;
+        if (state.H >= 0f)
+        {
+            heuristic = state.H;
+        }
+        else if (_boundOnReach)
+        {
+            heuristic = Heuristic(next, x, z);
+            state.H = heuristic;
+        }
+        else
+        {
+            heuristic = BoundFloor(x, z);
+        }
+
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
     }
 
@@ -634,17 +651,23 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>
-    /// Whether a node just taken from the heap under <paramref name="key"/> is to be expanded now. One
-    /// keyed on a floor of its bound gets its bound worked out, and when that raises the key it goes
-    /// back under the true key; a key left from before that is passed over. Heap order is then the
-    /// same as with every bound worked out on reaching the node.
+    /// Whether the node atop the heap under <paramref name="key"/> is to be expanded now; if not, its
+    /// entry has left the top. One keyed on a floor of its bound gets its bound worked out, and when
+    /// that raises the key its entry goes back under the true key; a key left from before that is
+    /// dropped. Heap order is then the same as with every bound worked out on reaching the node.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TakeUnderTrueKey(int node, ref SearchNode state, float key)
     {
         if (state.H >= 0f)
         {
-            return key == state.G + (state.H * HeuristicWeight);
+            if (key == state.G + (state.H * HeuristicWeight))
+            {
+                return true;
+            }
+
+            Heap.DropTop();
+            return false;
         }
 
         return TakeUnderWorkedOutKey(node, ref state, key);
@@ -662,7 +685,8 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        Heap.Push(node, exact);
+        // taking the entry out and pushing it again under the true key, in one pass
+        Heap.ReplaceTop(node, exact);
         return false;
     }
 
@@ -882,43 +906,43 @@ internal static partial class NavMeshQuery
         }
 
         PreparePortalSteps(data);
+
+        // entries settle cheapest first, as no step costs less than nothing: the one of least cost
+        // left is final, and only those left can still go on through it
         var count = _portalCount;
         var costs = PortalCost.AsSpan(0, count);
+        var settled = 0u;
+        var least = float.PositiveInfinity;
         for (var round = 0; round < count; round++)
         {
-            var changed = false;
+            var next = -1;
+            var best = float.PositiveInfinity;
             for (var p = 0; p < costs.Length; p++)
             {
-                var steps = PortalStep.AsSpan(p * count, count);
-                var own = costs[p];
-                for (var q = 0; q < costs.Length; q++)
+                if ((settled & (1u << p)) == 0 && (next < 0 || costs[p] < best))
                 {
-                    if (q == p)
-                    {
-                        continue;
-                    }
+                    next = p;
+                    best = costs[p];
+                }
+            }
 
-                    var viaOther = steps[q] + costs[q];
-                    if (viaOther < own)
+            settled |= 1u << next;
+            if (round == 0)
+            {
+                least = best;
+            }
+
+            for (var p = 0; p < costs.Length; p++)
+            {
+                if ((settled & (1u << p)) == 0)
+                {
+                    var viaNext = PortalStep[(p * count) + next] + best;
+                    if (viaNext < costs[p])
                     {
-                        own = viaOther;
-                        changed = true;
+                        costs[p] = viaNext;
                     }
                 }
-
-                costs[p] = own;
             }
-
-            if (!changed)
-            {
-                break;
-            }
-        }
-
-        var least = float.PositiveInfinity;
-        foreach (var cost in costs)
-        {
-            least = MathF.Min(least, cost);
         }
 
         _leastPortalCost = least;
