@@ -349,7 +349,9 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        // a rock in the way: one bend around it is the answer as often as not
+        // a rock in the way: one bend around it is the answer as often as not (the walls its walks
+        // learn are this query's alone, kept for the corner pulling)
+        ForgetWalls();
         if (target == goal && TryOneBend(mesh, start, startPoint, goal, goalPoint, mask, minCost, path))
         {
             return true;
@@ -1203,7 +1205,15 @@ internal static partial class NavMeshQuery
     {
         var data = mesh.Data;
         var dearest = _cheapestCost;
-        if (!_segmentCheapest)
+        if (_segmentCheapest)
+        {
+            // a face the bend attempt's walks met at the cheapest cost stops this line too: no walk needed
+            if (CrossesWall(from.X, from.Z, to.X, to.Z))
+            {
+                return false;
+            }
+        }
+        else
         {
             for (var k = fromIndex; k <= toIndex; k++)
             {
