@@ -6,7 +6,7 @@ namespace Engine.Tests.Navigation;
 /// Corners pulled from the jump points alone, as a query walking only the cheapest ground gets them,
 /// against corners pulled over every cell laid out, as a query that may walk a dearer area gets them.
 /// The dearer ground lies on an island no path reaches, so both queries search the very same chain
-/// and must agree corner for corner: over links, carving, a bridge above a beach and off-centre ends.
+/// and must agree corner for corner: over links, carving, cells of two nodes under a deck or a bridge, and off-centre ends.
 /// </summary>
 [Collection("World")]
 public sealed class CornerPullingTests : FreshStateTest<EngineState>
@@ -20,7 +20,7 @@ public sealed class CornerPullingTests : FreshStateTest<EngineState>
     [MemberData(nameof(Levels))]
     public void Corners_from_the_turns_alone_equal_those_pulled_over_every_cell(string level)
     {
-        var (min, max) = RockyLevel.Build(level, rockSeed: 41u, links: true, slowIsland: true);
+        var (min, max) = RockyLevel.Build(level, rockSeed: 41u, links: true, slowIsland: true, overpass: true);
         var slow = NavMesh.GetAreaFromName("GroundSlow");
         var cheapOnly = NavFixture.Small;
         cheapOnly.SetAreaCost(slow, NavMesh.GetAreaCost(NavMesh.GetAreaFromName("Ground")));

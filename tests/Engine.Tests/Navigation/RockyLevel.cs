@@ -12,7 +12,7 @@ internal static class RockyLevel
     public static TheoryData<string> Names => new() { "islands", "tide low", "tide swapped high" };
 
     /// <summary>Builds the level and returns the box the sweep draws its points from.</summary>
-    public static (Vector2 Min, Vector2 Max) Build(string level, uint rockSeed, List<NavMeshObstacle>? rocks = null, bool links = false, bool slowStrip = false, bool slowIsland = false)
+    public static (Vector2 Min, Vector2 Max) Build(string level, uint rockSeed, List<NavMeshObstacle>? rocks = null, bool links = false, bool slowStrip = false, bool slowIsland = false, bool overpass = false)
     {
         if (level == "islands")
         {
@@ -25,6 +25,12 @@ internal static class RockyLevel
             if (slowIsland)
             {
                 SlowIsland(NavFixture.Level, new Vector3(-30f, 0.5f, -30f));
+            }
+
+            if (overpass)
+            {
+                // a deck across the west island, high enough to walk under: its cells hold two nodes
+                NavFixture.Box("Overpass", new Vector3(-8f, 3.25f, 0f), new Vector3(3f, 0.5f, 12f));
             }
 
             NavFixture.AddData();
