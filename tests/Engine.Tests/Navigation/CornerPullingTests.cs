@@ -7,6 +7,7 @@ namespace Engine.Tests.Navigation;
 /// against corners pulled over every cell laid out, as a query that may walk a dearer area gets them.
 /// The dearer ground lies on an island no path reaches, so both queries search the very same chain
 /// and must agree corner for corner: over links, carving, cells of two nodes under a deck or a bridge, and off-centre ends.
+/// Sight lines across the walls a bend attempt met are turned down unwalked, so those walls must be the query's own.
 /// </summary>
 [Collection("World")]
 public sealed class CornerPullingTests : FreshStateTest<EngineState>
@@ -54,5 +55,41 @@ public sealed class CornerPullingTests : FreshStateTest<EngineState>
 
         // most pairs are answered by the line or one bend: enough must still have gone to the search
         Assert.True(searched >= 40, level + ": only " + searched + " pairs searched");
+    }
+
+    [Fact]
+    public void Walls_a_bend_attempt_met_do_not_outlive_its_query()
+    {
+        NavFixture.Build();
+        NavFixture.AddData();
+        var rock = new SceneObject("Rock");
+        rock.Transform.Position = new Vector3(6.5f, 1.5f, -2.2f);
+        var obstacle = rock.AddComponent<NavMeshObstacle>();
+        obstacle.Radius = 0.6f;
+        obstacle.Height = 4f;
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
+        World.Frame(1f / 60f);
+
+        // a short line across the rock: its bend attempt learns the rock's faces
+        NavMesh.CalculatePath(new Vector3(6.5f, 0f, -4.5f), new Vector3(6.5f, 0f, 0f), NavFixture.Small, new NavMeshPath());
+        rock.Transform.Position = new Vector3(40f, 1.5f, 40f);
+        World.Frame(1f / 60f);
+
+        // from island to island, too long for a bend attempt, and ending past where the rock stood
+        var from = new Vector3(-10f, 0f, 0f);
+        var to = new Vector3(8f, 0f, -4f);
+        var afterRock = new NavMeshPath();
+        var knowingNoWalls = new NavMeshPath();
+        NavMesh.CalculatePath(from, to, NavFixture.Small, afterRock);
+        NavMeshQuery.ForgetWalls();
+        NavMesh.CalculatePath(from, to, NavFixture.Small, knowingNoWalls);
+
+        Assert.Equal(NavMeshPathStatus.Complete, afterRock.Status);
+        Assert.True(knowingNoWalls.CornerCount == afterRock.CornerCount, afterRock.CornerCount + " corners after the rock moved, " + knowingNoWalls.CornerCount + " with no walls known");
+        for (var c = 0; c < afterRock.CornerCount; c++)
+        {
+            Assert.Equal(knowingNoWalls.Corner(c), afterRock.Corner(c));
+        }
     }
 }
