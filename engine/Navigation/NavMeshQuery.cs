@@ -1000,8 +1000,14 @@ internal static partial class NavMeshQuery
             var step = -1;
             if (j < jumps - 1 && via < 0)
             {
+                var before = count;
                 count = AppendCellsBetween(data, _chain[j + 1], node, count);
                 step = Direction(data, _raw[count - 1], node);
+
+                // the turns are worked out from the jump points on this: every cell of a jump is there
+                Debug.Assert(
+                    count - before + 1 == Math.Max(Math.Abs(data.NodeX[node] - data.NodeX[_chain[j + 1]]), Math.Abs(data.NodeZ[node] - data.NodeZ[_chain[j + 1]])),
+                    "a jump passes over every cell between its ends");
             }
             else if (j < jumps - 1)
             {
