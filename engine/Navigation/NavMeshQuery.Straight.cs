@@ -20,39 +20,51 @@ internal static partial class NavMeshQuery
     /// </summary>
     private static bool TryStraight(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path, out LiveNavMesh? mesh, out int start, out Vector3 startPoint, out int goal, out Vector3 goalPoint)
     {
-        mesh = OnlyMeshOf(filter.AgentTypeId);
-        goal = -1;
-        goalPoint = default;
+        // the ends stay in locals until the line fails: the answer on the line is given from registers
+        var only = OnlyMeshOf(filter.AgentTypeId);
         var mask = filter.AreaMask;
-        if (mesh is null || !OnGround(mesh, from, mask, out start, out startPoint, out var startX, out var startZ)
-            || !OnGround(mesh, to, mask, out goal, out goalPoint, out var goalX, out var goalZ))
+        if (only is null || !OnGround(only, from, mask, out var startNode, out var startAt, out var startX, out var startZ)
+            || !OnGround(only, to, mask, out var goalNode, out var goalAt, out var goalX, out var goalZ))
         {
             // the line was not walked: what an earlier query saw of it must not stand in
             ForgetSeenLines();
             mesh = null;
             start = -1;
             startPoint = default;
+            goal = -1;
+            goalPoint = default;
             return false;
         }
 
         var minCost = PrepareCosts(filter);
-        if (LinkUndercuts(mesh, startPoint, goalPoint, minCost))
+        if (LinkUndercuts(only, startAt, goalAt, minCost))
         {
             ForgetSeenLines();
-            return false;
         }
-
-        // both ends lie in their own cells, so the open box between those cells settles most lines
-        // without a walk (the start's area must still be the cheapest)
-        var inClearBox = Costs[mesh.Data.Areas[start]] <= minCost
-            && mesh.OpenCells.AllOpen(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
-        if (!inClearBox && !StraightLineClear(mesh, start, startPoint, goal, goalPoint, mask, minCost))
+        else
         {
-            return false;
+            // both ends lie in their own cells, so the open box between those cells settles most lines
+            // without a walk (the start's area must still be the cheapest)
+            var inClearBox = Costs[only.Data.Areas[startNode]] <= minCost
+                && only.OpenCells.AllOpen(Math.Min(startX, goalX), Math.Min(startZ, goalZ), Math.Max(startX, goalX), Math.Max(startZ, goalZ));
+            if (inClearBox || StraightLineClear(only, startNode, startAt, goalNode, goalAt, mask, minCost))
+            {
+                path.SetStraight(startAt, goalAt);
+                mesh = null;
+                start = -1;
+                startPoint = default;
+                goal = -1;
+                goalPoint = default;
+                return true;
+            }
         }
 
-        path.SetStraight(startPoint, goalPoint);
-        return true;
+        mesh = only;
+        start = startNode;
+        startPoint = startAt;
+        goal = goalNode;
+        goalPoint = goalAt;
+        return false;
     }
 
     /// <summary>The live data of an agent type when it is the only one; with several, the nearest-point search decides.</summary>

@@ -247,6 +247,51 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
         }
     }
 
+    [Fact]
+    public void Queries_in_a_row_each_price_the_ground_by_their_own_filter()
+    {
+        // the cost table is kept from one query to the next: every change of a filter's costs must still be seen
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
+        NavFixture.Box("Patch", new Vector3(0f, -0.48f, -30f), new Vector3(4f, 1f, 4f)).AddComponent<NavMeshArea>().AreaName = "GroundSlow";
+        NavFixture.AddData();
+        var slow = NavMesh.GetAreaFromName("GroundSlow");
+        var other = slow == 2 ? 3 : 2;
+        NavMesh.SetAreaCost(slow, 5f);
+        var configured = NavFixture.Small;
+        var cheap = NavFixture.Small;
+        cheap.SetAreaCost(slow, 1f);
+        var dear = cheap;
+        dear.SetAreaCost(slow, 9f);
+        var cheapElsewhere = NavFixture.Small;
+        cheapElsewhere.SetAreaCost(other, 1f);
+        var cheapBoth = cheapElsewhere;
+        cheapBoth.SetAreaCost(slow, 1f);
+        var path = new NavMeshPath();
+        var steps = new (string Name, NavMeshQueryFilter Filter, bool Straight)[]
+        {
+            ("configured", configured, false),
+            ("own cheap", cheap, true),
+            ("the same area made dear", dear, false),
+            ("own cheap again", cheap, true),
+            ("configured again", configured, false),
+            ("cheap on another area only", cheapElsewhere, false),
+            ("cheap on both", cheapBoth, true),
+            ("the same area made dear", dear, false),
+        };
+
+        foreach (var (name, filter, straight) in steps)
+        {
+            Assert.True(NavMesh.CalculatePath(new Vector3(-8f, 0.5f, -30f), new Vector3(8f, 0.5f, -30f), filter, path), name);
+            Assert.True(straight == (path.CornerCount == 2), name + ": " + path.CornerCount + " corners");
+        }
+
+        NavMesh.SetAreaCost(slow, 1f);
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8f, 0.5f, -30f), new Vector3(8f, 0.5f, -30f), configured, path));
+        Assert.Equal(2, path.CornerCount);
+    }
+
     public static TheoryData<string, float, bool> RocksInTheWay => new()
     {
         { "a rock alone", -1f, false },
