@@ -67,9 +67,19 @@ internal static partial class NavMeshQuery
         return false;
     }
 
+    // the list of live data changes only when data is added, removed or swapped: its answer stands until then
+    private static LiveNavMesh? _onlyMesh;
+    private static int _onlyAgentTypeId;
+    private static int _onlyVersion = -1;
+    private static int _onlySwapVersion = -1;
+
     /// <summary>The live data of an agent type when it is the only one; with several, the nearest-point search decides.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static LiveNavMesh? OnlyMeshOf(int agentTypeId)
+    private static LiveNavMesh? OnlyMeshOf(int agentTypeId) =>
+        _onlyVersion == NavMesh.Version && _onlySwapVersion == NavMesh.SwapVersion && _onlyAgentTypeId == agentTypeId ? _onlyMesh : FindOnlyMesh(agentTypeId);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static LiveNavMesh? FindOnlyMesh(int agentTypeId)
     {
         LiveNavMesh? only = null;
         foreach (var mesh in CollectionsMarshal.AsSpan(NavMesh.LiveMeshes))
@@ -78,13 +88,18 @@ internal static partial class NavMeshQuery
             {
                 if (only is not null)
                 {
-                    return null;
+                    only = null;
+                    break;
                 }
 
                 only = mesh;
             }
         }
 
+        _onlyMesh = only;
+        _onlyAgentTypeId = agentTypeId;
+        _onlyVersion = NavMesh.Version;
+        _onlySwapVersion = NavMesh.SwapVersion;
         return only;
     }
 
