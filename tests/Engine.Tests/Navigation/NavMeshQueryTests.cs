@@ -292,6 +292,41 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
         Assert.Equal(2, path.CornerCount);
     }
 
+    [Fact]
+    public void Queries_in_a_row_follow_the_live_data_as_it_is_swapped_removed_and_added()
+    {
+        // the data a query reads is kept from one query to the next: every change of the live data must still be seen
+        World.Reset();
+        NavFixture.Build();
+        var rock = NavFixture.Box("Rock", new Vector3(-10f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        var rocky = NavMeshDataBuilder.Build(NavFixture.Level.Transform, Physics.AllLayers, NavFixture.Area, -10f).First(d => d.AgentTypeId == 0);
+        rock.Transform.Position = new Vector3(-10f, 0.5f, 30f);
+        var clear = NavMeshDataBuilder.Build(NavFixture.Level.Transform, Physics.AllLayers, NavFixture.Area, -10f).First(d => d.AgentTypeId == 0);
+        var from = new Vector3(-13f, 0f, 0f);
+        var to = new Vector3(-7f, 0f, 0f);
+        var path = new NavMeshPath();
+        bool Straight() => NavMesh.CalculatePath(from, to, NavFixture.Small, path) && path.Status == NavMeshPathStatus.Complete && path.CornerCount == 2;
+
+        var live = NavMesh.AddData(rocky);
+        Assert.False(Straight(), "around the rock");
+        live = NavMesh.SwapData(live, clear);
+        Assert.True(Straight(), "the rock swapped away");
+        live = NavMesh.SwapData(live, rocky);
+        Assert.False(Straight(), "the rock swapped back");
+        NavMesh.RemoveData(live);
+        Assert.False(NavMesh.CalculatePath(from, to, NavFixture.Small, path), "no data left");
+        live = NavMesh.AddData(clear);
+        Assert.True(Straight(), "the clear data added");
+
+        // a second set of the same kind leaves the choice to the nearest ground; the path still stands
+        var second = NavMesh.AddData(rocky);
+        Assert.True(NavMesh.CalculatePath(from, to, NavFixture.Small, path));
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        NavMesh.RemoveData(live);
+        Assert.False(Straight(), "only the rocky data left");
+        NavMesh.RemoveData(second);
+    }
+
     public static TheoryData<string, float, bool> RocksInTheWay => new()
     {
         { "a rock alone", -1f, false },
