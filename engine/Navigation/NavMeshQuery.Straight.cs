@@ -111,8 +111,8 @@ internal static partial class NavMeshQuery
         node = -1;
         point = default;
         var cell = data.CellSize;
-        x = data.ColumnX(position.X);
-        z = data.ColumnZ(position.Z);
+        x = Column(position.X - data.OriginX, cell);
+        z = Column(position.Z - data.OriginZ, cell);
         if (!data.InGrid(x, z))
         {
             return false;
@@ -145,8 +145,7 @@ internal static partial class NavMeshQuery
             // the height under the point as the nearest point on a node works it out
             var normal = data.Normals[candidate];
             var height = heights[candidate];
-            var flat = normal.X == 0f && normal.Z == 0f;
-            var y = normal.Y > 0.05f && !flat ? height - (((normal.X * (position.X - centerX)) + (normal.Z * (position.Z - centerZ))) / normal.Y) : height;
+            var y = (normal.X != 0f || normal.Z != 0f) && normal.Y > 0.05f ? height - (((normal.X * (position.X - centerX)) + (normal.Z * (position.Z - centerZ))) / normal.Y) : height;
             var gap = y - position.Y;
             if (gap * gap == 0f)
             {
@@ -158,5 +157,21 @@ internal static partial class NavMeshQuery
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The column of an offset from the grid's origin, as <see cref="NavMeshData.ColumnX"/> works it out.
+    /// A power of two has an exact inverse, so multiplying by it rounds as the division does, sooner.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int Column(float offset, float cell)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(cell);
+        var quotient = (bits & 0x007FFFFFu) == 0 && bits - 0x00800000u <= 0x7E000000u
+            ? offset * BitConverter.UInt32BitsToSingle(0x7F000000u - bits)
+            : offset / cell;
+
+        // out of the grid's range either conversion falls outside it
+        return float.ConvertToIntegerNative<int>(MathF.Floor(quotient));
     }
 }

@@ -327,6 +327,26 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
         NavMesh.RemoveData(second);
     }
 
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(0.3f)]
+    [InlineData(0.1f)]
+    [InlineData(1.5f)]
+    public void The_quick_column_of_a_ground_point_is_the_one_the_data_works_out(float cell)
+    {
+        // on and beside every cell edge, and at fractions between them, across a grid of 400 columns
+        for (var i = -200; i <= 200; i++)
+        {
+            var edge = i * cell;
+            foreach (var offset in new[] { edge, MathF.BitDecrement(edge), MathF.BitIncrement(edge), edge + (cell * 0.37f), edge - (cell * 0.999f) })
+            {
+                Assert.Equal((int)MathF.Floor(offset / cell), NavMeshQuery.Column(offset, cell));
+            }
+        }
+    }
+
     public static TheoryData<string, float, bool> RocksInTheWay => new()
     {
         { "a rock alone", -1f, false },
