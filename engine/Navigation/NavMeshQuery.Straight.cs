@@ -23,8 +23,8 @@ internal static partial class NavMeshQuery
         // the ends stay in locals until the line fails: the answer on the line is given from registers
         var only = OnlyMeshOf(filter.AgentTypeId);
         var mask = filter.AreaMask;
-        if (only is null || !OnGround(only, from, mask, out var startNode, out var startAt, out var startX, out var startZ)
-            || !OnGround(only, to, mask, out var goalNode, out var goalAt, out var goalX, out var goalZ))
+        if (only is null || !OnGround(only, ExactInverse(only.Data.CellSize), from, mask, out var startNode, out var startAt, out var startX, out var startZ)
+            || !OnGround(only, ExactInverse(only.Data.CellSize), to, mask, out var goalNode, out var goalAt, out var goalX, out var goalZ))
         {
             // the line was not walked: what an earlier query saw of it must not stand in
             ForgetSeenLines();
@@ -105,14 +105,14 @@ internal static partial class NavMeshQuery
 
     /// <summary>The walkable node the point lies exactly on, found in its own column as the nearest-point search would find it.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool OnGround(LiveNavMesh mesh, Vector3 position, int mask, out int node, out Vector3 point, out int x, out int z)
+    private static bool OnGround(LiveNavMesh mesh, float inverseCell, Vector3 position, int mask, out int node, out Vector3 point, out int x, out int z)
     {
         var data = mesh.Data;
         node = -1;
         point = default;
         var cell = data.CellSize;
-        x = Column(position.X - data.OriginX, cell);
-        z = Column(position.Z - data.OriginZ, cell);
+        x = Column(position.X - data.OriginX, cell, inverseCell);
+        z = Column(position.Z - data.OriginZ, cell, inverseCell);
         if (!data.InGrid(x, z))
         {
             return false;
@@ -160,18 +160,23 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>
-    /// The column of an offset from the grid's origin, as <see cref="NavMeshData.ColumnX"/> works it out.
-    /// A power of two has an exact inverse, so multiplying by it rounds as the division does, sooner.
+    /// The column of an offset from the grid's origin, as <see cref="NavMeshData.ColumnX"/> works it out:
+    /// by the cell size's <see cref="ExactInverse"/> when it has one, sooner than the division.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int Column(float offset, float cell)
+    internal static int Column(float offset, float cell, float inverseCell)
     {
-        var bits = BitConverter.SingleToUInt32Bits(cell);
-        var quotient = (bits & 0x007FFFFFu) == 0 && bits - 0x00800000u <= 0x7E000000u
-            ? offset * BitConverter.UInt32BitsToSingle(0x7F000000u - bits)
-            : offset / cell;
+        var quotient = inverseCell != 0f ? offset * inverseCell : offset / cell;
 
         // out of the grid's range either conversion falls outside it
         return float.ConvertToIntegerNative<int>(MathF.Floor(quotient));
+    }
+
+    /// <summary>The inverse of a power of two, exact, so multiplying by it rounds as the division does; 0 for other sizes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static float ExactInverse(float cell)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(cell);
+        return (bits & 0x007FFFFFu) == 0 && bits - 0x00800000u <= 0x7E000000u ? BitConverter.UInt32BitsToSingle(0x7F000000u - bits) : 0f;
     }
 }

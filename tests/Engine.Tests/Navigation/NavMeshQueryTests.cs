@@ -342,7 +342,7 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
             var edge = i * cell;
             foreach (var offset in new[] { edge, MathF.BitDecrement(edge), MathF.BitIncrement(edge), edge + (cell * 0.37f), edge - (cell * 0.999f) })
             {
-                Assert.Equal((int)MathF.Floor(offset / cell), NavMeshQuery.Column(offset, cell));
+                Assert.Equal((int)MathF.Floor(offset / cell), NavMeshQuery.Column(offset, cell, NavMeshQuery.ExactInverse(cell)));
             }
         }
     }
