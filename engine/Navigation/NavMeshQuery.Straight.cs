@@ -111,8 +111,12 @@ internal static partial class NavMeshQuery
         node = -1;
         point = default;
         var cell = data.CellSize;
-        x = Column(position.X - data.OriginX, cell, inverseCell);
-        z = Column(position.Z - data.OriginZ, cell, inverseCell);
+        var floorX = MathF.Floor(Quotient(position.X - data.OriginX, cell, inverseCell));
+        var floorZ = MathF.Floor(Quotient(position.Z - data.OriginZ, cell, inverseCell));
+
+        // out of the grid's range either conversion falls outside it
+        x = float.ConvertToIntegerNative<int>(floorX);
+        z = float.ConvertToIntegerNative<int>(floorZ);
         if (!data.InGrid(x, z))
         {
             return false;
@@ -128,8 +132,9 @@ internal static partial class NavMeshQuery
         var half = cell * 0.5f;
 
         // a point off its cell's square (an edge rounding apart) is left to the nearest-point search
-        var centerX = data.OriginX + ((x + 0.5f) * cell);
-        var centerZ = data.OriginZ + ((z + 0.5f) * cell);
+        // (a column inside the grid is its floored quotient exactly)
+        var centerX = data.OriginX + ((floorX + 0.5f) * cell);
+        var centerZ = data.OriginZ + ((floorZ + 0.5f) * cell);
         if (!(position.X >= centerX - half && position.X <= centerX + half && position.Z >= centerZ - half && position.Z <= centerZ + half))
         {
             return false;
@@ -142,10 +147,12 @@ internal static partial class NavMeshQuery
                 continue;
             }
 
-            // the height under the point as the nearest point on a node works it out
-            var normal = data.Normals[candidate];
+            // the height under the point as the nearest point on a node works it out; flat ground (a
+            // normal with no sideways part, either zero) is told by its bits
+            ref readonly var normal = ref data.Normals[candidate];
             var height = heights[candidate];
-            var y = (normal.X != 0f || normal.Z != 0f) && normal.Y > 0.05f ? height - (((normal.X * (position.X - centerX)) + (normal.Z * (position.Z - centerZ))) / normal.Y) : height;
+            var sloped = ((BitConverter.SingleToUInt32Bits(normal.X) | BitConverter.SingleToUInt32Bits(normal.Z)) << 1) != 0;
+            var y = sloped && normal.Y > 0.05f ? height - (((normal.X * (position.X - centerX)) + (normal.Z * (position.Z - centerZ))) / normal.Y) : height;
             var gap = y - position.Y;
             if (gap * gap == 0f)
             {
@@ -159,18 +166,14 @@ internal static partial class NavMeshQuery
         return false;
     }
 
-    /// <summary>
-    /// The column of an offset from the grid's origin, as <see cref="NavMeshData.ColumnX"/> works it out:
-    /// by the cell size's <see cref="ExactInverse"/> when it has one, sooner than the division.
-    /// </summary>
+    /// <summary>The column of an offset from the grid's origin, as <see cref="NavMeshData.ColumnX"/> works it out.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static int Column(float offset, float cell, float inverseCell)
-    {
-        var quotient = inverseCell != 0f ? offset * inverseCell : offset / cell;
+    internal static int Column(float offset, float cell, float inverseCell) =>
+        float.ConvertToIntegerNative<int>(MathF.Floor(Quotient(offset, cell, inverseCell)));
 
-        // out of the grid's range either conversion falls outside it
-        return float.ConvertToIntegerNative<int>(MathF.Floor(quotient));
-    }
+    /// <summary>An offset over the cell size: by the size's <see cref="ExactInverse"/> when it has one, sooner than the division.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Quotient(float offset, float cell, float inverseCell) => inverseCell != 0f ? offset * inverseCell : offset / cell;
 
     /// <summary>The inverse of a power of two, exact, so multiplying by it rounds as the division does; 0 for other sizes.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
