@@ -20,7 +20,7 @@ internal static partial class NavMeshQuery
     /// </summary>
     private static bool TryStraight(Vector3 from, Vector3 to, in NavMeshQueryFilter filter, NavMeshPath path, out LiveNavMesh? mesh, out int start, out Vector3 startPoint, out int goal, out Vector3 goalPoint)
     {
-        // the ends stay in locals until the line fails: the answer on the line is given from registers
+        // the ends stay in locals and go out only when the full query takes them over
         var only = OnlyMeshOf(filter.AgentTypeId);
         var mask = filter.AreaMask;
         if (only is null || !OnGround(only, ExactInverse(only.Data.CellSize), from, mask, out var startNode, out var startAt, out var startX, out var startZ)
