@@ -260,9 +260,20 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         {
             var x0 = (int)(RockyLevel.Next(ref state) * data.Width);
             var z0 = (int)(RockyLevel.Next(ref state) * data.Depth);
-            var x1 = Math.Min(data.Width - 1, x0 + (int)(RockyLevel.Next(ref state) * (i % 2 == 0 ? 6 : 70)));
+            var x1 = Math.Min(data.Width - 1, x0 + (int)(RockyLevel.Next(ref state) * (i % 2 == 0 ? 6 : i % 4 == 1 ? 70 : 150)));
             var z1 = Math.Min(data.Depth - 1, z0 + (int)(RockyLevel.Next(ref state) * 6));
-            if (!mesh.OpenCells.AllOpen(x0, z0, x1, z1))
+            // the box's answer is its cells' answers together, in one word a row or across words
+            var everyCellOpen = true;
+            for (var z = z0; z <= z1 && everyCellOpen; z++)
+            {
+                for (var x = x0; x <= x1 && everyCellOpen; x++)
+                {
+                    everyCellOpen = mesh.OpenCells.IsOpen(x, z);
+                }
+            }
+
+            Assert.True(everyCellOpen == mesh.OpenCells.AllOpen(x0, z0, x1, z1), what + ": box " + x0 + ", " + z0 + " to " + x1 + ", " + z1 + " read as a whole");
+            if (!everyCellOpen)
             {
                 continue;
             }
