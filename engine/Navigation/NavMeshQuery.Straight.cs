@@ -122,17 +122,9 @@ internal static partial class NavMeshQuery
             return false;
         }
 
-        var column = x + (z * data.Width);
-        var columnStart = data.ColumnStart;
-        var first = columnStart[column];
-        var end = columnStart[column + 1];
-        var blocked = mesh.Blocked;
-        var areas = data.Areas;
-        var heights = data.Heights;
-        var half = cell * 0.5f;
-
         // a point off its cell's square (an edge rounding apart) is left to the nearest-point search
         // (a column inside the grid is its floored quotient exactly)
+        var half = cell * 0.5f;
         var centerX = data.OriginX + ((floorX + 0.5f) * cell);
         var centerZ = data.OriginZ + ((floorZ + 0.5f) * cell);
         if (!(position.X >= centerX - half && position.X <= centerX + half && position.Z >= centerZ - half && position.Z <= centerZ + half))
@@ -140,7 +132,46 @@ internal static partial class NavMeshQuery
             return false;
         }
 
-        for (var candidate = first; candidate < end; candidate++)
+        if (OnColumnGround(mesh, x + (z * data.Width), centerX, centerZ, position, mask, out node, out point))
+        {
+            return true;
+        }
+
+        // a point on its column's low edge (a sample snapped to the side of a wall) lies on the
+        // column before just as well; when that is the only other square holding it, its node is
+        // the one the nearest-point search finds
+        var insideX = position.X > centerX - half && position.X < centerX + half;
+        var insideZ = position.Z > centerZ - half && position.Z < centerZ + half;
+        var beforeX = data.OriginX + ((floorX - 0.5f) * cell);
+        var beforeZ = data.OriginZ + ((floorZ - 0.5f) * cell);
+        if (insideZ && x > 0 && position.X == centerX - half && position.X <= beforeX + half
+            && OnColumnGround(mesh, x - 1 + (z * data.Width), beforeX, centerZ, position, mask, out node, out point))
+        {
+            x--;
+            return true;
+        }
+
+        if (insideX && z > 0 && position.Z == centerZ - half && position.Z <= beforeZ + half
+            && OnColumnGround(mesh, x + ((z - 1) * data.Width), centerX, beforeZ, position, mask, out node, out point))
+        {
+            z--;
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The first walkable node of a column whose ground the point lies exactly on, its height worked out as the nearest point on a node would.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool OnColumnGround(LiveNavMesh mesh, int column, float centerX, float centerZ, Vector3 position, int mask, out int node, out Vector3 point)
+    {
+        var data = mesh.Data;
+        var columnStart = data.ColumnStart;
+        var end = columnStart[column + 1];
+        var blocked = mesh.Blocked;
+        var areas = data.Areas;
+        var heights = data.Heights;
+        for (var candidate = columnStart[column]; candidate < end; candidate++)
         {
             if (blocked[candidate] != 0 || (mask & (1 << areas[candidate])) == 0)
             {
@@ -163,6 +194,8 @@ internal static partial class NavMeshQuery
             }
         }
 
+        node = -1;
+        point = default;
         return false;
     }
 
