@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -45,6 +46,7 @@ internal static partial class NavMeshQuery
 
     // link entries as the heuristic sees them: where a crossing starts and the least cost from there to the goal
     private const int MaxPortals = 16;
+    private const int EntryLanes = 4;
     private static readonly float[] PortalCost = new float[MaxPortals * 2];
     private static readonly int[] PortalX = new int[MaxPortals * 2];
     private static readonly int[] PortalZ = new int[MaxPortals * 2];
@@ -725,21 +727,8 @@ internal static partial class NavMeshQuery
             }
         }
 
-        for (var p = 0; p < _portalCount; p++)
-        {
-            var onward = PortalCost[p];
-            if (onward >= bound)
-            {
-                continue;
-            }
-
-            // the straight distance to the entry: cheap, and the onward cost carries the detail
-            var dx = Math.Abs(x - PortalX[p]);
-            var dz = Math.Abs(z - PortalZ[p]);
-            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + onward);
-        }
-
-        return bound;
+        // the straight distance to the entry: cheap, and the onward cost carries the detail
+        return ThroughEntries(x, z, PortalCost, bound);
     }
 
     /// <summary>
@@ -747,17 +736,32 @@ internal static partial class NavMeshQuery
     /// the entry, crossing, then the straight distance to the goal or, when another entry is reached
     /// first, the floor of every onward cost.
     /// </summary>
-    private static float UnsettledPortalBound(int x, int z)
+    private static float UnsettledPortalBound(int x, int z) => ThroughEntries(x, z, PortalFloor, float.PositiveInfinity);
+
+    /// <summary>
+    /// The least of <paramref name="bound"/> and, over the entries, the octile distance to an entry
+    /// plus its <paramref name="onward"/> cost; four entries at a time, the lanes past the last entry
+    /// holding an endless onward cost.
+    /// </summary>
+    private static float ThroughEntries(int x, int z, float[] onward, float bound)
     {
-        var bound = float.PositiveInfinity;
-        for (var p = 0; p < _portalCount; p++)
+        var fromX = Vector128.Create(x);
+        var fromZ = Vector128.Create(z);
+        var diagonal = Vector128.Create(Sqrt2 - 1f);
+        var scale = Vector128.Create(_heuristicScale);
+        var least = Vector128.Create(bound);
+        ref var entryX = ref MemoryMarshal.GetArrayDataReference(PortalX);
+        ref var entryZ = ref MemoryMarshal.GetArrayDataReference(PortalZ);
+        ref var cost = ref MemoryMarshal.GetArrayDataReference(onward);
+        for (var p = 0; p < _portalCount; p += EntryLanes)
         {
-            var dx = Math.Abs(x - PortalX[p]);
-            var dz = Math.Abs(z - PortalZ[p]);
-            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + PortalFloor[p]);
+            var dx = Vector128.Abs(Vector128.LoadUnsafe(ref entryX, (nuint)p) - fromX);
+            var dz = Vector128.Abs(Vector128.LoadUnsafe(ref entryZ, (nuint)p) - fromZ);
+            var octile = (Vector128.ConvertToSingle(Vector128.Max(dx, dz)) + (diagonal * Vector128.ConvertToSingle(Vector128.Min(dx, dz)))) * scale;
+            least = Vector128.Min(least, octile + Vector128.LoadUnsafe(ref cost, (nuint)p));
         }
 
-        return bound;
+        return MathF.Min(MathF.Min(least.GetElement(0), least.GetElement(1)), MathF.Min(least.GetElement(2), least.GetElement(3)));
     }
 
     /// <summary>A lower bound of the walking cost between a node and the goal: the octile distance or, larger, the landmark bound.</summary>
@@ -890,6 +894,13 @@ internal static partial class NavMeshQuery
         for (var p = 0; p < _portalCount; p++)
         {
             PortalFloor[p] = PortalCrossing[p] + MathF.Min(PortalFloor[p], floor);
+        }
+
+        // the lanes past the last entry never bound anything
+        for (var p = _portalCount; p % EntryLanes != 0; p++)
+        {
+            PortalFloor[p] = float.PositiveInfinity;
+            PortalCost[p] = float.PositiveInfinity;
         }
 
         _leastPortalCost = floor;
