@@ -596,17 +596,41 @@ internal static partial class NavMeshQuery
     private static void RelaxAt(int next, int x, int z, int from, int via, float cost, int stamp, int heading)
     {
         ref var state = ref _nodes[next];
-        if (state.Open == stamp)
+        var reached = state.Open == stamp;
+
+        // a node reached again keeps the bound it got when first reached
+        if (reached && cost >= state.G)
         {
-            // a node reached again keeps the bound it got when first reached
-            if (cost >= state.G)
-            {
-                return;
-            }
+            return;
+        }
+
+        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
+        // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
+        float heuristic;
+        if (reached && state.H >= 0f)
+        {
+            heuristic = state.H;
+        }
+        else if (_boundOnReach)
+        {
+            heuristic = Heuristic(next, x, z);
         }
         else
         {
-            state.H = UnknownBound;
+            heuristic = BoundFloor(x, z);
+        }
+
+        // an entry keyed above the goal's own would leave the heap only after the goal: the search ends
+        // first, so the node is left as if never reached
+        var key = cost + (heuristic * HeuristicWeight);
+        if (key > _goalKey)
+        {
+            return;
+        }
+
+        if (!reached)
+        {
+            state.H = _boundOnReach ? heuristic : UnknownBound;
             state.Open = stamp;
         }
 
@@ -614,25 +638,12 @@ internal static partial class NavMeshQuery
         state.Parent = from;
         state.Via = via;
         state.Heading = heading;
-
-        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
-        // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
-        float heuristic;
-        if (state.H >= 0f)
+        if (next == _target)
         {
-            heuristic = state.H;
-        }
-        else if (_boundOnReach)
-        {
-            heuristic = Heuristic(next, x, z);
-            state.H = heuristic;
-        }
-        else
-        {
-            heuristic = BoundFloor(x, z);
+            _goalKey = key;
         }
 
-        Heap.Push(next, cost + (heuristic * HeuristicWeight));
+        Heap.Push(next, key);
     }
 
     /// <summary>
@@ -690,8 +701,17 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        // taking the entry out and pushing it again under the true key, in one pass
-        Heap.ReplaceTop(node, exact);
+        // taking the entry out and pushing it again under the true key, in one pass, unless that key
+        // would leave it in the heap until after the goal
+        if (exact > _goalKey)
+        {
+            Heap.DropTop();
+        }
+        else
+        {
+            Heap.ReplaceTop(node, exact);
+        }
+
         return false;
     }
 
