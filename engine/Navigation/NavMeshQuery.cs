@@ -945,36 +945,36 @@ internal static partial class NavMeshQuery
         // left is final, and only those left can still go on through it
         var count = _portalCount;
         var costs = PortalCost.AsSpan(0, count);
-        var settled = 0u;
+        var left = count == 32 ? uint.MaxValue : (1u << count) - 1;
         var least = float.PositiveInfinity;
-        for (var round = 0; round < count; round++)
+        for (var round = 0; left != 0; round++)
         {
+            // the entries left, lowest first: the first of least cost settles
             var next = -1;
             var best = float.PositiveInfinity;
-            for (var p = 0; p < costs.Length; p++)
+            for (var bits = left; bits != 0; bits &= bits - 1)
             {
-                if ((settled & (1u << p)) == 0 && (next < 0 || costs[p] < best))
+                var p = BitOperations.TrailingZeroCount(bits);
+                if (next < 0 || costs[p] < best)
                 {
                     next = p;
                     best = costs[p];
                 }
             }
 
-            settled |= 1u << next;
+            left &= ~(1u << next);
             if (round == 0)
             {
                 least = best;
             }
 
-            for (var p = 0; p < costs.Length; p++)
+            for (var bits = left; bits != 0; bits &= bits - 1)
             {
-                if ((settled & (1u << p)) == 0)
+                var p = BitOperations.TrailingZeroCount(bits);
+                var viaNext = PortalStep[(p * count) + next] + best;
+                if (viaNext < costs[p])
                 {
-                    var viaNext = PortalStep[(p * count) + next] + best;
-                    if (viaNext < costs[p])
-                    {
-                        costs[p] = viaNext;
-                    }
+                    costs[p] = viaNext;
                 }
             }
         }
