@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -32,6 +33,15 @@ internal static partial class NavMeshQuery
     private static readonly Vector3[] FoundPoints = new Vector3[MostBendCandidates];
     private static readonly float[] FoundToGoal = new float[MostBendCandidates];
     private static readonly ulong[] BendKeys = new ulong[MostBendCandidates];
+
+    // every corner of the widest box, and four spare lanes
+    private const int MostScanned = ((WidestBendBox + 2) * (WidestBendBox + 2)) + 4;
+    private static readonly int[] ScanNodes = new int[MostScanned];
+    private static readonly float[] ScanX = new float[MostScanned];
+    private static readonly float[] ScanY = new float[MostScanned];
+    private static readonly float[] ScanZ = new float[MostScanned];
+    private static readonly float[] ScanLengths = new float[MostScanned];
+    private static readonly float[] ScanToGoal = new float[MostScanned];
 
     // the corners a pair may end with: those whose leg to the goal is not known to be blocked
     private static readonly int[] Seconds = new int[MostBendCandidates];
@@ -92,6 +102,12 @@ internal static partial class NavMeshQuery
         }
 
         var count = CollectBends(mesh, x0, z0, x1, z1, from, to, longest, start, goal);
+        // no corner in reach: the search is told so before any wall is learnt
+        if (count == 0)
+        {
+            return false;
+        }
+
         Array.Clear(FirstLegs, 0, count);
         Array.Clear(GoalLegs, 0, count);
         ForgetWalls();
@@ -130,14 +146,39 @@ internal static partial class NavMeshQuery
         // two bends: a corner whose leg from the start is clear, then one whose leg to the goal is. Past
         // a full pass of one bend every corner had a leg turned down, so the second corners are the few
         // whose goal leg was not; what is known of the legs and the walls met so far turn most pairs
-        // down before anything is walked
+        // down before anything is walked. Walls met late in the pass are held against the legs of the
+        // corners tried before them too
         var seconds = 0;
+        var firsts = 0;
         for (var j = 0; j < count; j++)
         {
+            var point = BendPoints[j];
+            if (GoalLegs[j] == 0 && CrossesWall(point.X, point.Z, to.X, to.Z))
+            {
+                GoalLegs[j] = 2;
+            }
+
+            if (FirstLegs[j] == 0 && CrossesWall(from.X, from.Z, point.X, point.Z))
+            {
+                FirstLegs[j] = 2;
+            }
+
+            if (FirstLegs[j] != 2)
+            {
+                firsts++;
+            }
+
             if (GoalLegs[j] != 2)
             {
                 Seconds[seconds++] = j;
             }
+        }
+
+        // with no leg from the start or none to the goal left open no pair can be clear: the attempt
+        // gives up here instead of walking the legs of pairs that could not be finished
+        if (seconds == 0 || firsts == 0)
+        {
+            return false;
         }
 
         for (var i = 0; i < count && seconds > 0 && _bendWalks < MostBendWalks; i++)
@@ -162,13 +203,16 @@ internal static partial class NavMeshQuery
                     continue;
                 }
 
+                // the walls known now were tested: the leg between is tested again only on walls met from here
+                var known = _walls;
+
                 // the first leg is walked only once some pair could use it
                 if (!FirstLegClear(mesh, i, start, from, mask, minCost))
                 {
                     break;
                 }
 
-                if (GoalLegClear(mesh, j, goal, to, mask, minCost) && LegClear(mesh, bend, bendPoint, BendNodes[j], secondPoint, mask, minCost))
+                if (GoalLegClear(mesh, j, goal, to, mask, minCost) && LegClear(mesh, bend, bendPoint, BendNodes[j], secondPoint, mask, minCost, known))
                 {
                     path.Add(from);
                     path.Add(bendPoint);
@@ -209,9 +253,9 @@ internal static partial class NavMeshQuery
     /// A leg's line test (as the line test elsewhere answers it), turned down without walking when it
     /// crosses a wall an earlier walk of this attempt met; a walk that stops learns the wall it stopped at.
     /// </summary>
-    internal static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
+    internal static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost, int known = 0)
     {
-        if (CrossesWall(from.X, from.Z, to.X, to.Z))
+        if (CrossesWall(from.X, from.Z, to.X, to.Z, known))
         {
             return false;
         }
@@ -239,9 +283,16 @@ internal static partial class NavMeshQuery
         var columnStart = data.ColumnStart;
         var heights = data.Heights;
         var cell = data.CellSize;
-        var count = 0;
+        var width = data.Width;
         var firstWord = x0 >> 6;
         var lastWord = x1 >> 6;
+
+        // the corners' centres first, then their lengths four at a time
+        var found = 0;
+        var nodes = ScanNodes;
+        var xs = ScanX;
+        var ys = ScanY;
+        var zs = ScanZ;
         for (var z = z0; z <= z1; z++)
         {
             var row = z * corners.RowWords;
@@ -263,21 +314,56 @@ internal static partial class NavMeshQuery
                 {
                     var x = (word << 6) + BitOperations.TrailingZeroCount(pending);
                     pending &= pending - 1;
-                    var node = columnStart[x + (z * data.Width)];
+                    var node = columnStart[x + (z * width)];
                     if (node == start || node == goal)
                     {
                         continue;
                     }
 
                     // the node's centre from its column, as its own place gives it
-                    var point = new Vector3(data.OriginX + ((x + 0.5f) * cell), heights[node], centerZ);
-                    var toGoal = Vector3.Distance(point, to);
-                    var length = Vector3.Distance(from, point) + toGoal;
-                    if (length <= longest)
-                    {
-                        count = KeepBend(node, point, length, toGoal, count);
-                    }
+                    nodes[found] = node;
+                    xs[found] = data.OriginX + ((x + 0.5f) * cell);
+                    ys[found] = heights[node];
+                    zs[found] = centerZ;
+                    found++;
                 }
+            }
+        }
+
+        // each sum in the order a vector's own length takes it, so every length is the same to the bit;
+        // spare lanes past the last corner are measured too, and never kept
+        var fromX = Vector128.Create(from.X);
+        var fromY = Vector128.Create(from.Y);
+        var fromZ = Vector128.Create(from.Z);
+        var toX = Vector128.Create(to.X);
+        var toY = Vector128.Create(to.Y);
+        var toZ = Vector128.Create(to.Z);
+        var lengths = ScanLengths;
+        var toGoals = ScanToGoal;
+        for (var i = 0; i < found; i += 4)
+        {
+            var px = Vector128.Create(xs.AsSpan(i));
+            var py = Vector128.Create(ys.AsSpan(i));
+            var pz = Vector128.Create(zs.AsSpan(i));
+            var ax = px - toX;
+            var ay = py - toY;
+            var az = pz - toZ;
+            var bx = fromX - px;
+            var by = fromY - py;
+            var bz = fromZ - pz;
+            var toGoal = Vector128.Sqrt((ax * ax) + (ay * ay) + (az * az));
+            var length = Vector128.Sqrt((bx * bx) + (by * by) + (bz * bz)) + toGoal;
+            toGoal.CopyTo(toGoals.AsSpan(i));
+            length.CopyTo(lengths.AsSpan(i));
+        }
+
+        var count = 0;
+        for (var i = 0; i < found; i++)
+        {
+            var length = lengths[i];
+            if (length <= longest)
+            {
+                count = KeepBend(nodes[i], new Vector3(xs[i], ys[i], zs[i]), length, toGoals[i], count);
             }
         }
 
