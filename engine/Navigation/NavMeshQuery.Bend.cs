@@ -32,7 +32,7 @@ internal static partial class NavMeshQuery
     private static readonly float[] FoundLengths = new float[MostBendCandidates];
     private static readonly Vector3[] FoundPoints = new Vector3[MostBendCandidates];
     private static readonly float[] FoundToGoal = new float[MostBendCandidates];
-    private static readonly ulong[] BendKeys = new ulong[MostBendCandidates];
+    private static readonly long[] BendKeys = new long[MostBendCandidates];
 
     // every corner of the widest box, and four spare lanes
     private const int MostScanned = ((WidestBendBox + 2) * (WidestBendBox + 2)) + 4;
@@ -400,16 +400,54 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>
-    /// The candidates found laid out shortest first, ties in the order found: the sort moves one key
-    /// a candidate (its length's bits above its place, as lengths are never negative), not the
-    /// candidates themselves, which move once at the end.
+    /// The candidates found laid out shortest first, ties in the order found, by one key a candidate
+    /// (its length's bits above its place, as lengths are never negative): each candidate's place is
+    /// the count of keys below its own, four keys to a compare, so no branch waits on a comparison.
     /// </summary>
     private static void SortBends(int count)
     {
         var keys = BendKeys;
         for (var i = 0; i < count; i++)
         {
-            var key = ((ulong)BitConverter.SingleToUInt32Bits(FoundLengths[i]) << 32) | (uint)i;
+            keys[i] = ((long)BitConverter.SingleToUInt32Bits(FoundLengths[i]) << 32) | (uint)i;
+        }
+
+        if (!Vector256.IsHardwareAccelerated)
+        {
+            SortKeys(count);
+            return;
+        }
+
+        // the lanes past the last key are above every key
+        var lanes = (count + 3) & ~3;
+        for (var i = count; i < lanes; i++)
+        {
+            keys[i] = long.MaxValue;
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var key = Vector256.Create(keys[i]);
+            var place = 0;
+            for (var k = 0; k < lanes; k += 4)
+            {
+                place += BitOperations.PopCount(Vector256.LessThan(Vector256.Create(keys.AsSpan(k)), key).ExtractMostSignificantBits());
+            }
+
+            BendNodes[place] = FoundNodes[i];
+            BendLengths[place] = FoundLengths[i];
+            BendPoints[place] = FoundPoints[i];
+            BendToGoal[place] = FoundToGoal[i];
+        }
+    }
+
+    /// <summary>The same order by insertion, where wide compares are not to be had.</summary>
+    private static void SortKeys(int count)
+    {
+        var keys = BendKeys;
+        for (var i = 1; i < count; i++)
+        {
+            var key = keys[i];
             var j = i;
             while (j > 0 && keys[j - 1] > key)
             {
