@@ -31,6 +31,7 @@ internal static partial class NavMeshQuery
     private static int[] _rawStep = new int[1024];
     private static readonly int[] StepCodes = [.. Enumerable.Range(0, 8).Select(h => ((NavMeshData.DirectionX[h] + 1) * 3) + NavMeshData.DirectionZ[h] + 1)];
     private static int[] _chain = new int[256];
+    private static int[] _chainVia = new int[256];
     private static int _rawCount;
     private static int[] _keys = new int[256];
     private static int _stamp;
@@ -349,7 +350,9 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        // a rock in the way: one bend around it is the answer as often as not
+        // a rock in the way: one bend around it is the answer as often as not (the walls its walks
+        // learn are this query's alone, kept for the corner pulling)
+        ForgetWalls();
         if (target == goal && TryOneBend(mesh, start, startPoint, goal, goalPoint, mask, minCost, path))
         {
             return true;
@@ -923,7 +926,7 @@ internal static partial class NavMeshQuery
 
     private static void BuildCorners(LiveNavMesh mesh, int start, Vector3 startPoint, int end, Vector3 endPoint, int mask, NavMeshPath path)
     {
-        // the jump points, end first, then every cell between them, start first
+        // the jump points, end first
         var data = mesh.Data;
         var jumps = 0;
         for (var node = end; node >= 0; node = _nodes[node].Parent)
@@ -931,8 +934,10 @@ internal static partial class NavMeshQuery
             if (jumps == _chain.Length)
             {
                 Array.Resize(ref _chain, jumps * 2);
+                Array.Resize(ref _chainVia, jumps * 2);
             }
 
+            _chainVia[jumps] = _nodes[node].Via;
             _chain[jumps++] = node;
             if (node == start)
             {
@@ -940,29 +945,18 @@ internal static partial class NavMeshQuery
             }
         }
 
+        _chainData = data;
+        _chainJumps = jumps;
         _everyAreaCheapest = EveryAreaCheapest(data.Blocks.AllAreas & mask);
-        var count = 0;
-        var crossings = 0;
-        for (var j = jumps - 1; j >= 0; j--)
+        if (_everyAreaCheapest)
         {
-            var node = _chain[j];
-            var via = _nodes[node].Via;
-            var step = -1;
-            if (j < jumps - 1 && via < 0)
-            {
-                count = AppendCellsBetween(data, _chain[j + 1], node, count);
-                step = Direction(data, _raw[count - 1], node);
-            }
-            else if (j < jumps - 1)
-            {
-                crossings++;
-            }
-
-            count = AppendRaw(node, j < jumps - 1 ? via : -1, step, count);
+            // no cell's cost is read, so only the turns are worked out: the cells wait until asked for
+            _rawCount = -1;
+            PullTurns(mesh, jumps, startPoint, endPoint, mask, path);
+            return;
         }
 
-        _rawCount = count;
-
+        var count = LayOutCells(data, jumps, out var crossings);
         path.Add(startPoint);
         var segmentStart = 0;
         var anchorPoint = startPoint;
@@ -994,6 +988,39 @@ internal static partial class NavMeshQuery
         path.Add(endPoint);
     }
 
+    /// <summary>Every cell between the jump points of the chain, start first; also how many links it crosses.</summary>
+    private static int LayOutCells(NavMeshData data, int jumps, out int crossings)
+    {
+        var count = 0;
+        crossings = 0;
+        for (var j = jumps - 1; j >= 0; j--)
+        {
+            var node = _chain[j];
+            var via = _chainVia[j];
+            var step = -1;
+            if (j < jumps - 1 && via < 0)
+            {
+                var before = count;
+                count = AppendCellsBetween(data, _chain[j + 1], node, count);
+                step = Direction(data, _raw[count - 1], node);
+
+                // the turns are worked out from the jump points on this: every cell of a jump is there
+                Debug.Assert(
+                    count - before + 1 == Math.Max(Math.Abs(data.NodeX[node] - data.NodeX[_chain[j + 1]]), Math.Abs(data.NodeZ[node] - data.NodeZ[_chain[j + 1]])),
+                    "a jump passes over every cell between its ends");
+            }
+            else if (j < jumps - 1)
+            {
+                crossings++;
+            }
+
+            count = AppendRaw(node, j < jumps - 1 ? via : -1, step, count);
+        }
+
+        _rawCount = count;
+        return count;
+    }
+
     private static bool EveryAreaCheapest(int areas)
     {
         for (var pending = (uint)areas; pending != 0; pending &= pending - 1)
@@ -1008,9 +1035,23 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>The cells of the last searched path, start first, with the link index that led into each (-1 for a step).</summary>
-    internal static ReadOnlySpan<int> LastCells => _raw.AsSpan(0, _rawCount);
+    internal static ReadOnlySpan<int> LastCells
+    {
+        get
+        {
+            LayOutPendingCells();
+            return _raw.AsSpan(0, _rawCount);
+        }
+    }
 
-    internal static ReadOnlySpan<int> LastCellLinks => _rawVia.AsSpan(0, _rawCount);
+    internal static ReadOnlySpan<int> LastCellLinks
+    {
+        get
+        {
+            LayOutPendingCells();
+            return _rawVia.AsSpan(0, _rawCount);
+        }
+    }
 
     private static int AppendRaw(int node, int via, int step, int count)
     {
@@ -1203,7 +1244,15 @@ internal static partial class NavMeshQuery
     {
         var data = mesh.Data;
         var dearest = _cheapestCost;
-        if (!_segmentCheapest)
+        if (_segmentCheapest)
+        {
+            // a face the bend attempt's walks met at the cheapest cost stops this line too: no walk needed
+            if (CrossesWall(from.X, from.Z, to.X, to.Z))
+            {
+                return false;
+            }
+        }
+        else
         {
             for (var k = fromIndex; k <= toIndex; k++)
             {

@@ -12,7 +12,7 @@ internal static class RockyLevel
     public static TheoryData<string> Names => new() { "islands", "tide low", "tide swapped high" };
 
     /// <summary>Builds the level and returns the box the sweep draws its points from.</summary>
-    public static (Vector2 Min, Vector2 Max) Build(string level, uint rockSeed, List<NavMeshObstacle>? rocks = null, bool links = false, bool slowStrip = false)
+    public static (Vector2 Min, Vector2 Max) Build(string level, uint rockSeed, List<NavMeshObstacle>? rocks = null, bool links = false, bool slowStrip = false, bool slowIsland = false, bool overpass = false)
     {
         if (level == "islands")
         {
@@ -20,6 +20,17 @@ internal static class RockyLevel
             if (slowStrip)
             {
                 NavFixture.Strip.AddComponent<NavMeshArea>().AreaName = "GroundSlow";
+            }
+
+            if (slowIsland)
+            {
+                SlowIsland(NavFixture.Level, new Vector3(-30f, 0.5f, -30f));
+            }
+
+            if (overpass)
+            {
+                // a deck across the west island, high enough to walk under: its cells hold two nodes
+                NavFixture.Box("Overpass", new Vector3(-8f, 3.25f, 0f), new Vector3(3f, 0.5f, 12f));
             }
 
             NavFixture.AddData();
@@ -35,6 +46,11 @@ internal static class RockyLevel
         }
 
         TideFixture.Build();
+        if (slowIsland)
+        {
+            SlowIsland(TideFixture.Level, new Vector3(25f, 0.5f, -15f));
+        }
+
         var low = TideFixture.Data(TideFixture.Low);
         var live = low.Select(NavMesh.AddData).ToArray();
         Rocks(new Vector2(-18f, -8f), new Vector2(18f, 8f), 12, rockSeed, rocks);
@@ -67,6 +83,16 @@ internal static class RockyLevel
         state ^= state >> 17;
         state ^= state << 5;
         return (state & 0xFFFFFF) / 16777216f;
+    }
+
+    /// <summary>Ground of the dearer area on an island of its own, which no path from the rest reaches.</summary>
+    private static void SlowIsland(SceneObject level, Vector3 center)
+    {
+        var obj = new SceneObject("SlowIsland");
+        obj.Transform.SetParent(level.Transform);
+        obj.Transform.Position = center;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(4f, 1f, 4f);
+        obj.AddComponent<NavMeshArea>().AreaName = "GroundSlow";
     }
 
     private static void Rocks(Vector2 min, Vector2 max, int count, uint seed, List<NavMeshObstacle>? rocks)
