@@ -15,6 +15,9 @@ internal static partial class NavMeshQuery
 {
     private const int MostWalls = 16;
 
+    // up to this many walls are cheaper tested one by one than eight at a time
+    private const int FewWalls = 4;
+
     // how far a wall run reaches each way from the cell a walk stopped at
     private const int LongestWallRun = 12;
 
@@ -44,9 +47,9 @@ internal static partial class NavMeshQuery
         var halfX = (bx - ax) * 0.5f;
         var halfZ = (bz - az) * 0.5f;
 
-        // eight walls at a time; apart along x, along z, or across the segment's own line: the three
-        // ways a segment and a box miss
-        if (Vector256.IsHardwareAccelerated)
+        // apart along x, along z, or across the segment's own line: the three ways a segment and a box
+        // miss. Many walls are tested eight at a time, a few one by one, stopping at the first met
+        if (Vector256.IsHardwareAccelerated && count - known > FewWalls)
         {
             var middleX = Vector256.Create(ax + halfX);
             var middleZ = Vector256.Create(az + halfZ);
