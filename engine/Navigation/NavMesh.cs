@@ -196,7 +196,7 @@ public static class NavMesh
         Sample(sourcePosition, out hit, maxDistance, filter.AgentTypeId, filter.AreaMask);
 
     /// <summary>A path between the points; false (status invalid) when the start is not near the data.</summary>
-    public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavMeshQueryFilter filter, NavMeshPath path)
+    public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, in NavMeshQueryFilter filter, NavMeshPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
         return NavMeshQuery.CalculatePath(sourcePosition, targetPosition, filter, path);

@@ -91,6 +91,13 @@ internal static partial class NavMeshQuery
         first.Heading = AllHeadings;
         Heap.Push(start, 0f);
 
+        // when the landmarks bound the start's way above the weighted octile distance, the nodes next to
+        // the start are keyed on floors under the cost of any path there is: each would be taken only to
+        // go back under its true key, so they get their bounds on being reached
+        var startX = data.NodeX[start];
+        var startZ = data.NodeZ[start];
+        _boundOnReach = target >= 0 && !_unguided && GoalBound(start, startX, startZ) > GoalOctile(startX, startZ) * HeuristicWeight;
+
         var closest = start;
         var closestSquared = long.MaxValue;
         var reached = -1;
@@ -98,13 +105,20 @@ internal static partial class NavMeshQuery
         var nodeZ = data.NodeZ;
         while (Heap.Count > 0)
         {
-            var node = Heap.Pop(out var key);
+            var node = Heap.Peek(out var key);
             ref var current = ref _nodes[node];
-            if (current.Closed == stamp || !TakeUnderTrueKey(node, ref current, key))
+            if (current.Closed == stamp)
+            {
+                Heap.DropTop();
+                continue;
+            }
+
+            if (!TakeUnderTrueKey(node, ref current, key))
             {
                 continue;
             }
 
+            Heap.DropTop();
             current.Closed = stamp;
             if (node == target)
             {
@@ -134,7 +148,11 @@ internal static partial class NavMeshQuery
             {
                 ExpandLinks(mesh, node, current.G, mask, stamp);
             }
+
+            _boundOnReach = false;
         }
+
+        _boundOnReach = false;
 
         return reached >= 0 ? reached : closest;
     }
@@ -402,9 +420,15 @@ internal static partial class NavMeshQuery
         var stepZ = NavMeshData.DirectionZ[heading];
         var neighbours = _neighbours;
         var looks = _diagonalLooks;
+        var ends = _ends;
         var shift = (heading - 4) * 2;
         var alongX = NavMeshJumps.AlongX[heading - 4];
         var alongZ = NavMeshJumps.AlongZ[heading - 4];
+        var target = _target;
+
+        // the goal's row and column: a straight scan needs a second look only on them
+        var goalRow = _goalLineZ;
+        var goalColumn = _goalLineX;
         var cell = origin;
         var steps = 0;
         while (true)
@@ -419,7 +443,7 @@ internal static partial class NavMeshQuery
             x += stepX;
             z += stepZ;
             var cost = g + (steps * Sqrt2 * unit);
-            if (next == _target)
+            if (next == target)
             {
                 PushJump(next, x, z, origin, cost, stamp, heading);
                 return;
@@ -443,19 +467,58 @@ internal static partial class NavMeshQuery
                 return;
             }
 
-            var found = ScanRow(next, x, z, alongX, stepX, out var straight);
-            if (found >= 0)
+            // where the row scan stops is where the jump lies: its distance is the gap in x
+            if (z == goalRow)
             {
-                PushJump(found, x + (NavMeshData.DirectionX[alongX] * straight), z, origin, cost + (straight * unit), stamp, alongX);
+                RowPastGoal(next, x, z, alongX, stepX, origin, cost, unit, stamp);
+            }
+            else
+            {
+                var end = ends[(next * 4) + alongX];
+                if (end >= 0)
+                {
+                    var endX = _nodeX[end];
+                    PushJump(end, endX, z, origin, cost + ((endX - x) * stepX * unit), stamp, alongX);
+                }
             }
 
-            found = ScanColumn(next, x, z, alongZ, stepZ, out straight);
-            if (found >= 0)
+            if (x == goalColumn)
             {
-                PushJump(found, x, z + (NavMeshData.DirectionZ[alongZ] * straight), origin, cost + (straight * unit), stamp, alongZ);
+                ColumnPastGoal(next, x, z, alongZ, stepZ, origin, cost, unit, stamp);
+            }
+            else
+            {
+                var end = ends[(next * 4) + alongZ];
+                if (end >= 0)
+                {
+                    var endZ = _nodeZ[end];
+                    PushJump(end, x, endZ, origin, cost + ((endZ - z) * stepZ * unit), stamp, alongZ);
+                }
             }
 
             cell = next;
+        }
+    }
+
+    /// <summary>The row scan of a diagonal's cell on the goal's row, kept out of the diagonal's own loop.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RowPastGoal(int next, int x, int z, int alongX, int stepX, int origin, float cost, float unit, int stamp)
+    {
+        var found = ScanRow(next, x, z, alongX, stepX, out var straight);
+        if (found >= 0)
+        {
+            PushJump(found, x + (NavMeshData.DirectionX[alongX] * straight), z, origin, cost + (straight * unit), stamp, alongX);
+        }
+    }
+
+    /// <summary>The column scan of a diagonal's cell on the goal's column.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ColumnPastGoal(int next, int x, int z, int alongZ, int stepZ, int origin, float cost, float unit, int stamp)
+    {
+        var found = ScanColumn(next, x, z, alongZ, stepZ, out var straight);
+        if (found >= 0)
+        {
+            PushJump(found, x, z + (NavMeshData.DirectionZ[alongZ] * straight), origin, cost + (straight * unit), stamp, alongZ);
         }
     }
 

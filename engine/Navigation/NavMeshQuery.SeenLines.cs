@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -16,6 +17,7 @@ internal static partial class NavMeshQuery
     private static void ForgetSeenLines() => _straightLine = default;
 
     /// <summary>The straight test's walk, remembered.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool StraightLineClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
     {
         // where it stopped is kept too: the face it ran into is a wall the bend attempt need not find again

@@ -56,8 +56,16 @@ internal static partial class NavMeshQuery
     // no entry's onward cost is lower: a node whose walking bound is no higher needs no entry looked at
     private static float _leastPortalCost = float.PositiveInfinity;
 
+    // whether the onward costs are worked out; until then the least above is only a floor of them
+    private static bool _portalsSettled = true;
+    private static readonly float[] PortalFloor = new float[MaxPortals * 2];
+    private static NavMeshData? _portalData;
+
     // a node's bound not yet worked out
     private const float UnknownBound = -1f;
+
+    // whether a node gets its bound worked out on being reached rather than on being taken
+    private static bool _boundOnReach;
 
     // per pair of entries, crossing at the first and walking to the second: it does not depend on the
     // goal, so it is kept until the links, the data or the cost scale change
@@ -607,7 +615,21 @@ internal static partial class NavMeshQuery
 
         // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
         // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
-        var heuristic = state.H >= 0f ? state.H : BoundFloor(x, z);
+        float heuristic;
+        if (state.H >= 0f)
+        {
+            heuristic = state.H;
+        }
+        else if (_boundOnReach)
+        {
+            heuristic = Heuristic(next, x, z);
+            state.H = heuristic;
+        }
+        else
+        {
+            heuristic = BoundFloor(x, z);
+        }
+
         Heap.Push(next, cost + (heuristic * HeuristicWeight));
     }
 
@@ -632,17 +654,23 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>
-    /// Whether a node just taken from the heap under <paramref name="key"/> is to be expanded now. One
-    /// keyed on a floor of its bound gets its bound worked out, and when that raises the key it goes
-    /// back under the true key; a key left from before that is passed over. Heap order is then the
-    /// same as with every bound worked out on reaching the node.
+    /// Whether the node atop the heap under <paramref name="key"/> is to be expanded now; if not, its
+    /// entry has left the top. One keyed on a floor of its bound gets its bound worked out, and when
+    /// that raises the key its entry goes back under the true key; a key left from before that is
+    /// dropped. Heap order is then the same as with every bound worked out on reaching the node.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TakeUnderTrueKey(int node, ref SearchNode state, float key)
     {
         if (state.H >= 0f)
         {
-            return key == state.G + (state.H * HeuristicWeight);
+            if (key == state.G + (state.H * HeuristicWeight))
+            {
+                return true;
+            }
+
+            Heap.DropTop();
+            return false;
         }
 
         return TakeUnderWorkedOutKey(node, ref state, key);
@@ -660,7 +688,8 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        Heap.Push(node, exact);
+        // taking the entry out and pushing it again under the true key, in one pass
+        Heap.ReplaceTop(node, exact);
         return false;
     }
 
@@ -682,6 +711,20 @@ internal static partial class NavMeshQuery
             return bound;
         }
 
+        if (!_portalsSettled)
+        {
+            if (bound <= UnsettledPortalBound(x, z))
+            {
+                return bound;
+            }
+
+            SettlePortals();
+            if (bound <= _leastPortalCost)
+            {
+                return bound;
+            }
+        }
+
         for (var p = 0; p < _portalCount; p++)
         {
             var onward = PortalCost[p];
@@ -694,6 +737,24 @@ internal static partial class NavMeshQuery
             var dx = Math.Abs(x - PortalX[p]);
             var dz = Math.Abs(z - PortalZ[p]);
             bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + onward);
+        }
+
+        return bound;
+    }
+
+    /// <summary>
+    /// No more than any entry could offer a place before the onward costs are worked out: walking to
+    /// the entry, crossing, then the straight distance to the goal or, when another entry is reached
+    /// first, the floor of every onward cost.
+    /// </summary>
+    private static float UnsettledPortalBound(int x, int z)
+    {
+        var bound = float.PositiveInfinity;
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var dx = Math.Abs(x - PortalX[p]);
+            var dz = Math.Abs(z - PortalZ[p]);
+            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + PortalFloor[p]);
         }
 
         return bound;
@@ -736,45 +797,52 @@ internal static partial class NavMeshQuery
     /// <summary>The three landmarks that bound this start-goal pair best; the others rarely beat them on the way.</summary>
     private static void ChooseActiveLandmarks(int start, int goal)
     {
-        Span<float> gaps = stackalloc float[Landmarks.Count];
+        // one pass keeps the three largest gaps in order, an earlier landmark ahead of an equal later one
         var distances = _landmarkDistances;
         var own = start * Landmarks.Count;
         var goalRow = goal * Landmarks.Count;
+        int a = 0, b = 0, c = 0;
+        float gapA = float.NegativeInfinity, gapB = float.NegativeInfinity, gapC = float.NegativeInfinity;
         for (var i = 0; i < Landmarks.Count; i++)
         {
             var gap = MathF.Abs(distances[own + i] - distances[goalRow + i]);
-            gaps[i] = float.IsFinite(gap) ? gap : -1f;
-        }
-
-        _landmarkA = Best(gaps);
-        _landmarkB = Best(gaps);
-        _landmarkC = Best(gaps);
-        _goalFromA = distances[goalRow + _landmarkA];
-        _goalFromB = distances[goalRow + _landmarkB];
-        _goalFromC = distances[goalRow + _landmarkC];
-
-        // the largest gap left, the first of equal ones, taken out of the running
-        static int Best(Span<float> gaps)
-        {
-            var best = 0;
-            for (var i = 1; i < gaps.Length; i++)
+            if (!float.IsFinite(gap))
             {
-                if (gaps[i] > gaps[best])
-                {
-                    best = i;
-                }
+                gap = -1f;
             }
 
-            gaps[best] = float.NegativeInfinity;
-            return best;
+            if (gap > gapA)
+            {
+                (c, gapC, b, gapB, a, gapA) = (b, gapB, a, gapA, i, gap);
+            }
+            else if (gap > gapB)
+            {
+                (c, gapC, b, gapB) = (b, gapB, i, gap);
+            }
+            else if (gap > gapC)
+            {
+                (c, gapC) = (i, gap);
+            }
         }
+
+        _landmarkA = a;
+        _landmarkB = b;
+        _landmarkC = c;
+        _goalFromA = distances[goalRow + a];
+        _goalFromB = distances[goalRow + b];
+        _goalFromC = distances[goalRow + c];
     }
 
-    /// <summary>Each usable link entry with the least cost of crossing there and going on to the goal, links after links included.</summary>
+    /// <summary>
+    /// Each usable link entry, and a floor of the least onward cost over them: crossing, then the
+    /// straight distance from the exit to the goal. The onward costs themselves wait until a node's
+    /// bound rises above that floor, as in a short search none may ever be looked at.
+    /// </summary>
     private static void PreparePortals(LiveNavMesh mesh, int target, float minCost)
     {
         _portalCount = 0;
         _unguided = false;
+        _portalsSettled = true;
         _leastPortalCost = float.PositiveInfinity;
         var links = mesh.Links;
         if (links.Count == 0 || target < 0)
@@ -807,7 +875,33 @@ internal static partial class NavMeshQuery
             }
         }
 
-        // onward cost per entry: cross, then the least of walking on or reaching another entry
+        // the walking bound from an exit is at least the straight distance, and going on through more
+        // entries only adds to an onward cost: no entry's can be lower than this
+        var floor = float.PositiveInfinity;
+        for (var p = 0; p < _portalCount; p++)
+        {
+            var exit = PortalExit[p];
+            var straight = GoalOctile(data.NodeX[exit], data.NodeZ[exit]);
+            PortalFloor[p] = straight;
+            floor = MathF.Min(floor, PortalCrossing[p] + straight);
+        }
+
+        // an entry's own floor: its crossing, then the straight distance on or the least floor of all
+        for (var p = 0; p < _portalCount; p++)
+        {
+            PortalFloor[p] = PortalCrossing[p] + MathF.Min(PortalFloor[p], floor);
+        }
+
+        _leastPortalCost = floor;
+        _portalsSettled = _portalCount == 0;
+        _portalData = data;
+    }
+
+    /// <summary>The onward cost per entry: cross, then the least of walking on or reaching another entry, links after links included.</summary>
+    private static void SettlePortals()
+    {
+        _portalsSettled = true;
+        var data = _portalData!;
         for (var p = 0; p < _portalCount; p++)
         {
             var exit = PortalExit[p];
@@ -815,43 +909,43 @@ internal static partial class NavMeshQuery
         }
 
         PreparePortalSteps(data);
+
+        // entries settle cheapest first, as no step costs less than nothing: the one of least cost
+        // left is final, and only those left can still go on through it
         var count = _portalCount;
         var costs = PortalCost.AsSpan(0, count);
+        var settled = 0u;
+        var least = float.PositiveInfinity;
         for (var round = 0; round < count; round++)
         {
-            var changed = false;
+            var next = -1;
+            var best = float.PositiveInfinity;
             for (var p = 0; p < costs.Length; p++)
             {
-                var steps = PortalStep.AsSpan(p * count, count);
-                var own = costs[p];
-                for (var q = 0; q < costs.Length; q++)
+                if ((settled & (1u << p)) == 0 && (next < 0 || costs[p] < best))
                 {
-                    if (q == p)
-                    {
-                        continue;
-                    }
+                    next = p;
+                    best = costs[p];
+                }
+            }
 
-                    var viaOther = steps[q] + costs[q];
-                    if (viaOther < own)
+            settled |= 1u << next;
+            if (round == 0)
+            {
+                least = best;
+            }
+
+            for (var p = 0; p < costs.Length; p++)
+            {
+                if ((settled & (1u << p)) == 0)
+                {
+                    var viaNext = PortalStep[(p * count) + next] + best;
+                    if (viaNext < costs[p])
                     {
-                        own = viaOther;
-                        changed = true;
+                        costs[p] = viaNext;
                     }
                 }
-
-                costs[p] = own;
             }
-
-            if (!changed)
-            {
-                break;
-            }
-        }
-
-        var least = float.PositiveInfinity;
-        foreach (var cost in costs)
-        {
-            least = MathF.Min(least, cost);
         }
 
         _leastPortalCost = least;

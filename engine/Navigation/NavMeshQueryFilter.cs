@@ -1,5 +1,5 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -10,6 +10,9 @@ namespace Engine;
 public struct NavMeshQueryFilter
 {
     private AreaCosts _costs;
+
+    // a bit per area with a cost of its own, so filters that share the configured costs compare in one step
+    private uint _ownCostAreas;
 
     public NavMeshQueryFilter()
     {
@@ -38,8 +41,25 @@ public struct NavMeshQueryFilter
     internal readonly float OwnCost(int areaIndex) => _costs[areaIndex];
 
     /// <summary>Whether two filters ask for the same areas at the same costs (agent type aside).</summary>
-    internal static bool SameAreasAndCosts(in NavMeshQueryFilter a, in NavMeshQueryFilter b) =>
-        a.AreaMask == b.AreaMask && MemoryMarshal.AsBytes((ReadOnlySpan<float>)a._costs).SequenceEqual(MemoryMarshal.AsBytes((ReadOnlySpan<float>)b._costs));
+    internal static bool SameAreasAndCosts(in NavMeshQueryFilter a, in NavMeshQueryFilter b)
+    {
+        if (a.AreaMask != b.AreaMask || a._ownCostAreas != b._ownCostAreas)
+        {
+            return false;
+        }
+
+        // an area without a cost of its own holds 0 in both
+        for (var areas = a._ownCostAreas; areas != 0; areas &= areas - 1)
+        {
+            var area = BitOperations.TrailingZeroCount(areas);
+            if (BitConverter.SingleToUInt32Bits(a._costs[area]) != BitConverter.SingleToUInt32Bits(b._costs[area]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public void SetAreaCost(int areaIndex, float cost)
     {
@@ -50,6 +70,7 @@ public struct NavMeshQueryFilter
         }
 
         _costs[areaIndex] = cost;
+        _ownCostAreas |= 1u << areaIndex;
     }
 
     private static void CheckArea(int areaIndex)

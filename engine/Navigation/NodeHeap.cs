@@ -46,11 +46,39 @@ internal sealed class NodeHeap
 
     public int Pop(out float key)
     {
-        var entries = _entries;
-        var top = entries[0];
+        var node = Peek(out key);
+        DropTop();
+        return node;
+    }
+
+    /// <summary>The least entry, left in the heap.</summary>
+    public int Peek(out float key)
+    {
+        var top = _entries[0];
         key = BitConverter.UInt32BitsToSingle((uint)(top >> 32));
+        return (int)(uint)top;
+    }
+
+    /// <summary>Takes the least entry out.</summary>
+    public void DropTop()
+    {
         var count = --_count;
-        var last = entries[count];
+        SiftDown(_entries[count], count);
+    }
+
+    /// <summary>
+    /// Puts the least entry back under a key no lower, in one pass down the heap: the same as taking
+    /// it out and pushing it again, and the heap holds the same entries either way.
+    /// </summary>
+    public void ReplaceTop(int node, float key)
+    {
+        Debug.Assert(key >= 0f && node >= 0, "keys and nodes are never negative");
+        SiftDown(((ulong)BitConverter.SingleToUInt32Bits(key + 0f) << 32) | (uint)node, _count);
+    }
+
+    private void SiftDown(ulong last, int count)
+    {
+        var entries = _entries;
         var i = 0;
         while (true)
         {
@@ -82,6 +110,5 @@ internal sealed class NodeHeap
         }
 
         entries[i] = last;
-        return (int)(uint)top;
     }
 }

@@ -31,28 +31,36 @@ internal sealed class OpenCellBits : CellBits
         var firstMask = ulong.MaxValue << (x0 & 63);
         var lastMask = ulong.MaxValue >> (63 - (x1 & 63));
         var bits = Bits;
-        for (var z = z0; z <= z1; z++)
+        var rowWords = RowWords;
+        var first = (z0 * rowWords) + firstWord;
+        var last = (z1 * rowWords) + firstWord;
+
+        // most boxes lie within one word a row: one masked test a row, stepping a row's words at a time
+        if (firstWord == lastWord)
         {
-            var row = z * RowWords;
-            if (firstWord == lastWord)
+            var mask = firstMask & lastMask;
+            for (var index = first; index <= last; index += rowWords)
             {
-                var mask = firstMask & lastMask;
-                if ((bits[row + firstWord] & mask) != mask)
+                if ((bits[index] & mask) != mask)
                 {
                     return false;
                 }
-
-                continue;
             }
 
-            if ((bits[row + firstWord] & firstMask) != firstMask || (bits[row + lastWord] & lastMask) != lastMask)
+            return true;
+        }
+
+        var span = lastWord - firstWord;
+        for (var index = first; index <= last; index += rowWords)
+        {
+            if ((bits[index] & firstMask) != firstMask || (bits[index + span] & lastMask) != lastMask)
             {
                 return false;
             }
 
-            for (var word = firstWord + 1; word < lastWord; word++)
+            for (var word = index + 1; word < index + span; word++)
             {
-                if (bits[row + word] != ulong.MaxValue)
+                if (bits[word] != ulong.MaxValue)
                 {
                     return false;
                 }

@@ -181,6 +181,56 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void A_query_from_the_side_of_a_wall_answers_as_one_from_just_above_it(string level)
+    {
+        // a point snapped to the edge its cell shares with an empty column (beside a wall, as a sample
+        // off the ground snaps) lies in that empty column by its coordinates: the ground under it must
+        // still be the cell it came from, as the nearest-point search finds it
+        RockyLevel.Build(level, rockSeed: 17u, _rocks, links: true);
+        var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
+        var data = mesh.Data;
+        var lift = new Vector3(0f, 0.01f, 0f);
+        var raisedPath = new NavMeshPath();
+        var state = 9u;
+        var tried = 0;
+        for (var node = 0; node < data.NodeCount && tried < 120; node++)
+        {
+            var x = data.NodeX[node];
+            var z = data.NodeZ[node];
+            var alongX = RockyLevel.Next(ref state) < 0.5f;
+            var (nextX, nextZ) = alongX ? (x + 1, z) : (x, z + 1);
+            if (!data.InGrid(nextX, nextZ) || data.ColumnStart[nextX + (nextZ * data.Width) + 1] != data.ColumnStart[nextX + (nextZ * data.Width)]
+                || !mesh.IsWalkable(node, NavMesh.AllAreas))
+            {
+                continue;
+            }
+
+            // off the ground across the edge, then snapped back onto it
+            var center = data.NodeCenter(node);
+            var across = alongX ? new Vector3(data.CellSize * 0.7f, 0f, data.CellSize * 0.2f) : new Vector3(data.CellSize * -0.2f, 0f, data.CellSize * 0.7f);
+            var edge = data.ClosestPointOnNode(node, center + across);
+            var other = new Vector3(RockyLevel.Lerp(-6f, 6f, RockyLevel.Next(ref state)), 0f, RockyLevel.Lerp(-6f, 6f, RockyLevel.Next(ref state)));
+            if (!NavMesh.SamplePosition(edge + other, out var hit, 1f, NavFixture.Small) || Node(hit.Position) != Node(hit.Position + lift))
+            {
+                continue;
+            }
+
+            tried++;
+            foreach (var (from, to) in new[] { (edge, hit.Position), (hit.Position, edge) })
+            {
+                NavMesh.CalculatePath(from, to, NavFixture.Small, _path);
+                NavMesh.CalculatePath(from + lift, to + lift, NavFixture.Small, raisedPath);
+                var what = level + " from " + from + " to " + to;
+                Assert.True(raisedPath.Status == _path.Status, what + ": " + _path.Status + " against " + raisedPath.Status);
+                Assert.True(raisedPath.GetCorners().SequenceEqual(_path.GetCorners()), what + ": " + _path.CornerCount + " corners against " + raisedPath.CornerCount);
+            }
+        }
+
+        Assert.True(tried > 30, level + ": only " + tried + " points beside a wall");
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void A_clear_box_holds_only_open_single_layer_ground_of_one_area_as_carving_moves(string level)
     {
         RockyLevel.Build(level, rockSeed: 17u, _rocks, links: true);
@@ -260,9 +310,20 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         {
             var x0 = (int)(RockyLevel.Next(ref state) * data.Width);
             var z0 = (int)(RockyLevel.Next(ref state) * data.Depth);
-            var x1 = Math.Min(data.Width - 1, x0 + (int)(RockyLevel.Next(ref state) * (i % 2 == 0 ? 6 : 70)));
+            var x1 = Math.Min(data.Width - 1, x0 + (int)(RockyLevel.Next(ref state) * (i % 2 == 0 ? 6 : i % 4 == 1 ? 70 : 150)));
             var z1 = Math.Min(data.Depth - 1, z0 + (int)(RockyLevel.Next(ref state) * 6));
-            if (!mesh.OpenCells.AllOpen(x0, z0, x1, z1))
+            // the box's answer is its cells' answers together, in one word a row or across words
+            var everyCellOpen = true;
+            for (var z = z0; z <= z1 && everyCellOpen; z++)
+            {
+                for (var x = x0; x <= x1 && everyCellOpen; x++)
+                {
+                    everyCellOpen = mesh.OpenCells.IsOpen(x, z);
+                }
+            }
+
+            Assert.True(everyCellOpen == mesh.OpenCells.AllOpen(x0, z0, x1, z1), what + ": box " + x0 + ", " + z0 + " to " + x1 + ", " + z1 + " read as a whole");
+            if (!everyCellOpen)
             {
                 continue;
             }

@@ -247,6 +247,106 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
         }
     }
 
+    [Fact]
+    public void Queries_in_a_row_each_price_the_ground_by_their_own_filter()
+    {
+        // the cost table is kept from one query to the next: every change of a filter's costs must still be seen
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
+        NavFixture.Box("Patch", new Vector3(0f, -0.48f, -30f), new Vector3(4f, 1f, 4f)).AddComponent<NavMeshArea>().AreaName = "GroundSlow";
+        NavFixture.AddData();
+        var slow = NavMesh.GetAreaFromName("GroundSlow");
+        var other = slow == 2 ? 3 : 2;
+        NavMesh.SetAreaCost(slow, 5f);
+        var configured = NavFixture.Small;
+        var cheap = NavFixture.Small;
+        cheap.SetAreaCost(slow, 1f);
+        var dear = cheap;
+        dear.SetAreaCost(slow, 9f);
+        var cheapElsewhere = NavFixture.Small;
+        cheapElsewhere.SetAreaCost(other, 1f);
+        var cheapBoth = cheapElsewhere;
+        cheapBoth.SetAreaCost(slow, 1f);
+        var path = new NavMeshPath();
+        var steps = new (string Name, NavMeshQueryFilter Filter, bool Straight)[]
+        {
+            ("configured", configured, false),
+            ("own cheap", cheap, true),
+            ("the same area made dear", dear, false),
+            ("own cheap again", cheap, true),
+            ("configured again", configured, false),
+            ("cheap on another area only", cheapElsewhere, false),
+            ("cheap on both", cheapBoth, true),
+            ("the same area made dear", dear, false),
+        };
+
+        foreach (var (name, filter, straight) in steps)
+        {
+            Assert.True(NavMesh.CalculatePath(new Vector3(-8f, 0.5f, -30f), new Vector3(8f, 0.5f, -30f), filter, path), name);
+            Assert.True(straight == (path.CornerCount == 2), name + ": " + path.CornerCount + " corners");
+        }
+
+        NavMesh.SetAreaCost(slow, 1f);
+        Assert.True(NavMesh.CalculatePath(new Vector3(-8f, 0.5f, -30f), new Vector3(8f, 0.5f, -30f), configured, path));
+        Assert.Equal(2, path.CornerCount);
+    }
+
+    [Fact]
+    public void Queries_in_a_row_follow_the_live_data_as_it_is_swapped_removed_and_added()
+    {
+        // the data a query reads is kept from one query to the next: every change of the live data must still be seen
+        World.Reset();
+        NavFixture.Build();
+        var rock = NavFixture.Box("Rock", new Vector3(-10f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        var rocky = NavMeshDataBuilder.Build(NavFixture.Level.Transform, Physics.AllLayers, NavFixture.Area, -10f).First(d => d.AgentTypeId == 0);
+        rock.Transform.Position = new Vector3(-10f, 0.5f, 30f);
+        var clear = NavMeshDataBuilder.Build(NavFixture.Level.Transform, Physics.AllLayers, NavFixture.Area, -10f).First(d => d.AgentTypeId == 0);
+        var from = new Vector3(-13f, 0f, 0f);
+        var to = new Vector3(-7f, 0f, 0f);
+        var path = new NavMeshPath();
+        bool Straight() => NavMesh.CalculatePath(from, to, NavFixture.Small, path) && path.Status == NavMeshPathStatus.Complete && path.CornerCount == 2;
+
+        var live = NavMesh.AddData(rocky);
+        Assert.False(Straight(), "around the rock");
+        live = NavMesh.SwapData(live, clear);
+        Assert.True(Straight(), "the rock swapped away");
+        live = NavMesh.SwapData(live, rocky);
+        Assert.False(Straight(), "the rock swapped back");
+        NavMesh.RemoveData(live);
+        Assert.False(NavMesh.CalculatePath(from, to, NavFixture.Small, path), "no data left");
+        live = NavMesh.AddData(clear);
+        Assert.True(Straight(), "the clear data added");
+
+        // a second set of the same kind leaves the choice to the nearest ground; the path still stands
+        var second = NavMesh.AddData(rocky);
+        Assert.True(NavMesh.CalculatePath(from, to, NavFixture.Small, path));
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        NavMesh.RemoveData(live);
+        Assert.False(Straight(), "only the rocky data left");
+        NavMesh.RemoveData(second);
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(0.3f)]
+    [InlineData(0.1f)]
+    [InlineData(1.5f)]
+    public void The_quick_column_of_a_ground_point_is_the_one_the_data_works_out(float cell)
+    {
+        // on and beside every cell edge, and at fractions between them, across a grid of 400 columns
+        for (var i = -200; i <= 200; i++)
+        {
+            var edge = i * cell;
+            foreach (var offset in new[] { edge, MathF.BitDecrement(edge), MathF.BitIncrement(edge), edge + (cell * 0.37f), edge - (cell * 0.999f) })
+            {
+                Assert.Equal((int)MathF.Floor(offset / cell), NavMeshQuery.Column(offset, cell, NavMeshQuery.ExactInverse(cell)));
+            }
+        }
+    }
+
     public static TheoryData<string, float, bool> RocksInTheWay => new()
     {
         { "a rock alone", -1f, false },
