@@ -146,8 +146,8 @@ internal static partial class NavMeshQuery
         // two bends: a corner whose leg from the start is clear, then one whose leg to the goal is. Past
         // a full pass of one bend every corner had a leg turned down, so the second corners are the few
         // whose goal leg was not; what is known of the legs and the walls met so far turn most pairs
-        // down before anything is walked. Walls met late in the pass are held against the legs of the
-        // corners tried before them too
+        // down before anything is walked. Walls met late in the pass are held against the goal legs of
+        // the corners tried before them too
         var seconds = 0;
         var firsts = 0;
         for (var j = 0; j < count; j++)
@@ -156,11 +156,6 @@ internal static partial class NavMeshQuery
             if (GoalLegs[j] == 0 && CrossesWall(point.X, point.Z, to.X, to.Z))
             {
                 GoalLegs[j] = 2;
-            }
-
-            if (FirstLegs[j] == 0 && CrossesWall(from.X, from.Z, point.X, point.Z))
-            {
-                FirstLegs[j] = 2;
             }
 
             if (FirstLegs[j] != 2)
