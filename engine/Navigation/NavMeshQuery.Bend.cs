@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -32,16 +31,7 @@ internal static partial class NavMeshQuery
     private static readonly float[] FoundLengths = new float[MostBendCandidates];
     private static readonly Vector3[] FoundPoints = new Vector3[MostBendCandidates];
     private static readonly float[] FoundToGoal = new float[MostBendCandidates];
-    private static readonly long[] BendKeys = new long[MostBendCandidates];
-
-    // every corner of the widest box, and four spare lanes
-    private const int MostScanned = ((WidestBendBox + 2) * (WidestBendBox + 2)) + 4;
-    private static readonly int[] ScanNodes = new int[MostScanned];
-    private static readonly float[] ScanX = new float[MostScanned];
-    private static readonly float[] ScanY = new float[MostScanned];
-    private static readonly float[] ScanZ = new float[MostScanned];
-    private static readonly float[] ScanLengths = new float[MostScanned];
-    private static readonly float[] ScanToGoal = new float[MostScanned];
+    private static readonly ulong[] BendKeys = new ulong[MostBendCandidates];
 
     // the corners a pair may end with: those whose leg to the goal is not known to be blocked
     private static readonly int[] Seconds = new int[MostBendCandidates];
@@ -102,6 +92,7 @@ internal static partial class NavMeshQuery
         }
 
         var count = CollectBends(mesh, x0, z0, x1, z1, from, to, longest, start, goal);
+
         // no corner in reach: the search is told so before any wall is learnt
         if (count == 0)
         {
@@ -146,34 +137,14 @@ internal static partial class NavMeshQuery
         // two bends: a corner whose leg from the start is clear, then one whose leg to the goal is. Past
         // a full pass of one bend every corner had a leg turned down, so the second corners are the few
         // whose goal leg was not; what is known of the legs and the walls met so far turn most pairs
-        // down before anything is walked. Walls met late in the pass are held against the goal legs of
-        // the corners tried before them too
+        // down before anything is walked
         var seconds = 0;
-        var firsts = 0;
         for (var j = 0; j < count; j++)
         {
-            var point = BendPoints[j];
-            if (GoalLegs[j] == 0 && CrossesWall(point.X, point.Z, to.X, to.Z))
-            {
-                GoalLegs[j] = 2;
-            }
-
-            if (FirstLegs[j] != 2)
-            {
-                firsts++;
-            }
-
             if (GoalLegs[j] != 2)
             {
                 Seconds[seconds++] = j;
             }
-        }
-
-        // with no leg from the start or none to the goal left open no pair can be clear: the attempt
-        // gives up here instead of walking the legs of pairs that could not be finished
-        if (seconds == 0 || firsts == 0)
-        {
-            return false;
         }
 
         for (var i = 0; i < count && seconds > 0 && _bendWalks < MostBendWalks; i++)
@@ -198,16 +169,13 @@ internal static partial class NavMeshQuery
                     continue;
                 }
 
-                // the walls known now were tested: the leg between is tested again only on walls met from here
-                var known = _walls;
-
                 // the first leg is walked only once some pair could use it
                 if (!FirstLegClear(mesh, i, start, from, mask, minCost))
                 {
                     break;
                 }
 
-                if (GoalLegClear(mesh, j, goal, to, mask, minCost) && LegClear(mesh, bend, bendPoint, BendNodes[j], secondPoint, mask, minCost, known))
+                if (GoalLegClear(mesh, j, goal, to, mask, minCost) && LegClear(mesh, bend, bendPoint, BendNodes[j], secondPoint, mask, minCost))
                 {
                     path.Add(from);
                     path.Add(bendPoint);
@@ -248,9 +216,9 @@ internal static partial class NavMeshQuery
     /// A leg's line test (as the line test elsewhere answers it), turned down without walking when it
     /// crosses a wall an earlier walk of this attempt met; a walk that stops learns the wall it stopped at.
     /// </summary>
-    internal static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost, int known = 0)
+    internal static bool LegClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float maxCost)
     {
-        if (CrossesWall(from.X, from.Z, to.X, to.Z, known))
+        if (CrossesWall(from.X, from.Z, to.X, to.Z))
         {
             return false;
         }
@@ -278,16 +246,9 @@ internal static partial class NavMeshQuery
         var columnStart = data.ColumnStart;
         var heights = data.Heights;
         var cell = data.CellSize;
-        var width = data.Width;
+        var count = 0;
         var firstWord = x0 >> 6;
         var lastWord = x1 >> 6;
-
-        // the corners' centres first, then their lengths four at a time
-        var found = 0;
-        var nodes = ScanNodes;
-        var xs = ScanX;
-        var ys = ScanY;
-        var zs = ScanZ;
         for (var z = z0; z <= z1; z++)
         {
             var row = z * corners.RowWords;
@@ -309,56 +270,21 @@ internal static partial class NavMeshQuery
                 {
                     var x = (word << 6) + BitOperations.TrailingZeroCount(pending);
                     pending &= pending - 1;
-                    var node = columnStart[x + (z * width)];
+                    var node = columnStart[x + (z * data.Width)];
                     if (node == start || node == goal)
                     {
                         continue;
                     }
 
                     // the node's centre from its column, as its own place gives it
-                    nodes[found] = node;
-                    xs[found] = data.OriginX + ((x + 0.5f) * cell);
-                    ys[found] = heights[node];
-                    zs[found] = centerZ;
-                    found++;
+                    var point = new Vector3(data.OriginX + ((x + 0.5f) * cell), heights[node], centerZ);
+                    var toGoal = Vector3.Distance(point, to);
+                    var length = Vector3.Distance(from, point) + toGoal;
+                    if (length <= longest)
+                    {
+                        count = KeepBend(node, point, length, toGoal, count);
+                    }
                 }
-            }
-        }
-
-        // each sum in the order a vector's own length takes it, so every length is the same to the bit;
-        // spare lanes past the last corner are measured too, and never kept
-        var fromX = Vector128.Create(from.X);
-        var fromY = Vector128.Create(from.Y);
-        var fromZ = Vector128.Create(from.Z);
-        var toX = Vector128.Create(to.X);
-        var toY = Vector128.Create(to.Y);
-        var toZ = Vector128.Create(to.Z);
-        var lengths = ScanLengths;
-        var toGoals = ScanToGoal;
-        for (var i = 0; i < found; i += 4)
-        {
-            var px = Vector128.Create(xs.AsSpan(i));
-            var py = Vector128.Create(ys.AsSpan(i));
-            var pz = Vector128.Create(zs.AsSpan(i));
-            var ax = px - toX;
-            var ay = py - toY;
-            var az = pz - toZ;
-            var bx = fromX - px;
-            var by = fromY - py;
-            var bz = fromZ - pz;
-            var toGoal = Vector128.Sqrt((ax * ax) + (ay * ay) + (az * az));
-            var length = Vector128.Sqrt((bx * bx) + (by * by) + (bz * bz)) + toGoal;
-            toGoal.CopyTo(toGoals.AsSpan(i));
-            length.CopyTo(lengths.AsSpan(i));
-        }
-
-        var count = 0;
-        for (var i = 0; i < found; i++)
-        {
-            var length = lengths[i];
-            if (length <= longest)
-            {
-                count = KeepBend(nodes[i], new Vector3(xs[i], ys[i], zs[i]), length, toGoals[i], count);
             }
         }
 
@@ -395,54 +321,16 @@ internal static partial class NavMeshQuery
     }
 
     /// <summary>
-    /// The candidates found laid out shortest first, ties in the order found, by one key a candidate
-    /// (its length's bits above its place, as lengths are never negative): each candidate's place is
-    /// the count of keys below its own, four keys to a compare, so no branch waits on a comparison.
+    /// The candidates found laid out shortest first, ties in the order found: the sort moves one key
+    /// a candidate (its length's bits above its place, as lengths are never negative), not the
+    /// candidates themselves, which move once at the end.
     /// </summary>
     private static void SortBends(int count)
     {
         var keys = BendKeys;
         for (var i = 0; i < count; i++)
         {
-            keys[i] = ((long)BitConverter.SingleToUInt32Bits(FoundLengths[i]) << 32) | (uint)i;
-        }
-
-        if (!Vector256.IsHardwareAccelerated)
-        {
-            SortKeys(count);
-            return;
-        }
-
-        // the lanes past the last key are above every key
-        var lanes = (count + 3) & ~3;
-        for (var i = count; i < lanes; i++)
-        {
-            keys[i] = long.MaxValue;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var key = Vector256.Create(keys[i]);
-            var place = 0;
-            for (var k = 0; k < lanes; k += 4)
-            {
-                place += BitOperations.PopCount(Vector256.LessThan(Vector256.Create(keys.AsSpan(k)), key).ExtractMostSignificantBits());
-            }
-
-            BendNodes[place] = FoundNodes[i];
-            BendLengths[place] = FoundLengths[i];
-            BendPoints[place] = FoundPoints[i];
-            BendToGoal[place] = FoundToGoal[i];
-        }
-    }
-
-    /// <summary>The same order by insertion, where wide compares are not to be had.</summary>
-    private static void SortKeys(int count)
-    {
-        var keys = BendKeys;
-        for (var i = 1; i < count; i++)
-        {
-            var key = keys[i];
+            var key = ((ulong)BitConverter.SingleToUInt32Bits(FoundLengths[i]) << 32) | (uint)i;
             var j = i;
             while (j > 0 && keys[j - 1] > key)
             {
