@@ -92,6 +92,13 @@ internal static partial class NavMeshQuery
         }
 
         var count = CollectBends(mesh, x0, z0, x1, z1, from, to, longest, start, goal);
+
+        // no corner in reach: the search is told so before any wall is learnt
+        if (count == 0)
+        {
+            return false;
+        }
+
         Array.Clear(FirstLegs, 0, count);
         Array.Clear(GoalLegs, 0, count);
         ForgetWalls();

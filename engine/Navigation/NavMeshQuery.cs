@@ -368,6 +368,12 @@ internal static partial class NavMeshQuery
             return true;
         }
 
+        // a wall in the way with a link across it: straight to the link and straight on, as often as not
+        if (target == goal && TryLinkBend(mesh, start, startPoint, goal, goalPoint, mask, minCost, path))
+        {
+            return true;
+        }
+
         var reached = Search(mesh, start, target, mask, minCost);
         var complete = goal >= 0 && reached == goal;
         _cheapestCost = minCost;

@@ -107,6 +107,30 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         }
     }
 
+    [Theory]
+    [InlineData("priced at its length", -1f, true)]
+    [InlineData("priced above walking round", 20f, false)]
+    public void A_link_across_the_water_is_walked_straight_to_only_when_it_is_the_cheaper_way(string name, float cost, bool overLink)
+    {
+        // between the islands' north ends the line crosses water; the strip in the south is the
+        // walk round (about 17 units), the link 11 units of crossing with a short leg each side
+        ReferenceSearch.Link(new Vector3(-5.6f, 0f, 4f), new Vector3(5.6f, 0f, 4f), biDirectional: true, cost);
+        World.Frame(1f / 60f);
+        foreach (var (from, to) in new[] { (new Vector3(-7f, 0f, 4f), new Vector3(7f, 0f, 4f)), (new Vector3(8f, 0f, 3.5f), new Vector3(-8f, 0f, 4.2f)) })
+        {
+            Assert.True(NavMesh.CalculatePath(from, to, NavFixture.Small, _path), name);
+            Assert.Equal(NavMeshPathStatus.Complete, _path.Status);
+            var crossings = Enumerable.Range(0, _path.CornerCount).Count(i => _path.LinkAfter(i) is not null);
+            Assert.True(crossings == (overLink ? 1 : 0), name + ": " + crossings + " crossings over " + _path.CornerCount + " corners");
+            if (overLink)
+            {
+                // straight to the link's near end and straight on from its far end
+                Assert.Equal(4, _path.CornerCount);
+                Assert.NotNull(_path.LinkAfter(1));
+            }
+        }
+    }
+
     private static void AssertPartsMatchFlood(ref uint state)
     {
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);
