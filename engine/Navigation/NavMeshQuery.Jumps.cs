@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Engine;
@@ -37,6 +38,9 @@ internal static partial class NavMeshQuery
     private static int _width;
     private static int _target;
 
+    // the key the goal is in the heap under, or endless until it is reached
+    private static float _goalKey;
+
     // the goal's column and row, or a place no cell has when there is no goal
     private static int _goalLineX;
     private static int _goalLineZ;
@@ -70,6 +74,7 @@ internal static partial class NavMeshQuery
         _targetX = targetX;
         _targetZ = targetZ;
         _target = target;
+        _goalKey = float.PositiveInfinity;
         _goalLineX = target >= 0 ? targetX : int.MinValue;
         _goalLineZ = target >= 0 ? targetZ : int.MinValue;
         _jumps = mesh.Jumps;
@@ -192,13 +197,10 @@ internal static partial class NavMeshQuery
         var z = _nodeZ[node];
         var towardX = _target >= 0 ? _targetX - x : 0;
         var towardZ = _target >= 0 ? _targetZ - z : 0;
-        for (var h = 0; h < 8; h++)
+        // the open headings lowest first, one bit at a time
+        for (var left = (uint)headings; left != 0; left &= left - 1)
         {
-            if ((headings & (1 << h)) == 0)
-            {
-                continue;
-            }
-
+            var h = BitOperations.TrailingZeroCount(left);
             var away = everyWay && (NavMeshData.DirectionX[h] * towardX) + (NavMeshData.DirectionZ[h] * towardZ) < 0;
             if (h < 4)
             {

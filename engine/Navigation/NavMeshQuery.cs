@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace Engine;
 
@@ -45,6 +46,7 @@ internal static partial class NavMeshQuery
 
     // link entries as the heuristic sees them: where a crossing starts and the least cost from there to the goal
     private const int MaxPortals = 16;
+    private const int EntryLanes = 4;
     private static readonly float[] PortalCost = new float[MaxPortals * 2];
     private static readonly int[] PortalX = new int[MaxPortals * 2];
     private static readonly int[] PortalZ = new int[MaxPortals * 2];
@@ -600,17 +602,41 @@ internal static partial class NavMeshQuery
     private static void RelaxAt(int next, int x, int z, int from, int via, float cost, int stamp, int heading)
     {
         ref var state = ref _nodes[next];
-        if (state.Open == stamp)
+        var reached = state.Open == stamp;
+
+        // a node reached again keeps the bound it got when first reached
+        if (reached && cost >= state.G)
         {
-            // a node reached again keeps the bound it got when first reached
-            if (cost >= state.G)
-            {
-                return;
-            }
+            return;
+        }
+
+        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
+        // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
+        float heuristic;
+        if (reached && state.H >= 0f)
+        {
+            heuristic = state.H;
+        }
+        else if (_boundOnReach)
+        {
+            heuristic = Heuristic(next, x, z);
         }
         else
         {
-            state.H = UnknownBound;
+            heuristic = BoundFloor(x, z);
+        }
+
+        // an entry keyed above the goal's own would leave the heap only after the goal: the search ends
+        // first, so the node is left as if never reached
+        var key = cost + (heuristic * HeuristicWeight);
+        if (key > _goalKey)
+        {
+            return;
+        }
+
+        if (!reached)
+        {
+            state.H = _boundOnReach ? heuristic : UnknownBound;
             state.Open = stamp;
         }
 
@@ -618,25 +644,12 @@ internal static partial class NavMeshQuery
         state.Parent = from;
         state.Via = via;
         state.Heading = heading;
-
-        // the bound is weighted: paths cost at most that factor over the best, for far fewer nodes searched;
-        // until the node is taken its key rests on a floor of the bound, as most nodes reached are never taken
-        float heuristic;
-        if (state.H >= 0f)
+        if (next == _target)
         {
-            heuristic = state.H;
-        }
-        else if (_boundOnReach)
-        {
-            heuristic = Heuristic(next, x, z);
-            state.H = heuristic;
-        }
-        else
-        {
-            heuristic = BoundFloor(x, z);
+            _goalKey = key;
         }
 
-        Heap.Push(next, cost + (heuristic * HeuristicWeight));
+        Heap.Push(next, key);
     }
 
     /// <summary>
@@ -694,8 +707,17 @@ internal static partial class NavMeshQuery
             return true;
         }
 
-        // taking the entry out and pushing it again under the true key, in one pass
-        Heap.ReplaceTop(node, exact);
+        // taking the entry out and pushing it again under the true key, in one pass, unless that key
+        // would leave it in the heap until after the goal
+        if (exact > _goalKey)
+        {
+            Heap.DropTop();
+        }
+        else
+        {
+            Heap.ReplaceTop(node, exact);
+        }
+
         return false;
     }
 
@@ -731,21 +753,8 @@ internal static partial class NavMeshQuery
             }
         }
 
-        for (var p = 0; p < _portalCount; p++)
-        {
-            var onward = PortalCost[p];
-            if (onward >= bound)
-            {
-                continue;
-            }
-
-            // the straight distance to the entry: cheap, and the onward cost carries the detail
-            var dx = Math.Abs(x - PortalX[p]);
-            var dz = Math.Abs(z - PortalZ[p]);
-            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + onward);
-        }
-
-        return bound;
+        // the straight distance to the entry: cheap, and the onward cost carries the detail
+        return ThroughEntries(x, z, PortalCost, bound);
     }
 
     /// <summary>
@@ -753,17 +762,32 @@ internal static partial class NavMeshQuery
     /// the entry, crossing, then the straight distance to the goal or, when another entry is reached
     /// first, the floor of every onward cost.
     /// </summary>
-    private static float UnsettledPortalBound(int x, int z)
+    private static float UnsettledPortalBound(int x, int z) => ThroughEntries(x, z, PortalFloor, float.PositiveInfinity);
+
+    /// <summary>
+    /// The least of <paramref name="bound"/> and, over the entries, the octile distance to an entry
+    /// plus its <paramref name="onward"/> cost; four entries at a time, the lanes past the last entry
+    /// holding an endless onward cost.
+    /// </summary>
+    private static float ThroughEntries(int x, int z, float[] onward, float bound)
     {
-        var bound = float.PositiveInfinity;
-        for (var p = 0; p < _portalCount; p++)
+        var fromX = Vector128.Create(x);
+        var fromZ = Vector128.Create(z);
+        var diagonal = Vector128.Create(Sqrt2 - 1f);
+        var scale = Vector128.Create(_heuristicScale);
+        var least = Vector128.Create(bound);
+        ref var entryX = ref MemoryMarshal.GetArrayDataReference(PortalX);
+        ref var entryZ = ref MemoryMarshal.GetArrayDataReference(PortalZ);
+        ref var cost = ref MemoryMarshal.GetArrayDataReference(onward);
+        for (var p = 0; p < _portalCount; p += EntryLanes)
         {
-            var dx = Math.Abs(x - PortalX[p]);
-            var dz = Math.Abs(z - PortalZ[p]);
-            bound = MathF.Min(bound, ((Math.Max(dx, dz) + ((Sqrt2 - 1f) * Math.Min(dx, dz))) * _heuristicScale) + PortalFloor[p]);
+            var dx = Vector128.Abs(Vector128.LoadUnsafe(ref entryX, (nuint)p) - fromX);
+            var dz = Vector128.Abs(Vector128.LoadUnsafe(ref entryZ, (nuint)p) - fromZ);
+            var octile = (Vector128.ConvertToSingle(Vector128.Max(dx, dz)) + (diagonal * Vector128.ConvertToSingle(Vector128.Min(dx, dz)))) * scale;
+            least = Vector128.Min(least, octile + Vector128.LoadUnsafe(ref cost, (nuint)p));
         }
 
-        return bound;
+        return MathF.Min(MathF.Min(least.GetElement(0), least.GetElement(1)), MathF.Min(least.GetElement(2), least.GetElement(3)));
     }
 
     /// <summary>A lower bound of the walking cost between a node and the goal: the octile distance or, larger, the landmark bound.</summary>
@@ -898,6 +922,13 @@ internal static partial class NavMeshQuery
             PortalFloor[p] = PortalCrossing[p] + MathF.Min(PortalFloor[p], floor);
         }
 
+        // the lanes past the last entry never bound anything
+        for (var p = _portalCount; p % EntryLanes != 0; p++)
+        {
+            PortalFloor[p] = float.PositiveInfinity;
+            PortalCost[p] = float.PositiveInfinity;
+        }
+
         _leastPortalCost = floor;
         _portalsSettled = _portalCount == 0;
         _portalData = data;
@@ -920,36 +951,36 @@ internal static partial class NavMeshQuery
         // left is final, and only those left can still go on through it
         var count = _portalCount;
         var costs = PortalCost.AsSpan(0, count);
-        var settled = 0u;
+        var left = count == 32 ? uint.MaxValue : (1u << count) - 1;
         var least = float.PositiveInfinity;
-        for (var round = 0; round < count; round++)
+        for (var round = 0; left != 0; round++)
         {
+            // the entries left, lowest first: the first of least cost settles
             var next = -1;
             var best = float.PositiveInfinity;
-            for (var p = 0; p < costs.Length; p++)
+            for (var bits = left; bits != 0; bits &= bits - 1)
             {
-                if ((settled & (1u << p)) == 0 && (next < 0 || costs[p] < best))
+                var p = BitOperations.TrailingZeroCount(bits);
+                if (next < 0 || costs[p] < best)
                 {
                     next = p;
                     best = costs[p];
                 }
             }
 
-            settled |= 1u << next;
+            left &= ~(1u << next);
             if (round == 0)
             {
                 least = best;
             }
 
-            for (var p = 0; p < costs.Length; p++)
+            for (var bits = left; bits != 0; bits &= bits - 1)
             {
-                if ((settled & (1u << p)) == 0)
+                var p = BitOperations.TrailingZeroCount(bits);
+                var viaNext = PortalStep[(p * count) + next] + best;
+                if (viaNext < costs[p])
                 {
-                    var viaNext = PortalStep[(p * count) + next] + best;
-                    if (viaNext < costs[p])
-                    {
-                        costs[p] = viaNext;
-                    }
+                    costs[p] = viaNext;
                 }
             }
         }

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -26,22 +28,24 @@ internal sealed class NodeHeap
 
         // adding zero turns a negative zero into the zero it equals, whose bits order first
         var entry = ((ulong)BitConverter.SingleToUInt32Bits(key + 0f) << 32) | (uint)node;
-        var entries = _entries;
+
+        // every index the climb reads lies under the count, checked against the length above
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(_entries);
         var i = _count++;
         while (i > 0)
         {
             var parent = (i - 1) >> 1;
-            var above = entries[parent];
+            var above = Unsafe.Add(ref entries, parent);
             if (entry >= above)
             {
                 break;
             }
 
-            entries[i] = above;
+            Unsafe.Add(ref entries, i) = above;
             i = parent;
         }
 
-        entries[i] = entry;
+        Unsafe.Add(ref entries, i) = entry;
     }
 
     public int Pop(out float key)
@@ -78,7 +82,8 @@ internal sealed class NodeHeap
 
     private void SiftDown(ulong last, int count)
     {
-        var entries = _entries;
+        // the count never exceeds the length, and every index the descent reads lies under the count
+        ref var entries = ref MemoryMarshal.GetArrayDataReference(_entries);
         var i = 0;
         while (true)
         {
@@ -88,10 +93,10 @@ internal sealed class NodeHeap
                 break;
             }
 
-            var smaller = entries[child];
+            var smaller = Unsafe.Add(ref entries, child);
             if (child + 1 < count)
             {
-                var right = entries[child + 1];
+                var right = Unsafe.Add(ref entries, child + 1);
                 if (right < smaller)
                 {
                     smaller = right;
@@ -105,10 +110,10 @@ internal sealed class NodeHeap
                 break;
             }
 
-            entries[i] = smaller;
+            Unsafe.Add(ref entries, i) = smaller;
             i = child;
         }
 
-        entries[i] = last;
+        Unsafe.Add(ref entries, i) = last;
     }
 }
