@@ -40,18 +40,9 @@ internal static partial class NavMeshQuery
         for (var i = 0; i < links.Count; i++)
         {
             var edge = links[i];
-            if (!edge.Link.Activated)
-            {
-                continue;
-            }
-
-            for (var way = 0; way < 2; way++)
+            for (var way = 0; way < CrossingWays(edge); way++)
             {
                 var forward = way == 0;
-                if (!forward && !edge.Link.BiDirectional)
-                {
-                    break;
-                }
 
                 var entry = forward ? edge.From : edge.To;
                 var exit = forward ? edge.To : edge.From;
@@ -134,18 +125,9 @@ internal static partial class NavMeshQuery
         for (var i = 0; i < links.Count; i++)
         {
             var edge = links[i];
-            if (!edge.Link.Activated)
-            {
-                continue;
-            }
-
-            for (var way = 0; way < 2; way++)
+            for (var way = 0; way < CrossingWays(edge); way++)
             {
                 var forward = way == 0;
-                if (!forward && !edge.Link.BiDirectional)
-                {
-                    break;
-                }
 
                 // each part bounded only as far as the mark needs
                 var crossing = LeastCrossing(edge, minCost);
@@ -190,6 +172,9 @@ internal static partial class NavMeshQuery
 
         return least;
     }
+
+    /// <summary>How many ways a link may be crossed now: none while it is switched off, its start to its end first.</summary>
+    private static int CrossingWays(in LinkEdge edge) => !edge.Link.Activated ? 0 : edge.Link.BiDirectional ? 2 : 1;
 
     /// <summary>The least a crossing of the link can cost: its own price, or its length at the cheapest cost.</summary>
     private static float LeastCrossing(in LinkEdge edge, float minCost) =>
