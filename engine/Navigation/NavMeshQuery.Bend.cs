@@ -101,7 +101,6 @@ internal static partial class NavMeshQuery
 
         Array.Clear(FirstLegs, 0, count);
         Array.Clear(GoalLegs, 0, count);
-        ForgetWalls();
         _bendWalks = 0;
 
         // the straight line stopped at the rock the bend goes round: its face turns down, unwalked,
@@ -368,7 +367,7 @@ internal static partial class NavMeshQuery
             }
 
             // a landmark only raises a term, so one whose octile part is no lower than the bound so far leaves it as it is
-            var crossing = link.CostOverride >= 0f ? link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
+            var crossing = LeastCrossing(edge, minCost);
             if ((OctileCells(data, start, edge.From) * data.CellSize * minCost) + crossing < bound)
             {
                 bound = MathF.Min(bound, WalkingAtLeast(data, start, edge.From, minCost, enough - crossing) + crossing);

@@ -35,49 +35,43 @@ internal static partial class NavMeshQuery
         var walking = WalkingAtLeast(data, start, goal, minCost, float.PositiveInfinity);
         var roughest = (walking * LinkBendSlack) + (2f * Sqrt2 * data.CellSize * minCost);
         var best = -1;
-        var bestForward = true;
         var bestCost = float.PositiveInfinity;
+        int entryNode = -1, exitNode = -1;
+        Vector3 entryPoint = default, exitPoint = default;
         for (var i = 0; i < links.Count; i++)
         {
             var edge = links[i];
             for (var way = 0; way < CrossingWays(edge); way++)
             {
                 var forward = way == 0;
-
                 var entry = forward ? edge.From : edge.To;
-                var exit = forward ? edge.To : edge.From;
-                var rough = ((Vector3.Distance(from, forward ? edge.StartPosition : edge.EndPosition) + Vector3.Distance(forward ? edge.EndPosition : edge.StartPosition, to)) * minCost)
-                    + LeastCrossing(edge, minCost);
-                if (rough > roughest || !mesh.IsWalkable(entry, mask) || !mesh.IsWalkable(exit, mask))
+                var landing = forward ? edge.To : edge.From;
+                var nearEnd = forward ? edge.StartPosition : edge.EndPosition;
+                var farEnd = forward ? edge.EndPosition : edge.StartPosition;
+                var rough = ((Vector3.Distance(from, nearEnd) + Vector3.Distance(farEnd, to)) * minCost) + LeastCrossing(edge, minCost);
+                if (rough > roughest || !mesh.IsWalkable(entry, mask) || !mesh.IsWalkable(landing, mask))
                 {
                     continue;
                 }
 
-                var cost = LinkBendCost(data, edge, forward, from, to, minCost);
+                // the corners as the search's pulling lays them out for this crossing
+                var near = data.ClosestPointOnNode(entry, nearEnd);
+                var far = data.ClosestPointOnNode(landing, farEnd);
+                var cost = ((Vector3.Distance(from, near) + Vector3.Distance(far, to)) * minCost) + CrossingCost(data, edge, landing);
                 if (cost < bestCost)
                 {
-                    bestCost = cost;
-                    best = i;
-                    bestForward = forward;
+                    (best, bestCost, entryNode, exitNode, entryPoint, exitPoint) = (i, cost, entry, landing, near, far);
                 }
             }
         }
 
-        if (best < 0 || walking < bestCost / LinkBendSlack || !NoPathBelow(mesh, start, goal, minCost, bestCost / LinkBendSlack))
+        if (best < 0 || walking < bestCost / LinkBendSlack || !NoPathBelow(mesh, start, goal, minCost, bestCost / LinkBendSlack)
+            || !LineToCornerClear(mesh, start, from, entryNode, entryPoint, mask, minCost) || !LineToCornerClear(mesh, exitNode, exitPoint, goal, to, mask, minCost))
         {
             return false;
         }
 
         var chosen = links[best];
-        var entryNode = bestForward ? chosen.From : chosen.To;
-        var exitNode = bestForward ? chosen.To : chosen.From;
-        var entryPoint = data.ClosestPointOnNode(entryNode, bestForward ? chosen.StartPosition : chosen.EndPosition);
-        var exitPoint = data.ClosestPointOnNode(exitNode, bestForward ? chosen.EndPosition : chosen.StartPosition);
-        if (!LineToCornerClear(mesh, start, from, entryNode, entryPoint, mask, minCost) || !LineToCornerClear(mesh, exitNode, exitPoint, goal, to, mask, minCost))
-        {
-            return false;
-        }
-
         path.Add(from);
         path.Add(entryPoint, chosen.Link);
         path.Add(exitPoint);
@@ -89,16 +83,6 @@ internal static partial class NavMeshQuery
     /// <summary>A leg's line over the cheapest ground; a leg that starts and ends on one node needs no walk.</summary>
     private static bool LineToCornerClear(LiveNavMesh mesh, int fromNode, Vector3 from, int toNode, Vector3 to, int mask, float minCost) =>
         fromNode == toNode || LineClear(mesh, fromNode, from, toNode, to, mask, minCost);
-
-    /// <summary>The cost of walking straight to a link, crossing it as the search prices a crossing, and walking straight on.</summary>
-    private static float LinkBendCost(NavMeshData data, in LinkEdge edge, bool forward, Vector3 from, Vector3 to, float minCost)
-    {
-        var entry = forward ? edge.StartPosition : edge.EndPosition;
-        var exit = forward ? edge.EndPosition : edge.StartPosition;
-        var landing = forward ? edge.To : edge.From;
-        var crossing = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * Costs[data.Areas[landing]];
-        return ((Vector3.Distance(from, data.ClosestPointOnNode(forward ? edge.From : edge.To, entry)) + Vector3.Distance(data.ClosestPointOnNode(landing, exit), to)) * minCost) + crossing;
-    }
 
     /// <summary>
     /// Whether every path between two nodes that crosses a link costs at least <paramref name="least"/>,
@@ -175,8 +159,4 @@ internal static partial class NavMeshQuery
 
     /// <summary>How many ways a link may be crossed now: none while it is switched off, its start to its end first.</summary>
     private static int CrossingWays(in LinkEdge edge) => !edge.Link.Activated ? 0 : edge.Link.BiDirectional ? 2 : 1;
-
-    /// <summary>The least a crossing of the link can cost: its own price, or its length at the cheapest cost.</summary>
-    private static float LeastCrossing(in LinkEdge edge, float minCost) =>
-        edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
 }

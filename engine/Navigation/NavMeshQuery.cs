@@ -589,11 +589,18 @@ internal static partial class NavMeshQuery
                 continue;
             }
 
-            var length = Vector3.Distance(edge.StartPosition, edge.EndPosition);
-            var cost = edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : length * Costs[mesh.Data.Areas[next]];
-            Relax(mesh.Data, next, node, i, g + cost, stamp, AllHeadings);
+            Relax(mesh.Data, next, node, i, g + CrossingCost(mesh.Data, edge, next), stamp, AllHeadings);
         }
     }
+
+    /// <summary>What crossing a link costs: its own price, or its length at the cost of the ground it lands on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float CrossingCost(NavMeshData data, in LinkEdge edge, int landing) =>
+        edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * Costs[data.Areas[landing]];
+
+    /// <summary>The least a crossing of the link can cost: its own price, or its length at the cheapest cost.</summary>
+    private static float LeastCrossing(in LinkEdge edge, float minCost) =>
+        edge.Link.CostOverride >= 0f ? edge.Link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
 
     private static void Relax(NavMeshData data, int next, int from, int via, float cost, int stamp, int heading) =>
         RelaxAt(next, data.NodeX[next], data.NodeZ[next], from, via, cost, stamp, heading);
@@ -897,7 +904,7 @@ internal static partial class NavMeshQuery
                 return;
             }
 
-            var crossing = link.CostOverride >= 0f ? link.CostOverride : Vector3.Distance(edge.StartPosition, edge.EndPosition) * minCost;
+            var crossing = LeastCrossing(edge, minCost);
             AddPortal(data, edge.From, edge.To, crossing);
             if (link.BiDirectional)
             {
@@ -1373,22 +1380,16 @@ internal static partial class NavMeshQuery
     /// </summary>
     private static bool VisibleWithin(LiveNavMesh mesh, int fromIndex, Vector3 from, int toIndex, Vector3 to, int mask)
     {
-        var data = mesh.Data;
-        var dearest = _cheapestCost;
         if (_segmentCheapest)
         {
-            // a face the bend attempt's walks met at the cheapest cost stops this line too: no walk needed
-            if (CrossesWall(from.X, from.Z, to.X, to.Z))
-            {
-                return false;
-            }
+            return VisibleOnCheapest(mesh, _raw[fromIndex], from, _raw[toIndex], to, mask);
         }
-        else
+
+        var data = mesh.Data;
+        var dearest = _cheapestCost;
+        for (var k = fromIndex; k <= toIndex; k++)
         {
-            for (var k = fromIndex; k <= toIndex; k++)
-            {
-                dearest = MathF.Max(dearest, Costs[data.Areas[_raw[k]]]);
-            }
+            dearest = MathF.Max(dearest, Costs[data.Areas[_raw[k]]]);
         }
 
         return SeenLineClear(mesh, _raw[fromIndex], from, _raw[toIndex], to, mask, dearest);
