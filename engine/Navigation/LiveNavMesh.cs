@@ -111,6 +111,7 @@ internal sealed class LiveNavMesh
     public void AddLink(LinkEdge edge)
     {
         Links.Add(edge);
+        NavMesh.LinksChanged();
         LinkFlags[edge.From] = true;
         LinkFlags[edge.To] = true;
         MarkLinkEnd(edge.From, true);
@@ -128,6 +129,7 @@ internal sealed class LiveNavMesh
         }
 
         Links.Clear();
+        NavMesh.LinksChanged();
     }
 
     private void MarkLinkEnd(int node, bool marked)

@@ -24,6 +24,11 @@ public static class NavMesh
     /// <summary>Changes whenever a configured area cost may have changed, so queries can keep their cost table until then.</summary>
     internal static int AreaCostVersion { get; private set; }
 
+    /// <summary>Changes whenever a link is bound, unbound, switched on or off or priced anew, so queries can keep what they read of links until then.</summary>
+    internal static int LinkVersion { get; private set; }
+
+    internal static void LinksChanged() => LinkVersion++;
+
     internal static List<LiveNavMesh> LiveMeshes => Meshes;
 
     /// <summary>A copy of the current settings.</summary>

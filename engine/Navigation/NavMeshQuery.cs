@@ -437,26 +437,33 @@ internal static partial class NavMeshQuery
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool LinkUndercuts(LiveNavMesh mesh, Vector3 from, Vector3 to, float minCost)
     {
-        // the line's length is wanted only beside a link with a cost of its own
-        var straight = -1f;
+        // links change far less often than queries run: the cheapest own price stands until one does
+        var cheapest = _pricedMesh == mesh && _pricedLinkVersion == NavMesh.LinkVersion ? _cheapestLinkPrice : PriceLinks(mesh);
+        return cheapest < float.PositiveInfinity && cheapest < Vector3.Distance(from, to) * minCost;
+    }
+
+    private static LiveNavMesh? _pricedMesh;
+    private static int _pricedLinkVersion;
+    private static float _cheapestLinkPrice;
+
+    /// <summary>The least own cost of the data's active links; infinity when none has a cost of its own.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static float PriceLinks(LiveNavMesh mesh)
+    {
+        var cheapest = float.PositiveInfinity;
         foreach (ref readonly var edge in CollectionsMarshal.AsSpan(mesh.Links))
         {
             var link = edge.Link;
             if (link.Activated && link.CostOverride >= 0f)
             {
-                if (straight < 0f)
-                {
-                    straight = Vector3.Distance(from, to) * minCost;
-                }
-
-                if (link.CostOverride < straight)
-                {
-                    return true;
-                }
+                cheapest = MathF.Min(cheapest, link.CostOverride);
             }
         }
 
-        return false;
+        _pricedMesh = mesh;
+        _pricedLinkVersion = NavMesh.LinkVersion;
+        _cheapestLinkPrice = cheapest;
+        return cheapest;
     }
 
     /// <summary>

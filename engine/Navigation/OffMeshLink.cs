@@ -47,7 +47,14 @@ public sealed class OffMeshLink : Behaviour
     public bool Activated
     {
         get => _activated;
-        set => _activated = value;
+        set
+        {
+            if (_activated != value)
+            {
+                _activated = value;
+                NavMesh.LinksChanged();
+            }
+        }
     }
 
     public bool AutoUpdatePositions
@@ -60,7 +67,14 @@ public sealed class OffMeshLink : Behaviour
     public float CostOverride
     {
         get => _costOverride;
-        set => _costOverride = value;
+        set
+        {
+            if (BitConverter.SingleToUInt32Bits(_costOverride) != BitConverter.SingleToUInt32Bits(value))
+            {
+                _costOverride = value;
+                NavMesh.LinksChanged();
+            }
+        }
     }
 
     /// <summary>Binds the ends again where the end objects are now.</summary>
