@@ -5,9 +5,11 @@ namespace Bench;
 
 /// <summary>
 /// The spread of path query times over 2,000 reachable pairs on the arena with links and carving,
-/// each timed as the fastest of a few runs, beside a breadth-first search of the same pair:
-/// <c>dotnet run -c Release --project bench -- tail</c>. A run repeats the call until it lasts a few
-/// microseconds, so the clock's own cost does not swamp the shortest searches of either kind. Per
+/// each timed beside a breadth-first search of the same pair:
+/// <c>dotnet run -c Release --project bench -- tail</c>. A run repeats the call until it lasts tens
+/// of microseconds, so the clock's own cost does not swamp the shortest searches of either kind; the
+/// two searches' runs take turns, so a spell of load on the machine falls on both alike, and each run
+/// starts with one untimed call, so neither is timed on caches the other has just taken over. Per
 /// scenario it prints the share of pairs under ten times faster than breadth-first and the smallest
 /// speed-up, so the goal reads off one run; a pair under ten times is timed again, both ways, up to
 /// three more times, and the count on first timing is printed beside the count after. <c>tail dump</c> also lists the pairs under ten times,
@@ -18,7 +20,7 @@ internal static class PathTailReport
 {
     private const int Pairs = 2000;
     private const int Runs = 5;
-    private const double LeastRunMicroseconds = 5.0;
+    private const double LeastRunMicroseconds = 50.0;
     private const double SpinSeconds = 20.0;
     private const int WarmPasses = 3;
     private const int WarmBaselineSearches = 100;
@@ -72,8 +74,7 @@ internal static class PathTailReport
             var (from, to) = pairs[i];
             var start = TailArena.NodeOf(from);
             var goal = TailArena.NodeOf(to);
-            query[i] = Fastest(() => NavMesh.CalculatePath(from, to, filter, path));
-            baseline[i] = Fastest(() => breadthFirst.Search(start, goal));
+            (query[i], baseline[i]) = FastestOfBoth(() => NavMesh.CalculatePath(from, to, filter, path), () => breadthFirst.Search(start, goal));
             ratios[i] = baseline[i] / query[i];
         }
 
@@ -95,8 +96,9 @@ internal static class PathTailReport
             for (var again = 0; again < Retimings && ratios[i] < 10.0; again++)
             {
                 Thread.Sleep(RetimePauseMilliseconds);
-                query[i] = Math.Min(query[i], Fastest(() => NavMesh.CalculatePath(from, to, filter, path)));
-                baseline[i] = Math.Min(baseline[i], Fastest(() => breadthFirst.Search(start, goal)));
+                var (againQuery, againBaseline) = FastestOfBoth(() => NavMesh.CalculatePath(from, to, filter, path), () => breadthFirst.Search(start, goal));
+                query[i] = Math.Min(query[i], againQuery);
+                baseline[i] = Math.Min(baseline[i], againBaseline);
                 ratios[i] = baseline[i] / query[i];
             }
         }
@@ -175,26 +177,45 @@ internal static class PathTailReport
         Console.WriteLine("  spun " + calls + " queries over the pairs under 10x: " + Format(SpinSeconds * 1e6 / calls) + " µs each");
     }
 
-    /// <summary>The fastest of a few runs, each repeating the call until it lasts at least a few microseconds, per call.</summary>
-    private static double Fastest(Func<object> action)
+    /// <summary>The fastest of a few runs of each call per call, the two calls' runs taken in turn.</summary>
+    private static (double First, double Second) FastestOfBoth(Func<object> first, Func<object> second)
     {
-        var started = Stopwatch.GetTimestamp();
-        action();
-        var once = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
-        var repeats = Math.Max(1, (int)Math.Ceiling(LeastRunMicroseconds / Math.Max(once, 0.01)));
-        var best = double.MaxValue;
+        var firstRepeats = RepeatsToFill(first);
+        var secondRepeats = RepeatsToFill(second);
+        var bestFirst = double.MaxValue;
+        var bestSecond = double.MaxValue;
         for (var run = 0; run < Runs; run++)
         {
-            started = Stopwatch.GetTimestamp();
-            for (var i = 0; i < repeats; i++)
-            {
-                action();
-            }
-
-            best = Math.Min(best, Stopwatch.GetElapsedTime(started).TotalMicroseconds / repeats);
+            bestFirst = Math.Min(bestFirst, RunMicroseconds(first, firstRepeats) / firstRepeats);
+            bestSecond = Math.Min(bestSecond, RunMicroseconds(second, secondRepeats) / secondRepeats);
         }
 
-        return best;
+        return (bestFirst, bestSecond);
+    }
+
+    /// <summary>How often the call is repeated for a run to last at least <see cref="LeastRunMicroseconds"/>.</summary>
+    private static int RepeatsToFill(Func<object> action)
+    {
+        var repeats = 1;
+        while (RunMicroseconds(action, repeats) < LeastRunMicroseconds)
+        {
+            repeats *= 2;
+        }
+
+        return repeats;
+    }
+
+    /// <summary>One run's length, read off the timestamps themselves: a time span would round it to a tenth of a microsecond.</summary>
+    private static double RunMicroseconds(Func<object> action, int repeats)
+    {
+        action();
+        var started = Stopwatch.GetTimestamp();
+        for (var i = 0; i < repeats; i++)
+        {
+            action();
+        }
+
+        return (Stopwatch.GetTimestamp() - started) * 1e6 / Stopwatch.Frequency;
     }
 
     private static string Point(Vector3 point) =>
