@@ -131,6 +131,36 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         }
     }
 
+    [Theory]
+    [InlineData("priced cheap", false)]
+    [InlineData("switched on", true)]
+    public void A_line_in_plain_sight_follows_a_link_made_cheaper_between_two_queries(string name, bool switchedOff)
+    {
+        // between two points of one island, a link priced far under the line is the cheaper way; the
+        // change comes with no frame between the queries
+        var from = new Vector3(-13.5f, 0f, 2.5f);
+        var to = new Vector3(-7f, 0f, 3.5f);
+        var link = ReferenceSearch.Link(from, to, biDirectional: true, cost: switchedOff ? 0.5f : -1f);
+        link.Activated = !switchedOff;
+        World.Frame(1f / 60f);
+
+        NavMesh.CalculatePath(from, to, NavFixture.Small, _path);
+        Assert.Equal(0, Crossings());
+        if (switchedOff)
+        {
+            link.Activated = true;
+        }
+        else
+        {
+            link.CostOverride = 0.5f;
+        }
+
+        Assert.True(NavMesh.CalculatePath(from, to, NavFixture.Small, _path), name);
+        Assert.Equal(1, Crossings());
+    }
+
+    private int Crossings() => Enumerable.Range(0, _path.CornerCount).Count(i => _path.LinkAfter(i) is not null);
+
     private static void AssertPartsMatchFlood(ref uint state)
     {
         var mesh = NavMesh.LiveMeshes.First(m => m.Data.AgentTypeId == 0);

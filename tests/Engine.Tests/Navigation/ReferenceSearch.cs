@@ -60,7 +60,7 @@ internal static class ReferenceSearch
     }
 
     /// <summary>An off-mesh link between two points; a negative cost crosses at its length.</summary>
-    public static void Link(Vector3 start, Vector3 end, bool biDirectional, float cost = -1f)
+    public static OffMeshLink Link(Vector3 start, Vector3 end, bool biDirectional, float cost = -1f)
     {
         var a = new SceneObject("LinkStart");
         a.Transform.Position = start;
@@ -71,5 +71,6 @@ internal static class ReferenceSearch
         link.EndTransform = b.Transform;
         link.BiDirectional = biDirectional;
         link.CostOverride = cost;
+        return link;
     }
 }
