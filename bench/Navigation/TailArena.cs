@@ -31,6 +31,9 @@ internal static class TailArena
         Carve(PenCenter + new Vector3(3f, 0f, 0f), NavMeshObstacleShape.Box, new Vector3(1f, 2f, 7f));
         Carve(PenCenter + new Vector3(-3f, 0f, 0f), NavMeshObstacleShape.Box, new Vector3(1f, 2f, 7f));
         NavMeshAgentSystem.Instance.Step(1f / 60f);
+
+        // as a level's load ends, so queries are timed on data laid out as in a battle
+        Heap.CompactAfterLoad();
         return data;
     }
 

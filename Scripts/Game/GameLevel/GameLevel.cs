@@ -208,7 +208,7 @@ public abstract class GameLevel : Behaviour, IData
         IsLoaded = true;
         DebugUtils.Log("Level " + SceneObject.Name + " loaded", Game.LogChannel, LogLevel.Log); // what window checks look for
         Raise(Loaded, this);
-        GC.Collect();
+        Heap.CompactAfterLoad();
         master.SetMute(false);
         yield return Sequence.WaitSeconds(SettleSeconds);
         PlayMusic();
