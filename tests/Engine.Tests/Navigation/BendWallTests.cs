@@ -32,7 +32,7 @@ public sealed class BendWallTests : FreshStateTest<EngineState>
         {
             var mask = round % 5 == 4 ? ~slow : NavMesh.AllAreas;
             var maxCost = round % 7 == 6 ? cheapest : float.PositiveInfinity;
-            var origin = (int)(RockyLevel.Next(ref state) * data.NodeCount);
+            var origin = (int)(SeededNoise.Next(ref state) * data.NodeCount);
             if (!Walkable(mesh, origin, mask, maxCost))
             {
                 continue;
@@ -85,8 +85,8 @@ public sealed class BendWallTests : FreshStateTest<EngineState>
     private static bool Near(LiveNavMesh mesh, int origin, int reach, int mask, float maxCost, ref uint state, out int node)
     {
         var data = mesh.Data;
-        var x = data.NodeX[origin] + (int)((RockyLevel.Next(ref state) - 0.5f) * 2f * reach);
-        var z = data.NodeZ[origin] + (int)((RockyLevel.Next(ref state) - 0.5f) * 2f * reach);
+        var x = data.NodeX[origin] + (int)((SeededNoise.Next(ref state) - 0.5f) * 2f * reach);
+        var z = data.NodeZ[origin] + (int)((SeededNoise.Next(ref state) - 0.5f) * 2f * reach);
         node = -1;
         if (!data.InGrid(x, z))
         {
@@ -114,6 +114,6 @@ public sealed class BendWallTests : FreshStateTest<EngineState>
         var z0 = data.OriginZ + (data.NodeZ[node] * cell);
         return k % 2 == 0
             ? new Vector2(x0 + (cell * 0.5f), z0 + (cell * 0.5f))
-            : new Vector2(x0 + (cell * RockyLevel.Next(ref state)), z0 + (cell * RockyLevel.Next(ref state)));
+            : new Vector2(x0 + (cell * SeededNoise.Next(ref state)), z0 + (cell * SeededNoise.Next(ref state)));
     }
 }

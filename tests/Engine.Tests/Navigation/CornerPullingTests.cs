@@ -31,8 +31,8 @@ public sealed class CornerPullingTests : FreshStateTest<EngineState>
         var searched = 0;
         for (var i = 0; i < 400; i++)
         {
-            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
-            var to = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
+            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, SeededNoise.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, SeededNoise.Next(ref state)));
+            var to = new Vector3(RockyLevel.Lerp(min.X, max.X, SeededNoise.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, SeededNoise.Next(ref state)));
             var what = level + " pair " + i + " " + from + " to " + to;
 
             NavMesh.CalculatePath(from, to, withDear, _overCells);

@@ -27,12 +27,12 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         var compared = 0;
         for (var i = 0; i < 300; i++)
         {
-            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
-            var to = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
+            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, SeededNoise.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, SeededNoise.Next(ref state)));
+            var to = new Vector3(RockyLevel.Lerp(min.X, max.X, SeededNoise.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, SeededNoise.Next(ref state)));
             if (level == "islands" && i % 5 == 0)
             {
                 // onto the north island, which only the one-way link reaches
-                to = new Vector3(RockyLevel.Lerp(-3f, 3f, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(17f, 23f, RockyLevel.Next(ref state)));
+                to = new Vector3(RockyLevel.Lerp(-3f, 3f, SeededNoise.Next(ref state)), 0.5f, RockyLevel.Lerp(17f, 23f, SeededNoise.Next(ref state)));
             }
 
             if (!NavMesh.SamplePosition(from, out var a, 1f, NavFixture.Small) || !NavMesh.SamplePosition(to, out var b, 1f, NavFixture.Small))
@@ -154,9 +154,9 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         var straight = 0;
         for (var i = 0; i < 300; i++)
         {
-            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, RockyLevel.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, RockyLevel.Next(ref state)));
+            var from = new Vector3(RockyLevel.Lerp(min.X, max.X, SeededNoise.Next(ref state)), 0.5f, RockyLevel.Lerp(min.Y, max.Y, SeededNoise.Next(ref state)));
             var span = i % 3 == 0 ? 12f : 2f;
-            var to = from + new Vector3(RockyLevel.Lerp(-span, span, RockyLevel.Next(ref state)), 0f, RockyLevel.Lerp(-span, span, RockyLevel.Next(ref state)));
+            var to = from + new Vector3(RockyLevel.Lerp(-span, span, SeededNoise.Next(ref state)), 0f, RockyLevel.Lerp(-span, span, SeededNoise.Next(ref state)));
             if (!NavMesh.SamplePosition(from, out var a, 1f, NavFixture.Small) || !NavMesh.SamplePosition(to, out var b, 1f, NavFixture.Small))
             {
                 continue;
@@ -197,7 +197,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         {
             var x = data.NodeX[node];
             var z = data.NodeZ[node];
-            var alongX = RockyLevel.Next(ref state) < 0.5f;
+            var alongX = SeededNoise.Next(ref state) < 0.5f;
             var (nextX, nextZ) = alongX ? (x + 1, z) : (x, z + 1);
             if (!data.InGrid(nextX, nextZ) || data.ColumnStart[nextX + (nextZ * data.Width) + 1] != data.ColumnStart[nextX + (nextZ * data.Width)]
                 || !mesh.IsWalkable(node, NavMesh.AllAreas))
@@ -209,7 +209,7 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
             var center = data.NodeCenter(node);
             var across = alongX ? new Vector3(data.CellSize * 0.7f, 0f, data.CellSize * 0.2f) : new Vector3(data.CellSize * -0.2f, 0f, data.CellSize * 0.7f);
             var edge = data.ClosestPointOnNode(node, center + across);
-            var other = new Vector3(RockyLevel.Lerp(-6f, 6f, RockyLevel.Next(ref state)), 0f, RockyLevel.Lerp(-6f, 6f, RockyLevel.Next(ref state)));
+            var other = new Vector3(RockyLevel.Lerp(-6f, 6f, SeededNoise.Next(ref state)), 0f, RockyLevel.Lerp(-6f, 6f, SeededNoise.Next(ref state)));
             if (!NavMesh.SamplePosition(edge + other, out var hit, 1f, NavFixture.Small) || Node(hit.Position) != Node(hit.Position + lift))
             {
                 continue;
@@ -308,10 +308,10 @@ public sealed class JumpSearchTests : FreshStateTest<EngineState>
         var clear = 0;
         for (var i = 0; i < 4000; i++)
         {
-            var x0 = (int)(RockyLevel.Next(ref state) * data.Width);
-            var z0 = (int)(RockyLevel.Next(ref state) * data.Depth);
-            var x1 = Math.Min(data.Width - 1, x0 + (int)(RockyLevel.Next(ref state) * (i % 2 == 0 ? 6 : i % 4 == 1 ? 70 : 150)));
-            var z1 = Math.Min(data.Depth - 1, z0 + (int)(RockyLevel.Next(ref state) * 6));
+            var x0 = (int)(SeededNoise.Next(ref state) * data.Width);
+            var z0 = (int)(SeededNoise.Next(ref state) * data.Depth);
+            var x1 = Math.Min(data.Width - 1, x0 + (int)(SeededNoise.Next(ref state) * (i % 2 == 0 ? 6 : i % 4 == 1 ? 70 : 150)));
+            var z1 = Math.Min(data.Depth - 1, z0 + (int)(SeededNoise.Next(ref state) * 6));
             // the box's answer is its cells' answers together, in one word a row or across words
             var everyCellOpen = true;
             for (var z = z0; z <= z1 && everyCellOpen; z++)

@@ -208,12 +208,7 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
     [MemberData(nameof(CostChoices))]
     public void A_path_goes_over_a_patch_only_where_its_cost_makes_the_line_cheapest(string name, float configured, float own, bool straight)
     {
-        World.Reset();
-        NavFixture.Build();
-        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
-        NavFixture.Box("Patch", new Vector3(0f, -0.48f, -30f), new Vector3(4f, 1f, 4f)).AddComponent<NavMeshArea>().AreaName = "GroundSlow";
-        NavFixture.AddData();
-        var slow = NavMesh.GetAreaFromName("GroundSlow");
+        var slow = BuildPatchField();
         NavMesh.SetAreaCost(slow, configured);
         var filter = NavFixture.Small;
         if (own > 0f)
@@ -251,12 +246,7 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
     public void Queries_in_a_row_each_price_the_ground_by_their_own_filter()
     {
         // the cost table is kept from one query to the next: every change of a filter's costs must still be seen
-        World.Reset();
-        NavFixture.Build();
-        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
-        NavFixture.Box("Patch", new Vector3(0f, -0.48f, -30f), new Vector3(4f, 1f, 4f)).AddComponent<NavMeshArea>().AreaName = "GroundSlow";
-        NavFixture.AddData();
-        var slow = NavMesh.GetAreaFromName("GroundSlow");
+        var slow = BuildPatchField();
         var other = slow == 2 ? 3 : 2;
         NavMesh.SetAreaCost(slow, 5f);
         var configured = NavFixture.Small;
@@ -433,5 +423,16 @@ public sealed class NavMeshQueryTests : FreshStateTest<EngineState>
         obstacle.CarveOnlyStationary = false;
         obstacle.Carving = true;
         return obstacle;
+    }
+
+    /// <summary>A field south of the islands with a patch of dearer ground on the line across it; its area.</summary>
+    private static int BuildPatchField()
+    {
+        World.Reset();
+        NavFixture.Build();
+        NavFixture.Box("Field", new Vector3(0f, -0.5f, -30f), new Vector3(20f, 1f, 12f));
+        NavFixture.Box("Patch", new Vector3(0f, -0.48f, -30f), new Vector3(4f, 1f, 4f)).AddComponent<NavMeshArea>().AreaName = "GroundSlow";
+        NavFixture.AddData();
+        return NavMesh.GetAreaFromName("GroundSlow");
     }
 }

@@ -22,7 +22,7 @@ public sealed class NavMeshSampleTests : FreshStateTest<EngineState>
         var state = seed;
         for (var i = 0; i < 300; i++)
         {
-            var query = new Vector3(-30f + (Next(ref state) * 60f), -6f + (Next(ref state) * 12f), -30f + (Next(ref state) * 60f));
+            var query = new Vector3(-30f + (SeededNoise.Next(ref state) * 60f), -6f + (SeededNoise.Next(ref state) * 12f), -30f + (SeededNoise.Next(ref state) * 60f));
             var expected = Exhaustive(mesh, query, reach);
 
             var found = NavMesh.SamplePosition(query, out var hit, reach, NavFixture.Small);
@@ -80,13 +80,5 @@ public sealed class NavMeshSampleTests : FreshStateTest<EngineState>
         }
 
         return best;
-    }
-
-    private static float Next(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
     }
 }

@@ -28,7 +28,7 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         var obstacles = new List<NavMeshObstacle>();
         for (var i = 0; i < rocks; i++)
         {
-            obstacles.Add(Rock(new Vector3(-15f + (Next(ref state) * 30f), 0f, -5f + (Next(ref state) * 10f)), 0.3f + (Next(ref state) * 1.5f)));
+            obstacles.Add(Rock(new Vector3(-15f + (SeededNoise.Next(ref state) * 30f), 0f, -5f + (SeededNoise.Next(ref state) * 10f)), 0.3f + (SeededNoise.Next(ref state) * 1.5f)));
         }
 
         // carve, check; move half of the rocks away, check again (uncarving joins parts back)
@@ -92,8 +92,8 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         var state = 31u;
         for (var i = 0; i < 60; i++)
         {
-            var from = new Vector3(-14f + (Next(ref state) * 8f), 0f, -4f + (Next(ref state) * 8f));
-            var to = i % 2 == 0 ? new Vector3(6f + (Next(ref state) * 8f), 0f, -4f + (Next(ref state) * 8f)) : new Vector3(-2f + (Next(ref state) * 4f), 0f, 18f + (Next(ref state) * 4f));
+            var from = new Vector3(-14f + (SeededNoise.Next(ref state) * 8f), 0f, -4f + (SeededNoise.Next(ref state) * 8f));
+            var to = i % 2 == 0 ? new Vector3(6f + (SeededNoise.Next(ref state) * 8f), 0f, -4f + (SeededNoise.Next(ref state) * 8f)) : new Vector3(-2f + (SeededNoise.Next(ref state) * 4f), 0f, 18f + (SeededNoise.Next(ref state) * 4f));
             NavMesh.CalculatePath(from, to, NavFixture.Small, _path);
             var cheapest = ReferenceSearch.Cheapest(mesh, Node(from), Node(to));
             if (float.IsPositiveInfinity(cheapest))
@@ -167,7 +167,7 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         var nodes = mesh.Data.NodeCount;
         for (var i = 0; i < 40; i++)
         {
-            var a = (int)(Next(ref state) * nodes);
+            var a = (int)(SeededNoise.Next(ref state) * nodes);
             if (mesh.Blocked[a] != 0)
             {
                 Assert.Equal(-1, mesh.PartOf(a));
@@ -177,7 +177,7 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
             var reached = Flood(mesh, a);
             for (var j = 0; j < 40; j++)
             {
-                var b = (int)(Next(ref state) * nodes);
+                var b = (int)(SeededNoise.Next(ref state) * nodes);
                 if (mesh.Blocked[b] == 0)
                 {
                     Assert.Equal(reached[b], mesh.PartOf(a) == mesh.PartOf(b));
@@ -252,13 +252,5 @@ public sealed class NavMeshSearchTests : FreshStateTest<EngineState>
         obstacle.CarveOnlyStationary = false;
         obstacle.Carving = true;
         return obstacle;
-    }
-
-    private static float Next(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
     }
 }

@@ -30,7 +30,7 @@ public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
         var fast = 0;
         for (var i = 0; i < 6000; i++)
         {
-            var start = (int)(RockyLevel.Next(ref state) * data.NodeCount);
+            var start = (int)(SeededNoise.Next(ref state) * data.NodeCount);
             var from = StartPoint(data, start, i, ref state);
             var to = EndPoint(data, from, i, ref state);
             var mask = i % 5 == 4 ? ~slow : NavMesh.AllAreas;
@@ -65,8 +65,8 @@ public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
         {
             0 => new Vector2(x0 + (cell * 0.5f), z0 + (cell * 0.5f)),
             1 => new Vector2(x0, z0),
-            2 => new Vector2(x0 + (cell * RockyLevel.Next(ref state)), z0),
-            _ => new Vector2(x0 + (cell * RockyLevel.Next(ref state)), z0 + (cell * RockyLevel.Next(ref state))),
+            2 => new Vector2(x0 + (cell * SeededNoise.Next(ref state)), z0),
+            _ => new Vector2(x0 + (cell * SeededNoise.Next(ref state)), z0 + (cell * SeededNoise.Next(ref state))),
         };
     }
 
@@ -74,15 +74,15 @@ public sealed class NavMeshWalkTests : FreshStateTest<EngineState>
     private static Vector2 EndPoint(NavMeshData data, Vector2 from, int i, ref uint state)
     {
         var cell = data.CellSize;
-        var cells = (int)(RockyLevel.Next(ref state) * (i % 3 == 0 ? 80 : 16)) + 1;
-        var sign = RockyLevel.Next(ref state) < 0.5f ? -1f : 1f;
-        var other = RockyLevel.Next(ref state) < 0.5f ? -1f : 1f;
+        var cells = (int)(SeededNoise.Next(ref state) * (i % 3 == 0 ? 80 : 16)) + 1;
+        var sign = SeededNoise.Next(ref state) < 0.5f ? -1f : 1f;
+        var other = SeededNoise.Next(ref state) < 0.5f ? -1f : 1f;
         return ((i / 4) % 4) switch
         {
             0 => from + new Vector2(sign * cells * cell, 0f),
             1 => from + new Vector2(sign * cells * cell, other * cells * cell),
             2 => from + new Vector2(0f, sign * cells * cell),
-            _ => from + new Vector2((RockyLevel.Next(ref state) - 0.5f) * 2f * cells * cell, (RockyLevel.Next(ref state) - 0.5f) * 2f * cells * cell),
+            _ => from + new Vector2((SeededNoise.Next(ref state) - 0.5f) * 2f * cells * cell, (SeededNoise.Next(ref state) - 0.5f) * 2f * cells * cell),
         };
     }
 

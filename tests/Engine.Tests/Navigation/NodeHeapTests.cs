@@ -19,12 +19,12 @@ public sealed class NodeHeapTests
         var state = seed;
         for (var step = 0; step < 4000; step++)
         {
-            var roll = Next(ref state);
+            var roll = SeededNoise.Next(ref state);
             if (reference.Count == 0 || roll < 0.5f)
             {
                 // whole halves, so equal keys come up often when the spread is small
-                var key = MathF.Floor(Next(ref state) * keySpread * 2f) * 0.5f;
-                var node = (int)(Next(ref state) * 600f);
+                var key = MathF.Floor(SeededNoise.Next(ref state) * keySpread * 2f) * 0.5f;
+                var node = (int)(SeededNoise.Next(ref state) * 600f);
                 heap.Push(node, key);
                 reference.Add((key, node));
             }
@@ -41,7 +41,7 @@ public sealed class NodeHeapTests
                 var top = Least(reference);
                 var node = heap.Peek(out var key);
                 Assert.Equal(top, (key, node));
-                var raised = key + (MathF.Floor(Next(ref state) * 4f) * 0.5f);
+                var raised = key + (MathF.Floor(SeededNoise.Next(ref state) * 4f) * 0.5f);
                 heap.ReplaceTop(node, raised);
                 reference.Remove(top);
                 reference.Add((raised, node));
@@ -74,13 +74,5 @@ public sealed class NodeHeapTests
         }
 
         return least;
-    }
-
-    private static float Next(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
     }
 }

@@ -76,15 +76,6 @@ internal static class RockyLevel
 
     public static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
-    /// <summary>A small xorshift step in [0, 1): the sweeps repeat exactly without the engine's random.</summary>
-    public static float Next(ref uint state)
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
-    }
-
     /// <summary>Ground of the dearer area on an island of its own, which no path from the rest reaches.</summary>
     private static void SlowIsland(SceneObject level, Vector3 center)
     {
@@ -101,9 +92,9 @@ internal static class RockyLevel
         for (var i = 0; i < count; i++)
         {
             var obj = new SceneObject("Rock");
-            obj.Transform.Position = new Vector3(Lerp(min.X, max.X, Next(ref state)), 1.5f, Lerp(min.Y, max.Y, Next(ref state)));
+            obj.Transform.Position = new Vector3(Lerp(min.X, max.X, SeededNoise.Next(ref state)), 1.5f, Lerp(min.Y, max.Y, SeededNoise.Next(ref state)));
             var obstacle = obj.AddComponent<NavMeshObstacle>();
-            obstacle.Radius = 0.3f + Next(ref state);
+            obstacle.Radius = 0.3f + SeededNoise.Next(ref state);
             obstacle.Height = 4f;
             obstacle.CarveOnlyStationary = false;
             obstacle.Carving = true;

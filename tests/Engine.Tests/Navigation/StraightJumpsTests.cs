@@ -29,7 +29,7 @@ public sealed class StraightJumpsTests : FreshStateTest<EngineState>
         {
             foreach (var rock in _rocks)
             {
-                rock.Transform.Position += new Vector3(RockyLevel.Lerp(-1.5f, 1.5f, RockyLevel.Next(ref state)), 0f, RockyLevel.Lerp(-1.5f, 1.5f, RockyLevel.Next(ref state)));
+                rock.Transform.Position += new Vector3(RockyLevel.Lerp(-1.5f, 1.5f, SeededNoise.Next(ref state)), 0f, RockyLevel.Lerp(-1.5f, 1.5f, SeededNoise.Next(ref state)));
             }
 
             World.Frame(1f / 60f);
@@ -66,8 +66,8 @@ public sealed class StraightJumpsTests : FreshStateTest<EngineState>
         for (var i = 0; i < 10; i++)
         {
             var rock = new SceneObject("Rock").AddComponent<NavMeshObstacle>();
-            rock.Transform.Position = new Vector3(RockyLevel.Lerp(-18f, 18f, RockyLevel.Next(ref state)), 1.5f, RockyLevel.Lerp(-8f, 8f, RockyLevel.Next(ref state)));
-            rock.Radius = 0.4f + RockyLevel.Next(ref state);
+            rock.Transform.Position = new Vector3(RockyLevel.Lerp(-18f, 18f, SeededNoise.Next(ref state)), 1.5f, RockyLevel.Lerp(-8f, 8f, SeededNoise.Next(ref state)));
+            rock.Radius = 0.4f + SeededNoise.Next(ref state);
             rock.CarveOnlyStationary = false;
             rock.Carving = true;
             _rocks.Add(rock);
@@ -91,7 +91,7 @@ public sealed class StraightJumpsTests : FreshStateTest<EngineState>
             AssertEndsRebuilt(mesh, "turn " + turn);
             foreach (var rock in _rocks)
             {
-                rock.Transform.Position += new Vector3(RockyLevel.Lerp(-2f, 2f, RockyLevel.Next(ref state)), 0f, RockyLevel.Lerp(-2f, 2f, RockyLevel.Next(ref state)));
+                rock.Transform.Position += new Vector3(RockyLevel.Lerp(-2f, 2f, SeededNoise.Next(ref state)), 0f, RockyLevel.Lerp(-2f, 2f, SeededNoise.Next(ref state)));
             }
 
             World.Frame(1f / 60f);
